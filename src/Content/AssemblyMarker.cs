@@ -1,0 +1,2 @@
+namespace PlungePark.Content;
+internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace PlungePark.Engine.Raylib;
+internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace PlungePark.Game;
+internal static class AssemblyMarker { }

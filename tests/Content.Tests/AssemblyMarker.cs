@@ -1,0 +1,2 @@
+namespace PlungePark.Content.Tests;
+internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace PlungePark.Engine.Tests;
+internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace PlungePark.Game.Tests;
+internal static class AssemblyMarker { }
