@@ -1,6 +1,99 @@
+using PlungePark.Content;
+using PlungePark.Engine.Logging;
+using PlungePark.Engine.Prefs;
+using PlungePark.Engine.Runtime;
+
 namespace PlungePark.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = Options.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"PlungePark: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+        if (options.ExportAudio != null)
+            return GameBoot.ExportAudio(options.ExportAudio);
+        if (options.ScriptPath != null)
+        {
+            GameContent.RegisterScriptCommands();
+            string? bad;
+            try { bad = ScriptRunner.Validate(File.ReadAllLines(options.ScriptPath)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { bad = $"cannot read {options.ScriptPath}: {ex.Message}"; }
+            if (bad != null)
+            {
+                Console.Error.WriteLine($"PlungePark: {bad}");
+                return 2;
+            }
+        }
+        return Run(options, Console.Out);
+    }
+
+    public static int Run(Options options, TextWriter stdout, MemoryLogSink? memory = null)
+    {
+        var boot = GameBoot.Create(options, memory);
+        int code;
+        try
+        {
+            code = options.Headless ? RunHeadless(boot, options) : RunWindow(boot, options);
+        }
+        finally
+        {
+            boot.Dispose();
+        }
+
+        if (options.PrintPrefs)
+            foreach (var (key, value) in boot.Runtime.Prefs.All.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+                stdout.WriteLine($"{key}={value}");
+        stdout.WriteLine($"scene: {boot.Runtime.ActiveScene.Name}");
+        return code;
+    }
+
+    static int RunHeadless(GameBoot boot, Options options)
+    {
+        var host = new HeadlessHost(boot.Runtime, options.FrameTime)
+        {
+            Script = boot.Script,
+            MaxFrames = options.Frames,
+        };
+        if (boot.Script == null && options.Frames == null)
+        {
+            boot.Runtime.Log.Warning("--headless with no --frames or --script: stopping after 600 frames");
+            host = new HeadlessHost(boot.Runtime, options.FrameTime) { MaxFrames = 600 };
+        }
+        return host.Run();
+    }
+
+    static int RunWindow(GameBoot boot, Options options)
+    {
+        if (!Engine.Raylib.WindowHost.DisplayAvailable(out var why))
+        {
+            Console.Error.WriteLine($"PlungePark: cannot open a window: {why}. Use --headless, or run under a display (for example xvfb-run).");
+            boot.Runtime.Shutdown();
+            return 3;
+        }
+        var host = new Engine.Raylib.WindowHost(boot.Runtime, new Engine.Raylib.WindowSettings
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Title = "Plunge Park",
+            FixedFrameTime = options.FrameTimeGiven || boot.Script != null ? options.FrameTime : null,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.ScreenshotFrame,
+            DataDir = boot.DataDir,
+            Script = boot.Script,
+            FontPath = GameBoot.FontPath,
+            Uncapped = options.Benchmark,
+        });
+        return host.Run();
+    }
 }

@@ -1,0 +1,65 @@
+using PlungePark.Content;
+using PlungePark.Engine.Logging;
+using PlungePark.Engine.Prefs;
+using PlungePark.Engine.Runtime;
+
+namespace PlungePark.App;
+
+/// <summary>Everything a run needs, made from the options: data folder, log, store, runtime, first scene.</summary>
+public sealed class GameBoot : IDisposable
+{
+    public required GameRuntime Runtime { get; init; }
+    public required string DataDir { get; init; }
+    public ScriptRunner? Script { get; init; }
+    FileLogSink? _fileLog;
+
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+
+    public static GameBoot Create(Options options, MemoryLogSink? memory = null)
+    {
+        string dataDir = Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir());
+        var log = new EngineLog();
+        log.AddSink(new ConsoleLogSink());
+        if (memory != null) log.AddSink(memory);
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"cannot create the data folder {dataDir}: {ex.Message}");
+        }
+        var fileLog = new FileLogSink(Path.Combine(dataDir, "plunge-park.log"), msg => log.Warning(msg));
+        log.AddSink(fileLog);
+
+        var prefs = PrefsStore.Open(options.PrefsPath ?? Path.Combine(dataDir, "prefs.txt"), log.Warning);
+        foreach (var (key, value) in options.Prefs) prefs.SetInt(key, value);
+        prefs.Flush();
+
+        var runtime = new GameRuntime(GameContent.CreateBuildList(), log, prefs)
+        {
+            Headless = options.Headless,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        };
+        GameRuntime.Current = runtime;
+        GameContent.Install(runtime, dataDir);
+
+        ScriptRunner? script = null;
+        if (options.ScriptPath != null)
+        {
+            script = new ScriptRunner(runtime, File.ReadAllLines(options.ScriptPath), options.FrameTime);
+        }
+
+        string first = options.Scene ?? runtime.BuildList.NameOf(0);
+        runtime.LoadSceneNow(first);
+        if (runtime.ActiveScene.BuildIndex < 0) runtime.LoadSceneNow(runtime.BuildList.NameOf(0));
+
+        return new GameBoot { Runtime = runtime, DataDir = dataDir, Script = script, _fileLog = fileLog };
+    }
+
+    public static int ExportAudio(string folder)
+    {
+        Console.Error.WriteLine("PlungePark: audio export is not available in this build");
+        return 2;
+    }
+
+    public void Dispose() => _fileLog?.Dispose();
+}

@@ -1,2 +1,0 @@
-namespace PlungePark.Content;
-internal static class AssemblyMarker { }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using PlungePark.Content.Ui;
+using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Tweening;
+using PlungePark.Engine.UI;
+using PlungePark.Game.frontend;
+using UiB = PlungePark.Content.Ui.Ui;
+
+namespace PlungePark.Content.Scenes;
+
+/// <summary>The title over rising bubbles and rolling waves while the settings load.</summary>
+public static class SplashScene
+{
+    public const string Name = "Splash_Scene";
+
+    public static void Build(Scene scene)
+    {
+        var holder = new GameObject(scene, "Splash_Holder");
+        holder.Add<Splash_To_Main_Script>();
+
+        var canvas = UiB.Canvas(scene, "Splash_Canvas");
+        var bg = UiB.Fill(canvas, "Background");
+        UiB.Gradient(bg, Palette.SkyTop, Palette.DeepWater);
+
+        // Light shafts from the surface.
+        for (int i = 0; i < 4; i++)
+        {
+            var shaft = UiB.Rect(bg, $"Light_Shaft_{i}", UiB.Top, new Vector2(120 + 40 * i, 1500), new Vector2(-600 + 420 * i, -400));
+            var img = UiB.Image(shaft, Color32.White.WithAlpha(0.07f));
+            img.Rotation = -18f + 6f * i;
+        }
+
+        var bubbles = UiB.Fill(bg, "Bubbles");
+        bubbles.Add<Ui_Bubbles>();
+        for (int i = 0; i < 18; i++)
+        {
+            float size = 18 + (i * 37 % 60);
+            float x = -900 + (i * 211 % 1800);
+            float y = -540 + (i * 157 % 1080);
+            var b = UiB.Rect(bubbles, $"Bubble_{i}", UiB.Center, new Vector2(size, size), new Vector2(x, y));
+            var img = UiB.Image(b, Color32.White.WithAlpha(0.18f), ImageShape.Circle);
+            img.Outline = Color32.White.WithAlpha(0.55f);
+            img.OutlineWidth = 3f;
+        }
+
+        AddWave(bg, "Wave_Back", 330, Palette.Water.WithAlpha(0.55f), 2.2f, 0.12f, 40f);
+        AddWave(bg, "Wave_Mid", 250, Palette.DeepWater.WithAlpha(0.8f), 3f, -0.18f, 30f);
+        AddWave(bg, "Wave_Front", 170, Palette.Abyss, 4f, 0.25f, 22f);
+
+        var title = UiB.Rect(canvas, "Title", UiB.Center, new Vector2(1500, 300), new Vector2(0, 90));
+        var titleText = UiB.Text(title, "PLUNGE PARK", 230, Color32.White);
+        titleText.Outline = Palette.Navy;
+        titleText.OutlineWidth = 10f;
+        titleText.ShadowOffset = 12f;
+        title.Add<Ui_Bob>(b => { b.Amplitude = 18f; b.Period = 2.4f; });
+
+        var tag = UiB.Label(canvas, "Tagline", "Slide into summer!", 72, Palette.Sun, UiB.Center, new Vector2(1200, 110), new Vector2(0, -90));
+        tag.Outline = Palette.Navy;
+        tag.OutlineWidth = 6f;
+
+        var barBack = UiB.Rect(canvas, "Loading_Bar", UiB.Bottom, new Vector2(640, 34), new Vector2(0, 60));
+        UiB.Image(barBack, Palette.Navy.WithAlpha(0.6f), ImageShape.Rounded, 17);
+        var fill = UiB.Rect(barBack, "Loading_Fill", new Vector2(0, 0.5f), new Vector2(34, 26), new Vector2(4, 0), new Vector2(0, 0.5f));
+        UiB.Gradient(fill, Palette.Sun, Palette.Orange, ImageShape.Rounded, 13);
+        fill.Add<Ui_Fill_Bar>(f => { f.Seconds = 3f; f.FullWidth = 632f; });
+
+        SceneKit.AddDiagnostics(scene);
+    }
+
+    static void AddWave(GameObject parent, string name, float height, Color32 color, float count, float speed, float amplitude)
+    {
+        var go = UiB.Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(0, height), Vector2.Zero, new Vector2(0.5f, 0f));
+        var r = go.GetComponent<UiRect>()!;
+        r.AnchorMin = new Vector2(0, 0);
+        r.AnchorMax = new Vector2(1, 0);
+        var img = UiB.Image(go, color);
+        img.Shape = ImageShape.Wave;
+        img.WaveCount = count;
+        img.WaveAmplitude = amplitude;
+        go.Add<Ui_Wave>(w => w.Speed = speed);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace PlungePark.Engine.Input;
+
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Enter, Escape, Tab, Backspace,
+    Up, Down, Left, Right,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum PadButton
+{
+    A, B, X, Y, Start, Back, LeftShoulder, RightShoulder, DPadUp, DPadDown, DPadLeft, DPadRight,
+}
+
+/// <summary>
+/// This frame's input, filled by the window host or by a script before the frame runs.
+/// "Pressed" and "released" hold for exactly one frame.
+/// </summary>
+public sealed class InputState
+{
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+
+    readonly bool[] _down = new bool[KeyCount];
+    readonly bool[] _wasDown = new bool[KeyCount];
+    readonly bool[] _padDown = new bool[PadCount];
+    readonly bool[] _padWasDown = new bool[PadCount];
+    bool _pointerDown, _pointerWasDown;
+
+    /// <summary>Pointer position in screen pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; private set; } = new(-1, -1);
+    public bool PointerPresent { get; private set; }
+    public Vector2 GamepadLeftStick { get; private set; }
+    public bool GamepadConnected { get; set; }
+    /// <summary>True when the last frame's input came from the keyboard or gamepad rather than the pointer.</summary>
+    public bool NavigationMode { get; private set; }
+
+    // --- the host or a script writes ---
+
+    /// <summary>Moves this frame's state to the previous one; call once before filling a new frame.</summary>
+    public void BeginFrame()
+    {
+        Array.Copy(_down, _wasDown, KeyCount);
+        Array.Copy(_padDown, _padWasDown, PadCount);
+        _pointerWasDown = _pointerDown;
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down && !_down[(int)key]) NavigationMode = true;
+        _down[(int)key] = down;
+    }
+
+    public void SetPadButton(PadButton b, bool down)
+    {
+        if (down && !_padDown[(int)b]) NavigationMode = true;
+        _padDown[(int)b] = down;
+    }
+
+    public void SetGamepadStick(Vector2 stick) => GamepadLeftStick = stick;
+
+    public void SetPointer(Vector2 position, bool down, bool present = true)
+    {
+        if (present && (position != PointerPosition || down != _pointerDown)) NavigationMode = false;
+        PointerPosition = position;
+        PointerPresent = present;
+        _pointerDown = down;
+    }
+
+    public void ReleaseAll()
+    {
+        Array.Clear(_down);
+        Array.Clear(_padDown);
+        _pointerDown = false;
+        GamepadLeftStick = Vector2.Zero;
+    }
+
+    // --- the game reads ---
+
+    public bool GetKey(Key key) => _down[(int)key];
+    public bool GetKeyDown(Key key) => _down[(int)key] && !_wasDown[(int)key];
+    public bool GetKeyUp(Key key) => !_down[(int)key] && _wasDown[(int)key];
+
+    public bool GetPad(PadButton b) => _padDown[(int)b];
+    public bool GetPadDown(PadButton b) => _padDown[(int)b] && !_padWasDown[(int)b];
+    public bool GetPadUp(PadButton b) => !_padDown[(int)b] && _padWasDown[(int)b];
+
+    public bool PointerHeld => _pointerDown;
+    public bool PointerPressed => _pointerDown && !_pointerWasDown;
+    public bool PointerReleased => !_pointerDown && _pointerWasDown;
+
+    /// <summary>"Horizontal" or "Vertical": keys (A/D, W/S, arrows) and the gamepad's left stick, -1..1.</summary>
+    public float GetAxis(string name)
+    {
+        float v = name switch
+        {
+            "Horizontal" => (GetKey(Key.D) || GetKey(Key.Right) ? 1 : 0) - (GetKey(Key.A) || GetKey(Key.Left) ? 1 : 0) + GamepadLeftStick.X,
+            "Vertical" => (GetKey(Key.W) || GetKey(Key.Up) ? 1 : 0) - (GetKey(Key.S) || GetKey(Key.Down) ? 1 : 0) + GamepadLeftStick.Y,
+            _ => 0,
+        };
+        return Math.Clamp(v, -1f, 1f);
+    }
+
+    public static bool TryParseKey(string name, out Key key)
+    {
+        if (Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None) return true;
+        if (name.Length == 1 && char.IsDigit(name[0])) { key = Key.Alpha0 + (name[0] - '0'); return true; }
+        switch (name.ToLowerInvariant())
+        {
+            case "esc": key = Key.Escape; return true;
+            case "return": key = Key.Enter; return true;
+            case "shift": key = Key.LeftShift; return true;
+        }
+        key = Key.None;
+        return false;
+    }
+}

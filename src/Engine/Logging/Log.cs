@@ -1,0 +1,100 @@
+using System.Text;
+
+namespace PlungePark.Engine.Logging;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, double GameTime, int Frame);
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The engine log: every line goes to all sinks (console, a file in the data folder, memory for tests).
+/// A sink that throws is dropped from that write only; logging never takes the game down.
+/// </summary>
+public sealed class EngineLog
+{
+    readonly List<ILogSink> _sinks = new();
+    Func<(double time, int frame)>? _clock;
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    internal void SetClock(Func<(double, int)> clock) => _clock = clock;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>An exception that stopped a hook, with its stack, naming where it happened.</summary>
+    public void Exception(Exception ex, string where) =>
+        Write(LogLevel.Error, $"{ex.GetType().Name} in {where}: {ex.Message}\n{ex.StackTrace}");
+
+    public void Write(LogLevel level, string message)
+    {
+        var (time, frame) = _clock?.Invoke() ?? (0, 0);
+        var entry = new LogEntry(level, message, time, frame);
+        for (int i = 0; i < _sinks.Count; i++)
+        {
+            try { _sinks[i].Write(entry); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            catch (ObjectDisposedException) { }
+        }
+    }
+}
+
+public sealed class MemoryLogSink : ILogSink
+{
+    readonly List<LogEntry> _entries = new();
+    public IReadOnlyList<LogEntry> Entries => _entries;
+    public IEnumerable<string> Messages => _entries.Select(e => e.Message);
+    public void Write(in LogEntry entry) => _entries.Add(entry);
+    public void Clear() => _entries.Clear();
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public LogLevel MinLevel { get; init; } = LogLevel.Info;
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level < MinLevel) return;
+        var w = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        w.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
+    }
+}
+
+/// <summary>Appends to a log file; each line is flushed so a crash keeps what came before it.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly StreamWriter? _writer;
+
+    public string Path { get; }
+
+    public FileLogSink(string path, Action<string>? onFailure = null)
+    {
+        Path = path;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            _writer.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Plunge Park started ---");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            onFailure?.Invoke($"cannot open log file {path}: {ex.Message}");
+        }
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        if (_writer == null) return;
+        _writer.WriteLine($"[{entry.Frame,6} {entry.GameTime,9:0.000}] {entry.Level,-7} {entry.Message}");
+    }
+
+    public void Dispose() => _writer?.Dispose();
+}

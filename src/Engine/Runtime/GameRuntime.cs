@@ -1,0 +1,403 @@
+using PlungePark.Engine.Input;
+using PlungePark.Engine.Logging;
+using PlungePark.Engine.Physics;
+using PlungePark.Engine.Prefs;
+using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Timing;
+using PlungePark.Engine.Tweening;
+
+namespace PlungePark.Engine.Runtime;
+
+/// <summary>
+/// The frame loop shared by the window host and the headless host. One frame:
+/// input (filled by the host) → fixed steps of 1/120 s game time (physics-step hooks, physics, triggers) →
+/// starts → frame step → delayed sequences → tweens → after-frame step → draw and overlay → end of frame
+/// (store flushed, a requested scene load carried out).
+/// </summary>
+public sealed class GameRuntime
+{
+    /// <summary>The runtime the game's static facades talk to.</summary>
+    public static GameRuntime? Current { get; set; }
+
+    readonly List<Component> _updates = new();
+    readonly List<Component> _fixed = new();
+    readonly List<Component> _late = new();
+    readonly List<Component> _gui = new();
+    readonly List<Component> _all = new();
+    readonly List<Component> _startQueue = new();
+    readonly List<ISceneSystem> _systems = new();
+    (string? name, int index)? _pendingLoad;
+    bool _listsDirty;
+
+    public GameClock Clock { get; } = new();
+    public EngineLog Log { get; }
+    public Scheduler Scheduler { get; }
+    public Tweener Tweener { get; }
+    public InputState Input { get; } = new();
+    public Gui Gui { get; } = new();
+    public PrefsStore Prefs { get; set; }
+    public BuildList BuildList { get; }
+    public Scene ActiveScene { get; private set; }
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public bool QuitRequested { get; private set; }
+    public bool Paused { get; private set; }
+    public bool Headless { get; init; }
+    /// <summary>The host's drawing of the 3D scene and canvases, run in the draw phase.</summary>
+    public Action<GameRuntime>? Draw { get; set; }
+    /// <summary>Services by type (audio device, physics world, UI system...) that hosts and systems register.</summary>
+    readonly Dictionary<Type, object> _services = new();
+
+    public event Action<Scene>? SceneLoaded;
+
+    public GameRuntime(BuildList buildList, EngineLog? log = null, PrefsStore? prefs = null)
+    {
+        BuildList = buildList;
+        Log = log ?? new EngineLog();
+        Log.SetClock(() => (Clock.Time, Clock.FrameCount));
+        Scheduler = new Scheduler(Clock, Log);
+        Tweener = new Tweener(Clock);
+        Prefs = prefs ?? PrefsStore.InMemory();
+        ActiveScene = new Scene("(none)", -1, this);
+    }
+
+    // --- services and systems ---
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>A per-frame engine system (physics, audio, UI input) with its own place in the frame.</summary>
+    public void AddSystem(ISceneSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public IReadOnlyList<ISceneSystem> Systems => _systems;
+
+    // --- scenes ---
+
+    /// <summary>Asks for a scene by name; it replaces the current one at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        int index = BuildList.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Error($"Scene '{name}' is not in the build list; staying in '{ActiveScene.Name}'");
+            return;
+        }
+        _pendingLoad = (name, index);
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildList.Count)
+        {
+            Log.Error($"Scene build index {buildIndex} is not in the build list; staying in '{ActiveScene.Name}'");
+            return;
+        }
+        _pendingLoad = (BuildList.NameOf(buildIndex), buildIndex);
+    }
+
+    public bool LoadPending => _pendingLoad != null;
+
+    /// <summary>Loads a scene at once (launch, tests); in game code use <see cref="LoadScene(string)"/>.</summary>
+    public void LoadSceneNow(string name)
+    {
+        LoadScene(name);
+        CompletePendingLoad();
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    // --- the frame ---
+
+    public void RunFrame(float realDelta)
+    {
+        Current = this;
+        int steps = Clock.BeginFrame(realDelta);
+        Gui.ScreenWidth = ScreenWidth;
+        Gui.ScreenHeight = ScreenHeight;
+
+        for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], static sys => sys.BeginFrame());
+
+        Clock.InFixedStep = true;
+        for (int i = 0; i < steps; i++)
+        {
+            CallAll(_fixed, Hooks.FixedUpdate, requireStarted: true);
+            for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], static sys => sys.FixedStep());
+        }
+        Clock.InFixedStep = false;
+
+        RunStarts();
+        CallAll(_updates, Hooks.Update, requireStarted: true);
+        Scheduler.Step();
+        Tweener.Step();
+        CallAll(_late, Hooks.LateUpdate, requireStarted: true);
+        for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], static sys => sys.AfterFrame());
+
+        Gui.Clear();
+        if (Draw != null)
+        {
+            try { Draw(this); }
+            catch (Exception ex) { Log.Exception(ex, "draw"); }
+        }
+        else DrawOverlay();
+
+        EndFrame();
+    }
+
+    /// <summary>The overlay hooks; the window host calls this inside its draw.</summary>
+    public void DrawOverlay() => CallAll(_gui, Hooks.OnGUI, requireStarted: true);
+
+    void EndFrame()
+    {
+        Prefs.Flush();
+        if (_listsDirty) Compact();
+        if (_pendingLoad != null) CompletePendingLoad();
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        foreach (var c in _all.ToArray())
+            if (c.HookMask.HasFlag(Hooks.OnApplicationPause) && Live(c)) Call(c, Hooks.OnApplicationPause, paused);
+        Prefs.Flush();
+    }
+
+    /// <summary>The quit hooks of the running scene, then the store reaches the disk.</summary>
+    public void Shutdown()
+    {
+        QuitRequested = true;
+        foreach (var c in _all.ToArray())
+            if (c.HookMask.HasFlag(Hooks.OnApplicationQuit) && Live(c)) Call(c, Hooks.OnApplicationQuit);
+        for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], static sys => sys.Shutdown());
+        Prefs.Flush();
+    }
+
+    // --- component lifecycle ---
+
+    static bool Live(Component c) => !c.Destroyed && c.Enabled && c.GameObject.ActiveInHierarchy;
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.GameObject.Scene.Building) return;
+        Register(c);
+        if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    void Register(Component c)
+    {
+        _all.Add(c);
+        if (c.HookMask.HasFlag(Hooks.Update)) _updates.Add(c);
+        if (c.HookMask.HasFlag(Hooks.FixedUpdate)) _fixed.Add(c);
+        if (c.HookMask.HasFlag(Hooks.LateUpdate)) _late.Add(c);
+        if (c.HookMask.HasFlag(Hooks.OnGUI)) _gui.Add(c);
+        for (int s = 0; s < _systems.Count; s++) _systems[s].ComponentAdded(c);
+    }
+
+    void Activate(Component c)
+    {
+        if (c.Destroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, Hooks.Awake);
+            if (c.Destroyed || !c.GameObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Call(c, Hooks.OnEnable);
+            for (int s = 0; s < _systems.Count; s++) _systems[s].ComponentEnabled(c, true);
+            QueueStart(c);
+        }
+    }
+
+    void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Call(c, Hooks.OnDisable);
+        for (int s = 0; s < _systems.Count; s++) _systems[s].ComponentEnabled(c, false);
+    }
+
+    void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued) return;
+        c.StartQueued = true;
+        _startQueue.Add(c);
+    }
+
+    void RunStarts()
+    {
+        // Starts may enable more components; those start in this same phase.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.Started || !Live(c) || !c.Awoken) continue;
+            c.Started = true;
+            Call(c, Hooks.Start);
+        }
+        _startQueue.Clear();
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.GameObject.Scene.Building || !c.GameObject.ActiveInHierarchy || c.Destroyed) return;
+        if (c.Enabled) Activate(c);
+        else Deactivate(c);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        if (go.Scene.Building) return;
+        // The whole subtree changed with it, apart from children that are inactive themselves.
+        Walk(go, active);
+    }
+
+    void Walk(GameObject go, bool active)
+    {
+        if (!go.ActiveSelf) return;
+        foreach (var c in go.Components.ToArray())
+        {
+            if (active) Activate(c);
+            else Deactivate(c);
+        }
+        foreach (var child in go.Transform.Children.ToArray()) Walk(child.GameObject, active);
+    }
+
+    internal void OnDestroying(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c.Destroyed) continue;
+            if (go.ActiveInHierarchy) Deactivate(c);
+            if (c.Awoken) Call(c, Hooks.OnDestroy);
+            for (int s = 0; s < _systems.Count; s++) _systems[s].ComponentRemoved(c);
+            c.Destroyed = true;
+        }
+        _listsDirty = true;
+    }
+
+    void Compact()
+    {
+        _all.RemoveAll(static c => c.Destroyed);
+        _updates.RemoveAll(static c => c.Destroyed);
+        _fixed.RemoveAll(static c => c.Destroyed);
+        _late.RemoveAll(static c => c.Destroyed);
+        _gui.RemoveAll(static c => c.Destroyed);
+        _listsDirty = false;
+    }
+
+    void CompletePendingLoad()
+    {
+        if (_pendingLoad is not { } load) return;
+        _pendingLoad = null;
+        UnloadActive();
+
+        var scene = new Scene(load.name!, load.index, this) { Building = true };
+        ActiveScene = scene;
+        for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], sys => sys.SceneLoading(scene));
+        try { BuildList.BuilderOf(load.index)(scene); }
+        catch (Exception ex) { Log.Exception(ex, $"building scene {load.name}"); }
+        scene.Building = false;
+
+        var objects = scene.Objects.ToArray();
+        foreach (var go in objects)
+            foreach (var c in go.Components.ToArray())
+                Register(c);
+        foreach (var go in objects)
+        {
+            if (go.Destroyed || !go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components.ToArray()) Activate(c);
+        }
+        Log.Info($"Loaded scene {scene.Name} (build index {scene.BuildIndex})");
+        SceneLoaded?.Invoke(scene);
+    }
+
+    void UnloadActive()
+    {
+        var old = ActiveScene;
+        foreach (var c in _all.ToArray())
+        {
+            if (c.Destroyed) continue;
+            if (c.GameObject.ActiveInHierarchy) Deactivate(c);
+        }
+        foreach (var c in _all.ToArray())
+        {
+            if (c.Destroyed) continue;
+            if (c.Awoken) Call(c, Hooks.OnDestroy);
+            for (int s = 0; s < _systems.Count; s++) _systems[s].ComponentRemoved(c);
+            c.Destroyed = true;
+        }
+        Scheduler.EndScene(old);
+        Tweener.EndScene(old);
+        for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], sys => sys.SceneUnloaded(old));
+        old.Unloaded = true;
+        _all.Clear(); _updates.Clear(); _fixed.Clear(); _late.Clear(); _gui.Clear(); _startQueue.Clear();
+        _listsDirty = false;
+    }
+
+    // --- hook calls, each isolated ---
+
+    void CallAll(List<Component> list, Hooks hook, bool requireStarted)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Destroyed || !c.Enabled || (requireStarted && !c.Started) || !c.GameObject.ActiveInHierarchy) continue;
+            Call(c, hook);
+        }
+    }
+
+    internal void Call(Component c, Hooks hook, bool arg = false)
+    {
+        try
+        {
+            c.CallHook(hook, arg, Gui);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{c}.{hook}");
+        }
+    }
+
+    /// <summary>Trigger hooks, called by the physics system after each step.</summary>
+    public void CallTrigger(Component c, Collider other, bool enter)
+    {
+        if (!Live(c) || !c.Started && !c.Awoken) return;
+        try
+        {
+            c.CallTrigger(other, enter);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{c}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")}");
+        }
+    }
+
+    void Guard(ISceneSystem sys, Action<ISceneSystem> step)
+    {
+        try { step(sys); }
+        catch (Exception ex) { Log.Exception(ex, sys.GetType().Name); }
+    }
+}
+
+/// <summary>An engine system with hooks into the frame (physics, audio, UI input, animation).</summary>
+public interface ISceneSystem
+{
+    int Order => 0;
+    void BeginFrame() { }
+    void FixedStep() { }
+    void AfterFrame() { }
+    void SceneLoading(Scene scene) { }
+    void SceneUnloaded(Scene scene) { }
+    void ComponentAdded(Component c) { }
+    void ComponentEnabled(Component c, bool enabled) { }
+    void ComponentRemoved(Component c) { }
+    void Shutdown() { }
+}

@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Numerics;
+using PlungePark.Engine.Input;
+
+namespace PlungePark.Engine.Runtime;
+
+/// <summary>A scripted press of an on-screen button, found by the name of one of its click handlers.</summary>
+public interface IScriptButtons
+{
+    /// <summary>The screen point of the active interactable button whose handlers include that operation (with that argument, if given).</summary>
+    bool TryFind(string handler, int? argument, out Vector2 screenPoint, out string whyNot);
+}
+
+/// <summary>The on-screen joystick, steered by a script.</summary>
+public interface IScriptJoystick
+{
+    void SetScripted(Vector2? value);
+}
+
+/// <summary>Screenshots, where the host can take them.</summary>
+public interface IScreenshots
+{
+    void Save(string path);
+}
+
+public enum ScriptStatus { Running, Finished, Failed, Quit }
+
+/// <summary>
+/// Scripted input, one command a line: wait SECONDS, click HANDLER [INT], key NAME, hold NAME SECONDS,
+/// stick X Y SECONDS, screenshot PATH, expect-scene NAME, quit. Blank lines and lines starting with # are skipped.
+/// A command that cannot be carried out fails the run with a line naming it.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public readonly record struct Line(int Number, string Text, string[] Words);
+
+    public enum Step { NotDone, Done, DoneThisFrame }
+
+    /// <summary>A command: called before each frame until it is done. Throw ScriptFailure to fail.</summary>
+    public delegate Step Command(ScriptRunner runner, Line line, int frameInCommand);
+
+    static readonly Dictionary<string, Command> Extra = new();
+
+    readonly List<Line> _lines;
+    int _index;
+    int _frameInCommand;
+    readonly float _frameTime;
+    Key? _releaseKey;
+    bool _releasePointer;
+
+    public GameRuntime Runtime { get; }
+    public string? FailureMessage { get; private set; }
+    public float FrameTime => _frameTime;
+
+    public ScriptRunner(GameRuntime runtime, IEnumerable<string> lines, float frameTime)
+    {
+        Runtime = runtime;
+        _frameTime = frameTime;
+        _lines = Read(lines);
+    }
+
+    static List<Line> Read(IEnumerable<string> lines)
+    {
+        var list = new List<Line>();
+        int n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var text = raw.Trim();
+            if (text.Length == 0 || text.StartsWith('#')) continue;
+            list.Add(new Line(n, text, text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)));
+        }
+        return list;
+    }
+
+    /// <summary>Lets a later layer add a command (for example walking to a target).</summary>
+    public static void Register(string name, Command command)
+    {
+        lock (Extra) Extra[name] = command;
+    }
+
+    public static readonly string[] BuiltIn = { "wait", "click", "key", "hold", "stick", "screenshot", "expect-scene", "quit" };
+
+    /// <summary>Checks every line's command name and argument count before anything runs.</summary>
+    public static string? Validate(IEnumerable<string> lines)
+    {
+        foreach (var l in Read(lines))
+        {
+            string cmd = l.Words[0];
+            int args = l.Words.Length - 1;
+            bool ok = cmd switch
+            {
+                "wait" => args == 1 && TryFloat(l.Words[1], out _),
+                "click" => args is 1 or 2 && (args == 1 || int.TryParse(l.Words[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out _)),
+                "key" => args == 1 && InputState.TryParseKey(l.Words[1], out _),
+                "hold" => args == 2 && InputState.TryParseKey(l.Words[1], out _) && TryFloat(l.Words[2], out _),
+                "stick" => args == 3 && TryFloat(l.Words[1], out _) && TryFloat(l.Words[2], out _) && TryFloat(l.Words[3], out _),
+                "screenshot" => args == 1,
+                "expect-scene" => args == 1,
+                "quit" => args == 0,
+                _ => IsExtra(cmd),
+            };
+            if (!ok) return $"script line {l.Number}: cannot read '{l.Text}'";
+        }
+        return null;
+    }
+
+    static bool IsExtra(string cmd)
+    {
+        lock (Extra) return Extra.ContainsKey(cmd);
+    }
+
+    public static bool TryFloat(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= -1e6 && v <= 1e6;
+
+    public int FramesFor(float seconds) => Math.Max(0, (int)MathF.Round(seconds / _frameTime));
+
+    /// <summary>Feeds this frame's scripted input; call after the host filled its own input.</summary>
+    public ScriptStatus BeforeFrame()
+    {
+        var input = Runtime.Input;
+        if (_releaseKey is { } k) { input.SetKey(k, false); _releaseKey = null; }
+        if (_releasePointer) { input.SetPointer(input.PointerPosition, false); _releasePointer = false; }
+
+        while (_index < _lines.Count)
+        {
+            var line = _lines[_index];
+            Step step;
+            try
+            {
+                step = Execute(line, _frameInCommand);
+            }
+            catch (ScriptFailure f)
+            {
+                FailureMessage = $"script line {line.Number}: {line.Text}: {f.Message}";
+                return ScriptStatus.Failed;
+            }
+            if (line.Words[0] == "quit") return ScriptStatus.Quit;
+            if (step != Step.NotDone)
+            {
+                _index++;
+                _frameInCommand = 0;
+                if (step == Step.Done) continue;
+                return ScriptStatus.Running;
+            }
+            _frameInCommand++;
+            return ScriptStatus.Running;
+        }
+        return ScriptStatus.Finished;
+    }
+
+    Step Execute(Line l, int frame)
+    {
+        var input = Runtime.Input;
+        var w = l.Words;
+        switch (w[0])
+        {
+            case "wait":
+                TryFloat(w[1], out var secs);
+                return frame >= FramesFor(secs) ? Step.Done : Step.NotDone;
+            case "key":
+                InputState.TryParseKey(w[1], out var key);
+                input.SetKey(key, true);
+                _releaseKey = key;
+                return Step.DoneThisFrame; // pressed for this frame, released before the next
+            case "hold":
+                InputState.TryParseKey(w[1], out var hk);
+                TryFloat(w[2], out var hs);
+                if (frame >= Math.Max(1, FramesFor(hs))) { input.SetKey(hk, false); return Step.Done; }
+                input.SetKey(hk, true);
+                return Step.NotDone;
+            case "stick":
+            {
+                var joy = Runtime.GetService<IScriptJoystick>() ?? throw new ScriptFailure("there is no on-screen joystick in this scene");
+                TryFloat(w[1], out var x); TryFloat(w[2], out var y); TryFloat(w[3], out var ss);
+                if (frame >= Math.Max(1, FramesFor(ss))) { joy.SetScripted(null); return Step.Done; }
+                joy.SetScripted(Vector2.Clamp(new Vector2(x, y), -Vector2.One, Vector2.One));
+                return Step.NotDone;
+            }
+            case "click":
+            {
+                var buttons = Runtime.GetService<IScriptButtons>() ?? throw new ScriptFailure("no buttons on screen");
+                int? arg = w.Length > 2 ? int.Parse(w[2], CultureInfo.InvariantCulture) : null;
+                if (Runtime.LoadPending) return Step.NotDone; // the screen is about to change: press on the new one
+                if (!buttons.TryFind(w[1], arg, out var point, out var why)) throw new ScriptFailure(why);
+                input.SetPointer(point, true);
+                _releasePointer = true;
+                return Step.DoneThisFrame;
+            }
+            case "screenshot":
+            {
+                var shots = Runtime.GetService<IScreenshots>();
+                if (shots == null) { Runtime.Log.Info($"screenshot {w[1]} skipped: no window"); return Step.Done; }
+                shots.Save(w[1]);
+                return Step.Done;
+            }
+            case "expect-scene":
+                if (Runtime.LoadPending) return Step.NotDone;
+                if (Runtime.ActiveScene.Name != w[1])
+                    throw new ScriptFailure($"the scene is '{Runtime.ActiveScene.Name}'");
+                return Step.Done;
+            case "quit":
+                return Step.Done;
+            default:
+                Command? extra;
+                lock (Extra) Extra.TryGetValue(w[0], out extra);
+                if (extra == null) throw new ScriptFailure("unknown command");
+                return extra(this, l, frame);
+        }
+    }
+}
+
+public sealed class ScriptFailure : Exception
+{
+    public ScriptFailure(string message) : base(message) { }
+}

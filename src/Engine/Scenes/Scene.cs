@@ -1,0 +1,95 @@
+using PlungePark.Engine.Runtime;
+
+namespace PlungePark.Engine.Scenes;
+
+/// <summary>A loaded scene: its objects in creation order.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> _objects = new();
+
+    public string Name { get; }
+    public int BuildIndex { get; }
+    /// <summary>The runtime the scene runs in; null for a detached scene (tests of pure object logic).</summary>
+    public GameRuntime? Runtime { get; internal set; }
+    /// <summary>True while its builder runs: hooks wait until the whole scene is wired.</summary>
+    public bool Building { get; internal set; }
+    public bool Unloaded { get; internal set; }
+
+    public Scene(string name, int buildIndex = -1, GameRuntime? runtime = null)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        Runtime = runtime;
+    }
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    internal void AddObject(GameObject go) => _objects.Add(go);
+    internal void RemoveObject(GameObject go) => _objects.Remove(go);
+
+    public IEnumerable<GameObject> RootObjects => _objects.Where(o => o.Transform.Parent == null);
+
+    /// <summary>The first active object with that name.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>The first object with that name, active or not (for builders and tests).</summary>
+    public GameObject? FindAny(string name)
+    {
+        foreach (var o in _objects)
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The first active object with that tag; inactive objects are never found.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public IEnumerable<GameObject> FindAllWithTag(string tag) =>
+        _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects.ToArray())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t) yield return t;
+        }
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>The scenes the game can load, by name and by build index (index 0 opens at launch).</summary>
+public sealed class BuildList
+{
+    readonly List<(string Name, Action<Scene> Build)> _entries = new();
+
+    public BuildList Add(string name, Action<Scene> build)
+    {
+        if (IndexOf(name) >= 0) throw new ArgumentException($"scene {name} is already in the build list");
+        _entries.Add((name, build));
+        return this;
+    }
+
+    public int Count => _entries.Count;
+    public string NameOf(int index) => _entries[index].Name;
+    public Action<Scene> BuilderOf(int index) => _entries[index].Build;
+    public IEnumerable<string> Names => _entries.Select(e => e.Name);
+
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].Name == name) return i;
+        return -1;
+    }
+}

@@ -1,2 +1,0 @@
-namespace PlungePark.Game;
-internal static class AssemblyMarker { }

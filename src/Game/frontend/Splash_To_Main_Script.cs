@@ -1,0 +1,27 @@
+using System.Collections;
+using PlungePark.Engine;
+using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Timing;
+using PlungePark.Game.state;
+
+namespace PlungePark.Game.frontend;
+
+/// <summary>Loads the stored settings into the singleton and opens the main menu after three seconds.</summary>
+public sealed class Splash_To_Main_Script : Behaviour
+{
+    protected override void Start()
+    {
+        Log.Info(PlayerPrefs.GetInt(PrefKeys.Quality_Integer).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Singleton_Cls.Instance.quality_Integer = PlayerPrefs.GetInt(PrefKeys.Quality_Integer);
+        Singleton_Cls.Instance.Sound_Mode = PlayerPrefs.GetInt(PrefKeys.Sound_Value);
+        Log.Info("Quality Integer = " + PlayerPrefs.GetInt(PrefKeys.Quality_Integer));
+        Log.Info("Sound Value = " + PlayerPrefs.GetInt(PrefKeys.Sound_Value));
+        StartSequence(nameof(Move_To_Main_Menu));
+    }
+
+    IEnumerator Move_To_Main_Menu()
+    {
+        yield return Wait.ForSeconds(3f);
+        SceneManager.LoadScene("Main_Menu_Scene");
+    }
+}
