@@ -1,2 +1,0 @@
-namespace PlungePark.Engine.Raylib;
-internal static class AssemblyMarker { }

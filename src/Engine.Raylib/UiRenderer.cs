@@ -1,0 +1,322 @@
+using System.Numerics;
+using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scenes;
+using PlungePark.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PlungePark.Engine.Raylib;
+
+/// <summary>Draws the UI canvases and the overlay labels with the game's TrueType font.</summary>
+internal sealed class UiRenderer : IDisposable
+{
+    readonly Font _font;
+    readonly bool _ownFont;
+    readonly TextureCache _textures = new();
+    readonly List<Canvas> _canvases = new();
+    Vector2[] _strip = new Vector2[256];
+
+    public UiRenderer(string? fontPath)
+    {
+        if (fontPath != null && File.Exists(fontPath))
+        {
+            // Latin-1 covers every text of the game; a large atlas keeps big titles crisp.
+            var codepoints = Enumerable.Range(32, 224).ToArray();
+            _font = RL.LoadFontEx(fontPath, 128, codepoints, codepoints.Length);
+            RL.GenTextureMipmaps(ref _font.Texture);
+            RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            _ownFont = true;
+        }
+        else _font = RL.GetFontDefault();
+    }
+
+    public Font Font => _font;
+
+    public void DrawCanvases(GameRuntime rt)
+    {
+        _canvases.Clear();
+        foreach (var c in rt.ActiveScene.FindComponents<Canvas>()) if (c.Enabled) _canvases.Add(c);
+        _canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var root = UiLayout.Root(rt.ScreenWidth, rt.ScreenHeight);
+        foreach (var canvas in _canvases)
+        {
+            float a = canvas.GameObject.GetComponent<UiGroup>()?.Alpha ?? 1f;
+            DrawChildren(canvas.GameObject, root with { Alpha = a });
+        }
+    }
+
+    void DrawChildren(GameObject go, in UiPlacement parent)
+    {
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf) continue;
+            var rect = child.GetComponent<UiRect>();
+            var group = child.GetComponent<UiGroup>();
+            float a = group is { Enabled: true } ? group.Alpha : 1f;
+            var p = rect == null ? parent with { Alpha = parent.Alpha * a } : UiLayout.Child(parent, rect, a);
+            if (p.Alpha <= 0.003f) continue;
+            foreach (var c in child.AllComponents)
+            {
+                if (!c.Enabled) continue;
+                if (c is UiImage img) DrawImage(img, p);
+                else if (c is UiText txt) DrawText(txt, p);
+            }
+            DrawChildren(child, p);
+        }
+    }
+
+    static Color ToRl(Color32 c, float alpha = 1f) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0, 255));
+
+    void DrawImage(UiImage img, in UiPlacement p)
+    {
+        var (min, size) = p.ScreenRect;
+        if (size.X < 0.5f || size.Y < 0.5f) return;
+        var rect = new Rectangle(min.X, min.Y, size.X, size.Y);
+        float s = MathF.Abs(p.Scale.Y);
+        var color = ToRl(img.Color, p.Alpha);
+
+        if (img.ShadowOffset > 0)
+        {
+            var sh = rect with { Y = rect.Y + img.ShadowOffset * s };
+            DrawShape(img, sh, new Color((byte)0, (byte)20, (byte)60, (byte)(90 * p.Alpha * img.Color.A / 255f)), null, s);
+        }
+
+        if (img.Texture != null)
+        {
+            var tex = _textures.Get(img.Texture);
+            var src = new Rectangle(img.UvOffset.X * tex.Width, img.UvOffset.Y * tex.Height, tex.Width * img.UvScale.X, tex.Height * img.UvScale.Y);
+            RL.DrawTexturePro(tex, src, rect, Vector2.Zero, 0, color);
+        }
+        else
+        {
+            Color? bottom = img.GradientTo is { } g ? ToRl(g, p.Alpha) : null;
+            DrawShape(img, rect, color, bottom, s);
+        }
+
+        if (img.Outline is { } o && img.OutlineWidth > 0)
+        {
+            float w = Math.Max(1f, img.OutlineWidth * s);
+            var oc = ToRl(o, p.Alpha);
+            switch (img.Shape)
+            {
+                case ImageShape.Circle:
+                    var c = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+                    float r = Math.Min(rect.Width, rect.Height) / 2;
+                    RL.DrawRing(c, r - w, r, 0, 360, 48, oc);
+                    break;
+                case ImageShape.Rounded:
+                    RL.DrawRectangleRoundedLinesEx(Inset(rect, w / 2), Roundness(img.CornerRadius * s, rect), 12, w, oc);
+                    break;
+                default:
+                    RL.DrawRectangleLinesEx(rect, w, oc);
+                    break;
+            }
+        }
+    }
+
+    void DrawShape(UiImage img, Rectangle rect, Color color, Color? bottom, float scale)
+    {
+        switch (img.Shape)
+        {
+            case ImageShape.Circle:
+            {
+                var c = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+                float r = Math.Min(rect.Width, rect.Height) / 2;
+                if (bottom is { } b) RL.DrawCircleGradient((int)c.X, (int)c.Y, r, color, b);
+                else RL.DrawCircleV(c, r, color);
+                break;
+            }
+            case ImageShape.Rounded:
+            {
+                float rn = Roundness(img.CornerRadius * scale, rect);
+                RL.DrawRectangleRounded(rect, rn, 12, bottom ?? color);
+                if (bottom != null)
+                {
+                    // A glossy top half in the top colour, rounded to match.
+                    var top = rect with { Height = rect.Height * 0.55f };
+                    RL.DrawRectangleRounded(top, Roundness(img.CornerRadius * scale, top), 12, color);
+                    var mid = new Rectangle(rect.X, rect.Y + rect.Height * 0.3f, rect.Width, rect.Height * 0.4f);
+                    RL.DrawRectangleGradientV((int)mid.X + (int)(img.CornerRadius * scale * 0.3f), (int)mid.Y,
+                        (int)mid.Width - (int)(img.CornerRadius * scale * 0.6f), (int)mid.Height, color, bottom.Value);
+                }
+                break;
+            }
+            case ImageShape.Wave:
+                DrawWave(img, rect, color, bottom ?? color, scale);
+                break;
+            default:
+                if (img.Rotation != 0)
+                {
+                    var center = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+                    RL.DrawRectanglePro(rect with { X = center.X, Y = center.Y }, new Vector2(rect.Width / 2, rect.Height / 2), img.Rotation, color);
+                }
+                else if (bottom is { } b)
+                {
+                    if (img.HorizontalGradient) RL.DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), color, b);
+                    else RL.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), color, b);
+                }
+                else RL.DrawRectangleRec(rect, color);
+                break;
+        }
+    }
+
+    void DrawWave(UiImage img, Rectangle rect, Color color, Color bottom, float scale)
+    {
+        int segments = Math.Clamp((int)(rect.Width / 12), 16, 120);
+        int needed = (segments + 1) * 2;
+        if (_strip.Length < needed) _strip = new Vector2[needed];
+        float amp = img.WaveAmplitude * scale;
+        float bottomY = rect.Y + rect.Height;
+        for (int i = 0; i <= segments; i++)
+        {
+            float u = (float)i / segments;
+            float x = rect.X + u * rect.Width;
+            float y = rect.Y + amp + MathF.Sin((u * img.WaveCount + img.WavePhase) * MathF.Tau) * amp;
+            // Strip order for a front face in screen space: top then bottom.
+            _strip[i * 2] = new Vector2(x, y);
+            _strip[i * 2 + 1] = new Vector2(x, bottomY);
+        }
+        unsafe
+        {
+            fixed (Vector2* pts = _strip) RL.DrawTriangleStrip(pts, needed, color);
+        }
+        _ = bottom;
+    }
+
+    static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, r.Width - 2 * d, r.Height - 2 * d);
+
+    static float Roundness(float radius, Rectangle r)
+    {
+        float m = Math.Min(r.Width, r.Height);
+        return m <= 0 ? 0 : Math.Clamp(radius * 2f / m, 0f, 1f);
+    }
+
+    void DrawText(UiText t, in UiPlacement p)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        var (min, size) = p.ScreenRect;
+        float s = MathF.Abs(p.Scale.Y);
+        float fontPx = t.FontSize * s;
+        var lines = t.Wrap ? WrapLines(t.Text, fontPx, size.X) : t.Text.Split('\n');
+        float lineH = fontPx * t.LineSpacing;
+        if (t.BestFit)
+        {
+            float widest = 0;
+            foreach (var l in lines) widest = Math.Max(widest, Measure(l, fontPx).X);
+            float k = 1f;
+            if (widest > size.X && widest > 0) k = size.X / widest;
+            float totalH = lineH * lines.Length;
+            if (!t.Wrap && totalH * k > size.Y * 1.05f && totalH > 0) k = Math.Min(k, size.Y * 1.05f / totalH);
+            if (k < 1f) { fontPx *= k; lineH *= k; }
+        }
+        float blockH = lineH * (lines.Length - 1) + fontPx;
+        int row = (int)t.Alignment / 3, col = (int)t.Alignment % 3;
+        float y0 = row switch { 0 => min.Y, 1 => min.Y + (size.Y - blockH) / 2, _ => min.Y + size.Y - blockH };
+        var color = ToRl(t.Color, p.Alpha);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var m = Measure(lines[i], fontPx);
+            float x = col switch { 0 => min.X, 1 => min.X + (size.X - m.X) / 2, _ => min.X + size.X - m.X };
+            var pos = new Vector2(x, y0 + i * lineH);
+            if (t.ShadowOffset > 0)
+                RL.DrawTextEx(_font, lines[i], pos + new Vector2(0, t.ShadowOffset * s), fontPx, fontPx / 40f, new Color((byte)0, (byte)25, (byte)70, (byte)(110 * color.A / 255)));
+            if (t.Outline is { } o && t.OutlineWidth > 0)
+            {
+                var oc = ToRl(o, p.Alpha);
+                float w = t.OutlineWidth * s;
+                for (int k = 0; k < 8; k++)
+                {
+                    float ang = k * MathF.PI / 4f;
+                    RL.DrawTextEx(_font, lines[i], pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, fontPx, fontPx / 40f, oc);
+                }
+            }
+            RL.DrawTextEx(_font, lines[i], pos, fontPx, fontPx / 40f, color);
+        }
+    }
+
+    Vector2 Measure(string text, float px) => RL.MeasureTextEx(_font, text, px, px / 40f);
+
+    string[] WrapLines(string text, float px, float width)
+    {
+        var result = new List<string>();
+        foreach (var para in text.Split('\n'))
+        {
+            var words = para.Split(' ');
+            var line = "";
+            foreach (var w in words)
+            {
+                var candidate = line.Length == 0 ? w : line + " " + w;
+                if (Measure(candidate, px).X > width && line.Length > 0)
+                {
+                    result.Add(line);
+                    line = w;
+                }
+                else line = candidate;
+            }
+            result.Add(line);
+        }
+        return result.ToArray();
+    }
+
+    public void DrawGui(Gui gui)
+    {
+        foreach (var l in gui.Labels)
+        {
+            var c = new Color(l.Color.R, l.Color.G, l.Color.B, l.Color.A);
+            var m = Measure(l.Text, l.FontSize);
+            int row = (int)l.Alignment / 3, col = (int)l.Alignment % 3;
+            float x = col switch { 0 => l.Rect.X, 1 => l.Rect.X + (l.Rect.Width - m.X) / 2, _ => l.Rect.X + l.Rect.Width - m.X };
+            float y = row switch { 0 => l.Rect.Y, 1 => l.Rect.Y + (l.Rect.Height - m.Y) / 2, _ => l.Rect.Y + l.Rect.Height - m.Y };
+            if (l.Clip) RL.BeginScissorMode(l.Rect.X, l.Rect.Y, l.Rect.Width, l.Rect.Height);
+            RL.DrawTextEx(_font, l.Text, new Vector2(x + 2, y + 2), l.FontSize, l.FontSize / 40f, new Color(0, 0, 0, 140));
+            RL.DrawTextEx(_font, l.Text, new Vector2(x, y), l.FontSize, l.FontSize / 40f, c);
+            if (l.Clip) RL.EndScissorMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        if (_ownFont) RL.UnloadFont(_font);
+    }
+}
+
+/// <summary>GPU copies of our generated textures, made on first use.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    readonly Dictionary<TextureData, Texture2D> _cache = new(ReferenceEqualityComparer.Instance);
+
+    public Texture2D Get(TextureData data)
+    {
+        if (_cache.TryGetValue(data, out var t)) return t;
+        unsafe
+        {
+            fixed (byte* px = data.Pixels)
+            {
+                var image = new Image
+                {
+                    Data = px,
+                    Width = data.Width,
+                    Height = data.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                t = RL.LoadTextureFromImage(image);
+            }
+        }
+        if (data.Mipmaps) RL.GenTextureMipmaps(ref t);
+        RL.SetTextureFilter(t, data.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureWrap(t, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _cache[data] = t;
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _cache.Values) RL.UnloadTexture(t);
+        _cache.Clear();
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using PlungePark.Engine.Input;
+using PlungePark.Engine.Runtime;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PlungePark.Engine.Raylib;
+
+public sealed class WindowSettings
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Plunge Park";
+    /// <summary>Seconds per frame for scripted or recorded runs; null for real time.</summary>
+    public float? FixedFrameTime { get; init; }
+    public int? MaxFrames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrame { get; init; } = 60;
+    public string DataDir { get; init; } = ".";
+    public ScriptRunner? Script { get; init; }
+    public string? FontPath { get; init; }
+    /// <summary>No vsync and no frame cap (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+}
+
+/// <summary>
+/// The game in a native window: input in, frames out. F11 toggles fullscreen, F12 saves a screenshot,
+/// losing focus pauses, closing the window runs the quit hooks. The only code that talks to raylib.
+/// </summary>
+public sealed class WindowHost : IScreenshots
+{
+    readonly GameRuntime _rt;
+    readonly WindowSettings _settings;
+    readonly List<string> _pendingShots = new();
+    UiRenderer? _ui;
+    bool _focused = true;
+    int _frames;
+
+    public WindowHost(GameRuntime runtime, WindowSettings settings)
+    {
+        _rt = runtime;
+        _settings = settings;
+    }
+
+    /// <summary>InitWindow crashes the process without a display, so look first.</summary>
+    public static bool DisplayAvailable(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return true;
+        why = "neither DISPLAY nor WAYLAND_DISPLAY is set";
+        return false;
+    }
+
+    public int Run()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!_settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        RL.SetWindowMinSize(640, 360);
+        RL.SetExitKey(KeyboardKey.Null);
+        if (!_settings.Uncapped) RL.SetTargetFPS(Math.Max(60, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
+
+        _ui = new UiRenderer(_settings.FontPath);
+        _rt.SetService<IScreenshots>(this);
+        _rt.Draw = DrawFrame;
+        int code = 0;
+        try
+        {
+            while (!_rt.QuitRequested)
+            {
+                if (RL.WindowShouldClose()) break;
+                if (_settings.MaxFrames is { } max && _frames >= max) break;
+
+                _rt.ScreenWidth = RL.GetScreenWidth();
+                _rt.ScreenHeight = RL.GetScreenHeight();
+                // A scripted run owns the input, so a stray mouse cannot steal its clicks.
+                if (_settings.Script != null) _rt.Input.BeginFrame();
+                else PollInput();
+                HandleWindowKeys();
+
+                if (_settings.Script != null)
+                {
+                    var status = _settings.Script.BeforeFrame();
+                    if (status == ScriptStatus.Failed)
+                    {
+                        _rt.Log.Error(_settings.Script.FailureMessage!);
+                        code = 1;
+                        break;
+                    }
+                    if (status == ScriptStatus.Quit) break;
+                    if (status == ScriptStatus.Finished && _settings.MaxFrames == null) break;
+                }
+
+                float dt = _settings.FixedFrameTime ?? RL.GetFrameTime();
+                _rt.RunFrame(dt);
+                _frames++;
+            }
+        }
+        finally
+        {
+            _rt.Shutdown();
+            _ui.Dispose();
+            RL.CloseWindow();
+        }
+        return code;
+    }
+
+    void DrawFrame(GameRuntime rt)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(new Color(24, 120, 200, 255));
+        foreach (var pass in rt.GetService<RenderPasses>()?.Passes ?? (IEnumerable<Action<GameRuntime>>)Array.Empty<Action<GameRuntime>>())
+            pass(rt);
+        _ui!.DrawCanvases(rt);
+        rt.DrawOverlay();
+        _ui.DrawGui(rt.Gui);
+
+        if (_settings.ScreenshotPath != null && _frames + 1 == _settings.ScreenshotFrame)
+            _pendingShots.Add(_settings.ScreenshotPath);
+        foreach (var path in _pendingShots) WriteScreenshot(path);
+        _pendingShots.Clear();
+        RL.EndDrawing();
+    }
+
+    public void Save(string path) => _pendingShots.Add(path);
+
+    void WriteScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (ok) _rt.Log.Info($"Screenshot saved: {full}");
+            else _rt.Log.Error($"Screenshot could not be written: {full}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _rt.Log.Error($"Screenshot could not be written to {path}: {ex.Message}");
+        }
+    }
+
+    void HandleWindowKeys()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            if (RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+            else
+            {
+                int m = RL.GetCurrentMonitor();
+                RL.SetWindowSize(RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+                RL.ToggleFullscreen();
+            }
+            if (!RL.IsWindowFullscreen()) RL.SetWindowSize(_settings.Width, _settings.Height);
+        }
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+            Save(Path.Combine(_settings.DataDir, "screenshots", $"plunge-park-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+
+        bool focused = RL.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            _rt.SetPaused(!focused);
+        }
+    }
+
+    static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
+
+    static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(new[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        });
+        return list.ToArray();
+    }
+
+    static readonly (PadButton pad, GamepadButton rl)[] PadMap =
+    {
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    };
+
+    void PollInput()
+    {
+        var input = _rt.Input;
+        input.BeginFrame();
+        foreach (var (key, rl) in KeyMap) input.SetKey(key, RL.IsKeyDown(rl));
+
+        bool touch = RL.GetTouchPointCount() > 0;
+        var pos = touch ? RL.GetTouchPosition(0) : RL.GetMousePosition();
+        input.SetPointer(pos, touch || RL.IsMouseButtonDown(MouseButton.Left), present: true);
+
+        bool pad = RL.IsGamepadAvailable(0);
+        input.GamepadConnected = pad;
+        if (pad)
+        {
+            foreach (var (b, rl) in PadMap) input.SetPadButton(b, RL.IsGamepadButtonDown(0, rl));
+            var stick = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            input.SetGamepadStick(stick.Length() < 0.15f ? Vector2.Zero : stick);
+        }
+        else input.SetGamepadStick(Vector2.Zero);
+    }
+}
+
+/// <summary>The 3D drawing passes that run before the UI (the renderer registers here).</summary>
+public sealed class RenderPasses
+{
+    public List<Action<GameRuntime>> Passes { get; } = new();
+}
