@@ -1,6 +1,45 @@
+using System.Diagnostics;
+using PlungePark.Engine.Prefs;
+using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scenes;
+
 namespace PlungePark.Bench;
 
+/// <summary>Prints frame rates and per-frame allocations of the headless host; no pass or fail.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Plunge Park benchmark (headless host, fixed 1/60 s frames)");
+        Measure("empty scene", _ => { });
+        Measure("5,000 objects with a frame step", scene =>
+        {
+            for (int i = 0; i < 5000; i++)
+                new GameObject(scene, $"Spinner_{i}").Add<Spinner>();
+        });
+        return 0;
+    }
+
+    static void Measure(string label, Action<Scene> build)
+    {
+        var rt = new GameRuntime(new BuildList().Add("Bench", build), prefs: PrefsStore.InMemory()) { Headless = true };
+        GameRuntime.Current = rt;
+        rt.LoadSceneNow("Bench");
+        var host = new HeadlessHost(rt);
+        host.Step(600); // warm-up: JIT, list growth, first starts
+
+        const int frames = 3000;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        Console.WriteLine($"  {label,-34} {1000.0 / ms,10:0} fps  {ms,8:0.000} ms/frame  {(double)bytes / frames,8:0.0} bytes/frame");
+    }
+
+    sealed class Spinner : Behaviour
+    {
+        protected override void Update() => Transform.Rotate(new System.Numerics.Vector3(0, 1, 0), 90f * PlungePark.Engine.Time.DeltaTime);
+    }
 }

@@ -52,7 +52,8 @@ public sealed class Options
             string a = args[i];
             string? Next()
             {
-                if (i + 1 >= args.Length) return null;
+                // An option is never taken as another option's value.
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
             switch (a)

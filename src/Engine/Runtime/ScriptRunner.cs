@@ -192,7 +192,7 @@ public sealed class ScriptRunner
                 var shots = Runtime.GetService<IScreenshots>();
                 if (shots == null) { Runtime.Log.Info($"screenshot {w[1]} skipped: no window"); return Step.Done; }
                 shots.Save(w[1]);
-                return Step.Done;
+                return Step.DoneThisFrame; // taken when this frame is drawn
             }
             case "expect-scene":
                 if (Runtime.LoadPending) return Step.NotDone;

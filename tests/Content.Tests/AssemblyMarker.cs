@@ -1,2 +1,0 @@
-namespace PlungePark.Content.Tests;
-internal static class AssemblyMarker { }
