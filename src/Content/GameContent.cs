@@ -1,6 +1,7 @@
 using PlungePark.Content.Scenes;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.UI;
 
 namespace PlungePark.Content;
 
@@ -16,6 +17,7 @@ public static class GameContent
     /// <summary>Engine systems and services for a run, before the first scene loads.</summary>
     public static void Install(GameRuntime runtime, string dataDir)
     {
+        runtime.AddSystem(new UiSystem(runtime));
     }
 
     /// <summary>Script commands beyond the built-in ones.</summary>

@@ -58,17 +58,34 @@ internal sealed class UiRenderer : IDisposable
             float a = group is { Enabled: true } ? group.Alpha : 1f;
             var p = rect == null ? parent with { Alpha = parent.Alpha * a } : UiLayout.Child(parent, rect, a);
             if (p.Alpha <= 0.003f) continue;
+            var button = child.GetComponent<UiButton>();
+            _tint = button == null ? Color32.White : button.CurrentTint(button.Enabled && button.Interactable);
             foreach (var c in child.AllComponents)
             {
                 if (!c.Enabled) continue;
                 if (c is UiImage img) DrawImage(img, p);
                 else if (c is UiText txt) DrawText(txt, p);
             }
+            _tint = Color32.White;
             DrawChildren(child, p);
+            if (button is { Focused: true }) DrawFocus(p);
         }
     }
 
-    static Color ToRl(Color32 c, float alpha = 1f) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0, 255));
+    Color32 _tint = Color32.White;
+
+    Color ToRl(Color32 c, float alpha = 1f) =>
+        new((byte)(c.R * _tint.R / 255), (byte)(c.G * _tint.G / 255), (byte)(c.B * _tint.B / 255), (byte)Math.Clamp(c.A * alpha * _tint.A / 255f, 0, 255));
+
+    void DrawFocus(in UiPlacement p)
+    {
+        var (min, size) = p.ScreenRect;
+        float s = MathF.Abs(p.Scale.Y);
+        float pad = 10 * s;
+        var r = new Rectangle(min.X - pad, min.Y - pad, size.X + 2 * pad, size.Y + 2 * pad);
+        float pulse = 0.6f + 0.4f * MathF.Sin((float)RL.GetTime() * 6f);
+        RL.DrawRectangleRoundedLinesEx(r, Roundness(28 * s, r), 12, Math.Max(3f, 7f * s), new Color((byte)255, (byte)215, (byte)40, (byte)(255 * pulse)));
+    }
 
     void DrawImage(UiImage img, in UiPlacement p)
     {

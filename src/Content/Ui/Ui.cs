@@ -73,6 +73,39 @@ public static class Ui
         return Text(go, text, size, color);
     }
 
+    /// <summary>
+    /// A large rounded, glossy button with a label, bound to one operation. The image takes the clicks;
+    /// a darker shadow below gives it depth.
+    /// </summary>
+    public static (GameObject go, UiButton button) Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 size,
+        Vector2 position, Color32 color, Color32? labelColor = null, float fontSize = 0)
+    {
+        var go = Rect(parent, name, anchor, size, position);
+        var img = Gradient(go, Color32.Lerp(color, Color32.White, 0.25f), color, ImageShape.Rounded, Math.Min(size.X, size.Y) * 0.3f);
+        img.RaycastTarget = true;
+        img.ShadowOffset = 8f;
+        img.Outline = Color32.White.WithAlpha(0.85f);
+        img.OutlineWidth = 4f;
+        var button = go.Add<UiButton>(b => b.Caption = label);
+        if (label.Length > 0)
+        {
+            var textGo = Fill(go, name + "_Label", 16, 8, 16, 8);
+            var t = Text(textGo, label, fontSize > 0 ? fontSize : size.Y * 0.42f, labelColor ?? Color32.White);
+            t.Outline = Color32.Lerp(color, Palette.Navy, 0.6f);
+            t.OutlineWidth = 3f;
+        }
+        return (go, button);
+    }
+
+    /// <summary>A full-screen dimmer that also stops clicks from reaching what lies under a panel.</summary>
+    public static GameObject Blocker(GameObject parent, string name, float dim = 0.45f)
+    {
+        var go = Fill(parent, name);
+        var img = Image(go, Palette.Navy.WithAlpha(dim));
+        img.RaycastTarget = true;
+        return go;
+    }
+
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);

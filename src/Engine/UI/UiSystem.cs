@@ -1,0 +1,219 @@
+using System.Numerics;
+using PlungePark.Engine.Input;
+using PlungePark.Engine.Logging;
+using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scenes;
+
+namespace PlungePark.Engine.UI;
+
+/// <summary>
+/// Pointer clicks, keyboard and gamepad navigation for the UI. Each frame, before the physics steps, it lays out
+/// the canvases, finds what the pointer is over (the topmost raycast target wins, so a panel covers the buttons
+/// under it), moves the focus with arrows/D-pad/Tab, presses with Enter/A and backs out with Escape/B.
+/// </summary>
+public sealed class UiSystem : ISceneSystem, IScriptButtons
+{
+    public readonly record struct Hit(Component Target, UiPlacement Placement, bool Clickable);
+
+    readonly GameRuntime _rt;
+    readonly List<Hit> _targets = new();
+    readonly List<Canvas> _canvases = new();
+    UiButton? _pressed;
+    UiButton? _focus;
+
+    public UiSystem(GameRuntime runtime)
+    {
+        _rt = runtime;
+        runtime.SetService<IScriptButtons>(this);
+        runtime.SetService(this);
+    }
+
+    public int Order => -100;
+    public UiButton? Focus => _focus;
+    public IReadOnlyList<Hit> Targets => _targets;
+
+    public void SceneUnloaded(Scene scene)
+    {
+        _pressed = null;
+        _focus = null;
+        _targets.Clear();
+    }
+
+    public void BeginFrame()
+    {
+        Collect();
+        var input = _rt.Input;
+        HandlePointer(input);
+        HandleNavigation(input);
+    }
+
+    /// <summary>Lays out every canvas and lists its raycast targets in draw order.</summary>
+    public void Collect()
+    {
+        _targets.Clear();
+        _canvases.Clear();
+        foreach (var c in _rt.ActiveScene.FindComponents<Canvas>()) if (c.Enabled) _canvases.Add(c);
+        _canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var root = UiLayout.Root(_rt.ScreenWidth, _rt.ScreenHeight);
+        foreach (var canvas in _canvases)
+        {
+            var g = canvas.GameObject.GetComponent<UiGroup>();
+            Walk(canvas.GameObject, root with { Alpha = g?.Alpha ?? 1f }, g?.Interactable ?? true);
+        }
+    }
+
+    void Walk(GameObject go, UiPlacement parent, bool interactable)
+    {
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf) continue;
+            var rect = child.GetComponent<UiRect>();
+            var group = child.GetComponent<UiGroup>();
+            float a = group is { Enabled: true } ? group.Alpha : 1f;
+            bool inter = interactable && (group is not { Enabled: true } || group.Interactable);
+            var p = rect == null ? parent with { Alpha = parent.Alpha * a } : UiLayout.Child(parent, rect, a);
+            bool visible = p.Alpha > 0.01f;
+            var button = child.GetComponent<UiButton>();
+            if (button != null && visible)
+                _targets.Add(new Hit(button, p, inter && button.Enabled && button.Interactable));
+            else if (visible && child.GetComponent<UiImage>() is { RaycastTarget: true, Enabled: true } img)
+                _targets.Add(new Hit(img, p, false));
+            if (visible) Walk(child, p, inter);
+        }
+    }
+
+    /// <summary>The topmost raycast target under a screen point.</summary>
+    public Hit? TopAt(Vector2 point)
+    {
+        for (int i = _targets.Count - 1; i >= 0; i--)
+            if (_targets[i].Placement.Contains(point)) return _targets[i];
+        return null;
+    }
+
+    void HandlePointer(InputState input)
+    {
+        var top = input.PointerPresent ? TopAt(input.PointerPosition) : null;
+        var over = top is { Clickable: true, Target: UiButton b } ? b : null;
+        foreach (var t in _targets)
+            if (t.Target is UiButton btn) btn.Hovered = btn == over && !input.NavigationMode;
+
+        if (input.PointerPressed && over != null)
+        {
+            _pressed = over;
+            over.Pressed = true;
+            _focus = null;
+        }
+        if (input.PointerReleased)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed != null)
+            {
+                pressed.Pressed = false;
+                if (pressed == over) Click(pressed);
+            }
+        }
+    }
+
+    void HandleNavigation(InputState input)
+    {
+        var clickable = new List<(UiButton b, Vector2 c)>();
+        foreach (var t in _targets)
+            if (t.Clickable && t.Target is UiButton b && IsTop(t)) clickable.Add((b, t.Placement.ScreenCenter));
+
+        if (_focus != null && !clickable.Exists(x => x.b == _focus)) SetFocus(null);
+
+        if (input.GetKeyDown(Key.Escape) || input.GetPadDown(PadButton.B))
+        {
+            var back = clickable.FindLast(x => x.b.IsBack).b;
+            if (back != null) { Click(back); return; }
+        }
+        if (clickable.Count == 0) return;
+
+        Vector2 dir = Vector2.Zero;
+        if (input.GetKeyDown(Key.Up) || input.GetPadDown(PadButton.DPadUp)) dir = new Vector2(0, -1);
+        else if (input.GetKeyDown(Key.Down) || input.GetPadDown(PadButton.DPadDown)) dir = new Vector2(0, 1);
+        else if (input.GetKeyDown(Key.Left) || input.GetPadDown(PadButton.DPadLeft)) dir = new Vector2(-1, 0);
+        else if (input.GetKeyDown(Key.Right) || input.GetPadDown(PadButton.DPadRight)) dir = new Vector2(1, 0);
+
+        if (input.GetKeyDown(Key.Tab))
+        {
+            int idx = _focus == null ? -1 : clickable.FindIndex(x => x.b == _focus);
+            bool backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            int next = ((backwards ? idx - 1 : idx + 1) % clickable.Count + clickable.Count) % clickable.Count;
+            SetFocus(clickable[next].b);
+            return;
+        }
+
+        if (dir != Vector2.Zero)
+        {
+            if (_focus == null) { SetFocus(clickable[0].b); return; }
+            var from = clickable.Find(x => x.b == _focus).c;
+            UiButton? best = null;
+            float bestScore = float.MaxValue;
+            foreach (var (b, c) in clickable)
+            {
+                if (b == _focus) continue;
+                var d = c - from;
+                float along = Vector2.Dot(d, dir);
+                if (along <= 1f) continue;
+                float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+                float score = along + across * 2.5f;
+                if (score < bestScore) { bestScore = score; best = b; }
+            }
+            if (best != null) SetFocus(best);
+            return;
+        }
+
+        if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadDown(PadButton.A)) && _focus != null)
+            Click(_focus);
+    }
+
+    bool IsTop(in Hit t)
+    {
+        var top = TopAt(t.Placement.ScreenCenter);
+        return top is { } h && h.Target == t.Target;
+    }
+
+    void SetFocus(UiButton? b)
+    {
+        if (_focus != null) _focus.Focused = false;
+        _focus = b;
+        if (b != null) b.Focused = true;
+    }
+
+    /// <summary>Runs the button's handlers in order, each on its own: one that throws does not stop the next.</summary>
+    public void Click(UiButton button)
+    {
+        foreach (var h in button.OnClick.ToArray())
+        {
+            try { h.Invoke(); }
+            catch (Exception ex) { _rt.Log.Exception(ex, $"{button} click {h.Name}"); }
+        }
+    }
+
+    public bool TryFind(string handler, int? argument, out Vector2 screenPoint, out string whyNot)
+    {
+        Collect();
+        screenPoint = default;
+        bool sawDisabled = false, sawCovered = false;
+        foreach (var t in _targets)
+        {
+            if (t.Target is not UiButton b) continue;
+            if (!b.OnClick.Exists(h => h.Name == handler && (argument == null || h.Argument == argument))) continue;
+            if (!t.Clickable) { sawDisabled = true; continue; }
+            var c = t.Placement.ScreenCenter;
+            if (c.X < 0 || c.Y < 0 || c.X > _rt.ScreenWidth || c.Y > _rt.ScreenHeight || !IsTop(t)) { sawCovered = true; continue; }
+            screenPoint = c;
+            whyNot = "";
+            return true;
+        }
+        string what = argument == null ? handler : $"{handler} {argument}";
+        whyNot = sawCovered ? $"the button for {what} is covered or off screen"
+            : sawDisabled ? $"the button for {what} is not interactable"
+            : $"no active button for {what} on screen in '{_rt.ActiveScene.Name}'";
+        return false;
+    }
+}
