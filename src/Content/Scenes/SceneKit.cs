@@ -1,11 +1,27 @@
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.diagnostics;
+using PlungePark.Game.services;
 
 namespace PlungePark.Content.Scenes;
 
 /// <summary>What every scene carries.</summary>
 public static class SceneKit
 {
+    /// <summary>The "Script_Holder" object with the scene's sound cues and their clips.</summary>
+    public static GameObject AddScriptHolder(Scene scene)
+    {
+        var go = new GameObject(scene, "Script_Holder");
+        go.Add<AudioScript>();
+        return go;
+    }
+
+    /// <summary>The advertising gateway every scene with banners or store links carries.</summary>
+    public static AdsWrapper AddAdsWrapper(Scene scene)
+    {
+        var go = new GameObject(scene, "Ads_Wrapper");
+        return go.Add<AdsWrapper>(a => a.userConsent = false);
+    }
+
     /// <summary>The frame-rate overlay (off until F3) and its toggle.</summary>
     public static void AddDiagnostics(Scene scene)
     {

@@ -12,7 +12,7 @@ namespace PlungePark.Content.Scenes;
 /// <summary>The title over rising bubbles and rolling waves while the settings load.</summary>
 public static class SplashScene
 {
-    public const string Name = "Splash_Scene";
+    public const string Name = SceneNames.Splash;
 
     public static void Build(Scene scene)
     {

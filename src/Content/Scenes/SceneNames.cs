@@ -1,0 +1,14 @@
+namespace PlungePark.Content.Scenes;
+
+/// <summary>Every scene of the build, by the names the game loads them with.</summary>
+public static class SceneNames
+{
+    public const string Splash = "Splash_Scene";
+    public const string MainMenu = "Main_Menu_Scene";
+    public const string PlayerSelection = "Player_Selection_Scene";
+    public const string RideSetup = "Ragdoll_Tube_Selection_Scene";
+    public const string LevelSelection = "Level_Selection_Scene";
+    public const string SelectionPosition = "selection position";
+    public const string RideLift = "Game_Play_Scene_Belly_Animation_Belly";
+    public const string RideRamp = "Game_Play_Scene_Belly_Animation_Belly1";
+}
