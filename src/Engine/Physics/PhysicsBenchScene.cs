@@ -14,10 +14,18 @@ public sealed class PhysicsBenchScene : IDisposable
 
     public PhysicsBenchScene(int boxCount = 40)
     {
-        World.CreateBody(HalfPipe(segments: 200, around: 16, length: 100f, radius: 1.2f, drop: 20f),
+        // Wet slide: contacts take the larger friction of the two bodies, so both are slick.
+        var slide = World.CreateBody(HalfPipe(segments: 200, around: 16, length: 100f, radius: 1.2f, drop: 25f),
             MotionType.Static, Vector3.Zero);
-        Rider = SimpleRagdoll.Create(World, new Vector3(0f, 21.5f, 1f));
-        foreach (var part in Rider) part.DeactivationTime = PhysicsBody.NeverSleep;
+        slide.Friction = 0.02f;
+        Rider = SimpleRagdoll.Create(World, new Vector3(0f, 26.5f, 1f));
+        foreach (var part in Rider)
+        {
+            part.DeactivationTime = PhysicsBody.NeverSleep;
+            part.Friction = 0.02f;
+        }
+        // A pool floor past the end catches the rider.
+        World.CreateBody(PhysicsShape.Box(new Vector3(15f, 0.5f, 40f)), MotionType.Static, new Vector3(0f, -2f, 135f));
 
         var floor = PhysicsShape.Box(new Vector3(10f, 0.5f, 10f));
         World.CreateBody(floor, MotionType.Static, new Vector3(20f, -0.5f, 0f));
@@ -28,7 +36,7 @@ public sealed class PhysicsBenchScene : IDisposable
         var gate = PhysicsShape.Box(new Vector3(1.5f, 1.5f, 0.2f));
         for (int i = 1; i < 10; i++)
         {
-            var trigger = World.CreateBody(gate, MotionType.Static, new Vector3(0f, 20f - 2f * i + 0.5f, 10f * i));
+            var trigger = World.CreateBody(gate, MotionType.Static, new Vector3(3f * MathF.Sin(0.6f * i), 25f - 2.5f * i + 1.2f, 10f * i));
             trigger.IsTrigger = true;
         }
     }

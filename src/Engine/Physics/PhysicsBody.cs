@@ -44,6 +44,8 @@ public sealed class PhysicsBody
     private float deactivationTime = 1f;
     private Vector3 savedVelocity;
     private Vector3 savedAngularVelocity;
+    private Vector3 removedPosition;
+    private Quaternion removedOrientation;
 
     internal PhysicsBody(PhysicsWorld world, RigidBody rigid, int serial, PhysicsShape shape, MotionType motion)
     {
@@ -64,12 +66,12 @@ public sealed class PhysicsBody
     public object? Owner { get; set; }
 
     /// <summary>False once the body was removed from its world.</summary>
-    public bool IsInWorld { get; internal set; } = true;
+    public bool IsInWorld { get; private set; } = true;
 
     /// <summary>Where the body is. Setting it teleports (drops cached contacts); move kinematic bodies with <see cref="MoveKinematic(Vector3)"/>.</summary>
     public Vector3 Position
     {
-        get => Rigid.Position;
+        get => IsInWorld ? Rigid.Position : removedPosition;
         set
         {
             RequireInWorld();
@@ -81,7 +83,7 @@ public sealed class PhysicsBody
     /// <summary>Setting it teleports, like <see cref="Position"/>. The value is normalized.</summary>
     public Quaternion Orientation
     {
-        get => Rigid.Orientation;
+        get => IsInWorld ? Rigid.Orientation : removedOrientation;
         set
         {
             RequireInWorld();
@@ -93,7 +95,7 @@ public sealed class PhysicsBody
     /// <summary>Metres per second. Zero for static bodies, which cannot be given a velocity.</summary>
     public Vector3 LinearVelocity
     {
-        get => enabled ? Rigid.Velocity : savedVelocity;
+        get => IsInWorld && enabled ? Rigid.Velocity : savedVelocity;
         set
         {
             RequireInWorld();
@@ -106,7 +108,7 @@ public sealed class PhysicsBody
     /// <summary>Radians per second about the vector's direction.</summary>
     public Vector3 AngularVelocity
     {
-        get => enabled ? Rigid.AngularVelocity : savedAngularVelocity;
+        get => IsInWorld && enabled ? Rigid.AngularVelocity : savedAngularVelocity;
         set
         {
             RequireInWorld();
@@ -204,28 +206,44 @@ public sealed class PhysicsBody
     public float Friction
     {
         get => Rigid.Friction;
-        set => Rigid.Friction = value;
+        set
+        {
+            RequireInWorld();
+            Rigid.Friction = value;
+        }
     }
 
     /// <summary>Bounciness, 0 (none, the default) to 1; a contact uses the larger of the two bodies' values.</summary>
     public float Restitution
     {
         get => Rigid.Restitution;
-        set => Rigid.Restitution = value;
+        set
+        {
+            RequireInWorld();
+            Rigid.Restitution = value;
+        }
     }
 
     /// <summary>Fraction of linear velocity removed each step (so it depends on the step rate), 0..1.</summary>
     public float LinearDamping
     {
         get => Rigid.Damping.linear;
-        set => Rigid.Damping = (value, Rigid.Damping.angular);
+        set
+        {
+            RequireInWorld();
+            Rigid.Damping = (value, Rigid.Damping.angular);
+        }
     }
 
     /// <summary>Fraction of angular velocity removed each step, 0..1.</summary>
     public float AngularDamping
     {
         get => Rigid.Damping.angular;
-        set => Rigid.Damping = (Rigid.Damping.linear, value);
+        set
+        {
+            RequireInWorld();
+            Rigid.Damping = (Rigid.Damping.linear, value);
+        }
     }
 
     /// <summary>
@@ -239,6 +257,7 @@ public sealed class PhysicsBody
         {
             if (float.IsNaN(value) || value < 0f)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "must be zero or more");
+            RequireInWorld();
             deactivationTime = value;
             // About 11 days: longer than any session, and still a finite TimeSpan.
             Rigid.DeactivationTime = TimeSpan.FromSeconds(Math.Min(value, 1e6f));
@@ -249,17 +268,25 @@ public sealed class PhysicsBody
     public bool Ccd
     {
         get => Rigid.EnableCcd;
-        set => Rigid.EnableCcd = value;
+        set
+        {
+            RequireInWorld();
+            Rigid.EnableCcd = value;
+        }
     }
 
     public bool UseGravity
     {
         get => Rigid.AffectedByGravity;
-        set => Rigid.AffectedByGravity = value;
+        set
+        {
+            RequireInWorld();
+            Rigid.AffectedByGravity = value;
+        }
     }
 
     /// <summary>True while the engine has put the body to sleep (or it is static or disabled).</summary>
-    public bool IsSleeping => !Rigid.IsActive;
+    public bool IsSleeping => !IsInWorld || !Rigid.IsActive;
 
     public void WakeUp()
     {
@@ -325,6 +352,15 @@ public sealed class PhysicsBody
 
     public override string ToString() =>
         $"PhysicsBody #{Serial} {motion}{(isTrigger ? " trigger" : "")}{(enabled ? "" : " disabled")} at {Position}";
+
+    /// <summary>Keeps the last pose readable: the engine's data for the body is gone after removal.</summary>
+    internal void MarkRemoved()
+    {
+        removedPosition = Rigid.Position;
+        removedOrientation = Rigid.Orientation;
+        savedVelocity = savedAngularVelocity = Vector3.Zero;
+        IsInWorld = false;
+    }
 
     internal bool IsStaticForTriggers => motion == MotionType.Static;
 

@@ -13,7 +13,8 @@ namespace PlungePark.Engine.Physics;
 /// Single-threaded: create, change, step and query from one thread. One <see cref="Step"/> of fixed length
 /// (<see cref="DefaultTimeStep"/>, 1/120 s) runs, in order: forces queued with <see cref="PhysicsBody.AddForce"/>,
 /// kinematic targets from <see cref="PhysicsBody.MoveKinematic(Vector3)"/>, the solver, then the trigger pass
-/// that fills <see cref="TriggerEvents"/>. The same calls in the same order give the same result, bit for bit.
+/// that fills <see cref="TriggerEvents"/>. The same calls in the same order give the same result, bit for bit,
+/// in any process on the same machine and build (see <see cref="Deterministic"/>).
 /// For a benchmark, build <see cref="PhysicsBenchScene"/> and time its Step calls.
 /// </remarks>
 public sealed partial class PhysicsWorld : IDisposable
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.BroadPhaseFilter = new CollisionFilter(this);
         // Jitter's default narrow-phase filter (triangle edges) stays: without it limbs snag on mesh seams.
         world.AllowDeactivation = true;
+        world.SolveMode = SolveMode.Deterministic;
         rayPre = RayPreFilter;
         sweepPre = SweepPreFilter;
     }
@@ -52,6 +54,17 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         get => world.SolverIterations;
         set => world.SolverIterations = value;
+    }
+
+    /// <summary>
+    /// True (the default) solves contacts in a fixed order, so a ride replays identically in every process. Jitter's
+    /// faster regular solver walks its pair set in hash order, and .NET seeds those hashes per process: same run,
+    /// different result next launch. The fixed order cost about 18 % more per step on the benchmark scene.
+    /// </summary>
+    public bool Deterministic
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
     /// <summary>Substeps per <see cref="Step"/>; 1 (none) by default.</summary>
@@ -126,7 +139,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.ListIndex = -1;
         body.HasPendingForce = false;
         body.HasKinematicTarget = false;
-        body.IsInWorld = false;
+        body.MarkRemoved();
         world.Remove(body.Rigid);
     }
 

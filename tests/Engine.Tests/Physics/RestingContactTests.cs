@@ -42,6 +42,28 @@ public class RestingContactTests
     }
 
     [Fact]
+    public void CompoundBody_RestsOnItsOffsetParts()
+    {
+        using var world = new PhysicsWorld();
+        PhysicsFixtures.StaticFloorBox(world);
+        // A dumbbell: two balls a metre either side of the centre, joined by a thin bar.
+        var dumbbell = world.CreateBody(PhysicsShape.Compound(
+                new CompoundPart(PhysicsShape.Sphere(0.3f), new Vector3(-1f, 0f, 0f)),
+                new CompoundPart(PhysicsShape.Sphere(0.3f), new Vector3(1f, 0f, 0f)),
+                new CompoundPart(PhysicsShape.Capsule(0.05f, 2f), Vector3.Zero,
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f))),
+            MotionType.Dynamic, new Vector3(0f, 1f, 0f));
+
+        world.Run(3f);
+
+        Assert.InRange(dumbbell.Position.Y, 0.28f, 0.32f);
+        Assert.True(world.RayCast(new Vector3(1f, 2f, 0f), -Vector3.UnitY, 5f, PhysicsWorld.AllLayers, out var hit));
+        Assert.Same(dumbbell, hit.Body);
+        Assert.Equal(0.6f, hit.Point.Y, 0.02f);
+        Assert.False(world.RayCast(new Vector3(0.5f, 2f, 0.2f), -Vector3.UnitY, 1.9f, PhysicsWorld.AllLayers, out _));
+    }
+
+    [Fact]
     public void MeshBody_CannotBeDynamic()
     {
         using var world = new PhysicsWorld();

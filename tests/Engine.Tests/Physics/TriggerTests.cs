@@ -81,7 +81,11 @@ public class TriggerTests
 
         switch (exit)
         {
-            case Exit.RemoveOther: world.RemoveBody(body); break;
+            case Exit.RemoveOther:
+                world.RemoveBody(body);
+                Assert.Equal(Vector3.Zero, body.Position); // still readable for whoever handles the event
+                Assert.Throws<InvalidOperationException>(() => body.Position = Vector3.One);
+                break;
             case Exit.DisableOther: body.Enabled = false; break;
             case Exit.RemoveTrigger: world.RemoveBody(trigger); break;
             case Exit.DisableTrigger: trigger.Enabled = false; break;
