@@ -68,7 +68,10 @@ public sealed class PhysicsBody
     /// <summary>False once the body was removed from its world.</summary>
     public bool IsInWorld { get; private set; } = true;
 
-    /// <summary>Where the body is. Setting it teleports (drops cached contacts); move kinematic bodies with <see cref="MoveKinematic(Vector3)"/>.</summary>
+    /// <summary>
+    /// Where the body is. Setting it teleports and drops cached contacts: a box on a lift moved this way sinks
+    /// into it. Drive kinematic bodies with <see cref="MoveKinematic(Vector3)"/> instead.
+    /// </summary>
     public Vector3 Position
     {
         get => IsInWorld ? Rigid.Position : removedPosition;
@@ -161,6 +164,7 @@ public sealed class PhysicsBody
     /// <summary>
     /// A trigger reports overlaps (<see cref="PhysicsWorld.TriggerEvents"/>) and touches nothing: it never pushes,
     /// is never pushed, and leaves the other body's velocity as it was. Ray casts skip triggers unless asked.
+    /// Each trigger shape costs a tree query per step, so give triggers boxes or spheres rather than meshes.
     /// </summary>
     public bool IsTrigger
     {
