@@ -1,0 +1,167 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace PlungePark.Engine.Physics;
+
+// Ray casts, shape casts and overlap queries. The filter delegates are made once and read the current query from
+// fields, so a query allocates nothing.
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly List<PhysicsBody> overlapScratch = new();
+    private int queryMask;
+    private bool queryTriggers;
+    private PhysicsBody? queryIgnore;
+
+    /// <summary>
+    /// The nearest body the ray meets within <paramref name="maxDistance"/> metres, among enabled bodies whose layer
+    /// is in <paramref name="layerMask"/>. Triggers are skipped unless <paramref name="includeTriggers"/>;
+    /// <paramref name="ignore"/> (say, the caster's own body) is always skipped. Mesh triangles are hit from their
+    /// front face only. The direction need not be normalized.
+    /// </summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit,
+        bool includeTriggers = false, PhysicsBody? ignore = null)
+    {
+        hit = default;
+        if (!TryNormalize(direction, out Vector3 dir) || !(maxDistance > 0f)) return false;
+        BeginQuery(layerMask, includeTriggers, ignore);
+        bool found = world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, null,
+            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        EndQuery();
+        if (!found || BodyOf(proxy) is not PhysicsBody body) return false;
+        hit = new RayHit(body, origin + dir * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along the direction, as
+    /// <see cref="RayCast"/> does a ray: <see cref="RayHit.Distance"/> is how far the centre travels before touching,
+    /// <see cref="RayHit.Point"/> the touching point on the body hit. For ground and wall checks.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask,
+        out RayHit hit, bool includeTriggers = false, PhysicsBody? ignore = null)
+    {
+        hit = default;
+        if (!(radius > 0f) || !TryNormalize(direction, out Vector3 dir) || !(maxDistance > 0f)) return false;
+        BeginQuery(layerMask, includeTriggers, ignore);
+        JVector position = origin;
+        JVector sweep = dir;
+        bool found = world.DynamicTree.SweepCastSphere(radius, position, sweep, maxDistance, sweepPre, null,
+            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        EndQuery();
+        return found && MakeSweepHit(proxy, origin, pointB, normal, lambda, out hit);
+    }
+
+    /// <summary>
+    /// Sweeps a capsule (as in <see cref="PhysicsShape.Capsule"/>: local Y axis, <paramref name="length"/> between the
+    /// cap centres) centred at <paramref name="center"/>, like <see cref="SphereCast"/>.
+    /// </summary>
+    public bool CapsuleCast(Vector3 center, Quaternion orientation, float radius, float length, Vector3 direction,
+        float maxDistance, int layerMask, out RayHit hit, bool includeTriggers = false, PhysicsBody? ignore = null)
+    {
+        hit = default;
+        if (!(radius > 0f) || !(length >= 0f) || !TryNormalize(direction, out Vector3 dir) || !(maxDistance > 0f))
+            return false;
+        BeginQuery(layerMask, includeTriggers, ignore);
+        JQuaternion rotation = Quaternion.Normalize(orientation);
+        JVector position = center;
+        JVector sweep = dir;
+        bool found = world.DynamicTree.SweepCastCapsule(radius, 0.5f * length, rotation, position, sweep, maxDistance,
+            sweepPre, null, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        EndQuery();
+        return found && MakeSweepHit(proxy, center, pointB, normal, lambda, out hit);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the distinct enabled bodies in the layer mask that
+    /// overlap the sphere, and returns how many there are.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<PhysicsBody> results,
+        bool includeTriggers = false, PhysicsBody? ignore = null)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(radius > 0f)) return 0;
+
+        JVector position = center;
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var box = new JBoundingBox(position - new JVector(radius), position + new JVector(radius));
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        world.DynamicTree.Query(ref sink, box);
+
+        BeginQuery(layerMask, includeTriggers, ignore);
+        JQuaternion identity = JQuaternion.Identity;
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not RigidBodyShape shape || BodyOf(proxy) is not PhysicsBody body) continue;
+            if (!Accepts(body) || results.Contains(body)) continue;
+            JQuaternion orientation = body.Rigid.Orientation;
+            JVector bodyPosition = body.Rigid.Position;
+            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, position, bodyPosition))
+                results.Add(body);
+        }
+        EndQuery();
+        candidates.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Whether anything in the layer mask overlaps the sphere (a cheap "is there room here" check).</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask, bool includeTriggers = false,
+        PhysicsBody? ignore = null) =>
+        OverlapSphere(center, radius, layerMask, overlapScratch, includeTriggers, ignore) > 0;
+
+    private bool MakeSweepHit(IDynamicTreeProxy? proxy, Vector3 origin, Vector3 pointB, Vector3 normal, float lambda,
+        out RayHit hit)
+    {
+        hit = default;
+        if (BodyOf(proxy) is not PhysicsBody body) return false;
+        if (lambda <= 0f || normal == Vector3.Zero)
+        {
+            // Started inside: there is no meaningful contact point or normal.
+            hit = new RayHit(body, origin, Vector3.Zero, 0f);
+            return true;
+        }
+        // Jitter's sweep normal points from the swept shape towards the body it hit; ours faces the caster.
+        hit = new RayHit(body, pointB, -Vector3.Normalize(normal), lambda);
+        return true;
+    }
+
+    private void BeginQuery(int layerMask, bool includeTriggers, PhysicsBody? ignore)
+    {
+        ThrowIfDisposed();
+        queryMask = layerMask;
+        queryTriggers = includeTriggers;
+        queryIgnore = ignore;
+    }
+
+    private void EndQuery() => queryIgnore = null;
+
+    private bool Accepts(PhysicsBody body) =>
+        body.Enabled
+        && (queryMask & (1 << body.Layer)) != 0
+        && (queryTriggers || !body.IsTrigger)
+        && body != queryIgnore;
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
+
+    private bool SweepPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
+
+    private static PhysicsBody? BodyOf(IDynamicTreeProxy? proxy) =>
+        (proxy as RigidBodyShape)?.RigidBody?.Tag as PhysicsBody;
+
+    private static bool TryNormalize(Vector3 direction, out Vector3 normalized)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-9f) || !float.IsFinite(length))
+        {
+            normalized = default;
+            return false;
+        }
+        normalized = direction / length;
+        return true;
+    }
+}

@@ -1,0 +1,179 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace PlungePark.Engine.Physics;
+
+// Triggers. Jitter has no sensor flag, so trigger bodies are kept out of contact generation by the broad-phase
+// filter, and after each step a pass of our own finds what overlaps them: the tree is queried with each trigger
+// shape's bounding box and every candidate is tested exactly with the narrow phase. Comparing the set of overlapping
+// (trigger, other) pairs with the previous step's set gives enter and leave. Asking the tree after the step, rather
+// than recording pairs inside the filter, reports positions at the end of the step and keeps bodies that fell
+// asleep inside a trigger counted as inside (the broad phase drops pairs in which nothing is awake).
+public sealed partial class PhysicsWorld
+{
+    private readonly List<PhysicsBody> triggers = new();
+    private HashSet<TriggerPair> inside = new();
+    private HashSet<TriggerPair> insideNext = new();
+    private readonly List<TriggerEvent> events = new();
+    private readonly List<TriggerEvent> pendingEvents = new();
+    private readonly List<TriggerEvent> enterScratch = new();
+    private readonly List<TriggerPair> pairScratch = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+
+    /// <summary>
+    /// Trigger enters and leaves found by the last <see cref="Step"/>, leaves first. Leaves caused by removing or
+    /// disabling a body (or by clearing <see cref="PhysicsBody.IsTrigger"/>) come at the front of the next step's list.
+    /// A pair is reported only when at least one of the two bodies is not static. The list is reused by each step.
+    /// </summary>
+    public IReadOnlyList<TriggerEvent> TriggerEvents => events;
+
+    /// <summary>True when <paramref name="other"/> was inside <paramref name="trigger"/> after the last step.</summary>
+    public bool IsInside(PhysicsBody trigger, PhysicsBody other) => inside.Contains(new TriggerPair(trigger, other));
+
+    internal void OnTriggerChanged(PhysicsBody body)
+    {
+        if (body.IsTrigger)
+        {
+            body.TriggerIndex = triggers.Count;
+            triggers.Add(body);
+            // Drop contacts it already had, so it stops pushing at once.
+            body.Rigid.ClearContactCache();
+        }
+        else
+        {
+            LeavePairsOfTrigger(body);
+            RemoveTrigger(body);
+        }
+    }
+
+    private void RemoveTrigger(PhysicsBody body)
+    {
+        int index = body.TriggerIndex;
+        int last = triggers.Count - 1;
+        triggers[index] = triggers[last];
+        triggers[index].TriggerIndex = index;
+        triggers.RemoveAt(last);
+        body.TriggerIndex = -1;
+    }
+
+    private void BeginTriggerStep()
+    {
+        events.Clear();
+        events.AddRange(pendingEvents);
+        pendingEvents.Clear();
+    }
+
+    private void LeaveAllTriggerPairs(PhysicsBody body)
+    {
+        pairScratch.Clear();
+        foreach (var pair in inside)
+            if (pair.Trigger == body || pair.Other == body) pairScratch.Add(pair);
+        QueueLeaves();
+    }
+
+    private void LeavePairsOfTrigger(PhysicsBody trigger)
+    {
+        pairScratch.Clear();
+        foreach (var pair in inside)
+            if (pair.Trigger == trigger) pairScratch.Add(pair);
+        QueueLeaves();
+    }
+
+    private void QueueLeaves()
+    {
+        foreach (var pair in pairScratch)
+        {
+            inside.Remove(pair);
+            pendingEvents.Add(new TriggerEvent(pair.Trigger, pair.Other, TriggerEventKind.Leave));
+        }
+        pairScratch.Clear();
+    }
+
+    private void UpdateTriggers()
+    {
+        if (triggers.Count == 0 && inside.Count == 0) return;
+
+        insideNext.Clear();
+        enterScratch.Clear();
+        DynamicTree tree = world.DynamicTree;
+
+        foreach (var trigger in triggers)
+        {
+            if (!trigger.Enabled) continue;
+            var rigid = trigger.Rigid;
+            var shapes = rigid.Shapes;
+            JQuaternion triggerOrientation = rigid.Orientation;
+            JVector triggerPosition = rigid.Position;
+
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                RigidBodyShape shape = shapes[s];
+                JBoundingBox box = shape.WorldBoundingBox;
+                candidates.Clear();
+                var sink = new ProxySink(candidates);
+                tree.Query(ref sink, box);
+
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape otherShape) continue;
+                    if (otherShape.RigidBody?.Tag is not PhysicsBody other) continue;
+                    if (other == trigger || !other.Enabled) continue;
+                    if (trigger.IsStaticForTriggers && other.IsStaticForTriggers) continue;
+
+                    var pair = new TriggerPair(trigger, other);
+                    if (insideNext.Contains(pair)) continue;
+
+                    var otherRigid = other.Rigid;
+                    JQuaternion otherOrientation = otherRigid.Orientation;
+                    JVector otherPosition = otherRigid.Position;
+                    if (!NarrowPhase.Overlap(shape, otherShape, triggerOrientation, otherOrientation,
+                            triggerPosition, otherPosition))
+                        continue;
+
+                    insideNext.Add(pair);
+                    if (!inside.Contains(pair))
+                        enterScratch.Add(new TriggerEvent(trigger, other, TriggerEventKind.Enter));
+                }
+            }
+        }
+        candidates.Clear();
+
+        foreach (var pair in inside)
+            if (!insideNext.Contains(pair))
+                events.Add(new TriggerEvent(pair.Trigger, pair.Other, TriggerEventKind.Leave));
+        events.AddRange(enterScratch);
+        enterScratch.Clear();
+
+        (inside, insideNext) = (insideNext, inside);
+        insideNext.Clear();
+    }
+
+    /// <summary>A (trigger, other) pair, hashed by creation serials so set order is the same every run.</summary>
+    private readonly struct TriggerPair : IEquatable<TriggerPair>
+    {
+        public readonly PhysicsBody Trigger;
+        public readonly PhysicsBody Other;
+
+        public TriggerPair(PhysicsBody trigger, PhysicsBody other)
+        {
+            Trigger = trigger;
+            Other = other;
+        }
+
+        public bool Equals(TriggerPair other) => Trigger == other.Trigger && Other == other.Other;
+        public override bool Equals(object? obj) => obj is TriggerPair other && Equals(other);
+        // Not HashCode.Combine: its seed changes per process, and so would the order of leave events.
+        public override int GetHashCode() => (int)((uint)Trigger.Serial * 0x9E3779B1u) ^ Other.Serial;
+    }
+
+    /// <summary>Collects tree query results into a reused list without boxing.</summary>
+    private readonly struct ProxySink : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
+    {
+        private readonly List<IDynamicTreeProxy> list;
+
+        public ProxySink(List<IDynamicTreeProxy> list) => this.list = list;
+
+        public void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+}
