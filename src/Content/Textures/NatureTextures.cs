@@ -18,7 +18,8 @@ internal static class NatureTextures
         Vector3 shadow = Col.Hex(0x4A3220), mid = Col.Hex(0x8E6842), light = Col.Hex(0xC79E6E), grey = Col.Hex(0x9C8A74);
         return Raster.Shade("palm_bark", size, size, [MethodImpl(AggressiveOptimization)] (u, v) =>
         {
-            float r0 = v * rings;
+            // Half a ring of phase keeps the sharp lip edges off the texture's own edge.
+            float r0 = v * rings + 0.5f;
             int ring = (int)MathF.Floor(r0);
             // Scalloped lower edge, shifted half a scallop on alternate rings like overlapping scales.
             float scallop = MathF.Abs(MathF.Sin(MathF.PI * (scallops * u + 0.5f * (ring & 1))));
@@ -59,7 +60,7 @@ internal static class NatureTextures
                 float rootY = baseY - t * (baseY - tipY);
                 float angle = (0.95f + 0.25f * t + 0.08f * (Noise.Next01(ref rng) - 0.5f)) * 1.1f - 0.1f;
                 float env = MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(t, 0.7f)), 0.8f);
-                float reach = (w * 0.5f - 8f) / MathF.Sin(angle);
+                float reach = (w * 0.5f - 14f) / MathF.Sin(angle);
                 float len = reach * (0.12f + 0.88f * env) * (0.92f + 0.08f * Noise.Next01(ref rng));
                 float width = 3.4f + 2f * env;
                 float shade = 0.9f + 0.15f * Noise.Next01(ref rng);
@@ -96,8 +97,9 @@ internal static class NatureTextures
         float pad = len * len * bend + width + 2f;
         int minX = (int)(MathF.Min(x0, x0 + ax * len) - pad), maxX = (int)(MathF.Max(x0, x0 + ax * len) + pad);
         int minY = (int)(MathF.Min(y0, y0 + ay * len) - pad), maxY = (int)(MathF.Max(y0, y0 + ay * len) + pad);
-        minX = Math.Max(minX, 0); maxX = Math.Min(maxX, canvas.Width - 1);
-        minY = Math.Max(minY, 0); maxY = Math.Min(maxY, canvas.Height - 1);
+        // The frond is clamped, not repeated: keep a clear border one texel wide.
+        minX = Math.Max(minX, 1); maxX = Math.Min(maxX, canvas.Width - 2);
+        minY = Math.Max(minY, 1); maxY = Math.Min(maxY, canvas.Height - 2);
         for (int y = minY; y <= maxY; y++)
             for (int x = minX; x <= maxX; x++)
             {

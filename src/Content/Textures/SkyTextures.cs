@@ -8,7 +8,8 @@ namespace PlungePark.Content.Textures;
 /// <summary>
 /// Equirectangular panoramas: U is the azimuth (0..1 all the way round), V the elevation from the
 /// zenith (row 0) to the nadir (last row). Every pixel is a function of its view direction, so the
-/// left and right edges meet without a seam whatever "_Rotation" turns the sky by.
+/// left and right edges meet without a seam whatever "_Rotation" turns the sky by. No mipmaps: the
+/// sky is always magnified on screen, and a mip chosen across the wrap's jump in U would show a line.
 /// </summary>
 internal static class SkyTextures
 {

@@ -53,7 +53,9 @@ internal static class UiTextures
 
     /// <summary>
     /// A band of two waves, tileable in X: a pale wave behind, a deep one in front with a foam crest;
-    /// clear above, opaque at the bottom row so it can sit on the bottom of the screen.
+    /// clear above, opaque at the bottom row so it can sit on the bottom of the screen. It repeats so a
+    /// source rectangle can scroll it sideways; under filtering its top edge can catch half a texel of
+    /// the opaque bottom row through the vertical wrap, so keep the source rectangle's height exact.
     /// </summary>
     public static TextureData Wave()
     {
@@ -70,8 +72,9 @@ internal static class UiTextures
             if (inFront > 0f)
             {
                 float below = y - yf;
-                Vector3 f = Vector3.Lerp(crest, depth, Col.Smooth(0f, h - 62f, below));
-                f = Vector3.Lerp(f, foam, 1f - Col.Smooth(2.5f, 5f, below));
+                // Depth by screen height, not by distance from the crest, so the band darkens evenly.
+                Vector3 f = Vector3.Lerp(crest, depth, Col.Smooth(55f, h, y));
+                f = Vector3.Lerp(f, foam, 1f - Col.Smooth(4.5f, 8f, below));
                 // A few foam dots trailing under the crest.
                 Noise.Worley(u, v, 32, 8, 171, out float d1, out _, out uint id);
                 float dots = (id & 3) == 0 ? 1f - Col.Smooth(0.12f, 0.22f, d1) : 0f;
