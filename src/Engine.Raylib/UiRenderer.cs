@@ -155,12 +155,10 @@ internal sealed class UiRenderer : IDisposable
                 RL.DrawRectangleRounded(rect, rn, 12, bottom ?? color);
                 if (bottom != null)
                 {
-                    // A glossy top half in the top colour, rounded to match.
-                    var top = rect with { Height = rect.Height * 0.55f };
-                    RL.DrawRectangleRounded(top, Roundness(img.CornerRadius * scale, top), 12, color);
-                    var mid = new Rectangle(rect.X, rect.Y + rect.Height * 0.3f, rect.Width, rect.Height * 0.4f);
-                    RL.DrawRectangleGradientV((int)mid.X + (int)(img.CornerRadius * scale * 0.3f), (int)mid.Y,
-                        (int)mid.Width - (int)(img.CornerRadius * scale * 0.6f), (int)mid.Height, color, bottom.Value);
+                    // A glossy cap over the upper half, inset so the rim keeps the base colour.
+                    float inset = Math.Min(rect.Width, rect.Height) * 0.06f;
+                    var top = new Rectangle(rect.X + inset, rect.Y + inset * 0.6f, rect.Width - 2 * inset, rect.Height * 0.5f);
+                    RL.DrawRectangleRounded(top, Roundness(Math.Max(0, img.CornerRadius * scale - inset), top), 12, color);
                 }
                 break;
             }
