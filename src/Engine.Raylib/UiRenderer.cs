@@ -22,7 +22,7 @@ internal sealed class UiRenderer : IDisposable
         if (fontPath != null && File.Exists(fontPath))
         {
             // Latin-1 covers every text of the game; a large atlas keeps big titles crisp.
-            var codepoints = Enumerable.Range(32, 224).ToArray();
+            var codepoints = Enumerable.Range(32, 224).Concat(ExtraGlyphs).ToArray();
             _font = RL.LoadFontEx(fontPath, 128, codepoints, codepoints.Length);
             RL.GenTextureMipmaps(ref _font.Texture);
             RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
@@ -32,6 +32,9 @@ internal sealed class UiRenderer : IDisposable
     }
 
     public Font Font => _font;
+
+    // Arrows, ticks, crosses, stars, music notes and locks that the screens use as icons.
+    static readonly int[] ExtraGlyphs = { 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2713, 0x2714, 0x2715, 0x2716, 0x2605, 0x2606, 0x266A, 0x266B, 0x2022, 0x2026, 0x2014, 0x2013, 0x2699, 0x263A, 0x2600, 0x2665 };
 
     public void DrawCanvases(GameRuntime rt)
     {
@@ -152,12 +155,10 @@ internal sealed class UiRenderer : IDisposable
                 RL.DrawRectangleRounded(rect, rn, 12, bottom ?? color);
                 if (bottom != null)
                 {
-                    // A glossy top half in the top colour, rounded to match.
-                    var top = rect with { Height = rect.Height * 0.55f };
-                    RL.DrawRectangleRounded(top, Roundness(img.CornerRadius * scale, top), 12, color);
-                    var mid = new Rectangle(rect.X, rect.Y + rect.Height * 0.3f, rect.Width, rect.Height * 0.4f);
-                    RL.DrawRectangleGradientV((int)mid.X + (int)(img.CornerRadius * scale * 0.3f), (int)mid.Y,
-                        (int)mid.Width - (int)(img.CornerRadius * scale * 0.6f), (int)mid.Height, color, bottom.Value);
+                    // A glossy cap over the upper half, inset so the rim keeps the base colour.
+                    float inset = Math.Min(rect.Width, rect.Height) * 0.06f;
+                    var top = new Rectangle(rect.X + inset, rect.Y + inset * 0.6f, rect.Width - 2 * inset, rect.Height * 0.5f);
+                    RL.DrawRectangleRounded(top, Roundness(Math.Max(0, img.CornerRadius * scale - inset), top), 12, color);
                 }
                 break;
             }

@@ -2,18 +2,165 @@ using System.Numerics;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.UI;
+using PlungePark.Game.frontend;
 using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
 
-/// <summary>A titled stand-in until this screen is built.</summary>
+/// <summary>
+/// The ride set-up chain in one scene: mode, pose, floor, then the slides of that floor
+/// (1 to 12 on the first floor, 13 to 27 on the second) and the loading cover.
+/// </summary>
 public static class RideSetupScene
 {
-    public static void Build(Scene scene)
+    public const int FirstFloorSlides = 12;
+
+    /// <summary>What the level selector of this scene needs: its buttons and locks in level order.</summary>
+    public sealed class SlideButtons
     {
-        var canvas = UiB.Canvas(scene, "Canvas");
-        UiB.Gradient(UiB.Fill(canvas, "Background"), Palette.SkyTop, Palette.Water);
-        UiB.Label(canvas, "Title", scene.Name, 96, Color32.White, UiB.Center, new Vector2(1600, 160));
+        public GameObject[] Buttons = new GameObject[27];
+        public GameObject[] Locks = new GameObject[27];
+    }
+
+    public static void Build(Scene scene) => Build(scene, out _);
+
+    public static Ragdoll_Tube_Selection_Script Build(Scene scene, out SlideButtons slides)
+    {
+        SceneKit.AddScriptHolder(scene);
+        SceneKit.AddAdsWrapper(scene);
+        var canvas = UiB.Canvas(scene, "Ride_Setup_Canvas");
+        var bg = UiB.Fill(canvas, "Background");
+        UiB.Gradient(bg, Palette.SkyTop, Palette.Water);
+        var wave = UiB.Rect(bg, "Wave", new Vector2(0.5f, 0), new Vector2(0, 200), Vector2.Zero, new Vector2(0.5f, 0));
+        var wr = wave.GetComponent<UiRect>()!;
+        wr.AnchorMin = new Vector2(0, 0); wr.AnchorMax = new Vector2(1, 0);
+        var wimg = UiB.Image(wave, Palette.DeepWater.WithAlpha(0.6f));
+        wimg.Shape = ImageShape.Wave; wimg.WaveCount = 2.5f; wimg.WaveAmplitude = 22;
+        wave.Add<Ui_Wave>(w => w.Speed = 0.12f);
+
+        var holder = new GameObject(scene, "Ride_Setup_Controller");
+        var ctl = holder.Add<Ragdoll_Tube_Selection_Script>();
+
+        // Mode.
+        var mode = Panel(canvas, "Major_Control_Selection_Panel", "HOW DO YOU RIDE?");
+        Choice(mode, "Ragdoll_Button", "RAGDOLL", "Floppy and wild", new Vector2(-330, -30), Palette.Pink).Bind(ctl.Ragdoll_Mode_Pressed);
+        Choice(mode, "Animation_Button", "ANIMATED", "Smooth and stylish", new Vector2(330, -30), Palette.Purple).Bind(ctl.Animation_Mode_Pressed);
+
+        // Pose.
+        var pose = Panel(canvas, "Slide_Pose_Selection_Dialogue", "PICK YOUR POSE");
+        Choice(pose, "Back_Pose_Button", "ON THE BACK", "Feet first, relaxed", new Vector2(-330, -30), Palette.Orange).Bind(ctl.Back_Pose_Pressed);
+        Choice(pose, "Belly_Pose_Button", "ON THE BELLY", "Head first, fast!", new Vector2(330, -30), Palette.Coral).Bind(ctl.Belly_Pose_Pressed);
+
+        // Floor.
+        var floor = Panel(canvas, "Floor_Selection_Scene", "CHOOSE A FLOOR");
+        floor.SetActive(false);
+        Choice(floor, "First_Floor_Button", "FIRST FLOOR", "Slides 1 - 12", new Vector2(-330, -30), Palette.Lime).Bind(ctl.First_Floor_Selected);
+        var second = Choice(floor, "Second_Button", "SECOND FLOOR", "Slides 13 - 27", new Vector2(330, -30), Palette.Water);
+        second.Bind(ctl.Second_Floor_Selected);
+        second.Interactable = false;
+        var lockGo = UiB.Fill(second.GameObject, "Lock_Overlay", 6, 6, 6, 6);
+        lockGo.Transform.SetAsFirstChild();
+        UiB.Image(lockGo, Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded, 48);
+        // The labels draw over the tint, so the badge sits in the free space below them.
+        var badge = UiB.Rect(lockGo, "Lock_Badge", UiB.Center, new Vector2(440, 90), new Vector2(0, -140));
+        UiB.Image(badge, Palette.Navy, ImageShape.Rounded, 45);
+        UiB.Label(badge, "Lock_Text", "LOCKED: finish 12 slides", 36, Palette.Sun, UiB.Center, new Vector2(420, 70));
+
+        // Slides of each floor.
+        slides = new SlideButtons();
+        var panel1 = SlidePanel(canvas, "Slide_panal1", "FIRST FLOOR SLIDES", 1, FirstFloorSlides, ctl, slides);
+        var panel2 = SlidePanel(canvas, "Slide_panal2", "SECOND FLOOR SLIDES", FirstFloorSlides + 1, 27, ctl, slides);
+        panel1.SetActive(false);
+        panel2.SetActive(false);
+
+        // A new player can always start on slide 1.
+        slides.Locks[0].SetActive(false);
+        slides.Buttons[0].GetComponent<UiButton>()!.Enabled = true;
+
+        var (_, back) = UiB.Button(canvas, "Back_Button", "BACK", UiB.TopLeft, new Vector2(260, 110), new Vector2(170, -90), Palette.Coral);
+        back.IsBack = true;
+        back.Bind(ctl.Onback);
+
+        var loading = LoadingCover(canvas);
+        var positions = new GameObject(scene, "positionspanel");
+        positions.SetActive(false);
+
+        ctl.Major_Control_Selection_Panel = mode;
+        ctl.Slide_Pose_Selection_Dialogue = pose;
+        ctl.Floor_Selection_Scene = floor;
+        ctl.Second_Button = second.GameObject;
+        ctl.Loading = loading;
+        ctl.Slide_panal1 = panel1;
+        ctl.Slide_panal2 = panel2;
+        ctl.positionspanel = positions;
+
         SceneKit.AddDiagnostics(scene);
+        return ctl;
+    }
+
+    internal static GameObject Panel(GameObject canvas, string name, string title)
+    {
+        var panel = UiB.Fill(canvas, name);
+        var t = UiB.Label(panel, name + "_Title", title, 92, Color32.White, UiB.Top, new Vector2(1400, 140), new Vector2(0, -120));
+        t.Outline = Palette.Navy; t.OutlineWidth = 7; t.ShadowOffset = 8;
+        return panel;
+    }
+
+    internal static UiButton Choice(GameObject panel, string name, string label, string hint, Vector2 pos, Color32 color)
+    {
+        var (go, button) = UiB.Button(panel, name, "", UiB.Center, new Vector2(560, 420), pos, color);
+        var t = UiB.Label(go, name + "_Label", label, 64, Color32.White, UiB.Center, new Vector2(520, 100), new Vector2(0, 40));
+        t.Outline = Color32.Lerp(color, Palette.Navy, 0.6f); t.OutlineWidth = 4;
+        UiB.Label(go, name + "_Hint", hint, 36, Color32.White, UiB.Center, new Vector2(520, 60), new Vector2(0, -60));
+        return button;
+    }
+
+    static GameObject SlidePanel(GameObject canvas, string name, string title, int first, int last, Ragdoll_Tube_Selection_Script ctl, SlideButtons slides)
+    {
+        var panel = Panel(canvas, name, title);
+        int count = last - first + 1;
+        int cols = count > 12 ? 5 : 4;
+        int rows = (count + cols - 1) / cols;
+        float w = 230, h = 170, gap = 36;
+        float x0 = -(cols - 1) * (w + gap) / 2, y0 = (rows - 1) * (h + gap) / 2 - 40;
+        for (int n = first; n <= last; n++)
+        {
+            int i = n - first, c = i % cols, r = i / cols;
+            var color = n % 3 == 0 ? Palette.Orange : n % 3 == 1 ? Palette.Coral : Palette.Purple;
+            var (go, button) = UiB.Button(panel, $"Slide_{n}", n.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                UiB.Center, new Vector2(w, h), new Vector2(x0 + c * (w + gap), y0 - r * (h + gap)), color, fontSize: 80);
+            button.Bind(ctl.Load_slid, n);
+            button.Enabled = false; // the level selector opens the ones the player has reached
+            var lockGo = UiB.Fill(go, $"Lock_{n}", 4, 4, 4, 4);
+            UiB.Image(lockGo, Color32.Hex(0x1B3A66).WithAlpha(0.93f), ImageShape.Rounded, 40);
+            UiB.Label(lockGo, "Lock_Icon", "LOCKED", 34, Color32.White, UiB.Center, new Vector2(200, 60));
+            slides.Buttons[n - 1] = go;
+            slides.Locks[n - 1] = lockGo;
+        }
+        return panel;
+    }
+
+    internal static GameObject LoadingCover(GameObject canvas)
+    {
+        var cover = UiB.Blocker(canvas, "Loading", 0.85f);
+        cover.SetActive(false);
+        var t = UiB.Label(cover, "Loading_Title", "GET READY TO SLIDE!", 100, Color32.White, UiB.Center, new Vector2(1500, 160), new Vector2(0, 80));
+        t.Outline = Palette.DeepWater; t.OutlineWidth = 7;
+        var barBack = UiB.Rect(cover, "Loading_Bar", UiB.Center, new Vector2(800, 40), new Vector2(0, -80));
+        UiB.Image(barBack, Color32.White.WithAlpha(0.25f), ImageShape.Rounded, 20);
+        var fill = UiB.Rect(barBack, "Loading_Fill", new Vector2(0, 0.5f), new Vector2(40, 30), new Vector2(5, 0), new Vector2(0, 0.5f));
+        UiB.Gradient(fill, Palette.Sun, Palette.Orange, ImageShape.Rounded, 15);
+        fill.Add<Ui_Fill_Bar>(f => { f.Seconds = 10f; f.FullWidth = 790f; });
+        var bubbles = UiB.Fill(cover, "Bubbles");
+        bubbles.Add<Ui_Bubbles>();
+        for (int i = 0; i < 10; i++)
+        {
+            float size = 20 + (i * 37 % 50);
+            var b = UiB.Rect(bubbles, $"Bubble_{i}", UiB.Center, new Vector2(size, size), new Vector2(-850 + i * 190, -540 + (i * 157 % 1080)));
+            var img = UiB.Image(b, Color32.White.WithAlpha(0.15f), ImageShape.Circle);
+            img.Outline = Color32.White.WithAlpha(0.5f);
+        }
+        return cover;
     }
 }

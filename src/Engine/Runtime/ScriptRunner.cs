@@ -96,7 +96,7 @@ public sealed class ScriptRunner
                 "hold" => args == 2 && InputState.TryParseKey(l.Words[1], out _) && TryFloat(l.Words[2], out _),
                 "stick" => args == 3 && TryFloat(l.Words[1], out _) && TryFloat(l.Words[2], out _) && TryFloat(l.Words[3], out _),
                 "screenshot" => args == 1,
-                "expect-scene" => args == 1,
+                "expect-scene" => args >= 1, // scene names may hold spaces
                 "quit" => args == 0,
                 _ => IsExtra(cmd),
             };
@@ -196,7 +196,7 @@ public sealed class ScriptRunner
             }
             case "expect-scene":
                 if (Runtime.LoadPending) return Step.NotDone;
-                if (Runtime.ActiveScene.Name != w[1])
+                if (Runtime.ActiveScene.Name != l.Text["expect-scene".Length..].Trim())
                     throw new ScriptFailure($"the scene is '{Runtime.ActiveScene.Name}'");
                 return Step.Done;
             case "quit":

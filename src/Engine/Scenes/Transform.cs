@@ -175,6 +175,14 @@ public sealed class Transform
         Position += space == Space.Self ? Vector3.Transform(delta, Rotation) : delta;
     }
 
+    /// <summary>Moves this transform to the front of its parent's children (drawn first, child index 0).</summary>
+    public void SetAsFirstChild()
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(0, this);
+    }
+
     public Transform? Find(string childName)
     {
         foreach (var c in _children)
