@@ -6,10 +6,10 @@ using static PlungePark.Content.Audio.Dsp.Synth;
 namespace PlungePark.Content.Audio;
 
 /// <summary>
-/// A cheering crowd, a 5 s stereo loop. Voices are a glottal sawtooth plus breath noise through three formant
+/// A cheering crowd, a 5 s stereo loop. Voices are a glottal sawtooth plus breath noise through four formant
 /// band-passes; the pitch and vowel contours make the words: "woo!" rises on "oo", "yeah!" glides from "ee" to
 /// "a", "hey!" is a short "e". Under them a bed of many "aah"s, applause made of hundreds of single claps, and
-/// a finger whistle.
+/// two finger whistles.
 /// </summary>
 internal static class CrowdSynth
 {

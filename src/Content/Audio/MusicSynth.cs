@@ -158,6 +158,13 @@ internal static class MusicSynth
                     dry.Add(tone, start, 0.3f * accent, 0.05f);
                     reverb.Add(tone, start, 0.12f * accent);
                     echo.Add(tone, start, 0.2f * accent);
+                    if (bar >= Bars / 2)
+                    {
+                        // Second half: a glockenspiel doubles the tune an octave up, so the loop has a lift.
+                        var bell = Instruments.Struck(MidiToHz(note + 12), 0.9f, Instruments.Glockenspiel, 0.002f);
+                        dry.Add(bell, start, 0.06f * accent, -0.3f);
+                        reverb.Add(bell, start, 0.05f * accent);
+                    }
                 }
                 eighth += eighths;
             }

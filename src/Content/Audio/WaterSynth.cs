@@ -6,9 +6,9 @@ using static PlungePark.Content.Audio.Dsp.Synth;
 namespace PlungePark.Content.Audio;
 
 /// <summary>
-/// Flowing water, an 8 s stereo loop: a low-passed rush whose cutoff breathes, a few resonant bands that wander
-/// quickly (the babble of water over edges) and a dense stream of bubbles whose pitch rises as they close
-/// (van den Doel's bubble model), with a few big, low ones on top.
+/// Flowing water, an 8 s stereo loop: a low-passed rush whose cutoff breathes, a flickering high spray, a few
+/// resonant bands that wander quickly (the babble of water over edges) and a dense stream of bubbles whose pitch
+/// rises as they close (van den Doel's bubble model), with a few big, low ones on top.
 /// </summary>
 internal static class WaterSynth
 {
@@ -45,7 +45,11 @@ internal static class WaterSynth
         var lowR = lowL;
         var rumbleL = new Svf(180f, 0.7f);
         var rumbleR = rumbleL;
-        float level = 1f;
+        // The spray: the hiss of water breaking on the surface, a band from ~3 to ~9 kHz that flickers quickly.
+        var sprayWander = new PeriodicCurve(rng, 160, LoopLength);
+        var sprayL = new Svf(5200f, 0.5f);
+        var sprayR = sprayL;
+        float level = 1f, spray = 0f;
         for (int n = LoopLength - Warmup, i = n; n < 2 * LoopLength; n++, i++)
         {
             if (i == LoopLength) i = 0;
@@ -56,11 +60,15 @@ internal static class WaterSynth
                 lowL.Set(cutoff, 0.6f);
                 lowR.Set(cutoff * 1.07f, 0.6f);
                 level = 0.75f + 0.25f * levelWander[i];
+                float flicker = MathF.Max(0f, 0.55f + 0.6f * sprayWander[i]);
+                spray = flicker * flicker;
             }
             float l = 0.6f * shared[i] + 0.4f * left[i];
             float r = 0.6f * shared[i] + 0.4f * right[i];
-            float outL = level * (lowL.Process(l) + 1.5f * rumbleL.Process(l));
-            float outR = level * (lowR.Process(r) + 1.5f * rumbleR.Process(r));
+            sprayL.Process(left[i]);
+            sprayR.Process(right[i]);
+            float outL = level * (lowL.Process(l) + 1.5f * rumbleL.Process(l)) + spray * 0.22f * sprayL.BandUnit;
+            float outR = level * (lowR.Process(r) + 1.5f * rumbleR.Process(r)) + spray * 0.22f * sprayR.BandUnit;
             if (n >= LoopLength)
             {
                 mix.Left[i] += 0.42f * outL;
