@@ -55,10 +55,19 @@ public sealed class GameBoot : IDisposable
         return new GameBoot { Runtime = runtime, DataDir = dataDir, Script = script, _fileLog = fileLog };
     }
 
+    /// <summary>Writes the game's sounds as WAV files, for listening outside the game.</summary>
     public static int ExportAudio(string folder)
     {
-        Console.Error.WriteLine("PlungePark: audio export is not available in this build");
-        return 2;
+        try
+        {
+            foreach (var path in Content.Audio.GameClips.ExportAll(folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"PlungePark: cannot write the sounds to {folder}: {ex.Message}");
+            return 1;
+        }
     }
 
     public void Dispose() => _fileLog?.Dispose();
