@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Tweening;
@@ -15,6 +16,8 @@ internal sealed class Journal
     /// <summary>The lines of one frame, without the frame number.</summary>
     public string[] OfFrame(int frame) =>
         Lines.Where(l => l.StartsWith($"{frame} ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
+
+    public static int FrameOf(string line) => int.Parse(line[..line.IndexOf(' ')], CultureInfo.InvariantCulture);
 
     public int Count(string idAndHook) => Lines.Count(l => l.EndsWith(" " + idAndHook, StringComparison.Ordinal));
 

@@ -51,7 +51,7 @@ public sealed class SceneLoadTests
         Assert.Equal(1, SceneManager.ActiveSceneBuildIndex);
 
         game.Step(120);
-        Assert.DoesNotContain(_journal.Lines, l => l.Contains(" a", StringComparison.Ordinal) && int.Parse(l.Split(' ')[0]) > 3);
+        Assert.All(_journal.Of("a").Concat(_journal.Of("a2")), l => Assert.True(Journal.FrameOf(l) <= 3, l));
         Assert.Equal(0, _journal.Count("a.Ping"));
         Assert.Equal(0, game.Runtime.Scheduler.Count);
         Assert.Equal(0, game.Runtime.Tweener.Count);
