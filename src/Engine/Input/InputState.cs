@@ -107,10 +107,14 @@ public sealed class InputState
         return Math.Clamp(v, -1f, 1f);
     }
 
+    static readonly Dictionary<string, Key> KeysByName =
+        Enum.GetValues<Key>().Where(k => k != Key.None).ToDictionary(k => k.ToString(), StringComparer.OrdinalIgnoreCase);
+
     public static bool TryParseKey(string name, out Key key)
     {
-        if (Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None) return true;
-        if (name.Length == 1 && char.IsDigit(name[0])) { key = Key.Alpha0 + (name[0] - '0'); return true; }
+        // By name only: Enum.TryParse would also read "1" as the raw value of A and "99" as no key at all.
+        if (KeysByName.TryGetValue(name, out key)) return true;
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) { key = Key.Alpha0 + (name[0] - '0'); return true; }
         switch (name.ToLowerInvariant())
         {
             case "esc": key = Key.Escape; return true;

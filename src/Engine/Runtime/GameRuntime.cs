@@ -254,19 +254,20 @@ public sealed class GameRuntime
     internal void OnActiveChanged(GameObject go, bool active)
     {
         if (go.Scene.Building) return;
-        // The whole subtree changed with it, apart from children that are inactive themselves.
+        // The whole subtree changed with it, apart from children that are inactive themselves. The object
+        // itself may be the one just switched off, so only its children are checked.
         Walk(go, active);
     }
 
     void Walk(GameObject go, bool active)
     {
-        if (!go.ActiveSelf) return;
         foreach (var c in go.Components.ToArray())
         {
             if (active) Activate(c);
             else Deactivate(c);
         }
-        foreach (var child in go.Transform.Children.ToArray()) Walk(child.GameObject, active);
+        foreach (var child in go.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) Walk(child.GameObject, active);
     }
 
     internal void OnDestroying(GameObject go)

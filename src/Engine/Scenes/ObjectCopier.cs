@@ -67,19 +67,22 @@ internal static class ObjectCopier
             {
                 f.SetValue(copy, mapped);
             }
-            else if (value is Array arr && IsSceneRefType(arr.GetType().GetElementType()!))
+            // Arrays and lists are the copy's own (a deep copy must not write into the template's),
+            // with the scene references among their elements remapped.
+            else if (value is Array arr && arr.Rank == 1)
             {
                 var a = (Array)arr.Clone();
-                for (int i = 0; i < a.Length; i++)
-                {
-                    var e = a.GetValue(i);
-                    if (e != null && map.TryGetValue(e, out var m)) a.SetValue(m, i);
-                }
+                if (IsSceneRefType(arr.GetType().GetElementType()!))
+                    for (int i = 0; i < a.Length; i++)
+                    {
+                        var e = a.GetValue(i);
+                        if (e != null && map.TryGetValue(e, out var m)) a.SetValue(m, i);
+                    }
                 f.SetValue(copy, a);
             }
-            else if (value is IList list && value.GetType().IsGenericType && IsSceneRefType(value.GetType().GetGenericArguments()[0]))
+            else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
             {
-                var l = (IList)Activator.CreateInstance(value.GetType())!;
+                var l = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var e in list) l.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
                 f.SetValue(copy, l);
             }

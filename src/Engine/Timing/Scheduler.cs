@@ -41,7 +41,8 @@ public sealed class Scheduler
         public required Component Owner;
         public required SequenceHandle Handle;
         public readonly Stack<IEnumerator> Stack = new();
-        public float Remaining;
+        // Double: thousands of float frame times taken off a float would drift by more than the tolerance.
+        public double Remaining;
         public Func<bool>? Until;
         public int StartedFrame;
     }
@@ -50,7 +51,7 @@ public sealed class Scheduler
     {
         public required Component Owner;
         public required MethodInfo Method;
-        public float Remaining;
+        public double Remaining;
         public int StartedFrame;
         public bool Cancelled;
     }

@@ -20,7 +20,10 @@ public sealed class Tween
     internal GameObject Target = null!;
     internal TweenKind Kind;
     internal Vector3 From, To;
-    internal float Duration, Elapsed;
+    internal float Duration;
+    // Double, as the scheduler's waits: a float sum of frame times ends a frame late.
+    internal double Elapsed;
+    internal int StartedFrame;
     internal bool PingPong;
     internal Ease EaseType = Tweener.DefaultEase;
     internal IAlphaTarget? AlphaTarget;
@@ -97,29 +100,38 @@ public sealed class Tweener
 
     Tween Add(GameObject target, TweenKind kind, Vector3 from, Vector3 to, float duration)
     {
-        var t = new Tween { Target = target, Kind = kind, From = from, To = to, Duration = Math.Max(0f, duration) };
+        var t = new Tween
+        {
+            Target = target, Kind = kind, From = from, To = to, Duration = Math.Max(0f, duration), StartedFrame = _clock.FrameCount,
+        };
         _tweens.Add(t);
         return t;
     }
 
+    /// <summary>
+    /// One frame's step. As with waits, a tween counts the game time of the frames after the one it began in,
+    /// so one started in a frame step reaches its target when its duration of game time has passed.
+    /// </summary>
     internal void Step()
     {
         float dt = _clock.DeltaTime;
+        int frame = _clock.FrameCount;
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (!t.Running) continue;
             if (t.Target.Destroyed) { t.Cancel(); continue; }
+            if (t.StartedFrame == frame) continue;
             t.Elapsed += dt;
             float u;
-            if (t.Duration <= 0f) u = 1f;
+            if (t.Duration <= 0f || !t.PingPong && t.Elapsed >= t.Duration - 1e-5) u = 1f;
             else if (t.PingPong)
             {
-                float cycle = t.Elapsed / t.Duration % 2f;
+                float cycle = (float)(t.Elapsed / t.Duration % 2.0);
                 u = cycle <= 1f ? cycle : 2f - cycle;
             }
-            else u = Math.Min(1f, t.Elapsed / t.Duration);
+            else u = (float)(t.Elapsed / t.Duration);
 
             Apply(t, Evaluate(t.EaseType, u));
             if (!t.PingPong && u >= 1f)

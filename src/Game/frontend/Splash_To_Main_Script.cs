@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using PlungePark.Engine;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Timing;
@@ -11,13 +12,16 @@ public sealed class Splash_To_Main_Script : Behaviour
 {
     protected override void Start()
     {
-        Log.Info(PlayerPrefs.GetInt(PrefKeys.Quality_Integer).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info(Text(PlayerPrefs.GetInt(PrefKeys.Quality_Integer)));
         Singleton_Cls.Instance.quality_Integer = PlayerPrefs.GetInt(PrefKeys.Quality_Integer);
         Singleton_Cls.Instance.Sound_Mode = PlayerPrefs.GetInt(PrefKeys.Sound_Value);
-        Log.Info("Quality Integer = " + PlayerPrefs.GetInt(PrefKeys.Quality_Integer));
-        Log.Info("Sound Value = " + PlayerPrefs.GetInt(PrefKeys.Sound_Value));
+        Log.Info("Quality Integer = " + Text(PlayerPrefs.GetInt(PrefKeys.Quality_Integer)));
+        Log.Info("Sound Value = " + Text(PlayerPrefs.GetInt(PrefKeys.Sound_Value)));
         StartSequence(nameof(Move_To_Main_Menu));
     }
+
+    // Log lines read the same on every machine: some cultures write a minus sign other than '-'.
+    static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     IEnumerator Move_To_Main_Menu()
     {

@@ -1,0 +1,143 @@
+using PlungePark.Engine.Input;
+using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scenes;
+
+namespace PlungePark.Engine.Tests.Runtime;
+
+public sealed class ScriptRunnerTests
+{
+    /// <summary>Notes the frames in which Space was held and pressed.</summary>
+    sealed class KeyWatcher : Component
+    {
+        public readonly List<int> Held = new(), Pressed = new(), Released = new();
+        public int Quits;
+
+        protected override void Update()
+        {
+            if (GameInput.GetKey(Key.Space)) Held.Add(Time.FrameCount);
+            if (GameInput.GetKeyDown(Key.Space)) Pressed.Add(Time.FrameCount);
+            if (GameInput.GetKeyUp(Key.Space)) Released.Add(Time.FrameCount);
+        }
+
+        protected override void OnApplicationQuit() => Quits++;
+    }
+
+    static (TestGame Game, KeyWatcher Watcher, HeadlessHost Host) Run(float frameTime, params string[] script)
+    {
+        Assert.Null(ScriptRunner.Validate(script));
+        KeyWatcher watcher = null!;
+        var game = TestGame.Of(s => watcher = new GameObject(s, "Watcher").Add<KeyWatcher>(), frameTime);
+        var host = new HeadlessHost(game.Runtime, frameTime) { Script = new ScriptRunner(game.Runtime, script, frameTime) };
+        return (game, watcher, host);
+    }
+
+    [Theory]
+    [InlineData(60, "1", 60)]
+    [InlineData(60, "0.5", 30)]
+    [InlineData(30, "2", 60)]
+    [InlineData(60, "0", 0)]
+    [InlineData(60, "0.01", 1)]
+    public void Wait_RunsItsSecondsAsWholeFrames(int framesPerSecond, string seconds, int frames)
+    {
+        var (_, _, host) = Run(1f / framesPerSecond, $"wait {seconds}");
+        Assert.Equal(0, host.Run());
+        Assert.Equal(frames, host.FramesRun);
+    }
+
+    [Fact]
+    public void Key_IsPressedForExactlyOneFrame()
+    {
+        var (_, watcher, host) = Run(1f / 60f, "# a press between two pauses", "wait 0.5", "", "key space", "wait 0.1", "key Space");
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal(38, host.FramesRun);
+        Assert.Equal([31, 38], watcher.Held);
+        Assert.Equal([31, 38], watcher.Pressed);
+        Assert.Equal([32], watcher.Released);
+    }
+
+    [Fact]
+    public void ExpectScene_OtherThanTheRunningOne_FailsTheRunNamingBoth()
+    {
+        var (game, _, host) = Run(1f / 60f, "wait 0.1", "expect-scene Main_Menu_Scene", "wait 5");
+
+        Assert.Equal(1, host.Run());
+
+        Assert.Equal(6, host.FramesRun);
+        var error = Assert.Single(game.Errors);
+        Assert.Equal("script line 2: expect-scene Main_Menu_Scene: the scene is 'Test'", error);
+    }
+
+    [Fact]
+    public void ExpectScene_WaitsForAPendingLoad()
+    {
+        var (game, _, host) = Run(1f / 60f, "expect-scene Other");
+        game.Runtime.LoadScene("Other");
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal(1, host.FramesRun);
+        Assert.Equal("Other", game.Scene.Name);
+    }
+
+    [Fact]
+    public void Quit_EndsTheRunAndCallsTheQuitHooks()
+    {
+        var (game, watcher, host) = Run(1f / 60f, "wait 0.1", "quit", "wait 5");
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal(6, host.FramesRun);
+        Assert.Equal(1, watcher.Quits);
+        Assert.True(game.Runtime.QuitRequested);
+        Assert.Empty(game.Errors);
+    }
+
+    [Theory]
+    [InlineData("space", Key.Space)]
+    [InlineData("Escape", Key.Escape)]
+    [InlineData("esc", Key.Escape)]
+    [InlineData("F3", Key.F3)]
+    [InlineData("1", Key.Alpha1)]
+    [InlineData("0", Key.Alpha0)]
+    [InlineData("shift", Key.LeftShift)]
+    [InlineData("99", Key.None)]
+    [InlineData("\u0663", Key.None)] // an Arabic-Indic three
+    [InlineData("12", Key.None)]
+    [InlineData("None", Key.None)]
+    [InlineData("Jump", Key.None)]
+    public void KeyNames_ReadAsKeysOrNotAtAll(string name, Key expected)
+    {
+        Assert.Equal(expected != Key.None, InputState.TryParseKey(name, out var key));
+        Assert.Equal(expected, key);
+    }
+
+    [Theory]
+    [InlineData("jump", 1)]
+    [InlineData("wait", 1)]
+    [InlineData("wait soon", 1)]
+    [InlineData("wait 1 2", 1)]
+    [InlineData("key NoSuchKey", 1)]
+    [InlineData("key 99", 1)]
+    [InlineData("hold Space", 1)]
+    [InlineData("click", 1)]
+    [InlineData("click Play_Button_Pressed two", 1)]
+    [InlineData("quit now", 1)]
+    [InlineData("wait 1\n\n# fine so far\nexpect-scene", 4)]
+    public void Validate_NamesTheFirstLineItCannotRead(string script, int line)
+    {
+        var lines = script.Split('\n');
+        Assert.Equal($"script line {line}: cannot read '{lines[line - 1]}'", ScriptRunner.Validate(lines));
+    }
+
+    [Fact]
+    public void Validate_AcceptsEveryBuiltInCommand()
+    {
+        Assert.Null(ScriptRunner.Validate(
+        [
+            "wait 1.5", "click Play_Button_Pressed", "click Load_slid 3", "key Escape", "key 1", "hold W 0.5",
+            "stick 0 1 2", "screenshot shots/a.png", "expect-scene Main_Menu_Scene", "quit",
+        ]));
+    }
+}
