@@ -112,12 +112,11 @@ public static class CharacterAnimations
         float reach = WalkStrideFactor * leg * WalkStance * 0.5f;
         float lift = 0.11f * leg;
         // The planted leg carries the hip along an arc, which is the walk's bounce.
-        float stanceForward = StanceForward(ph, WalkStance, reach, out bool leftPlanted);
+        float stanceForward = StanceForward(ph, WalkStance, reach);
         float hipHeight = MathF.Sqrt(MathF.Max(0f, leg * leg * 0.992f * 0.992f - stanceForward * stanceForward));
         pose.RootOffset = new Vector3(0f, hipHeight - leg, 0f);
         WalkLeg(pose, model, true, ph, WalkStance, reach, lift, hipHeight, 0f);
         WalkLeg(pose, model, false, ph + 0.5f, WalkStance, reach, lift, hipHeight, 0f);
-        _ = leftPlanted;
 
         float swing = Cos01(ph);
         pose[Bone.Hips] = Ry(5f * swing);
@@ -163,12 +162,10 @@ public static class CharacterAnimations
         pose[Bone.HandR] = Rz(8f);
     }
 
-    /// <summary>How far ahead of the hip the planted foot is, and which foot it is.</summary>
-    static float StanceForward(float ph, float stance, float reach, out bool left)
+    /// <summary>How far ahead of the hip the planted foot is (the left foot in the first half of the loop, the right in the second).</summary>
+    static float StanceForward(float ph, float stance, float reach)
     {
-        float q = AnimationClip.Frac(ph);
-        left = q < 0.5f;
-        float u = AnimationClip.Frac(q * 2f) * 0.5f / stance;
+        float u = AnimationClip.Frac(ph * 2f) * 0.5f / stance;
         return reach * (1f - 2f * Math.Clamp(u, 0f, 1f));
     }
 
