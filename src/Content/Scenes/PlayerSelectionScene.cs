@@ -30,12 +30,7 @@ public static class PlayerSelectionScene
         var canvas = UiB.Canvas(scene, "Player_Selection_Canvas");
         var bg = UiB.Fill(canvas, "Background");
         UiB.Gradient(bg, Palette.SkyTop, Palette.Water);
-        var wave = UiB.Rect(bg, "Wave", new Vector2(0.5f, 0), new Vector2(0, 260), Vector2.Zero, new Vector2(0.5f, 0));
-        var wr = wave.GetComponent<UiRect>()!;
-        wr.AnchorMin = new Vector2(0, 0); wr.AnchorMax = new Vector2(1, 0);
-        var wimg = UiB.Image(wave, Palette.DeepWater.WithAlpha(0.7f));
-        wimg.Shape = ImageShape.Wave; wimg.WaveCount = 3; wimg.WaveAmplitude = 26;
-        wave.Add<Ui_Wave>(w => w.Speed = 0.15f);
+        SceneKit.AddWave(bg, "Wave", 260, Palette.DeepWater.WithAlpha(0.7f), 3f, 0.15f, 26f);
 
         var title = UiB.Label(canvas, "Title", "CHOOSE YOUR SWIMMER", 96, Color32.White, UiB.Top, new Vector2(1400, 140), new Vector2(0, -110));
         title.Outline = Palette.Navy; title.OutlineWidth = 7; title.ShadowOffset = 8;

@@ -32,12 +32,7 @@ public static class RideSetupScene
         var canvas = UiB.Canvas(scene, "Ride_Setup_Canvas");
         var bg = UiB.Fill(canvas, "Background");
         UiB.Gradient(bg, Palette.SkyTop, Palette.Water);
-        var wave = UiB.Rect(bg, "Wave", new Vector2(0.5f, 0), new Vector2(0, 200), Vector2.Zero, new Vector2(0.5f, 0));
-        var wr = wave.GetComponent<UiRect>()!;
-        wr.AnchorMin = new Vector2(0, 0); wr.AnchorMax = new Vector2(1, 0);
-        var wimg = UiB.Image(wave, Palette.DeepWater.WithAlpha(0.6f));
-        wimg.Shape = ImageShape.Wave; wimg.WaveCount = 2.5f; wimg.WaveAmplitude = 22;
-        wave.Add<Ui_Wave>(w => w.Speed = 0.12f);
+        SceneKit.AddWave(bg, "Wave", 200, Palette.DeepWater.WithAlpha(0.6f), 2.5f, 0.12f, 22f);
 
         var holder = new GameObject(scene, "Ride_Setup_Controller");
         var ctl = holder.Add<Ragdoll_Tube_Selection_Script>();

@@ -1,4 +1,8 @@
+using System.Numerics;
+using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.UI;
+using PlungePark.Game.frontend;
 using PlungePark.Game.diagnostics;
 using PlungePark.Game.services;
 
@@ -28,5 +32,19 @@ public static class SceneKit
         var go = new GameObject(scene, "Diagnostics");
         var fps = go.Add<fpsDisplay>(f => f.Enabled = false);
         go.Add<Fps_Toggle>(t => t.display = fps);
+    }
+
+    /// <summary>A band of water along the bottom of its parent whose crests roll sideways.</summary>
+    public static void AddWave(GameObject parent, string name, float height, Color32 color, float count, float speed, float amplitude)
+    {
+        var go = Ui.Ui.Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(0, height), Vector2.Zero, new Vector2(0.5f, 0f));
+        var r = go.GetComponent<UiRect>()!;
+        r.AnchorMin = new Vector2(0, 0);
+        r.AnchorMax = new Vector2(1, 0);
+        var img = Ui.Ui.Image(go, color);
+        img.Shape = ImageShape.Wave;
+        img.WaveCount = count;
+        img.WaveAmplitude = amplitude;
+        go.Add<Ui_Wave>(w => w.Speed = speed);
     }
 }

@@ -44,9 +44,9 @@ public static class SplashScene
             img.OutlineWidth = 3f;
         }
 
-        AddWave(bg, "Wave_Back", 330, Palette.Water.WithAlpha(0.55f), 2.2f, 0.12f, 40f);
-        AddWave(bg, "Wave_Mid", 250, Palette.DeepWater.WithAlpha(0.8f), 3f, -0.18f, 30f);
-        AddWave(bg, "Wave_Front", 170, Palette.Abyss, 4f, 0.25f, 22f);
+        SceneKit.AddWave(bg, "Wave_Back", 330, Palette.Water.WithAlpha(0.55f), 2.2f, 0.12f, 40f);
+        SceneKit.AddWave(bg, "Wave_Mid", 250, Palette.DeepWater.WithAlpha(0.8f), 3f, -0.18f, 30f);
+        SceneKit.AddWave(bg, "Wave_Front", 170, Palette.Abyss, 4f, 0.25f, 22f);
 
         var title = UiB.Rect(canvas, "Title", UiB.Center, new Vector2(1500, 300), new Vector2(0, 90));
         var titleText = UiB.Text(title, "PLUNGE PARK", 230, Color32.White);
@@ -66,18 +66,5 @@ public static class SplashScene
         fill.Add<Ui_Fill_Bar>(f => { f.Seconds = 3f; f.FullWidth = 632f; });
 
         SceneKit.AddDiagnostics(scene);
-    }
-
-    static void AddWave(GameObject parent, string name, float height, Color32 color, float count, float speed, float amplitude)
-    {
-        var go = UiB.Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(0, height), Vector2.Zero, new Vector2(0.5f, 0f));
-        var r = go.GetComponent<UiRect>()!;
-        r.AnchorMin = new Vector2(0, 0);
-        r.AnchorMax = new Vector2(1, 0);
-        var img = UiB.Image(go, color);
-        img.Shape = ImageShape.Wave;
-        img.WaveCount = count;
-        img.WaveAmplitude = amplitude;
-        go.Add<Ui_Wave>(w => w.Speed = speed);
     }
 }
