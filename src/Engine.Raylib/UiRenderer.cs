@@ -71,7 +71,7 @@ internal sealed class UiRenderer : IDisposable
             }
             _tint = Color32.White;
             DrawChildren(child, p);
-            if (button is { Focused: true }) DrawFocus(p);
+            if (button is { Focused: true }) DrawFocus(p, child.GetComponent<UiImage>()?.CornerRadius ?? 28f);
         }
     }
 
@@ -80,14 +80,14 @@ internal sealed class UiRenderer : IDisposable
     Color ToRl(Color32 c, float alpha = 1f) =>
         new((byte)(c.R * _tint.R / 255), (byte)(c.G * _tint.G / 255), (byte)(c.B * _tint.B / 255), (byte)Math.Clamp(c.A * alpha * _tint.A / 255f, 0, 255));
 
-    void DrawFocus(in UiPlacement p)
+    void DrawFocus(in UiPlacement p, float radius)
     {
         var (min, size) = p.ScreenRect;
         float s = MathF.Abs(p.Scale.Y);
         float pad = 10 * s;
         var r = new Rectangle(min.X - pad, min.Y - pad, size.X + 2 * pad, size.Y + 2 * pad);
         float pulse = 0.6f + 0.4f * MathF.Sin((float)RL.GetTime() * 6f);
-        RL.DrawRectangleRoundedLinesEx(r, Roundness(28 * s, r), 12, Math.Max(3f, 7f * s), new Color((byte)255, (byte)215, (byte)40, (byte)(255 * pulse)));
+        RL.DrawRectangleRoundedLinesEx(r, Roundness((radius + 10) * s, r), 12, Math.Max(3f, 7f * s), new Color((byte)255, (byte)215, (byte)40, (byte)(255 * pulse)));
     }
 
     void DrawImage(UiImage img, in UiPlacement p)
