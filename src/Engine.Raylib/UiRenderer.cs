@@ -39,8 +39,9 @@ internal sealed class UiRenderer : IDisposable
     public void DrawCanvases(GameRuntime rt)
     {
         _canvases.Clear();
-        foreach (var c in rt.ActiveScene.FindComponents<Canvas>()) if (c.Enabled) _canvases.Add(c);
-        _canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var ui = rt.GetService<UiSystem>();
+        if (ui != null) _canvases.AddRange(ui.ActiveCanvases);
+        else foreach (var c in rt.ActiveScene.FindComponents<Canvas>()) if (c.Enabled) _canvases.Add(c);
         var root = UiLayout.Root(rt.ScreenWidth, rt.ScreenHeight);
         foreach (var canvas in _canvases)
         {

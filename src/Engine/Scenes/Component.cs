@@ -29,6 +29,8 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
     internal bool Destroyed;
+    /// <summary>True once its object was destroyed or its scene unloaded.</summary>
+    public bool IsDestroyed => Destroyed;
     internal bool EnabledCalled;
     internal Hooks HookMask;
 

@@ -18,6 +18,8 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     readonly GameRuntime _rt;
     readonly List<Hit> _targets = new();
     readonly List<Canvas> _canvases = new();
+    readonly List<Canvas> _sceneCanvases = new();
+    readonly List<(UiButton b, Vector2 c)> _clickable = new();
     UiButton? _pressed;
     UiButton? _focus;
 
@@ -32,8 +34,32 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     public UiButton? Focus => _focus;
     public IReadOnlyList<Hit> Targets => _targets;
 
+    public void ComponentAdded(Component c)
+    {
+        if (c is Canvas canvas) _sceneCanvases.Add(canvas);
+    }
+
+    public void ComponentRemoved(Component c)
+    {
+        if (c is Canvas canvas) _sceneCanvases.Remove(canvas);
+    }
+
+    /// <summary>The canvases of the running scene, in the order they draw.</summary>
+    public IReadOnlyList<Canvas> ActiveCanvases
+    {
+        get
+        {
+            _canvases.Clear();
+            foreach (var c in _sceneCanvases)
+                if (c.Enabled && !c.Destroyed && c.GameObject.ActiveInHierarchy) _canvases.Add(c);
+            _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+            return _canvases;
+        }
+    }
+
     public void SceneUnloaded(Scene scene)
     {
+        _sceneCanvases.Clear();
         _pressed = null;
         _focus = null;
         _targets.Clear();
@@ -51,11 +77,8 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     public void Collect()
     {
         _targets.Clear();
-        _canvases.Clear();
-        foreach (var c in _rt.ActiveScene.FindComponents<Canvas>()) if (c.Enabled) _canvases.Add(c);
-        _canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
         var root = UiLayout.Root(_rt.ScreenWidth, _rt.ScreenHeight);
-        foreach (var canvas in _canvases)
+        foreach (var canvas in ActiveCanvases)
         {
             var g = canvas.GameObject.GetComponent<UiGroup>();
             Walk(canvas.GameObject, root with { Alpha = g?.Alpha ?? 1f }, g?.Interactable ?? true);
@@ -119,7 +142,8 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
 
     void HandleNavigation(InputState input)
     {
-        var clickable = new List<(UiButton b, Vector2 c)>();
+        var clickable = _clickable;
+        clickable.Clear();
         foreach (var t in _targets)
             if (t.Clickable && t.Target is UiButton b && IsTop(t)) clickable.Add((b, t.Placement.ScreenCenter));
 
