@@ -1,4 +1,5 @@
 using PlungePark.Content.Scenes;
+using PlungePark.Engine.Audio;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
@@ -23,6 +24,8 @@ public static class GameContent
     public static void Install(GameRuntime runtime, string dataDir)
     {
         runtime.AddSystem(new UiSystem(runtime));
+        // Silent until a window host brings its speakers; headless runs stay silent.
+        AudioSystem.Install(runtime);
     }
 
     /// <summary>Script commands beyond the built-in ones.</summary>
