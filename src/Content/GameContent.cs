@@ -1,3 +1,4 @@
+using PlungePark.Content.Audio;
 using PlungePark.Content.Scenes;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Runtime;
@@ -26,6 +27,12 @@ public static class GameContent
         runtime.AddSystem(new UiSystem(runtime));
         // Silent until a window host brings its speakers; headless runs stay silent.
         AudioSystem.Install(runtime);
+        // The clips take a second or two to synthesize: make them while the splash shows. A scene that needs
+        // one sooner waits for that clip instead of making it twice.
+        _ = Task.Run(() =>
+        {
+            foreach (var name in GameClips.Names) GameClips.Get(name);
+        });
     }
 
     /// <summary>Script commands beyond the built-in ones.</summary>

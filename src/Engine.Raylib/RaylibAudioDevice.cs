@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Logging;
@@ -60,7 +61,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Open(log, () =>
         {
             RL.SetTraceLogLevel(TraceLogLevel.None);
+            bool quiet = AlsaErrors.Hold();
             RL.InitAudioDevice();
+            if (quiet) AlsaErrors.Release();
             bool ready = RL.IsAudioDeviceReady();
             RL.SetTraceLogLevel(traceLevel);
             return ready;
@@ -221,5 +224,36 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (Environment.CurrentManagedThreadId != _thread)
             throw new InvalidOperationException("raylib audio is used from the thread that opened it only");
+    }
+}
+
+/// <summary>
+/// ALSA prints a screenful of its own errors to stderr while the output is probed on a machine without sound;
+/// they are held back around the probe so the one warning tells the story.
+/// </summary>
+static unsafe class AlsaErrors
+{
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    static extern int SetHandler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void Ignore(nint file, int line, nint function, int err, nint format) { }
+
+    public static bool Hold() => Set(&Ignore);
+
+    public static void Release() => Set(null);
+
+    static bool Set(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            SetHandler(handler);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 }
