@@ -1,4 +1,6 @@
+using PlungePark.Content.Audio;
 using PlungePark.Content.Scenes;
+using PlungePark.Engine.Audio;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
@@ -23,6 +25,14 @@ public static class GameContent
     public static void Install(GameRuntime runtime, string dataDir)
     {
         runtime.AddSystem(new UiSystem(runtime));
+        // Silent until a window host brings its speakers; headless runs stay silent.
+        AudioSystem.Install(runtime);
+        // The clips take a second or two to synthesize: make them while the splash shows. A scene that needs
+        // one sooner waits for that clip instead of making it twice.
+        _ = Task.Run(() =>
+        {
+            foreach (var name in GameClips.Names) GameClips.Get(name);
+        });
     }
 
     /// <summary>Script commands beyond the built-in ones.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Engine.Audio;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Runtime;
 using Raylib_cs;
@@ -61,6 +62,10 @@ public sealed class WindowHost : IScreenshots
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        // Sources of the first scene may already hold voices on the silent device: they move over.
+        var audio = AudioSystem.For(_rt);
+        var speakers = RaylibAudioDevice.Open(_rt.Log, TraceLogLevel.Warning);
+        audio.UseDevice(speakers);
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(KeyboardKey.Null);
         if (!_settings.Uncapped) RL.SetTargetFPS(Math.Max(60, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
@@ -104,6 +109,8 @@ public sealed class WindowHost : IScreenshots
         finally
         {
             _rt.Shutdown();
+            audio.UseDevice(new SilentAudioDevice());
+            speakers.Dispose();
             _ui.Dispose();
             RL.CloseWindow();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Content.Audio;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
@@ -15,7 +16,16 @@ public static class SceneKit
     public static GameObject AddScriptHolder(Scene scene)
     {
         var go = new GameObject(scene, "Script_Holder");
-        go.Add<AudioScript>();
+        go.Add<AudioScript>(a =>
+        {
+            a.bgMusic = GameClips.Music;
+            a.bgWater = GameClips.Water;
+            a.bghooting = GameClips.Hooting;
+            a.buttonClick = GameClips.Click;
+            a.Loading_Sound = GameClips.Loading;
+            a.Complete = GameClips.Complete;
+            a.MailBoxClip = GameClips.Mailbox;
+        });
         return go;
     }
 

@@ -1,18 +1,69 @@
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Scenes;
+using PlungePark.Game.state;
 
 namespace PlungePark.Game.services;
 
-/// <summary>The sound cues of a scene, on its "Script_Holder" object. (Body to come with the audio layer.)</summary>
+/// <summary>
+/// The sound cues of a scene, on its "Script_Holder" object: one source per cue, made when the component is
+/// created. The music, water, hooting and click cues sound only while <see cref="StaticVariables.soundsEnabled"/>;
+/// the stored sound switch is never read here, the master listener volume does that job.
+/// </summary>
 public sealed class AudioScript : Behaviour
 {
     public AudioClip? bgMusic, bgWater, bghooting, buttonClick, Loading_Sound, Complete, MailBoxClip;
 
-    public void playMusic(int animation) { }
-    public void playWaterSwiming(int animation) { }
-    public void playHooting(int animation) { }
-    public void playButtonClickSound() { }
-    public void playCompleteSound() { }
-    public void playMailBoxSound() { }
-    public void playLoadingSound() { }
+    public AudioSource? bgMusicAudioSource, bgWater_Source, bgHooting_Source, buttonClickSource,
+        LoadingSoundSource, CompleteClickSource, MailBoxSource;
+
+    protected override void Awake()
+    {
+        // The three ambience sources carry the play-on-activation flag but stay silent here: the flag acts
+        // when a source becomes active, and each source is already active, without its clip, at the moment
+        // it is added. It would act only if Script_Holder were switched off and on again; the cues are started
+        // by their operations, so -1 with the gate off starts nothing.
+        bgMusicAudioSource = getAudioSource(bgMusic, true, true, 0.2f);
+        bgWater_Source = getAudioSource(bgWater, true, true, 1f);
+        bgHooting_Source = getAudioSource(bghooting, true, true, 1f);
+        buttonClickSource = getAudioSource(buttonClick, false, false, 1f);
+        LoadingSoundSource = getAudioSource(Loading_Sound, true, false, 1f);
+        CompleteClickSource = getAudioSource(Complete, false, false, 1f);
+        MailBoxSource = getAudioSource(MailBoxClip, false, false, 1f);
+    }
+
+    public AudioSource getAudioSource(AudioClip? clip, bool loop, bool playAwake, float vol)
+    {
+        var source = GameObject.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.PlayOnAwake = playAwake;
+        source.Volume = vol;
+        return source;
+    }
+
+    public void playMusic(int animation) => Command(bgMusicAudioSource, animation);
+    public void playWaterSwiming(int animation) => Command(bgWater_Source, animation);
+    public void playHooting(int animation) => Command(bgHooting_Source, animation);
+
+    // -1 starts (gated), -2 stops (always); any other value is no command.
+    static void Command(AudioSource? source, int animation)
+    {
+        if (animation == -1)
+        {
+            if (StaticVariables.soundsEnabled) source!.Play();
+        }
+        else if (animation == -2)
+        {
+            source!.Stop();
+        }
+    }
+
+    public void playButtonClickSound()
+    {
+        if (StaticVariables.soundsEnabled) buttonClickSource!.Play();
+    }
+
+    public void playCompleteSound() => CompleteClickSource!.Play();
+    public void playMailBoxSound() => MailBoxSource!.Play();
+    public void playLoadingSound() => LoadingSoundSource!.Play();
 }
