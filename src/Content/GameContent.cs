@@ -1,6 +1,7 @@
 using PlungePark.Content.Scenes;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Services;
 using PlungePark.Engine.UI;
 
 namespace PlungePark.Content;
@@ -23,6 +24,8 @@ public static class GameContent
     public static void Install(GameRuntime runtime, string dataDir)
     {
         runtime.AddSystem(new UiSystem(runtime));
+        // Banners, analytics and store links: ads.json and analytics.jsonl live in the data folder.
+        OutsideServices.Install(runtime, dataDir);
     }
 
     /// <summary>Script commands beyond the built-in ones.</summary>
