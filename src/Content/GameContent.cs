@@ -3,6 +3,7 @@ using PlungePark.Content.Scenes;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Services;
 using PlungePark.Engine.UI;
 
 namespace PlungePark.Content;
@@ -33,6 +34,8 @@ public static class GameContent
         {
             foreach (var name in GameClips.Names) GameClips.Get(name);
         });
+        // Banners, analytics and store links: ads.json and analytics.jsonl live in the data folder.
+        OutsideServices.Install(runtime, dataDir);
     }
 
     /// <summary>Script commands beyond the built-in ones.</summary>

@@ -1,7 +1,28 @@
+using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Services;
+
 namespace PlungePark.Game.services;
 
-/// <summary>The analytics gateway. (Body to come with the services.)</summary>
+/// <summary>
+/// The analytics gateway. Each call sends one event named "level_started_" + level + "_" + levelNo, with the
+/// texts exactly as given, and never throws: a failure of the service becomes one error line.
+/// With no service installed (a bare test runtime) the event goes nowhere; the log lines are still written.
+/// </summary>
 public static class CustomAnalytics
 {
-    public static void logLevelStarted(string level, string levelNo) { }
+    public static void logLevelStarted(string level, string levelNo)
+    {
+        var log = GameRuntime.Current?.Log;
+        try
+        {
+            log?.Info("level  " + level);
+            GameRuntime.Current?.GetService<IAnalyticsService>()?.LogEvent("level_started_" + level + "_" + levelNo);
+            log?.Info("Analytics: level_started" + level + "_" + levelNo);
+            log?.Info("Analytics: logLevelStarted:" + level + ":" + levelNo);
+        }
+        catch (Exception e)
+        {
+            log?.Error("Analytics: Error in Analytics: " + e);
+        }
+    }
 }

@@ -1,0 +1,99 @@
+using System.Text.Json;
+using PlungePark.Engine.Logging;
+using PlungePark.Engine.Services;
+
+namespace PlungePark.Engine.Tests.Services;
+
+public sealed class AdsConfigTests : IDisposable
+{
+    readonly ServiceTestFolder _dir = new();
+    readonly EngineLog _log = new();
+    readonly MemoryLogSink _sink = new();
+
+    public AdsConfigTests() => _log.AddSink(_sink);
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void Load_NoFile_WritesTheDefaultsThatReadBackTheSame()
+    {
+        var path = _dir.File("ads.json");
+
+        var first = AdsConfig.Load(path, _log);
+        var again = AdsConfig.Load(path, _log);
+
+        Assert.Empty(_sink.Entries);
+        Assert.Equal(first.ToJson(), again.ToJson());
+        Assert.Equal(BannerAnchor.TopRight, again.Placements[0].Anchor);
+        Assert.Equal(BannerAnchor.TopLeft, again.Placements[1].Anchor);
+        for (int scene = 2; scene <= 7; scene++) Assert.Equal(BannerAnchor.BottomCenter, again.Placements[scene].Anchor);
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal("market://details?id=com.plungepark.game", doc.RootElement.GetProperty("rateUsUrl").GetString());
+        Assert.StartsWith("market://search?q=pub:", doc.RootElement.GetProperty("moreAppsUrl").GetString());
+        Assert.Equal(new[] { "https", "market" }, doc.RootElement.GetProperty("allowedSchemes").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Theory]
+    [InlineData("{{ not json")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("""{ "rateUsUrl": "file:///etc/passwd" }""")]
+    [InlineData("""{ "moreAppsUrl": "javascript:alert(1)" }""")]
+    [InlineData("""{ "rateUsUrl": "http://plungepark.example/rate" }""")]
+    [InlineData("""{ "rateUsUrl": 5 }""")]
+    [InlineData("""{ "allowedSchemes": ["https", "market", "file"] }""")]
+    [InlineData("""{ "allowedSchemes": ["ht tps"] }""")]
+    [InlineData("""{ "allowedSchemes": [] }""")]
+    [InlineData("""{ "placements": { "zero": { "anchor": "top-left", "width": 600, "height": 150 } } }""")]
+    [InlineData("""{ "placements": { "0": { "anchor": "middle", "width": 600, "height": 150 } } }""")]
+    [InlineData("""{ "placements": { "0": { "anchor": "top-left", "width": "wide", "height": 150 } } }""")]
+    [InlineData("""{ "placements": { "0": { "anchor": "top-left", "width": 600 } } }""")]
+    [InlineData("""{ "houseAds": [ { "title": " ", "color": "#FF0000" } ] }""")]
+    [InlineData("""{ "houseAds": [ { "title": "Slide!", "color": "red" } ] }""")]
+    [InlineData("""{ "houseAds": [ { "title": "Slide!", "icon": "Sun, Tube" } ] }""")]
+    public void Load_UnusableFile_UsesTheDefaultsAfterOneLineAndKeepsTheFile(string text)
+    {
+        var path = _dir.File("ads.json");
+        File.WriteAllText(path, text);
+
+        var config = AdsConfig.Load(path, _log);
+
+        Assert.Equal(AdsConfig.Defaults.ToJson(), config.ToJson());
+        var line = Assert.Single(_sink.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(path, line.Message);
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Load_PartialFile_KeepsItsValuesAndDefaultsTheRest()
+    {
+        var path = _dir.File("ads.json");
+        File.WriteAllText(path, """
+            {
+              // comments and trailing commas are forgiven
+              "allowedSchemes": ["HTTPS"],
+              "rateUsUrl": "https://plungepark.example/rate",
+              "moreAppsUrl": "https://plungepark.example/more",
+              "placements": { "3": { "anchor": "top-center", "width": 500, "height": 80 }, },
+            }
+            """);
+
+        var config = AdsConfig.Load(path, _log);
+
+        Assert.Empty(_sink.Entries);
+        Assert.Equal(new[] { "https" }, config.AllowedSchemes);
+        Assert.Equal("https://plungepark.example/rate", config.RateUsUrl);
+        Assert.Equal(new BannerPlacement(BannerAnchor.TopCenter, 500, 80, 24), Assert.Single(config.Placements).Value);
+        Assert.Equal(AdsConfig.Defaults.HouseAds, config.HouseAds);
+    }
+
+    [Fact]
+    public void Load_UnwritableFolder_UsesTheDefaultsAfterOneLine()
+    {
+        var config = AdsConfig.Load(_dir.Blocked("ads.json"), _log);
+
+        Assert.Same(AdsConfig.Defaults, config);
+        Assert.Equal(LogLevel.Warning, Assert.Single(_sink.Entries).Level);
+    }
+}
