@@ -68,6 +68,18 @@ public static class MainMenuScene
         soundGo.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
         soundBtn.Caption = "Sound";
         MusicNote(soundGo, Color32.White);
+        // A red cross on the note while the sound is off.
+        var soundOnMark = UiB.Rect(soundGo, "Sound_On_Mark", UiB.Center, Vector2.Zero, Vector2.Zero);
+        var soundOffMark = UiB.Rect(soundGo, "Sound_Off_Mark", UiB.BottomRight, new Vector2(50, 50), new Vector2(-2, 18));
+        var offImg = UiB.Image(soundOffMark, Palette.Coral, ImageShape.Circle);
+        offImg.Outline = Color32.White;
+        offImg.OutlineWidth = 4f;
+        UiB.Text(UiB.Fill(soundOffMark, "Sound_Off_Cross"), "\u00D7", 44, Color32.White).Outline = null;
+        soundGo.Add<Ui_Choice_Marker>(m =>
+        {
+            m.Marks = new[] { soundOnMark, soundOffMark };
+            m.Current = () => Singleton_Cls.instance?.Sound_Mode ?? 0;
+        });
         var soundPanel = SoundPopover(canvas, out var soundOnBtn, out var soundOffBtn);
 
         // --- panels, above everything else ---
@@ -100,6 +112,8 @@ public static class MainMenuScene
         moreBtn.Bind(menu.More_Games_Pressed);
         privacyBtn.Bind(menu.Privacy_Policy_Pressed);
         quitBtn.Bind(menu.Exit_Panel_Pressed);
+        // Back on the menu itself asks whether to leave, as the quit button does.
+        quitBtn.IsBack = true;
         qualityBtn.Bind(menu.Quality_Button_Pressed);
         levelsBtn.Bind(loader.LoadScene4);
         optionsBtn.Bind(chooser.Options_Pressed);
@@ -429,14 +443,15 @@ public static class MainMenuScene
         + "\u00B7  analytics.jsonl: a local diary of game events, such as a level started or the play button "
         + "pressed. It stays on this computer and is never uploaded.\n"
         + "\u00B7  plunge-park.log: the game's log, with messages that help us fix problems.\n\n"
-        + "Delete any of these files whenever you like: the game starts again from its defaults.";
+        + "Delete any of these files whenever you like: the game starts again from its defaults. "
+        + "Rate us and More games open a store page only when you press them.";
 
     static GameObject PrivacyPanel(GameObject canvas, out UiButton cross)
     {
         var (root, card) = Panel(canvas, "Privacy_Policy_Panel", new Vector2(1460, 880), "PRIVACY POLICY", Color32.Hex(0x2BB5A6));
         var body = Body(card, "Privacy_Text", PrivacyText, 34, UiB.Center, new Vector2(1300, 680), new Vector2(0, -40));
         body.Wrap = true;
-        body.Alignment = TextAnchor.UpperLeft;
+        body.Alignment = TextAnchor.MiddleLeft;
         body.LineSpacing = 1.25f;
         var (_, crossBtn) = UiB.Button(card, "Cross_Button", "\u00D7", UiB.TopRight, new Vector2(110, 110), new Vector2(-10, -10), Palette.Coral, fontSize: 80);
         crossBtn.Caption = "Close";
