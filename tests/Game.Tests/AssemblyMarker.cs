@@ -1,2 +1,0 @@
-namespace PlungePark.Game.Tests;
-internal static class AssemblyMarker { }
