@@ -119,8 +119,12 @@ public sealed class ScriptRunner
     public ScriptStatus BeforeFrame()
     {
         var input = Runtime.Input;
-        if (_releaseKey is { } k) { input.SetKey(k, false); _releaseKey = null; }
-        if (_releasePointer) { input.SetPointer(input.PointerPosition, false); _releasePointer = false; }
+        // A press is released in the frame after it, and that frame belongs to the release, so the press's
+        // handlers have run (and any scene they asked for has loaded) before the next command looks.
+        bool released = false;
+        if (_releaseKey is { } k) { input.SetKey(k, false); _releaseKey = null; released = true; }
+        if (_releasePointer) { input.SetPointer(input.PointerPosition, false); _releasePointer = false; released = true; }
+        if (released) return _index < _lines.Count ? ScriptStatus.Running : ScriptStatus.Finished;
 
         while (_index < _lines.Count)
         {

@@ -51,9 +51,10 @@ public sealed class ScriptRunnerTests
 
         Assert.Equal(0, host.Run());
 
-        Assert.Equal(38, host.FramesRun);
-        Assert.Equal([31, 38], watcher.Held);
-        Assert.Equal([31, 38], watcher.Pressed);
+        // The release takes frame 32 to itself, so the 0.1 s wait runs over frames 33 to 38.
+        Assert.Equal(39, host.FramesRun);
+        Assert.Equal([31, 39], watcher.Held);
+        Assert.Equal([31, 39], watcher.Pressed);
         Assert.Equal([32], watcher.Released);
     }
 
