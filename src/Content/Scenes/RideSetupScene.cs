@@ -69,9 +69,17 @@ public static class RideSetupScene
         panel1.SetActive(false);
         panel2.SetActive(false);
 
-        // A new player can always start on slide 1.
+        // A new player can always start on slide 1; the level selector opens the rest as progress allows.
         slides.Locks[0].SetActive(false);
         slides.Buttons[0].GetComponent<UiButton>()!.Enabled = true;
+        var selector = new GameObject(scene, "Level_Selector");
+        var buttons = slides.Buttons;
+        var locks = slides.Locks;
+        selector.Add<Level_Selection_Script>(l =>
+        {
+            l.Level_Buttons = buttons;
+            l.Locks = locks;
+        });
 
         var (_, back) = UiB.Button(canvas, "Back_Button", "BACK", UiB.TopLeft, new Vector2(260, 110), new Vector2(170, -90), Palette.Coral);
         back.IsBack = true;
