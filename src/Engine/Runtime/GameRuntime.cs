@@ -42,6 +42,8 @@ public sealed class GameRuntime
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     public bool QuitRequested { get; private set; }
+    /// <summary>Frames the active scene has run since it loaded (0 until its first frame, when its starts run).</summary>
+    public int FramesInScene { get; private set; }
     public bool Paused { get; private set; }
     public bool Headless { get; init; }
     /// <summary>The host's drawing of the 3D scene and canvases, run in the draw phase.</summary>
@@ -176,6 +178,7 @@ public sealed class GameRuntime
 
     void EndFrame()
     {
+        FramesInScene++;
         Prefs.Flush();
         if (_listsDirty) Compact();
         if (_pendingLoad != null) CompletePendingLoad();
@@ -323,6 +326,7 @@ public sealed class GameRuntime
         _pendingLoad = null;
         UnloadActive();
 
+        FramesInScene = 0;
         var scene = new Scene(load.name!, load.index, this) { Building = true };
         ActiveScene = scene;
         for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], sys => sys.SceneLoading(scene));

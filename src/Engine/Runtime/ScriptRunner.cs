@@ -185,7 +185,8 @@ public sealed class ScriptRunner
             {
                 var buttons = Runtime.GetService<IScriptButtons>() ?? throw new ScriptFailure("no buttons on screen");
                 int? arg = w.Length > 2 ? int.Parse(w[2], CultureInfo.InvariantCulture) : null;
-                if (Runtime.LoadPending) return Step.NotDone; // the screen is about to change: press on the new one
+                // A player presses what the screen shows: wait for a coming screen to have run (and drawn) once.
+                if (Runtime.LoadPending || Runtime.FramesInScene == 0) return Step.NotDone;
                 if (!buttons.TryFind(w[1], arg, out var point, out var why)) throw new ScriptFailure(why);
                 input.SetPointer(point, true);
                 _releasePointer = true;
