@@ -152,14 +152,16 @@ internal sealed class UiRenderer : IDisposable
             }
             case ImageShape.Rounded:
             {
-                float rn = Roundness(img.CornerRadius * scale, rect);
-                RL.DrawRectangleRounded(rect, rn, 12, bottom ?? color);
-                if (bottom != null)
+                float radius = img.CornerRadius * scale;
+                if (bottom is { } b) RoundedGradient(rect, radius, color, b);
+                else RL.DrawRectangleRounded(rect, Roundness(radius, rect), 12, color);
+                if (img.Gloss)
                 {
-                    // A glossy cap over the upper half, inset so the rim keeps the base colour.
-                    float inset = Math.Min(rect.Width, rect.Height) * 0.06f;
-                    var top = new Rectangle(rect.X + inset, rect.Y + inset * 0.6f, rect.Width - 2 * inset, rect.Height * 0.5f);
-                    RL.DrawRectangleRounded(top, Roundness(Math.Max(0, img.CornerRadius * scale - inset), top), 12, color);
+                    // A soft shine over the upper half that fades out towards the middle.
+                    float inset = Math.Min(rect.Width, rect.Height) * 0.07f;
+                    var top = new Rectangle(rect.X + inset, rect.Y + inset * 0.5f, rect.Width - 2 * inset, rect.Height * 0.48f);
+                    byte a = (byte)(70 * color.A / 255);
+                    RoundedGradient(top, Math.Max(0, radius - inset), new Color((byte)255, (byte)255, (byte)255, a), new Color((byte)255, (byte)255, (byte)255, (byte)0));
                 }
                 break;
             }
@@ -181,6 +183,55 @@ internal sealed class UiRenderer : IDisposable
                 break;
         }
     }
+
+    /// <summary>A rounded rectangle whose colour runs from top to bottom, as one fan of triangles.</summary>
+    void RoundedGradient(Rectangle r, float radius, Color top, Color bottom)
+    {
+        radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
+        const int seg = 8;
+        int n = 4 * (seg + 1);
+        if (_outline.Length < n) _outline = new Vector2[n];
+        var centers = new[]
+        {
+            new Vector2(r.X + r.Width - radius, r.Y + radius),            // top right
+            new Vector2(r.X + radius, r.Y + radius),                      // top left
+            new Vector2(r.X + radius, r.Y + r.Height - radius),           // bottom left
+            new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius), // bottom right
+        };
+        int k = 0;
+        for (int c = 0; c < 4; c++)
+            for (int i = 0; i <= seg; i++)
+            {
+                // Screen y points down: walk the corners counter-clockwise as seen on screen.
+                float ang = (c * 90f + i * 90f / seg) * MathF.PI / 180f;
+                _outline[k++] = centers[c] + new Vector2(MathF.Cos(ang), -MathF.Sin(ang)) * radius;
+            }
+        var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Color At(float y)
+        {
+            float t = r.Height <= 0 ? 0 : Math.Clamp((y - r.Y) / r.Height, 0, 1);
+            return new Color((byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),
+                (byte)(top.B + (bottom.B - top.B) * t), (byte)(top.A + (bottom.A - top.A) * t));
+        }
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < n; i++)
+        {
+            var p0 = _outline[i];
+            var p1 = _outline[(i + 1) % n];
+            Vertex(mid, At(mid.Y));
+            Vertex(p0, At(p0.Y));
+            Vertex(p1, At(p1.Y));
+        }
+        Rlgl.End();
+    }
+
+    static void Vertex(Vector2 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    Vector2[] _outline = new Vector2[40];
 
     void DrawWave(UiImage img, Rectangle rect, Color color, Color bottom, float scale)
     {

@@ -83,6 +83,7 @@ public static class Ui
         var go = Rect(parent, name, anchor, size, position);
         var img = Gradient(go, Color32.Lerp(color, Color32.White, 0.25f), color, ImageShape.Rounded, Math.Min(size.X, size.Y) * 0.3f);
         img.RaycastTarget = true;
+        img.Gloss = true;
         img.ShadowOffset = 8f;
         img.Outline = Color32.White.WithAlpha(0.85f);
         img.OutlineWidth = 4f;

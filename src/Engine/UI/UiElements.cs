@@ -77,6 +77,8 @@ public sealed class UiImage : Component, IAlphaTarget
     public float OutlineWidth = 4f;
     /// <summary>A soft darker copy drawn below the image, offset down, in canvas units (0 for none).</summary>
     public float ShadowOffset;
+    /// <summary>A soft shine over the upper half (buttons).</summary>
+    public bool Gloss;
     /// <summary>Turn of the image itself about its pivot, degrees.</summary>
     public float Rotation;
     /// <summary>Wave shape: height of the crests and their count across the rect, and the phase in waves.</summary>
