@@ -106,20 +106,7 @@ public static class LevelSelectionScene
         // Open levels keep their colours; the lock shows the closed ones.
         btn.DisabledTint = Color32.White;
 
-        var overlay = UiB.Fill(go, $"Lock_{level}");
-        var shade = UiB.Gradient(overlay, Color32.Hex(0xC9D8E8).WithAlpha(0.94f), Color32.Hex(0x92A7BF).WithAlpha(0.94f), ImageShape.Rounded, ButtonSize * 0.3f);
-        // The lock covers its button, so a closed level takes no press even where its button is enabled.
-        shade.RaycastTarget = true;
-        var shackle = UiB.Rect(overlay, "Shackle", UiB.Center, new Vector2(54, 54), new Vector2(0, 16));
-        var ring = UiB.Image(shackle, Color32.Clear, ImageShape.Circle);
-        ring.Outline = Color32.Hex(0x5B6B80);
-        ring.OutlineWidth = 11f;
-        var body = UiB.Rect(overlay, "Body", UiB.Center, new Vector2(76, 58), new Vector2(0, -14));
-        var bodyImg = UiB.Gradient(body, Color32.Hex(0xFFE066), Palette.Orange, ImageShape.Rounded, 12);
-        bodyImg.Outline = Color32.White;
-        bodyImg.OutlineWidth = 3f;
-        UiB.Image(UiB.Rect(body, "Keyhole", UiB.Center, new Vector2(16, 16), new Vector2(0, 5)), Palette.Navy, ImageShape.Circle);
-        UiB.Image(UiB.Rect(body, "Keyhole_Slot", UiB.Center, new Vector2(7, 18), new Vector2(0, -7)), Palette.Navy);
+        var overlay = SceneKit.LockOverlay(go, $"Lock_{level}", ButtonSize * 0.3f);
         return (go, overlay);
     }
 

@@ -135,9 +135,7 @@ public static class RideSetupScene
                 UiB.Center, new Vector2(w, h), new Vector2(x0 + c * (w + gap), y0 - r * (h + gap)), color, fontSize: 80);
             button.Bind(ctl.Load_slid, n);
             button.Enabled = false; // the level selector opens the ones the player has reached
-            var lockGo = UiB.Fill(go, $"Lock_{n}", 4, 4, 4, 4);
-            UiB.Image(lockGo, Color32.Hex(0x1B3A66).WithAlpha(0.93f), ImageShape.Rounded, 40);
-            UiB.Label(lockGo, "Lock_Icon", "LOCKED", 34, Color32.White, UiB.Center, new Vector2(200, 60));
+            var lockGo = SceneKit.LockOverlay(go, $"Lock_{n}", Math.Min(w, h) * 0.3f);
             slides.Buttons[n - 1] = go;
             slides.Locks[n - 1] = lockGo;
         }

@@ -57,4 +57,26 @@ public static class SceneKit
         img.WaveAmplitude = amplitude;
         go.Add<Ui_Wave>(w => w.Speed = speed);
     }
+
+    /// <summary>
+    /// A frosted cover with a padlock over a button. It takes the clicks, so a closed entry can't be pressed
+    /// even where its button is enabled.
+    /// </summary>
+    public static GameObject LockOverlay(GameObject button, string name, float cornerRadius)
+    {
+        var overlay = Ui.Ui.Fill(button, name);
+        var shade = Ui.Ui.Gradient(overlay, Color32.Hex(0xC9D8E8).WithAlpha(0.94f), Color32.Hex(0x92A7BF).WithAlpha(0.94f), ImageShape.Rounded, cornerRadius);
+        shade.RaycastTarget = true;
+        var shackle = Ui.Ui.Rect(overlay, "Shackle", Ui.Ui.Center, new Vector2(54, 54), new Vector2(0, 16));
+        var ring = Ui.Ui.Image(shackle, Color32.Clear, ImageShape.Circle);
+        ring.Outline = Color32.Hex(0x5B6B80);
+        ring.OutlineWidth = 11f;
+        var body = Ui.Ui.Rect(overlay, "Body", Ui.Ui.Center, new Vector2(76, 58), new Vector2(0, -14));
+        var bodyImg = Ui.Ui.Gradient(body, Color32.Hex(0xFFE066), Ui.Palette.Orange, ImageShape.Rounded, 12);
+        bodyImg.Outline = Color32.White;
+        bodyImg.OutlineWidth = 3f;
+        Ui.Ui.Image(Ui.Ui.Rect(body, "Keyhole", Ui.Ui.Center, new Vector2(16, 16), new Vector2(0, 5)), Ui.Palette.Navy, ImageShape.Circle);
+        Ui.Ui.Image(Ui.Ui.Rect(body, "Keyhole_Slot", Ui.Ui.Center, new Vector2(7, 18), new Vector2(0, -7)), Ui.Palette.Navy);
+        return overlay;
+    }
 }
