@@ -4,6 +4,7 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
+using PlungePark.Game.services;
 using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
@@ -50,6 +51,12 @@ public static class PlayerSelectionScene
         var (_, selectBtn) = UiB.Button(canvas, "Select_Button", "SELECT", UiB.Bottom, new Vector2(480, 130), new Vector2(0, 90), Palette.Lime);
         var (_, backBtn) = UiB.Button(canvas, "Back_Button", "BACK", UiB.TopLeft, new Vector2(260, 110), new Vector2(170, -90), Palette.Coral);
         backBtn.IsBack = true;
+
+        // Store links in the free corner: each component binds its own button when it starts.
+        var (rateGo, _) = UiB.Button(canvas, "Rate_Button", "\u2605 RATE", UiB.BottomRight, new Vector2(250, 100), new Vector2(-150, 90), Palette.Sun, Palette.Navy, 40);
+        rateGo.Add<RateUS>();
+        var (moreGo, _) = UiB.Button(canvas, "More_Games_Button", "MORE GAMES", UiB.BottomRight, new Vector2(300, 100), new Vector2(-450, 90), Palette.Purple, fontSize: 40);
+        moreGo.Add<MoreGames>();
 
         var holder = new GameObject(scene, "Selection_Controller");
         var ctl = holder.Add<Weapon_Selection_Script>(w =>

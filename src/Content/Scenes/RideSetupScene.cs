@@ -4,6 +4,7 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
+using PlungePark.Game.services;
 using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
@@ -153,6 +154,19 @@ public static class RideSetupScene
         var fill = UiB.Rect(barBack, "Loading_Fill", new Vector2(0, 0.5f), new Vector2(40, 30), new Vector2(5, 0), new Vector2(0, 0.5f));
         UiB.Gradient(fill, Palette.Sun, Palette.Orange, ImageShape.Rounded, 15);
         fill.Add<Ui_Fill_Bar>(f => { f.Seconds = 10f; f.FullWidth = 790f; });
+        // A tip pops up with the cover each time a slide is chosen.
+        var tipPanel = UiB.Rect(cover, "Tip_Panel", UiB.Center, new Vector2(1100, 130), new Vector2(0, -230));
+        UiB.Gradient(tipPanel, Color32.White, Color32.Hex(0xDFF6FF), ImageShape.Rounded, 40).ShadowOffset = 8;
+        var tipText = UiB.Label(tipPanel, "Tip_Text", "", 44, Palette.Navy, UiB.Center, new Vector2(1040, 100));
+        tipText.Outline = null;
+        tipPanel.SetActive(false);
+        var tip = UiB.Fill(cover, "Tip");
+        tip.Add<PopUp>(p =>
+        {
+            p.pop_up_panel = tipPanel;
+            p.pop_up_text = tipText;
+            p.text_to_show = "Tip: lean back, keep your arms in and enjoy the plunge!";
+        });
         var bubbles = UiB.Fill(cover, "Bubbles");
         bubbles.Add<Ui_Bubbles>();
         for (int i = 0; i < 10; i++)
