@@ -467,6 +467,7 @@ public static class MainMenuScene
         var (root, card) = Panel(canvas, "Exit_Panel", new Vector2(1000, 560), "QUIT?", Palette.Coral);
         // A big house banner keeps the player company while the question is up.
         root.Add<Ads>(a => a.BigBannerPostion = BannerPostion.TopRight);
+        root.SetActive(false);
         var q = UiB.Label(card, "Exit_Question", "Leaving the park already?", 56, Palette.Navy, UiB.Center, new Vector2(880, 80), new Vector2(0, 110));
         q.Outline = null;
         Body(card, "Exit_Hint", "Your slides will be waiting for you.", 38, UiB.Center, new Vector2(880, 60), new Vector2(0, 40));

@@ -85,4 +85,37 @@ public class FrontEndFlowTests
             Assert.Contains(expected, prefs);
         Assert.Equal("scene: selection position", prefs[^1]);
     }
+
+    static List<string> RunScript(TempDir dir, string scene, params string[] lines)
+    {
+        var script = dir.File("s.txt");
+        File.WriteAllLines(script, lines);
+        Singleton_Cls.ResetForTests();
+        AdsWrapper.ResetForTests();
+        var options = Options.Parse(new[] { "--headless", "--scene", scene, "--script", script, "--data-dir", dir.Path }, out var error)
+            ?? throw new ArgumentException(error);
+        var log = new MemoryLogSink();
+        Assert.Equal(0, Program.Run(options, new StringWriter(), log));
+        return log.Messages.ToList();
+    }
+
+    [Fact]
+    public void ExitQuestion_ShowsABigBannerAndHidesItOnNo()
+    {
+        using var dir = new TempDir();
+        var log = RunScript(dir, "Main_Menu_Scene", "wait 2.5", "click Exit_Panel_Pressed", "wait 0.2", "click No_Pressed", "wait 0.2", "quit");
+        Assert.Equal(1, log.Count(m => m == "ShowBigBannerTopRight"));
+        int shown = log.IndexOf("ShowBigBannerTopRight");
+        Assert.True(shown > log.IndexOf("level  Exit "), "the banner came before the question");
+        Assert.Contains("HideBanner", log.Skip(shown + 1));
+    }
+
+    [Fact]
+    public void StoreLinks_OnTheCharacterScreen_OpenTheirAddresses()
+    {
+        using var dir = new TempDir();
+        var log = RunScript(dir, "Player_Selection_Scene", "wait 0.3", "click RateUs", "click MoreApps", "quit");
+        Assert.Contains(log, m => m.Contains("market://details?id=", StringComparison.Ordinal));
+        Assert.Contains(log, m => m.Contains("market://search?q=pub:", StringComparison.Ordinal));
+    }
 }
