@@ -87,7 +87,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         CheckThread();
         if (!_clips.TryGetValue(clip, out var c))
-            _clips.Add(clip, c = new LoadedClip { Wav = WavBytes.Encode(clip) });
+            _clips.Add(clip, c = new LoadedClip { Wav = WavWriter.ToWav(clip) });
         return c;
     }
 

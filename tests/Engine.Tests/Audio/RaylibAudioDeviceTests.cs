@@ -49,7 +49,7 @@ public class RaylibAudioDeviceTests
         samples[5] = float.NaN;
         var clip = new AudioClip("t", rate, channels, samples);
 
-        var wave = RL.LoadWaveFromMemory(".wav", WavBytes.Encode(clip));
+        var wave = RL.LoadWaveFromMemory(".wav", WavWriter.ToWav(clip));
         try
         {
             Assert.True(RL.IsWaveValid(wave));

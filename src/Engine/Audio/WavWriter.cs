@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
-using PlungePark.Engine.Audio;
 
-namespace PlungePark.Content.Audio;
+namespace PlungePark.Engine.Audio;
 
 /// <summary>Encodes clips as 16-bit PCM RIFF/WAVE, the format the window host hands to raylib's LoadWaveFromMemory.</summary>
 public static class WavWriter
