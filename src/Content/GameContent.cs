@@ -1,4 +1,5 @@
 using PlungePark.Content.Scenes;
+using PlungePark.Engine.Physics;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
@@ -23,6 +24,8 @@ public static class GameContent
     public static void Install(GameRuntime runtime, string dataDir)
     {
         runtime.AddSystem(new UiSystem(runtime));
+        // One physics world per scene.
+        runtime.AddSystem(new PhysicsSystem(runtime));
     }
 
     /// <summary>Script commands beyond the built-in ones.</summary>
