@@ -1,4 +1,5 @@
 using PlungePark.Content.Scenes;
+using PlungePark.Engine.Characters;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
@@ -24,12 +25,13 @@ public static class GameContent
     public static void Install(GameRuntime runtime, string dataDir)
     {
         runtime.AddSystem(new UiSystem(runtime));
-        // One physics world per scene.
+        // One physics world per scene; the character controllers step right after it.
         runtime.AddSystem(new PhysicsSystem(runtime));
     }
 
     /// <summary>Script commands beyond the built-in ones.</summary>
     public static void RegisterScriptCommands()
     {
+        ScriptRunner.Register(WalkToCommand.Name, WalkToCommand.Run);
     }
 }
