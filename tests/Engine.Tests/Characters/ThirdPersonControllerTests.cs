@@ -109,6 +109,45 @@ public sealed class ThirdPersonControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(45f, true)]
+    [InlineData(60f, false)]
+    public void Controller_AtARamp_WalksUpAndDownItOnlyBelowTheSlopeLimit(float degrees, bool walkable)
+    {
+        ThirdPersonController walker = null!;
+        var rig = new PhysicsRig(s =>
+        {
+            Build.Floor(s);
+            // A tilted slab sunk half into the floor: the ramp rises from z = 4.
+            var ramp = Build.Box(s, "Ramp", new Vector3(0f, 0f, 4f), new Vector3(4f, 0.2f, 8f));
+            ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathF.PI / 180f);
+            walker = Walker(s, Vector3.Zero);
+        });
+        rig.Runtime.Input.SetKey(Key.W, true);
+        rig.Run(2.2f);
+
+        var top = Feet(walker);
+        if (!walkable)
+        {
+            Assert.InRange(top.Y, 0f, 0.05f);
+            Assert.InRange(top.Z, 3f, 4.2f);
+            return;
+        }
+        Assert.InRange(top.Y, 0.5f, 3f);
+        Assert.True(walker.IsGrounded);
+
+        // Back down: held to the slope all the way, never a hop.
+        rig.Runtime.Input.SetKey(Key.W, false);
+        rig.Runtime.Input.SetKey(Key.S, true);
+        for (int i = 0; i < 150; i++)
+        {
+            rig.Step();
+            Assert.True(walker.IsGrounded, $"airborne at {Feet(walker)}");
+        }
+        Assert.InRange(Feet(walker).Y, 0f, 0.02f);
+    }
+
     [Fact]
     public void Controller_WalkingOffALedge_FallsWithGravityAndLandsBelow()
     {

@@ -75,6 +75,19 @@ public sealed class WalkToCommandTests
     }
 
     [Fact]
+    public void WalkTo_SameWalkTwice_EndsAtTheSameSpotOnTheSameFrame()
+    {
+        (Vector3, int) Walk()
+        {
+            var (rig, walker, _) = Park(obstacle: true);
+            Assert.Equal(0, RunScript(rig, "walk-to Slide_Entrance 20"));
+            return (walker.Transform.Position, rig.Runtime.Clock.FrameCount);
+        }
+
+        Assert.Equal(Walk(), Walk());
+    }
+
+    [Fact]
     public void WalkTo_TargetOutOfReachInTime_FailsTheRunSayingHowFarShort()
     {
         var (rig, _, _) = Park(obstacle: false);
