@@ -55,6 +55,8 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
     public UiJoystick? Joystick;
 
     const float Skin = 0.01f;
+    /// <summary>How much thinner the capsule gets to leave a shallow overlap.</summary>
+    const float Inset = 0.08f;
 
     CapsuleCollider? _collider;
     AnimationController? _animation;
@@ -321,12 +323,13 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
     bool Cast(Vector3 feet, Vector3 direction, float distance, out RayHit hit) =>
         CastSpan(feet, 0f, _height, direction, distance, out hit);
 
-    /// <summary>Sweeps the capsule between two heights above the feet.</summary>
-    bool CastSpan(Vector3 feet, float bottom, float top, Vector3 direction, float distance, out RayHit hit)
+    /// <summary>Sweeps the capsule between two heights above the feet, thinner by <paramref name="inset"/>.</summary>
+    bool CastSpan(Vector3 feet, float bottom, float top, Vector3 direction, float distance, out RayHit hit, float inset = 0f)
     {
-        float length = MathF.Max(0f, top - bottom - 2f * _radius);
+        float radius = _radius - inset;
+        float length = MathF.Max(0f, top - bottom - 2f * radius);
         var center = feet + new Vector3(0f, (bottom + top) * 0.5f, 0f);
-        return _physics!.World.CapsuleCast(center, Quaternion.Identity, _radius, length, direction, distance,
+        return _physics!.World.CapsuleCast(center, Quaternion.Identity, radius, length, direction, distance,
             CollisionMask, out hit, false, _collider!.Body);
     }
 
@@ -339,13 +342,19 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
             float length = delta.Length();
             if (length < 1e-6f) break;
             Vector3 dir = delta / length;
-            if (!Cast(feet, dir, length + Skin, out var hit))
+            bool blocked = Cast(feet, dir, length + Skin, out var hit);
+            // Started inside something (a door shut on it, placed in a wall): a thinner capsule walks out of a
+            // shallow overlap; deeper in, stay rather than sink further.
+            if (blocked && hit.Normal == Vector3.Zero)
+            {
+                blocked = CastSpan(feet, Inset, _height - Inset, dir, length + Skin, out hit, Inset);
+                if (blocked && hit.Normal == Vector3.Zero) break;
+            }
+            if (!blocked)
             {
                 feet += delta;
                 break;
             }
-            // Started inside something: stay rather than sink further in.
-            if (hit.Normal == Vector3.Zero) break;
             float travel = MathF.Max(0f, hit.Distance - Skin);
             feet += dir * travel;
             var n = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);

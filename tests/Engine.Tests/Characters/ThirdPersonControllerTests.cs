@@ -78,6 +78,24 @@ public sealed class ThirdPersonControllerTests
         Assert.InRange(feet.Y, 0f, 0.02f);
     }
 
+    [Fact]
+    public void Controller_PlacedSlightlyInAWall_WalksOutOfIt()
+    {
+        ThirdPersonController walker = null!;
+        var rig = new PhysicsRig(s =>
+        {
+            Build.Floor(s);
+            // Its face at z = 0.25 cuts 5 cm into the capsule.
+            Build.Box(s, "Wall", new Vector3(0f, 1f, 0.5f), new Vector3(4f, 2f, 0.5f));
+            walker = Walker(s, Vector3.Zero);
+        });
+        rig.Runtime.Input.SetKey(Key.S, true);
+
+        rig.Run(1f);
+
+        Assert.InRange(Feet(walker).Z, -3.5f, -2.5f);
+    }
+
     [Theory]
     [InlineData(0.3f, true)]
     [InlineData(0.15f, true)]
