@@ -1,6 +1,8 @@
 using PlungePark.Content.Audio;
 using PlungePark.Content.Scenes;
 using PlungePark.Engine.Audio;
+using PlungePark.Engine.Characters;
+using PlungePark.Engine.Physics;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Services;
@@ -36,10 +38,13 @@ public static class GameContent
         });
         // Banners, analytics and store links: ads.json and analytics.jsonl live in the data folder.
         OutsideServices.Install(runtime, dataDir);
+        // One physics world per scene; the character controllers step right after it.
+        runtime.AddSystem(new PhysicsSystem(runtime));
     }
 
     /// <summary>Script commands beyond the built-in ones.</summary>
     public static void RegisterScriptCommands()
     {
+        ScriptRunner.Register(WalkToCommand.Name, WalkToCommand.Run);
     }
 }

@@ -226,8 +226,16 @@ public sealed class WindowHost : IScreenshots
             foreach (var (b, rl) in PadMap) input.SetPadButton(b, RL.IsGamepadButtonDown(0, rl));
             var stick = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             input.SetGamepadStick(stick.Length() < 0.15f ? Vector2.Zero : stick);
+            var look = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            input.SetGamepadRightStick(look.Length() < 0.15f ? Vector2.Zero : look);
         }
-        else input.SetGamepadStick(Vector2.Zero);
+        else
+        {
+            input.SetGamepadStick(Vector2.Zero);
+            input.SetGamepadRightStick(Vector2.Zero);
+        }
+        // The right mouse button orbits the follow camera.
+        input.SetSecondary(RL.IsMouseButtonDown(MouseButton.Right));
     }
 }
 

@@ -32,11 +32,16 @@ public sealed class InputState
     readonly bool[] _padDown = new bool[PadCount];
     readonly bool[] _padWasDown = new bool[PadCount];
     bool _pointerDown, _pointerWasDown;
+    Vector2 _pointerBefore = new(-1, -1);
 
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
     public bool PointerPresent { get; private set; }
     public Vector2 GamepadLeftStick { get; private set; }
+    /// <summary>The right stick, y up, for looking around.</summary>
+    public Vector2 GamepadRightStick { get; private set; }
+    /// <summary>The secondary (right) mouse button, for dragging the camera round.</summary>
+    public bool SecondaryHeld { get; private set; }
     public bool GamepadConnected { get; set; }
     /// <summary>True when the last frame's input came from the keyboard or gamepad rather than the pointer.</summary>
     public bool NavigationMode { get; private set; }
@@ -49,6 +54,7 @@ public sealed class InputState
         Array.Copy(_down, _wasDown, KeyCount);
         Array.Copy(_padDown, _padWasDown, PadCount);
         _pointerWasDown = _pointerDown;
+        _pointerBefore = PointerPosition;
     }
 
     public void SetKey(Key key, bool down)
@@ -64,6 +70,8 @@ public sealed class InputState
     }
 
     public void SetGamepadStick(Vector2 stick) => GamepadLeftStick = stick;
+    public void SetGamepadRightStick(Vector2 stick) => GamepadRightStick = stick;
+    public void SetSecondary(bool down) => SecondaryHeld = down;
 
     public void SetPointer(Vector2 position, bool down, bool present = true)
     {
@@ -78,7 +86,8 @@ public sealed class InputState
         Array.Clear(_down);
         Array.Clear(_padDown);
         _pointerDown = false;
-        GamepadLeftStick = Vector2.Zero;
+        SecondaryHeld = false;
+        GamepadLeftStick = GamepadRightStick = Vector2.Zero;
     }
 
     // --- the game reads ---
@@ -94,6 +103,8 @@ public sealed class InputState
     public bool PointerHeld => _pointerDown;
     public bool PointerPressed => _pointerDown && !_pointerWasDown;
     public bool PointerReleased => !_pointerDown && _pointerWasDown;
+    /// <summary>Pixels the pointer moved since the previous frame (zero when either end is off screen).</summary>
+    public Vector2 PointerDelta => _pointerBefore.X < 0 || PointerPosition.X < 0 ? Vector2.Zero : PointerPosition - _pointerBefore;
 
     /// <summary>"Horizontal" or "Vertical": keys (A/D, W/S, arrows) and the gamepad's left stick, -1..1.</summary>
     public float GetAxis(string name)
