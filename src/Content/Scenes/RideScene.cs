@@ -168,7 +168,7 @@ public static class RideScene
     static void GoalPill(GameObject canvas, int floor)
     {
         var pill = UiB.Rect(canvas, "Goal_Pill", UiB.TopLeft, new Vector2(620, 120), new Vector2(340, -90));
-        var img = UiB.Gradient(pill, Color32.Hex(0x1E6FD9), Palette.Navy, ImageShape.Rounded, 60);
+        var img = UiB.Image(pill, Palette.Navy.WithAlpha(0.88f), ImageShape.Rounded, 60);
         img.Outline = Color32.White.WithAlpha(0.85f);
         img.OutlineWidth = 4;
         img.ShadowOffset = 6;
@@ -262,7 +262,7 @@ public static class RideScene
         for (int level = 1; level <= Levels; level++)
         {
             var m = UiB.Fill(container, string.Create(CultureInfo.InvariantCulture, $"Mission_{level}"));
-            var number = UiB.Label(m, "Mission_Level", string.Create(CultureInfo.InvariantCulture, $"SLIDE {level}"), 84, Palette.DeepWater, UiB.Top, new Vector2(900, 110), new Vector2(0, -40));
+            var number = UiB.Label(m, "Mission_Level", SlideNames[level - 1].ToUpperInvariant(), 80, Palette.DeepWater, UiB.Top, new Vector2(900, 110), new Vector2(0, -40));
             number.Outline = Color32.White;
             number.OutlineWidth = 5;
             var text = UiB.Label(m, "Mission_Text", MissionText(level), 46, Palette.Navy, UiB.Center, new Vector2(1000, 200), new Vector2(0, 10));
@@ -277,7 +277,8 @@ public static class RideScene
     static GameObject Card(GameObject parent, string name, Vector2 size, Color32 top, Color32 bottom, Vector2 at = default)
     {
         var card = UiB.Rect(parent, name, UiB.Center, size, at);
-        var img = UiB.Gradient(card, top, bottom, ImageShape.Rounded, 56);
+        // Plain fills: a gradient's gloss band would cut through the text on a card this large.
+        var img = UiB.Image(card, Color32.Lerp(top, bottom, 0.5f), ImageShape.Rounded, 56);
         img.Outline = Palette.Navy.WithAlpha(0.25f);
         img.OutlineWidth = 6;
         img.ShadowOffset = 16;
@@ -298,7 +299,7 @@ public static class RideScene
     {
         var panel = UiB.Blocker(canvas, "Pause_Panel", 0.55f);
         var card = Card(panel, "Pause_Card", new Vector2(1440, 900), Color32.White, Color32.Hex(0xD6F1FF));
-        CardTitle(card, "Pause_Title", "PAUSED", Palette.DeepWater, -40);
+        CardTitle(card, "Pause_Title", "PAUSED", Palette.DeepWater, -60);
 
         UiB.Label(card, "Strip_Title", "YOUR SLIDES", 38, Palette.Navy.WithAlpha(0.75f), UiB.Top, new Vector2(600, 50), new Vector2(0, -190));
         var stripGo = UiB.Rect(card, "Level_Strip", UiB.Top, new Vector2(1300, 230), new Vector2(0, -350));
@@ -366,7 +367,7 @@ public static class RideScene
     {
         var panel = UiB.Blocker(canvas, "Fail_Dialogue", 0.6f);
         var card = Card(panel, "Fail_Card", new Vector2(1100, 640), Color32.White, Color32.Hex(0xFFE3DE));
-        CardTitle(card, "Fail_Title", "OH NO!", Palette.Coral, -50);
+        CardTitle(card, "Fail_Title", "OH NO!", Palette.Coral, -70);
         var t = UiB.Label(card, "Fail_Text", "You fell into the deep sea.\nStay on the park and try again!", 50, Palette.Navy, UiB.Center, new Vector2(960, 180), new Vector2(0, 20));
         t.Wrap = true;
         var (_, restart) = UiB.Button(card, "Fail_Restart_Button", "RESTART", UiB.Bottom, new Vector2(400, 130), new Vector2(-220, 100), Palette.Orange);
@@ -381,13 +382,13 @@ public static class RideScene
     {
         var panel = UiB.Blocker(canvas, "Win_Panel", 0.45f);
         var card = Card(panel, "Win_Card", new Vector2(1100, 660), Color32.White, Color32.Hex(0xFFF4C9));
-        CardTitle(card, "Win_Title", "SPLASH-TASTIC!", Palette.Orange, -50);
+        CardTitle(card, "Win_Title", "SPLASH-TASTIC!", Palette.Orange, -70);
         UiB.Label(card, "Win_Stars", "★ ★ ★", 110, Palette.Sun, UiB.Center, new Vector2(600, 140), new Vector2(0, 40)).Outline = Palette.Navy;
-        var (_, next) = UiB.Button(card, "Next_Level_Button", "NEXT SLIDE", UiB.Bottom, new Vector2(480, 140), new Vector2(0, 210), Palette.Lime);
+        var (_, next) = UiB.Button(card, "Next_Level_Button", "NEXT SLIDE", UiB.Bottom, new Vector2(480, 140), new Vector2(0, 235), Palette.Lime);
         next.Bind(buttons.Nex_Level_Pressed);
-        var (_, restart) = UiB.Button(card, "Win_Restart_Button", "AGAIN", UiB.Bottom, new Vector2(300, 100), new Vector2(-170, 70), Palette.Orange, fontSize: 42);
+        var (_, restart) = UiB.Button(card, "Win_Restart_Button", "AGAIN", UiB.Bottom, new Vector2(300, 100), new Vector2(-170, 90), Palette.Orange, fontSize: 42);
         restart.Bind(buttons.Reload_Pressed);
-        var (_, home) = UiB.Button(card, "Win_Home_Button", "HOME", UiB.Bottom, new Vector2(300, 100), new Vector2(170, 70), Palette.Water, fontSize: 42);
+        var (_, home) = UiB.Button(card, "Win_Home_Button", "HOME", UiB.Bottom, new Vector2(300, 100), new Vector2(170, 90), Palette.Water, fontSize: 42);
         home.Bind(buttons.Home_Pressed);
         panel.SetActive(false);
         return panel;
@@ -396,8 +397,8 @@ public static class RideScene
     /// <summary>The climb-out count-down: a small card at the top with the seconds and an OK for full speed.</summary>
     static (GameObject panel, UiText countdown) CountdownPanel(GameObject canvas, Buttons_Script buttons)
     {
-        var panel = UiB.Rect(canvas, "Add_Panel", UiB.Top, new Vector2(640, 300), new Vector2(0, -210));
-        var img = UiB.Gradient(panel, Color32.White, Color32.Hex(0xD8F3FF), ImageShape.Rounded, 48);
+        var panel = UiB.Rect(canvas, "Add_Panel", UiB.Top, new Vector2(640, 300), new Vector2(0, -340));
+        var img = UiB.Image(panel, Color32.Hex(0xF2FBFF), ImageShape.Rounded, 48);
         img.Outline = Palette.Water;
         img.OutlineWidth = 6;
         img.ShadowOffset = 10;
