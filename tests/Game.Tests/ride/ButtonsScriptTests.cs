@@ -8,8 +8,11 @@ using static PlungePark.Game.Tests.ride.RideFixtures;
 
 namespace PlungePark.Game.Tests.ride;
 
-public class ButtonsScriptTests
+public sealed class ButtonsScriptTests : IDisposable
 {
+    // The listener's volume outlives the runtime; leave it as a launch would.
+    public void Dispose() => AudioListener.volume = 1f;
+
     sealed class Panel
     {
         public readonly GameRig Rig;
