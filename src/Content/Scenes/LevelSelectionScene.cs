@@ -2,18 +2,136 @@ using System.Numerics;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.UI;
+using PlungePark.Game.frontend;
 using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
 
-/// <summary>A titled stand-in until this screen is built.</summary>
+/// <summary>
+/// The slide map: the 27 levels on the tower's two floors, each under a lock until it is opened, a bouncing
+/// arrow over the second floor, and the way back to the menu or on to the ride.
+/// </summary>
+/// <remarks>
+/// Here the level buttons are a map of the progress, not a way in: slides are chosen on the ride set-up
+/// screen, whose selector is the only one that makes its buttons pressable. So the buttons stay disabled
+/// (they keep their colours; the locks show what is still closed) and PLAY leads on to the ride.
+/// </remarks>
 public static class LevelSelectionScene
 {
+    public const string Name = SceneNames.LevelSelection;
+    public const int Levels = 27;
+    /// <summary>The first floor holds levels 1 to 12; the second opens once the progress passes 12.</summary>
+    public const int FirstFloorLevels = 12;
+
+    const float ButtonSize = 140f, Gap = 26f, Pad = 40f, Header = 100f;
+
     public static void Build(Scene scene)
     {
-        var canvas = UiB.Canvas(scene, "Canvas");
-        UiB.Gradient(UiB.Fill(canvas, "Background"), Palette.SkyTop, Palette.Water);
-        UiB.Label(canvas, "Title", scene.Name, 96, Color32.White, UiB.Center, new Vector2(1600, 160));
+        var canvas = UiB.Canvas(scene, "Level_Selection_Canvas");
+        MainMenuScene.AddParkBackground(canvas);
+
+        var title = UiB.Label(canvas, "Title", "SLIDE MAP", 110, Color32.White, UiB.Top, new Vector2(900, 130), new Vector2(0, -95));
+        title.Outline = Palette.Navy;
+        title.OutlineWidth = 7f;
+        title.ShadowOffset = 8f;
+        var sub = UiB.Label(canvas, "Subtitle", "Finish a slide to open the next one", 44, Color32.White, UiB.Top, new Vector2(1100, 60), new Vector2(0, -185));
+        sub.Outline = Palette.DeepWater;
+
+        var (_, backBtn) = UiB.Button(canvas, "Back_Button", "BACK", UiB.TopLeft, new Vector2(250, 110), new Vector2(165, -85), Palette.Coral, fontSize: 52);
+        backBtn.IsBack = true;
+
+        var buttons = new GameObject[Levels];
+        var locks = new GameObject[Levels];
+        // Floor 1: 4 x 3 levels; floor 2: 5 x 3. Side by side they span 1654 units, centred.
+        var floor1 = FloorCard(canvas, "Floor_1", "1ST FLOOR", 4, new Vector2(-467, -40), Palette.Water);
+        var floor2 = FloorCard(canvas, "Floor_2", "2ND FLOOR", 5, new Vector2(385, -40), Palette.Orange);
+        for (int i = 0; i < Levels; i++)
+        {
+            bool first = i < FirstFloorLevels;
+            int k = first ? i : i - FirstFloorLevels;
+            int cols = first ? 4 : 5;
+            var card = first ? floor1 : floor2;
+            var at = new Vector2(Pad + ButtonSize / 2 + (ButtonSize + Gap) * (k % cols), -(Header + ButtonSize / 2 + (ButtonSize + Gap) * (k / cols)));
+            (buttons[i], locks[i]) = LevelButton(card, i + 1, at, first ? Palette.Water : Palette.Orange);
+        }
+
+        // The arrow hangs over the first slide of the second floor; past level 12 it dips down to it.
+        var arrow = UiB.Rect(floor2, "Arrow", UiB.TopLeft, new Vector2(80, 100), new Vector2(Pad + ButtonSize / 2, -20));
+        ArrowShape(arrow);
+        arrow.Add<Arrow_Script1>(a =>
+        {
+            a.to_point_without_Condition = 0f;
+            a.to_Point_With_Condition = -44f;
+        });
+
+        var hint = UiB.Label(canvas, "Hint", "Open slides are ridden from the ride set-up: press PLAY to get there.", 36,
+            Color32.White, UiB.Bottom, new Vector2(1200, 60), new Vector2(-220, 62));
+        hint.Outline = Palette.DeepWater;
+        var (_, playBtn) = UiB.Button(canvas, "Play_Button", "PLAY", UiB.BottomRight, new Vector2(300, 120), new Vector2(-200, 80), Color32.Hex(0x3CC95B), fontSize: 64);
+
+        var selector = new GameObject(scene, "Level_Selection");
+        var sel = selector.Add<Level_Selection_Script>(s =>
+        {
+            s.Level_Buttons = buttons;
+            s.Locks = locks;
+        });
+        var loader = selector.Add<SceneLoader>();
+        backBtn.Bind(sel.Back_Button_Pressed);
+        playBtn.Bind(loader.LoadScene2);
+
         SceneKit.AddDiagnostics(scene);
+    }
+
+    static GameObject FloorCard(GameObject canvas, string name, string label, int cols, Vector2 at, Color32 color)
+    {
+        var size = new Vector2(2 * Pad + cols * ButtonSize + (cols - 1) * Gap, Header + 3 * ButtonSize + 2 * Gap + Pad);
+        var card = UiB.Rect(canvas, name, UiB.Center, size, at);
+        var img = UiB.Gradient(card, Color32.White.WithAlpha(0.92f), Color32.Hex(0xD7F4FF).WithAlpha(0.92f), ImageShape.Rounded, 48);
+        img.Outline = Color32.White;
+        img.OutlineWidth = 6f;
+        img.ShadowOffset = 14f;
+        var head = UiB.Label(card, name + "_Label", label, 54, color, UiB.Top, new Vector2(size.X - 300, 70), new Vector2(0, -52));
+        head.Outline = Palette.Navy;
+        head.OutlineWidth = 4f;
+        return card;
+    }
+
+    /// <summary>A numbered level button with its lock overlay; the button stays disabled as scene data.</summary>
+    static (GameObject button, GameObject lockOverlay) LevelButton(GameObject card, int level, Vector2 at, Color32 color)
+    {
+        var (go, btn) = UiB.Button(card, $"Level_{level}", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            UiB.TopLeft, new Vector2(ButtonSize, ButtonSize), at, color, fontSize: 68);
+        btn.Enabled = false;
+        // Open levels keep their colours; the lock shows the closed ones.
+        btn.DisabledTint = Color32.White;
+
+        var overlay = UiB.Fill(go, $"Lock_{level}");
+        var shade = UiB.Gradient(overlay, Color32.Hex(0xC9D8E8).WithAlpha(0.94f), Color32.Hex(0x92A7BF).WithAlpha(0.94f), ImageShape.Rounded, ButtonSize * 0.3f);
+        // The lock covers its button, so a closed level takes no press even where its button is enabled.
+        shade.RaycastTarget = true;
+        var shackle = UiB.Rect(overlay, "Shackle", UiB.Center, new Vector2(54, 54), new Vector2(0, 16));
+        var ring = UiB.Image(shackle, Color32.Clear, ImageShape.Circle);
+        ring.Outline = Color32.Hex(0x5B6B80);
+        ring.OutlineWidth = 11f;
+        var body = UiB.Rect(overlay, "Body", UiB.Center, new Vector2(76, 58), new Vector2(0, -14));
+        var bodyImg = UiB.Gradient(body, Color32.Hex(0xFFE066), Palette.Orange, ImageShape.Rounded, 12);
+        bodyImg.Outline = Color32.White;
+        bodyImg.OutlineWidth = 3f;
+        UiB.Image(UiB.Rect(body, "Keyhole", UiB.Center, new Vector2(16, 16), new Vector2(0, 5)), Palette.Navy, ImageShape.Circle);
+        UiB.Image(UiB.Rect(body, "Keyhole_Slot", UiB.Center, new Vector2(7, 18), new Vector2(0, -7)), Palette.Navy);
+        return (go, overlay);
+    }
+
+    /// <summary>A fat downward arrow: a rounded shaft and a head of two crossed bars.</summary>
+    static void ArrowShape(GameObject arrow)
+    {
+        var color = Palette.Coral;
+        var shaft = UiB.Rect(arrow, "Shaft", UiB.Center, new Vector2(30, 62), new Vector2(0, 20));
+        var s = UiB.Image(shaft, color, ImageShape.Rounded, 12);
+        s.Outline = Color32.White;
+        s.OutlineWidth = 4f;
+        UiB.Image(UiB.Rect(arrow, "Head_L", UiB.Center, new Vector2(64, 24), new Vector2(-17, -20)), color).Rotation = 45f;
+        UiB.Image(UiB.Rect(arrow, "Head_R", UiB.Center, new Vector2(64, 24), new Vector2(17, -20)), color).Rotation = -45f;
     }
 }

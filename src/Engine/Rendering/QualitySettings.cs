@@ -1,21 +1,29 @@
 namespace PlungePark.Engine.Rendering;
 
-/// <summary>The rendering quality level of the running game, 0 (Worst) to 5 (Fantastic), process-wide.</summary>
+/// <summary>
+/// The rendering quality level of the running game, 0 (Worst) to 5 (Fantastic). A change is applied at once:
+/// the runtime raises <see cref="Runtime.GameRuntime.QualityChanged"/> before the setter returns, and the renderer
+/// listens to it.
+/// </summary>
 public static class QualitySettings
 {
-    public static readonly string[] Names = { "Worst", "Low", "Average", "Good", "Beautiful", "Fantastic" };
+    public const int Lowest = 0;
+    public const int Highest = 5;
 
-    static int _level;
+    /// <summary>The levels by index, as the settings screen names them.</summary>
+    public static readonly IReadOnlyList<string> Names = new[] { "Worst", "Low", "Average", "Good", "Beautiful", "Fantastic" };
 
-    /// <summary>The level in force.</summary>
-    public static int Level => _level;
-
-    /// <summary>Sets the level (clamped into 0..5) and tells the listeners at once.</summary>
-    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    /// <summary>The level in force; a value out of 0..5 is clamped into it.</summary>
+    public static int Level
     {
-        _level = Math.Clamp(index, 0, Names.Length - 1);
-        Changed?.Invoke(_level);
+        get => Engine.Rt.QualityLevel;
+        set => Engine.Rt.QualityLevel = value;
     }
 
-    public static event Action<int>? Changed;
+    /// <summary>Sets the level and applies it now, expensive changes included.</summary>
+    public static void SetQualityLevel(int index) => Engine.Rt.QualityLevel = index;
+
+    public static int GetQualityLevel() => Engine.Rt.QualityLevel;
+
+    public static string NameOf(int index) => Names[Math.Clamp(index, Lowest, Highest)];
 }

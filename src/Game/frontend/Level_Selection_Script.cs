@@ -1,7 +1,7 @@
-using System.Globalization;
 using PlungePark.Engine;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.state;
@@ -9,18 +9,18 @@ using PlungePark.Game.state;
 namespace PlungePark.Game.frontend;
 
 /// <summary>
-/// The level buttons with their locks: applies the stored quality level, keeps the progress within 0..27, opens
-/// the levels below it and, on the ride set-up screen only, lets their buttons be pressed. The ride scenes carry
-/// one too, to which the ride hands the level being played.
+/// The level buttons with their locks: applies the stored quality level, keeps the progress within 0..27,
+/// opens the levels below it and, on the ride set-up screen only, lets their buttons be pressed. Also on
+/// the ride scenes, where the ride hands it the level being played.
 /// </summary>
 public sealed class Level_Selection_Script : Behaviour
 {
-    public const int Last_Level = 27;
-
     /// <summary>The level buttons in level order: entry i is level i + 1.</summary>
     public GameObject[] Level_Buttons = Array.Empty<GameObject>();
     /// <summary>The lock over each button, in the same order.</summary>
     public GameObject[] Locks = Array.Empty<GameObject>();
+
+    public const int Last_Level = 27;
 
     protected override void Start()
     {
@@ -29,7 +29,7 @@ public sealed class Level_Selection_Script : Behaviour
         Singleton_Cls.Save_Settings();
         // A quality level chosen in the menu takes effect after a new launch from here.
         QualitySettings.SetQualityLevel(Singleton_Cls.Instance.quality_Integer);
-        Log.Info("Level Slection Quality Vlaue" + Singleton_Cls.Instance.quality_Integer.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Level Slection Quality Vlaue" + Singleton_Cls.Instance.quality_Integer);
 
         if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) < 0) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, 0);
         if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) >= Last_Level) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, Last_Level);
@@ -66,7 +66,7 @@ public sealed class Level_Selection_Script : Behaviour
     {
         Singleton_Cls.Save_Settings();
         Log.Info("Level Selection Quiting Game");
-        Log.Info("Quality_Integer" + Singleton_Cls.Instance.quality_Integer.ToString(CultureInfo.InvariantCulture));
-        Log.Info("Sound_Value" + Singleton_Cls.Instance.Sound_Mode.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Quality_Integer" + Singleton_Cls.Instance.quality_Integer);
+        Log.Info("Sound_Value" + Singleton_Cls.Instance.Sound_Mode);
     }
 }

@@ -121,38 +121,32 @@ public class SceneryMotionTests
     public void Rain_DropCountFollowsTheQuality_AndTheDropsFallAndStopWithTime()
     {
         MeshRenderer drops = null!, rings = null!;
-        QualitySettings.SetQualityLevel(5);
-        try
+        var rig = new GameRig(null, ("Park", s =>
         {
-            var rig = new GameRig(null, ("Park", s =>
-            {
-                var rain = new GameObject(s, "Rain");
-                drops = rain.Add<MeshRenderer>();
-                rain.Add<Rain_Drops>();
-                var bottom = new GameObject(s, "Rain_Bottom");
-                rings = bottom.Add<MeshRenderer>();
-                bottom.Add<Rain_Splashes>();
-            }));
-            rig.Step(1);
-            var rain = drops.GetComponent<Rain_Drops>()!;
-            Assert.Equal(rain.Counts[5], rain.DropCount);
-            Assert.Equal(rain.Counts[5] * 8, drops.Mesh!.VertexCount);
-            Assert.All(drops.Mesh.Positions, p => Assert.InRange(p.Y, 0f, rain.Height + rain.Length));
-            Assert.Equal(rings.GetComponent<Rain_Splashes>()!.Counts[5], rings.GetComponent<Rain_Splashes>()!.RingCount);
+            var rain = new GameObject(s, "Rain");
+            drops = rain.Add<MeshRenderer>();
+            rain.Add<Rain_Drops>();
+            var bottom = new GameObject(s, "Rain_Bottom");
+            rings = bottom.Add<MeshRenderer>();
+            bottom.Add<Rain_Splashes>();
+        }));
+        QualitySettings.SetQualityLevel(2);
+        rig.Step(1);
+        var rain = drops.GetComponent<Rain_Drops>()!;
+        var splashes = rings.GetComponent<Rain_Splashes>()!;
+        Assert.Equal(rain.Counts[2], rain.DropCount);
+        Assert.Equal(rain.Counts[2] * 8, drops.Mesh!.VertexCount);
+        Assert.All(drops.Mesh.Positions, p => Assert.InRange(p.Y, 0f, rain.Height + rain.Length));
+        Assert.Equal(splashes.Counts[2], splashes.RingCount);
 
-            float y0 = drops.Mesh.Positions[0].Y;
-            rig.Step(2);
-            float y1 = drops.Mesh.Positions[0].Y;
-            Assert.True(y1 < y0 || y1 > rain.Height - 1f); // fell, or wrapped to the top
-            Time.TimeScale = 0f;
-            int version = drops.Mesh.Version;
-            rig.Step(5);
-            Assert.Equal(y1, drops.Mesh.Positions[0].Y);
-            Assert.True(drops.Mesh.Version > version); // still rebuilt, just not moving
-        }
-        finally
-        {
-            QualitySettings.SetQualityLevel(0);
-        }
+        float y0 = drops.Mesh.Positions[0].Y;
+        rig.Step(2);
+        float y1 = drops.Mesh.Positions[0].Y;
+        Assert.True(y1 < y0 || y1 > rain.Height - 1f); // fell, or wrapped to the top
+        Time.TimeScale = 0f;
+        int version = drops.Mesh.Version;
+        rig.Step(5);
+        Assert.Equal(y1, drops.Mesh.Positions[0].Y);
+        Assert.True(drops.Mesh.Version > version); // still rebuilt, just not moving
     }
 }

@@ -1,0 +1,22 @@
+using PlungePark.Engine;
+using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scenes;
+using PlungePark.Game.state;
+
+namespace PlungePark.Game.frontend;
+
+/// <summary>Bounces an arrow up and down; past level 12 it bounces toward a second height.</summary>
+public sealed class Arrow_Script1 : Behaviour
+{
+    public float to_point_without_Condition;
+    public float to_Point_With_Condition;
+
+    protected override void Start()
+    {
+        var tweens = GameRuntime.Current!.Tweener;
+        tweens.MoveLocalY(GameObject, to_point_without_Condition, 1f).SetLoopPingPong();
+        // Started later from the same height, this bounce overrides the first.
+        if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) > 12)
+            tweens.MoveLocalY(GameObject, to_Point_With_Condition, 1f).SetLoopPingPong();
+    }
+}
