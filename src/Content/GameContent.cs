@@ -21,8 +21,8 @@ public static class GameContent
         .Add(SceneNames.RideSetup, RideSetupScene.Build)
         .Add(SceneNames.LevelSelection, LevelSelectionScene.Build)
         .Add(SceneNames.SelectionPosition, SelectionPositionScene.Build)
-        .Add(SceneNames.RideLift, RideScene.Build)
-        .Add(SceneNames.RideRamp, RideScene.Build);
+        .Add(SceneNames.RideLift, RideScene.BuildFirstFloor)
+        .Add(SceneNames.RideRamp, RideScene.BuildSecondFloor);
 
     /// <summary>Engine systems and services for a run, before the first scene loads.</summary>
     public static void Install(GameRuntime runtime, string dataDir)

@@ -1,19 +1,415 @@
+using System.Globalization;
 using System.Numerics;
+using PlungePark.Content.Park;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.UI;
+using PlungePark.Game.frontend;
+using PlungePark.Game.ride;
 using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
 
-/// <summary>A titled stand-in until this screen is built.</summary>
+/// <summary>
+/// A ride scene: the park island with its pool, the slide tower and its lift, the four swimmers with their
+/// cameras and the rain that follows the chosen one, and the ride's canvases (mission, joystick, speed and pause
+/// buttons, pause panel with the level strip, count-down, failure and win panels). The two ride scenes differ
+/// only in which floor's slide entrance the beacon marks.
+/// </summary>
 public static class RideScene
 {
-    public static void Build(Scene scene)
+    public const int Levels = 27;
+    /// <summary>The level strip has one entry more than there are levels: a finished last level still has a next.</summary>
+    public const int StripEntries = Levels + 1;
+    public const int FirstFloorSlides = 12;
+
+    public static void BuildFirstFloor(Scene scene) => Build(scene, 1);
+    public static void BuildSecondFloor(Scene scene) => Build(scene, 2);
+
+    /// <summary>Everything the ride's components are wired to, for tests and later scene data.</summary>
+    public sealed class Parts
     {
-        var canvas = UiB.Canvas(scene, "Canvas");
-        UiB.Gradient(UiB.Fill(canvas, "Background"), Palette.SkyTop, Palette.Water);
-        UiB.Label(canvas, "Title", scene.Name, 96, Color32.White, UiB.Center, new Vector2(1600, 160));
+        public required Game_Play_Script GamePlay { get; init; }
+        public required Buttons_Script Buttons { get; init; }
+        public required Level_Selection_Script LevelPanel { get; init; }
+        public required Walkers.Walker[] Walkers { get; init; }
+        public required TowerParts Tower { get; init; }
+        public required ParkGroundParts Ground { get; init; }
+        public required GameObject WinPanel { get; init; }
+    }
+
+    public static Parts Build(Scene scene, int goalFloor)
+    {
+        // Script_Holder comes first: its set-up activates the chosen swimmer before the lift and the arrival
+        // points start and look for the object tagged "Player".
+        var holder = SceneKit.AddScriptHolder(scene);
+        var gamePlay = holder.Add<Game_Play_Script>();
+        SceneKit.AddAdsWrapper(scene);
+
+        var materials = new ParkMaterials();
+        var batch = new ParkBatch();
+        var ground = ParkGround.Build(scene, materials, batch);
+        var tower = Tower.Build(scene, materials, batch, goalFloor);
+        batch.Emit(new GameObject(scene, "Park_Static"), materials);
+
+        var island = Island.Template(scene, materials, new Vector3(70, ParkLayout.SeaLevel, 22), 20f);
+        Island.CopyAt(scene, island, new Vector3(-74, ParkLayout.SeaLevel, -16), 135f);
+        Island.CopyAt(scene, island, new Vector3(26, ParkLayout.SeaLevel, -82), 250f);
+
+        // Editing aids round the park's edges; the swimmers switch them off when they start.
+        var bounds = new GameObject(scene, "Environment_Bounds");
+        GameObject Env(string name, Vector3 at)
+        {
+            var go = new GameObject(scene, name, bounds.Transform);
+            go.Transform.Position = at;
+            return go;
+        }
+        var rightEnv = Env("Right_Env", new Vector3(ParkLayout.IslandHalf, 0, 0));
+        var leftEnv = Env("Left_Env", new Vector3(-ParkLayout.IslandHalf, 0, 0));
+        var upperEnv = Env("Upper_Env", new Vector3(0, 0, -ParkLayout.IslandHalf));
+        var lowerEnv = Env("Lower_Env", new Vector3(0, 0, ParkLayout.IslandHalf));
+
+        var walkers = Walkers.Build(scene, materials, ParkLayout.Spawn, ParkLayout.SpawnYaw);
+        var (rain, rainBottom) = Rain(scene, materials);
+
+        // Canvases, back to front.
+        var rcc = UiB.Canvas(scene, "RCC_Cenvas", 5);
+        var joystick = Joystick(rcc);
+        var small = UiB.Canvas(scene, "SmallCanvas", 10);
+        var popups = UiB.Canvas(scene, "Popup_Canvas", 15);
+        var missionCanvas = UiB.Canvas(scene, "Mission_Canvas", 20);
+        var panels = UiB.Canvas(scene, "Panels_Canvas", 30);
+
+        var buttonsGo = new GameObject(scene, "Ride_Buttons");
+        var buttons = buttonsGo.Add<Buttons_Script>(b => { b.SmallCanvas = small; b.RCC_Cenvas = rcc; });
+
+        GoalPill(small, goalFloor);
+        var (_, pause) = RoundButton(small, "Pause_Button", UiB.TopRight, new Vector2(-100, -100), 130, Palette.Orange);
+        PauseGlyph(pause.GameObject);
+        pause.Bind(buttons.Paused_Pressed);
+        var speeds = SpeedButtons(small, gamePlay);
+
+        var (mission, missions) = MissionPanel(missionCanvas, gamePlay);
+        var (pausePanel, strip, locks, arrow) = PausePanel(panels, buttons);
+        buttons.Pause_Panel = pausePanel;
+        var fail = FailDialogue(panels, buttons);
+        var win = WinPanel(panels, buttons);
+        var (addPanel, countdown) = CountdownPanel(popups, buttons);
+
+        var levelGo = new GameObject(scene, "Level_Panel");
+        var levels = levelGo.Add<Level_Selection_Script>(l => { l.Level_Buttons = strip; l.Locks = locks; });
+
+        gamePlay.Mission_Stament = mission;
+        gamePlay.Joystick_Controls = joystick;
+        gamePlay.L_S_Obj = levels;
+        gamePlay.Rain = rain;
+        gamePlay.Rain_Bottom = rainBottom;
+        gamePlay.Arrow = arrow;
+        gamePlay.Dummy1 = walkers[0].Dummy; gamePlay.Dummy1_Camera = walkers[0].Camera;
+        gamePlay.Dummy2 = walkers[1].Dummy; gamePlay.Dummy2_Camera = walkers[1].Camera;
+        gamePlay.Dummy3 = walkers[2].Dummy; gamePlay.Dummy3_Camera = walkers[2].Camera;
+        gamePlay.Dummy4 = walkers[3].Dummy; gamePlay.Dummy4_Camera = walkers[3].Camera;
+        gamePlay.Motion_Button_One = speeds[0];
+        gamePlay.Motion_Button_Seven = speeds[1];
+        gamePlay.Motion_Button_five = speeds[2];
+        gamePlay.Motion_Button_twofive = speeds[3];
+        _ = missions;
+
+        foreach (var w in walkers)
+        {
+            var p = w.Player;
+            p.Appreciation_Text = countdown;
+            p.Add_Panel = addPanel;
+            p.Right_Env = rightEnv; p.Left_Env = leftEnv; p.Upper_Env = upperEnv; p.Lower_Env = lowerEnv;
+            p.Lift_Up_Taker_Obj = tower.Lift;
+            p.Fail_Dialogue = fail;
+        }
+
         SceneKit.AddDiagnostics(scene);
+        return new Parts
+        {
+            GamePlay = gamePlay, Buttons = buttons, LevelPanel = levels, Walkers = walkers, Tower = tower, Ground = ground, WinPanel = win,
+        };
+    }
+
+    /// <summary>The shower over the chosen swimmer and its rings on the ground; both start at the spawn.</summary>
+    static (GameObject rain, GameObject bottom) Rain(Scene scene, ParkMaterials materials)
+    {
+        var rain = new GameObject(scene, "Rain");
+        rain.Transform.Position = ParkLayout.Spawn;
+        rain.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
+        rain.Add<Rain_Drops>();
+        var bottom = new GameObject(scene, "Rain_Bottom");
+        bottom.Transform.Position = ParkLayout.Spawn;
+        bottom.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
+        bottom.Add<Rain_Splashes>();
+        return (rain, bottom);
+    }
+
+    // --- the canvases ---
+
+    static GameObject Joystick(GameObject canvas)
+    {
+        var stick = UiB.Rect(canvas, "Joystick_Controls", UiB.BottomLeft, new Vector2(320, 320), new Vector2(250, 250));
+        var ring = UiB.Image(stick, Color32.White.WithAlpha(0.22f), ImageShape.Circle);
+        ring.Outline = Color32.White.WithAlpha(0.7f);
+        ring.OutlineWidth = 6;
+        var knob = UiB.Rect(stick, "Joystick_Knob", UiB.Center, new Vector2(140, 140));
+        var k = UiB.Gradient(knob, Color32.White, Color32.Hex(0xCFEFFF), ImageShape.Circle);
+        k.ShadowOffset = 6;
+        foreach (var (name, glyph, at) in new[] { ("Up", "▲", new Vector2(0, 118)), ("Down", "▼", new Vector2(0, -118)), ("Left", "◀", new Vector2(-118, 0)), ("Right", "▶", new Vector2(118, 0)) })
+            UiB.Label(stick, "Joystick_" + name, glyph, 34, Color32.White.WithAlpha(0.8f), UiB.Center, new Vector2(60, 60), at);
+        stick.SetActive(false);
+        return stick;
+    }
+
+    static void GoalPill(GameObject canvas, int floor)
+    {
+        var pill = UiB.Rect(canvas, "Goal_Pill", UiB.TopLeft, new Vector2(620, 120), new Vector2(340, -90));
+        var img = UiB.Image(pill, Palette.Navy.WithAlpha(0.88f), ImageShape.Rounded, 60);
+        img.Outline = Color32.White.WithAlpha(0.85f);
+        img.OutlineWidth = 4;
+        img.ShadowOffset = 6;
+        UiB.Label(pill, "Goal_Star", "★", 64, Palette.Sun, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(60, 0));
+        var t = UiB.Label(pill, "Goal_Title", floor == 2 ? "SECOND FLOOR SLIDES" : "FIRST FLOOR SLIDES", 40, Color32.White, UiB.Center, new Vector2(480, 50), new Vector2(40, 18));
+        t.Alignment = TextAnchor.MiddleLeft;
+        var h = UiB.Label(pill, "Goal_Hint", "Take the lift up!", 30, Color32.Hex(0xBFE9FF), UiB.Center, new Vector2(480, 40), new Vector2(40, -26));
+        h.Alignment = TextAnchor.MiddleLeft;
+    }
+
+    static (GameObject go, UiButton button) RoundButton(GameObject parent, string name, Vector2 anchor, Vector2 at, float size, Color32 color)
+    {
+        var (go, button) = UiB.Button(parent, name, "", anchor, new Vector2(size, size), at, color);
+        var img = go.GetComponent<UiImage>()!;
+        img.Shape = ImageShape.Circle;
+        return (go, button);
+    }
+
+    static void PauseGlyph(GameObject button)
+    {
+        foreach (var x in new[] { -16f, 16f })
+        {
+            var bar = UiB.Rect(button, "Pause_Bar", UiB.Center, new Vector2(20, 58), new Vector2(x, 0));
+            UiB.Image(bar, Color32.White, ImageShape.Rounded, 8);
+        }
+    }
+
+    /// <summary>
+    /// The four speed buttons share one spot under the pause button; each applies the speed it shows. The 0.7x
+    /// one shows at the start (the game runs at 1x); the 1x one is last, so drawn on top whenever the ride shows it.
+    /// </summary>
+    static GameObject[] SpeedButtons(GameObject canvas, Game_Play_Script gamePlay)
+    {
+        GameObject Make(string name, string label, Action op, Color32 color)
+        {
+            var (go, button) = UiB.Button(canvas, name, "", UiB.TopRight, new Vector2(190, 96), new Vector2(-120, -250), color);
+            UiB.Label(go, name + "_Caption", "SPEED", 24, Color32.White.WithAlpha(0.9f), UiB.Center, new Vector2(170, 30), new Vector2(0, 24));
+            var t = UiB.Label(go, name + "_Value", label, 44, Color32.White, UiB.Center, new Vector2(170, 50), new Vector2(0, -12));
+            t.Outline = Color32.Lerp(color, Palette.Navy, 0.6f);
+            button.Bind(op);
+            return go;
+        }
+        var seven = Make("Motion_Button_Seven", "0.7x", gamePlay.Time_Fast_Seven_Funtion, Palette.Purple);
+        var five = Make("Motion_Button_five", "0.5x", gamePlay.Time_Fast_Five_Funtion, Palette.Purple);
+        var twofive = Make("Motion_Button_twofive", "0.25x", gamePlay.Time_Fast_Two_Five_Funtion, Palette.Purple);
+        var one = Make("Motion_Button_One", "1x", gamePlay.Time_Fast_One_Funtion, Palette.Lime);
+        five.SetActive(false);
+        twofive.SetActive(false);
+        one.SetActive(false);
+        return new[] { one, seven, five, twofive };
+    }
+
+    static readonly string[] SlideNames =
+    {
+        "Blue Lagoon Drop", "Coconut Cruiser", "Coral Corkscrew", "Tiki Twister", "Pineapple Plunge", "Wave Rider",
+        "Dolphin Dash", "Mango Madness", "Tropical Torpedo", "Sunset Spiral", "Reef Racer", "Volcano Vortex",
+        "Thunder Tube", "Shark Bite", "Rainbow Rapids", "Kraken Coil", "Tsunami Tower", "Hurricane Hoop",
+        "Octopus Loop", "Jellyfish Jump", "Pirate's Plunge", "Lightning Luge", "Typhoon Tunnel", "Deep Blue Dive",
+        "Monsoon Maze", "Riptide Rocket", "Atlantis Abyss",
+    };
+
+    /// <summary>The statement of a level's mission: its slide number and floor first.</summary>
+    public static string MissionText(int level)
+    {
+        string floor = level <= FirstFloorSlides ? "first" : "second";
+        string name = SlideNames[level - 1];
+        string task = (level % 3) switch
+        {
+            1 => $"take the lift up, find the {name} and ride it all the way to the splash!",
+            2 => $"the {name} is waiting. Slide down to the finish without flying off!",
+            _ => $"ride the {name} from the top to the bottom. Hold on tight!",
+        };
+        return string.Create(CultureInfo.InvariantCulture, $"Slide {level} on the {floor} floor: {task}");
+    }
+
+    static (GameObject panel, GameObject container) MissionPanel(GameObject canvas, Game_Play_Script gamePlay)
+    {
+        var panel = UiB.Blocker(canvas, "Mission_Stament", 0.5f);
+        var card = Card(panel, "Mission_Card", new Vector2(1180, 640), Color32.White, Color32.Hex(0xDDF4FF));
+        var badge = UiB.Rect(card, "Mission_Badge", UiB.Top, new Vector2(520, 110), new Vector2(0, 0));
+        UiB.Gradient(badge, Palette.Orange, Color32.Hex(0xF36A12), ImageShape.Rounded, 55).ShadowOffset = 8;
+        var title = UiB.Label(badge, "Mission_Badge_Text", "YOUR MISSION", 60, Color32.White, UiB.Center, new Vector2(480, 90));
+        title.Outline = Color32.Hex(0x9A3A05);
+        title.OutlineWidth = 4;
+        var (_, close) = RoundButton(card, "Mission_Close", UiB.TopRight, new Vector2(-30, -30), 96, Palette.Coral);
+        UiB.Label(close.GameObject, "Mission_Close_Glyph", "✕", 48, Color32.White, UiB.Center, new Vector2(80, 80));
+        close.Bind(gamePlay.Mission_Stment_Deactivator);
+
+        var container = UiB.Fill(card, "Missions", 40, 40, 40, 90);
+        container.Tag = "Missions_Holder";
+        for (int level = 1; level <= Levels; level++)
+        {
+            var m = UiB.Fill(container, string.Create(CultureInfo.InvariantCulture, $"Mission_{level}"));
+            var number = UiB.Label(m, "Mission_Level", SlideNames[level - 1].ToUpperInvariant(), 80, Palette.DeepWater, UiB.Top, new Vector2(900, 110), new Vector2(0, -40));
+            number.Outline = Color32.White;
+            number.OutlineWidth = 5;
+            var text = UiB.Label(m, "Mission_Text", MissionText(level), 46, Palette.Navy, UiB.Center, new Vector2(1000, 200), new Vector2(0, 10));
+            text.Wrap = true;
+            var (_, go) = UiB.Button(m, "Mission_Go", "LET'S GO!", UiB.Bottom, new Vector2(440, 124), new Vector2(0, 80), Palette.Lime);
+            go.Bind(gamePlay.Mission_Stment_Deactivator);
+            m.SetActive(false);
+        }
+        return (panel, container);
+    }
+
+    static GameObject Card(GameObject parent, string name, Vector2 size, Color32 top, Color32 bottom, Vector2 at = default)
+    {
+        var card = UiB.Rect(parent, name, UiB.Center, size, at);
+        // Plain fills: a gradient's gloss band would cut through the text on a card this large.
+        var img = UiB.Image(card, Color32.Lerp(top, bottom, 0.5f), ImageShape.Rounded, 56);
+        img.Outline = Palette.Navy.WithAlpha(0.25f);
+        img.OutlineWidth = 6;
+        img.ShadowOffset = 16;
+        img.RaycastTarget = true;
+        return card;
+    }
+
+    static UiText CardTitle(GameObject card, string name, string text, Color32 color, float y)
+    {
+        var t = UiB.Label(card, name, text, 96, color, UiB.Top, new Vector2(1000, 130), new Vector2(0, y));
+        t.Outline = Color32.White;
+        t.OutlineWidth = 6;
+        t.ShadowOffset = 6;
+        return t;
+    }
+
+    static (GameObject panel, GameObject[] strip, GameObject[] locks, GameObject arrow) PausePanel(GameObject canvas, Buttons_Script buttons)
+    {
+        var panel = UiB.Blocker(canvas, "Pause_Panel", 0.55f);
+        var card = Card(panel, "Pause_Card", new Vector2(1440, 900), Color32.White, Color32.Hex(0xD6F1FF));
+        CardTitle(card, "Pause_Title", "PAUSED", Palette.DeepWater, -60);
+
+        UiB.Label(card, "Strip_Title", "YOUR SLIDES", 38, Palette.Navy.WithAlpha(0.75f), UiB.Top, new Vector2(600, 50), new Vector2(0, -190));
+        var stripGo = UiB.Rect(card, "Level_Strip", UiB.Top, new Vector2(1300, 230), new Vector2(0, -350));
+        var strip = new GameObject[StripEntries];
+        var locks = new GameObject[StripEntries];
+        const int perRow = 14;
+        const float cell = 90f;
+        for (int i = 0; i < StripEntries; i++)
+        {
+            int row = i / perRow, col = i % perRow;
+            var at = new Vector2((col - (perRow - 1) / 2f) * cell, row == 0 ? 50 : -55);
+            var color = i < FirstFloorSlides ? Palette.Water : i < Levels ? Palette.Purple : Palette.Sun;
+            var (b, button) = UiB.Button(stripGo, string.Create(CultureInfo.InvariantCulture, $"Level_{i + 1}"),
+                (i + 1).ToString(CultureInfo.InvariantCulture), UiB.Center, new Vector2(78, 78), at, color, fontSize: 34);
+            b.GetComponent<UiImage>()!.Shape = ImageShape.Circle;
+            b.GetComponent<UiImage>()!.ShadowOffset = 4;
+            // Shown, not pressed: the strip is a record of progress here.
+            button.Enabled = false;
+            button.DisabledTint = Color32.White;
+            strip[i] = b;
+            locks[i] = Padlock(b, string.Create(CultureInfo.InvariantCulture, $"Lock_{i + 1}"));
+        }
+        var arrow = UiB.Rect(stripGo, "Arrow", UiB.Center, new Vector2(78, 78), new Vector2(0, 50));
+        var pointer = UiB.Rect(arrow, "Arrow_Pointer", UiB.Center, new Vector2(70, 60), new Vector2(0, 62));
+        var glyph = UiB.Text(pointer, "▼", 56, Palette.Sun);
+        glyph.Outline = Palette.Navy;
+        glyph.OutlineWidth = 4;
+        pointer.Add<Ui_Bob>(b => { b.Amplitude = 8; b.Period = 1f; });
+
+        var (resume, resumeBtn) = UiB.Button(card, "Resume_Button", "RESUME", UiB.Bottom, new Vector2(520, 140), new Vector2(0, 250), Palette.Lime);
+        resumeBtn.IsBack = true;
+        resumeBtn.Bind(buttons.Resume_Pressed);
+        _ = resume;
+        var row2 = new (string Name, string Label, Action Op, Color32 Color)[]
+        {
+            ("Restart_Button", "RESTART", buttons.Reload_Pressed, Palette.Orange),
+            ("Home_Button", "HOME", buttons.Home_Pressed, Palette.Water),
+            ("Rate_Button", "RATE US ★", buttons.More_Games_Pressed, Palette.Pink),
+            ("Quit_Button", "QUIT", buttons.Quit_Pressed, Palette.Coral),
+        };
+        for (int i = 0; i < row2.Length; i++)
+        {
+            var (name, label, op, color) = row2[i];
+            var (_, b) = UiB.Button(card, name, label, UiB.Bottom, new Vector2(300, 110), new Vector2((i - 1.5f) * 330, 90), color, fontSize: 42);
+            b.Bind(op);
+        }
+        return (panel, strip, locks, arrow);
+    }
+
+    /// <summary>A lock over a level bubble: a dark disc with a padlock drawn from shapes.</summary>
+    static GameObject Padlock(GameObject bubble, string name)
+    {
+        var lockGo = UiB.Fill(bubble, name, 2, 2, 2, 2);
+        UiB.Image(lockGo, Color32.Hex(0x1B3A66).WithAlpha(0.9f), ImageShape.Circle);
+        var shackle = UiB.Rect(lockGo, "Shackle", UiB.Center, new Vector2(26, 28), new Vector2(0, 10));
+        var s = UiB.Image(shackle, Color32.Clear, ImageShape.Rounded, 13);
+        s.Outline = Color32.White;
+        s.OutlineWidth = 5;
+        var body = UiB.Rect(lockGo, "Body", UiB.Center, new Vector2(36, 26), new Vector2(0, -8));
+        UiB.Image(body, Palette.Sun, ImageShape.Rounded, 6);
+        return lockGo;
+    }
+
+    static GameObject FailDialogue(GameObject canvas, Buttons_Script buttons)
+    {
+        var panel = UiB.Blocker(canvas, "Fail_Dialogue", 0.6f);
+        var card = Card(panel, "Fail_Card", new Vector2(1100, 640), Color32.White, Color32.Hex(0xFFE3DE));
+        CardTitle(card, "Fail_Title", "OH NO!", Palette.Coral, -70);
+        var t = UiB.Label(card, "Fail_Text", "You fell into the deep sea.\nStay on the park and try again!", 50, Palette.Navy, UiB.Center, new Vector2(960, 180), new Vector2(0, 20));
+        t.Wrap = true;
+        var (_, restart) = UiB.Button(card, "Fail_Restart_Button", "RESTART", UiB.Bottom, new Vector2(400, 130), new Vector2(-220, 100), Palette.Orange);
+        restart.Bind(buttons.Reload_Pressed);
+        var (_, home) = UiB.Button(card, "Fail_Home_Button", "HOME", UiB.Bottom, new Vector2(400, 130), new Vector2(220, 100), Palette.Water);
+        home.Bind(buttons.Home_Pressed);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static GameObject WinPanel(GameObject canvas, Buttons_Script buttons)
+    {
+        var panel = UiB.Blocker(canvas, "Win_Panel", 0.45f);
+        var card = Card(panel, "Win_Card", new Vector2(1100, 660), Color32.White, Color32.Hex(0xFFF4C9));
+        CardTitle(card, "Win_Title", "SPLASH-TASTIC!", Palette.Orange, -70);
+        UiB.Label(card, "Win_Stars", "★ ★ ★", 110, Palette.Sun, UiB.Center, new Vector2(600, 140), new Vector2(0, 40)).Outline = Palette.Navy;
+        var (_, next) = UiB.Button(card, "Next_Level_Button", "NEXT SLIDE", UiB.Bottom, new Vector2(480, 140), new Vector2(0, 235), Palette.Lime);
+        next.Bind(buttons.Nex_Level_Pressed);
+        var (_, restart) = UiB.Button(card, "Win_Restart_Button", "AGAIN", UiB.Bottom, new Vector2(300, 100), new Vector2(-170, 90), Palette.Orange, fontSize: 42);
+        restart.Bind(buttons.Reload_Pressed);
+        var (_, home) = UiB.Button(card, "Win_Home_Button", "HOME", UiB.Bottom, new Vector2(300, 100), new Vector2(170, 90), Palette.Water, fontSize: 42);
+        home.Bind(buttons.Home_Pressed);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The climb-out count-down: a small card at the top with the seconds and an OK for full speed.</summary>
+    static (GameObject panel, UiText countdown) CountdownPanel(GameObject canvas, Buttons_Script buttons)
+    {
+        var panel = UiB.Rect(canvas, "Add_Panel", UiB.Top, new Vector2(640, 300), new Vector2(0, -340));
+        var img = UiB.Image(panel, Color32.Hex(0xF2FBFF), ImageShape.Rounded, 48);
+        img.Outline = Palette.Water;
+        img.OutlineWidth = 6;
+        img.ShadowOffset = 10;
+        UiB.Label(panel, "Add_Title", "BACK ON DRY LAND!", 44, Palette.DeepWater, UiB.Top, new Vector2(600, 60), new Vector2(0, -42));
+        var count = UiB.Label(panel, "Appreciation_Text", "3", 120, Palette.Orange, UiB.Center, new Vector2(200, 130), new Vector2(-110, -30));
+        count.Outline = Palette.Navy;
+        count.OutlineWidth = 6;
+        count.BestFit = false;
+        var (_, ok) = UiB.Button(panel, "OK_Button", "OK", UiB.Center, new Vector2(190, 110), new Vector2(140, -30), Palette.Lime);
+        ok.Bind(buttons.OK_Pressed);
+        panel.SetActive(false);
+        return (panel, count);
     }
 }

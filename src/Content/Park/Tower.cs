@@ -1,0 +1,349 @@
+using System.Numerics;
+using PlungePark.Engine.Physics;
+using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Scenes;
+using PlungePark.Game.frontend;
+using PlungePark.Game.ride;
+using static PlungePark.Content.Park.ParkLayout;
+
+namespace PlungePark.Content.Park;
+
+/// <summary>A pair of sliding leaves under one parent: each leaf's local X, closed and open.</summary>
+public sealed record DoorLeaves(GameObject Frame, GameObject Right, GameObject Left, float RightClosed, float LeftClosed, float RightOpen, float LeftOpen);
+
+/// <summary>What the tower builder made that other scene data refers to.</summary>
+public sealed class TowerParts
+{
+    public required GameObject Platform { get; init; }
+    public required Lift_Up_Taker Lift { get; init; }
+    public required Lift_Lower_Door_Script LowerDoors { get; init; }
+    public required Upper_Destination_Collider FirstFloorArrival { get; init; }
+    public required Second_Floor SecondFloorArrival { get; init; }
+    public required GameObject SlidePointOne { get; init; }
+    public required GameObject SlidePointTwo { get; init; }
+    public required GameObject SlidePointThree { get; init; }
+    public required GameObject Beacon { get; init; }
+}
+
+/// <summary>
+/// The slide tower: two decks on concrete pillars under a striped roof, the glass lift shaft in front with its
+/// sliding doors at the bottom and on each floor, the lift platform, and the slide entrances with their slide
+/// points, each ending at a closed gate until its slide is built.
+/// </summary>
+public static class Tower
+{
+    static readonly Color32 White = Color32.White;
+    const float RailHeight = 1.05f;
+
+    /// <param name="goalFloor">1 or 2: the floor whose slide entrance the beacon marks.</param>
+    public static TowerParts Build(Scene scene, ParkMaterials materials, ParkBatch batch, int goalFloor)
+    {
+        var solids = new GameObject(scene, "Tower_Colliders");
+        Decks(batch, solids);
+        Shaft(batch, solids);
+        Pad(batch, solids, SlidePointOne, Vector3.UnitX, "Pad_One");
+        Pad(batch, solids, SlidePointTwo, -Vector3.UnitX, "Pad_Two");
+        Pad(batch, solids, SlidePointThree, -Vector3.UnitZ, "Pad_Three");
+
+        // The platform's origin is its top face, so its local Y is the height one stands at.
+        var platform = new GameObject(scene, "Lift_Platform");
+        platform.Transform.Position = ShaftCenter with { Y = LiftDown };
+        var deck = new ParkMesh(ParkMaterials.TileOf("metal"));
+        deck.Box(new Vector3(0, -0.15f, 0), new Vector3(3.1f, 0.3f, 3.1f), White);
+        deck.Box(new Vector3(0, 0.005f, 0), new Vector3(2.6f, 0.01f, 2.6f), Color32.Hex(0xFFC93C));
+        platform.Add<MeshRenderer>(r => { r.Mesh = deck.ToMesh(); r.SharedMaterial = materials["metal"]; });
+        platform.Add<BoxCollider>(c => { c.Center = new Vector3(0, -0.15f, 0); c.Size = new Vector3(3.1f, 0.3f, 3.1f); });
+        platform.Add<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+
+        var liftTrigger = new GameObject(scene, "Lift_Trigger", platform.Transform);
+        liftTrigger.Add<BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0, 1.1f, 0); c.Size = new Vector3(2.6f, 1.6f, 2.6f); });
+        var lift = liftTrigger.Add<Lift_Up_Taker>(l =>
+        {
+            l.Up_Taker = platform;
+            l.First_Floor_Value = LiftFirst;
+            l.Second_Floor_Value = LiftSecond;
+            l.Down_Max_Value = LiftDown;
+        });
+
+        // Ground floor: the doors open while the swimmer walks up to them and close once it is inside.
+        var lower = Leaves(scene, materials, "Lift_Lower_Doors", new Vector3(0, 0, ShaftCenter.Z + ShaftInnerHalf + 0.4f), 0f);
+        var lowerTrigger = Solids.Trigger(scene, "Lift_Door_Trigger", GameObject.Untagged,
+            new Vector3(-1.5f, 0, ShaftCenter.Z + 1.3f), new Vector3(1.5f, 2.4f, ShaftCenter.Z + 6f));
+        var lowerDoors = lowerTrigger.Add<Lift_Lower_Door_Script>(d => Wire(d, lower));
+
+        // Arrival points: volumes the swimmer's head reaches only as the platform settles at the floor.
+        var upper1 = Leaves(scene, materials, "First_Floor_Doors", new Vector3(0, Floor1Y, ShaftCenter.Z - ShaftInnerHalf - 0.4f), 180f);
+        var arrival1 = Solids.Trigger(scene, "First_Floor_Arrival", GameObject.Untagged,
+            new Vector3(-1.3f, Floor1Y + 1.7f, ShaftCenter.Z - 1.3f), new Vector3(1.3f, Floor1Y + 3f, ShaftCenter.Z + 1.3f));
+        var first = arrival1.Add<Upper_Destination_Collider>(u =>
+        {
+            u.Right_Door = upper1.Right; u.Left_Door = upper1.Left;
+            u.left_Door_Value = upper1.LeftOpen; u.right_Door_Value = upper1.RightOpen;
+            u.left_Door_Closing_Value = upper1.LeftClosed; u.right_Door_Closing_Value = upper1.RightClosed;
+        });
+        var upper2 = Leaves(scene, materials, "Second_Floor_Doors", new Vector3(0, Floor2Y, ShaftCenter.Z - ShaftInnerHalf - 0.4f), 180f);
+        var arrival2 = Solids.Trigger(scene, "Second_Floor_Arrival", GameObject.Untagged,
+            new Vector3(-1.3f, Floor2Y + 1.7f, ShaftCenter.Z - 1.3f), new Vector3(1.3f, Floor2Y + 3f, ShaftCenter.Z + 1.3f));
+        var second = arrival2.Add<Second_Floor>(u =>
+        {
+            u.Right_Door = upper2.Right; u.Left_Door = upper2.Left;
+            u.left_Door_Value = upper2.LeftOpen; u.right_Door_Value = upper2.RightOpen;
+            u.left_Door_Closing_Value = upper2.LeftClosed; u.right_Door_Closing_Value = upper2.RightClosed;
+        });
+
+        var one = SlidePoint(scene, "Slide_Point_One", SlidePointOne, Vector3.UnitX);
+        var two = SlidePoint(scene, "Slide_Point_Two", SlidePointTwo, -Vector3.UnitX);
+        var three = SlidePoint(scene, "Slide_Point_Three", SlidePointThree, -Vector3.UnitZ);
+
+        var beacon = Beacon(scene, materials, goalFloor == 2 ? SlidePointTwo : SlidePointOne);
+        return new TowerParts
+        {
+            Platform = platform, Lift = lift, LowerDoors = lowerDoors, FirstFloorArrival = first, SecondFloorArrival = second,
+            SlidePointOne = one, SlidePointTwo = two, SlidePointThree = three, Beacon = beacon,
+        };
+    }
+
+    static void Wire(Lift_Lower_Door_Script d, DoorLeaves leaves)
+    {
+        d.Right_Door = leaves.Right; d.Left_Door = leaves.Left;
+        d.left_Door_Value = leaves.LeftOpen; d.right_Door_Value = leaves.RightOpen;
+        d.left_Door_Closing_Value = leaves.LeftClosed; d.right_Door_Closing_Value = leaves.RightClosed;
+    }
+
+    /// <summary>Two leaves closing the shaft's opening; they slide apart along the frame's local X.</summary>
+    static DoorLeaves Leaves(Scene scene, ParkMaterials materials, string name, Vector3 position, float yaw)
+    {
+        var frame = new GameObject(scene, name);
+        frame.Transform.Position = position;
+        frame.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        float half = DoorHalfWidth / 2, open = DoorHalfWidth + half - 0.05f;
+        var mesh = new ParkMesh(ParkMaterials.TileOf("metal"));
+        mesh.Box(new Vector3(0, DoorHeight / 2, 0), new Vector3(DoorHalfWidth - 0.02f, DoorHeight, 0.1f), White);
+        mesh.Box(new Vector3(0, 1.2f, 0), new Vector3(DoorHalfWidth - 0.01f, 0.22f, 0.12f), Color32.Hex(0xFFC93C));
+        mesh.Box(new Vector3(0, 1.75f, 0), new Vector3(0.5f, 0.5f, 0.115f), Color32.Hex(0x9FDDF5));
+        var data = mesh.ToMesh();
+        GameObject Leaf(string leafName, float x)
+        {
+            var leaf = new GameObject(scene, leafName, frame.Transform);
+            leaf.Transform.LocalPosition = new Vector3(x, 0, 0);
+            leaf.Add<MeshRenderer>(r => { r.Mesh = data; r.SharedMaterial = materials["metal"]; });
+            leaf.Add<BoxCollider>(c => { c.Center = new Vector3(0, DoorHeight / 2, 0); c.Size = new Vector3(DoorHalfWidth, DoorHeight, 0.12f); });
+            leaf.Add<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+            return leaf;
+        }
+        // Local -X is the frame's right.
+        var right = Leaf(name + "_Right", -half);
+        var left = Leaf(name + "_Left", half);
+        return new DoorLeaves(frame, right, left, -half, half, -open, open);
+    }
+
+    static void Decks(ParkBatch batch, GameObject solids)
+    {
+        var concrete = batch["concrete"];
+        var deck = batch["deck"];
+        foreach (var (y, fascia) in new[] { (Floor1Y, "plastic_orange"), (Floor2Y, "plastic_purple") })
+        {
+            var min = new Vector3(DeckMin.X, y - DeckThickness, DeckMin.Y);
+            var max = new Vector3(DeckMax.X, y, DeckMax.Y);
+            concrete.BoxBetween(min, max, White, BoxFaces.Top);
+            deck.Plane(DeckMin.X, DeckMin.Y, DeckMax.X, DeckMax.Y, y, White);
+            Solids.Box(solids, $"Deck_{y}", min, max);
+            // The threshold of the shaft's door.
+            var tMin = new Vector3(-ShaftInnerHalf, y - DeckThickness, DeckMax.Y);
+            var tMax = new Vector3(ShaftInnerHalf, y, ShaftCenter.Z - ShaftInnerHalf + 0.05f);
+            concrete.BoxBetween(tMin, tMax, White, BoxFaces.Top);
+            deck.Plane(tMin.X, tMin.Z, tMax.X, tMax.Z, y, White);
+            Solids.Box(solids, $"Threshold_{y}", tMin, tMax);
+            // A bright band round the slab's edge.
+            var f = batch[fascia];
+            f.BoxBetween(new Vector3(DeckMin.X - 0.05f, y - 0.45f, DeckMin.Y - 0.05f), new Vector3(DeckMax.X + 0.05f, y - 0.05f, DeckMin.Y + 0.02f), White);
+            f.BoxBetween(new Vector3(DeckMin.X - 0.05f, y - 0.45f, DeckMax.Y - 0.02f), new Vector3(-2.4f, y - 0.05f, DeckMax.Y + 0.05f), White);
+            f.BoxBetween(new Vector3(2.4f, y - 0.45f, DeckMax.Y - 0.02f), new Vector3(DeckMax.X + 0.05f, y - 0.05f, DeckMax.Y + 0.05f), White);
+            f.BoxBetween(new Vector3(DeckMin.X - 0.05f, y - 0.45f, DeckMin.Y), new Vector3(DeckMin.X + 0.02f, y - 0.05f, DeckMax.Y), White);
+            f.BoxBetween(new Vector3(DeckMax.X - 0.02f, y - 0.45f, DeckMin.Y), new Vector3(DeckMax.X + 0.05f, y - 0.05f, DeckMax.Y), White);
+        }
+
+        // Pillars up to the roof; none in front, where the shaft's doors open onto the decks.
+        foreach (var (x, z) in new[] { (-7.6f, -14.3f), (7.6f, -14.3f), (-7.6f, -22f), (7.6f, -22f), (-7.6f, -29.6f), (7.6f, -29.6f), (0f, -29.6f), (0f, -22f) })
+        {
+            concrete.Box(new Vector3(x, RoofY / 2, z), new Vector3(0.7f, RoofY, 0.7f), White, BoxFaces.Bottom);
+            Solids.Box(solids, $"Pillar_{x}_{z}", new Vector3(x - 0.35f, 0, z - 0.35f), new Vector3(x + 0.35f, RoofY, z + 0.35f));
+        }
+
+        // Roof: a slab and a striped pyramid.
+        batch["plastic_yellow"].BoxBetween(new Vector3(DeckMin.X - 0.6f, RoofY, DeckMin.Y - 0.6f), new Vector3(DeckMax.X + 0.6f, RoofY + 0.3f, DeckMax.Y + 0.6f), White);
+        var apex = new Vector3(0, RoofY + 3.2f, (DeckMin.Y + DeckMax.Y) / 2);
+        var corners = new[]
+        {
+            new Vector3(DeckMin.X - 0.6f, RoofY + 0.3f, DeckMax.Y + 0.6f), new Vector3(DeckMax.X + 0.6f, RoofY + 0.3f, DeckMax.Y + 0.6f),
+            new Vector3(DeckMax.X + 0.6f, RoofY + 0.3f, DeckMin.Y - 0.6f), new Vector3(DeckMin.X - 0.6f, RoofY + 0.3f, DeckMin.Y - 0.6f),
+        };
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % 4];
+            // Stripes: split each face into bands from the eaves to the apex.
+            for (int k = 0; k < 6; k++)
+            {
+                var p0 = Vector3.Lerp(a, b, k / 6f);
+                var p1 = Vector3.Lerp(a, b, (k + 1) / 6f);
+                batch["paint"].Triangle(p0, p1, apex, Vector2.Zero, Vector2.UnitX, Vector2.UnitY, k % 2 == 0 ? Color32.Hex(0xFF5B4F) : White);
+            }
+        }
+
+        // Railings, with gaps at the shaft's doors and the slide entrances.
+        float lo = DeckMin.Y, hi = DeckMax.Y, w = DeckMin.X, e = DeckMax.X;
+        float gz0 = SlidePointOne.Z - PadHalfWidth, gz1 = SlidePointOne.Z + PadHalfWidth;
+        foreach (var y in new[] { Floor1Y, Floor2Y })
+        {
+            bool second = y == Floor2Y;
+            Rail(batch, solids, new Vector3(w, y, hi), new Vector3(-2.4f, y, hi));
+            Rail(batch, solids, new Vector3(2.4f, y, hi), new Vector3(e, y, hi));
+            if (second)
+            {
+                Rail(batch, solids, new Vector3(w, y, lo), new Vector3(-PadHalfWidth, y, lo));
+                Rail(batch, solids, new Vector3(PadHalfWidth, y, lo), new Vector3(e, y, lo));
+                Rail(batch, solids, new Vector3(e, y, lo), new Vector3(e, y, hi));
+                Rail(batch, solids, new Vector3(w, y, lo), new Vector3(w, y, gz0));
+                Rail(batch, solids, new Vector3(w, y, gz1), new Vector3(w, y, hi));
+            }
+            else
+            {
+                Rail(batch, solids, new Vector3(w, y, lo), new Vector3(e, y, lo));
+                Rail(batch, solids, new Vector3(w, y, lo), new Vector3(w, y, hi));
+                Rail(batch, solids, new Vector3(e, y, lo), new Vector3(e, y, gz0));
+                Rail(batch, solids, new Vector3(e, y, gz1), new Vector3(e, y, hi));
+            }
+        }
+    }
+
+    /// <summary>A railing along a straight deck edge: posts, a bright top rail, a mid rail, and a wall to stop walkers.</summary>
+    static void Rail(ParkBatch batch, GameObject solids, Vector3 from, Vector3 to)
+    {
+        var metal = batch["metal"];
+        float length = Vector3.Distance(from, to);
+        int posts = Math.Max(1, (int)MathF.Ceiling(length / 1.5f));
+        var dir = (to - from) / length;
+        for (int i = 0; i <= posts; i++)
+            metal.Box(from + dir * (length * i / posts) + new Vector3(0, RailHeight / 2, 0), new Vector3(0.06f, RailHeight, 0.06f), White);
+        var mid = (from + to) / 2;
+        var size = new Vector3(MathF.Abs(to.X - from.X) + 0.08f, 0.08f, MathF.Abs(to.Z - from.Z) + 0.08f);
+        batch["plastic_blue"].Box(mid + new Vector3(0, RailHeight, 0), size, White);
+        metal.Box(mid + new Vector3(0, RailHeight * 0.5f, 0), size with { Y = 0.04f }, White);
+        var thick = new Vector3(MathF.Max(size.X, 0.2f), 0, MathF.Max(size.Z, 0.2f));
+        Solids.Box(solids, $"Rail_{from.X:0.#}_{from.Y:0}_{from.Z:0.#}", mid - thick / 2, mid + thick / 2 + new Vector3(0, 1.3f, 0));
+    }
+
+    static void Shaft(ParkBatch batch, GameObject solids)
+    {
+        var concrete = batch["concrete"];
+        var glass = batch["glass"];
+        float cz = ShaftCenter.Z, h = ShaftInnerHalf, c = ShaftColumn;
+        float front = cz + h, back = cz - h;        // inner faces
+        const float wall = 0.3f;
+        // Corner columns.
+        foreach (var sx in new[] { -1f, 1f })
+            foreach (var (z0, z1) in new[] { (front - 0.5f, front + wall), (back - wall, back + 0.5f) })
+            {
+                var min = new Vector3(sx > 0 ? h : -h - c, 0, z0);
+                var max = new Vector3(sx > 0 ? h + c : -h, ShaftTop, z1);
+                concrete.BoxBetween(min, max, White);
+                Solids.Box(solids, $"Shaft_Column_{sx}_{z0:0.#}", min, max);
+            }
+        // Glass sides and the glass front above the doors, so the ride up can be watched.
+        foreach (var sx in new[] { -1f, 1f })
+        {
+            var min = new Vector3(sx > 0 ? h : -h - 0.12f, 0, back + 0.5f);
+            var max = new Vector3(sx > 0 ? h + 0.12f : -h, ShaftTop, front - 0.5f);
+            glass.BoxBetween(min, max, White);
+            Solids.Box(solids, $"Shaft_Glass_{sx}", min, max);
+            batch["plastic_yellow"].BoxBetween(min with { Y = ShaftTop - 0.3f }, max with { Y = ShaftTop }, White);
+        }
+        concrete.BoxBetween(new Vector3(-h, DoorHeight, front), new Vector3(h, DoorHeight + 0.4f, front + wall), White);
+        glass.BoxBetween(new Vector3(-h, DoorHeight + 0.4f, front + 0.1f), new Vector3(h, ShaftTop, front + 0.22f), White);
+        Solids.Box(solids, "Shaft_Front", new Vector3(-h, DoorHeight, front), new Vector3(h, ShaftTop, front + wall));
+        // The back wall, open at each floor.
+        foreach (var (y0, y1) in new[] { (0f, Floor1Y), (Floor1Y + DoorHeight, Floor2Y), (Floor2Y + DoorHeight, ShaftTop) })
+        {
+            var min = new Vector3(-h, y0, back - wall);
+            var max = new Vector3(h, y1, back);
+            concrete.BoxBetween(min, max, White);
+            Solids.Box(solids, $"Shaft_Back_{y0}", min, max);
+        }
+        // Cap.
+        batch["plastic_red"].BoxBetween(new Vector3(-h - c - 0.2f, ShaftTop, back - wall - 0.2f), new Vector3(h + c + 0.2f, ShaftTop + 0.4f, front + wall + 0.2f), White);
+        // A pit under the platform, so the ground floor does not show through it.
+        batch["metal"].Plane(-h, back, h, front, 0.005f, Color32.Hex(0x505860));
+    }
+
+    /// <summary>A slide entrance: a pad beyond the deck's edge with hoops over it and a closed gate at its end.</summary>
+    static void Pad(ParkBatch batch, GameObject solids, Vector3 point, Vector3 outward, string name)
+    {
+        var side = Vector3.Cross(Vector3.UnitY, outward);
+        float y = point.Y;
+        // The pad runs from the deck's edge out by its length; the slide point stands near its middle.
+        var edge = point - outward * PadInset;
+        var tip = edge + outward * PadLength;
+        var a = edge - side * PadHalfWidth;
+        var b = tip + side * PadHalfWidth;
+        var min = Vector3.Min(a, b) with { Y = y - DeckThickness };
+        var max = Vector3.Max(a, b) with { Y = y };
+        batch["concrete"].BoxBetween(min, max, White, BoxFaces.Top);
+        batch["deck"].Plane(min.X, min.Z, max.X, max.Z, y, White);
+        Solids.Box(solids, name, min, max);
+
+        // Side rails.
+        Rail(batch, solids, edge - side * PadHalfWidth, tip - side * PadHalfWidth);
+        Rail(batch, solids, edge + side * PadHalfWidth, tip + side * PadHalfWidth);
+
+        // The gate: two red posts, a top bar and bars between; closed until the slide is built.
+        var red = batch["plastic_red"];
+        foreach (var s in new[] { -1f, 1f })
+            red.Cylinder(tip + side * (PadHalfWidth * s), 2.4f, 0.12f, 0.12f, 10, White);
+        red.Box(tip + new Vector3(0, 2.35f, 0), Abs(side) * (2 * PadHalfWidth) + Abs(outward) * 0.16f + new Vector3(0, 0.16f, 0), White);
+        for (float t = -PadHalfWidth + 0.3f; t < PadHalfWidth - 0.2f; t += 0.3f)
+            batch["metal"].Cylinder(tip + side * t, 2.3f, 0.035f, 0.035f, 6, White);
+        batch["plastic_yellow"].Box(tip + new Vector3(0, 1.1f, 0) - outward * 0.08f, Abs(side) * (2 * PadHalfWidth) + Abs(outward) * 0.04f + new Vector3(0, 0.25f, 0), White);
+        Solids.Box(solids, name + "_Gate", Vector3.Min(tip - side * PadHalfWidth, tip + side * PadHalfWidth) - Abs(outward) * 0.15f,
+            Vector3.Max(tip - side * PadHalfWidth, tip + side * PadHalfWidth) + Abs(outward) * 0.15f + new Vector3(0, 2.4f, 0));
+
+        // Two bright hoops over the pad.
+        foreach (var (k, surface) in new[] { (0.25f, "plastic_orange"), (0.75f, "plastic_green") })
+        {
+            var basePoint = Vector3.Lerp(edge, tip, k);
+            var pts = new List<Vector3>();
+            var radii = new List<float>();
+            for (int i = 0; i <= 12; i++)
+            {
+                float ang = MathF.PI * i / 12;
+                pts.Add(basePoint + side * (MathF.Cos(ang) * (PadHalfWidth + 0.1f)) + new Vector3(0, MathF.Sin(ang) * 2.9f, 0));
+                radii.Add(0.13f);
+            }
+            batch[surface].Tube(pts, radii, 8, White);
+        }
+    }
+
+    static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    static GameObject SlidePoint(Scene scene, string tag, Vector3 point, Vector3 outward)
+    {
+        var side = Vector3.Abs(Vector3.Cross(Vector3.UnitY, outward));
+        var half = side * (PadHalfWidth - 0.3f) + Vector3.Abs(outward) * 1.4f;
+        return Solids.Trigger(scene, tag, tag, point - half, point + half + new Vector3(0, 2f, 0));
+    }
+
+    /// <summary>A big bobbing arrow over the slide entrance this ride is about.</summary>
+    static GameObject Beacon(Scene scene, ParkMaterials materials, Vector3 point)
+    {
+        var mesh = new ParkMesh(1f);
+        var yellow = Color32.Hex(0xFFD23F);
+        mesh.Cylinder(new Vector3(0, 0, 0), 0.9f, 0.02f, 0.75f, 16, yellow, capTop: true);
+        mesh.Cylinder(new Vector3(0, 0.9f, 0), 1.1f, 0.3f, 0.3f, 12, yellow, capTop: true);
+        mesh.Annulus(new Vector3(0, -2.9f, 0), 1.0f, 1.25f, 24, Color32.Hex(0xFF5B4F));
+        var go = new GameObject(scene, "Goal_Beacon");
+        go.Transform.Position = point + new Vector3(0, 3.2f, 0);
+        go.Add<MeshRenderer>(r => { r.Mesh = mesh.ToMesh(); r.SharedMaterial = materials["paint"]; r.CastShadows = false; });
+        go.Add<Ui_Bob>(b => { b.Amplitude = 0.3f; b.Period = 1.6f; });
+        return go;
+    }
+}

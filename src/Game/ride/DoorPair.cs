@@ -1,0 +1,17 @@
+using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scenes;
+
+namespace PlungePark.Game.ride;
+
+/// <summary>The sliding door leaves of the lift and the arrival points: each leaf's local X to a value over a second.</summary>
+internal static class DoorPair
+{
+    public const float Seconds = 1f;
+
+    public static void Slide(GameObject right, GameObject left, float rightX, float leftX)
+    {
+        var tweens = GameRuntime.Current!.Tweener;
+        tweens.MoveLocalX(right, rightX, Seconds);
+        tweens.MoveLocalX(left, leftX, Seconds);
+    }
+}

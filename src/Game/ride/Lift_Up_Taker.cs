@@ -1,0 +1,42 @@
+using PlungePark.Engine;
+using PlungePark.Engine.Physics;
+using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scenes;
+using PlungePark.Game.state;
+
+namespace PlungePark.Game.ride;
+
+/// <summary>The tower's lift: stepping on raises the platform to the stored floor with the swimmer on it.</summary>
+public sealed class Lift_Up_Taker : Behaviour
+{
+    public const float FirstFloorSeconds = 15f;
+    public const float SecondFloorSeconds = 20f;
+    public const float DownSeconds = 14f;
+
+    public GameObject? Up_Taker;
+    public float First_Floor_Value;
+    public float Second_Floor_Value;
+    public float Down_Max_Value;
+    public GameObject? Players;
+
+    protected override void Start() => Players = Objects.FindWithTag("Player");
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag == "Player" && PlayerPrefs.GetInt(PrefKeys.Floor_Number) == 1)
+        {
+            Log.Info("Move_Up");
+            GameRuntime.Current!.Tweener.MoveLocalY(Up_Taker!, First_Floor_Value, FirstFloorSeconds);
+            Players!.Transform.SetParent(Up_Taker!.Transform, keepWorldPose: true);
+        }
+        if (other.GameObject.Tag == "Player" && PlayerPrefs.GetInt(PrefKeys.Floor_Number) == 2)
+        {
+            Log.Info("Move_Up");
+            GameRuntime.Current!.Tweener.MoveLocalY(Up_Taker!, Second_Floor_Value, SecondFloorSeconds);
+            Players!.Transform.SetParent(Up_Taker!.Transform, keepWorldPose: true);
+        }
+    }
+
+    /// <summary>Sends the platform back down; a rise still running is not stopped.</summary>
+    public void Down_Taker() => GameRuntime.Current!.Tweener.MoveLocalY(Up_Taker!, Down_Max_Value, DownSeconds);
+}

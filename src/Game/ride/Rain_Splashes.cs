@@ -1,0 +1,112 @@
+using System.Numerics;
+using PlungePark.Engine;
+using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Scenes;
+
+namespace PlungePark.Game.ride;
+
+/// <summary>
+/// Rain rings on the ground around its object: each ring widens and fades, then starts again elsewhere. One mesh
+/// for all; the number of rings follows the quality level.
+/// </summary>
+public sealed class Rain_Splashes : Behaviour
+{
+    const int Segments = 10;
+
+    public int[] Counts = { 16, 30, 45, 60, 80, 100 };
+    public float Radius = 7f;
+    public float Life = 0.6f;
+    public float MaxRing = 0.35f;
+    public float Thickness = 0.035f;
+    public float Lift = 0.03f;
+    public Color32 Tint = new(235, 248, 255, 170);
+    public int Seed = 11;
+
+    Vector3[] _center = Array.Empty<Vector3>();
+    float[] _age = Array.Empty<float>();
+    Random _rng = new(0);
+    MeshData? _mesh;
+
+    public int RingCount => _center.Length;
+
+    protected override void Start()
+    {
+        int count = Counts[Math.Clamp(QualitySettings.Level, 0, Counts.Length - 1)];
+        _rng = new Random(Seed);
+        _center = new Vector3[count];
+        _age = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            _center[i] = Spot();
+            _age[i] = (float)_rng.NextDouble() * Life; // staggered, so they never pulse together
+        }
+        _mesh = Build(count);
+        GetComponent<MeshRenderer>()!.Mesh = _mesh;
+        Place();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < _age.Length; i++)
+        {
+            _age[i] += dt;
+            if (_age[i] < Life) continue;
+            _age[i] %= Life;
+            _center[i] = Spot();
+        }
+        Place();
+    }
+
+    Vector3 Spot()
+    {
+        float r = Radius * MathF.Sqrt((float)_rng.NextDouble());
+        float a = (float)_rng.NextDouble() * MathF.Tau;
+        return new Vector3(MathF.Cos(a) * r, Lift, MathF.Sin(a) * r);
+    }
+
+    static MeshData Build(int count)
+    {
+        int per = Segments * 2;
+        int v = count * per;
+        var normals = new Vector3[v];
+        Array.Fill(normals, Vector3.UnitY);
+        var uv = new Vector2[v];
+        var indices = new int[count * Segments * 6];
+        int k = 0;
+        for (int i = 0; i < count; i++)
+            for (int s = 0; s < Segments; s++)
+            {
+                int b = i * per;
+                int inner = b + s * 2, outer = inner + 1;
+                int inner2 = b + (s + 1) % Segments * 2, outer2 = inner2 + 1;
+                // Counter-clockwise seen from above.
+                indices[k++] = inner; indices[k++] = inner2; indices[k++] = outer;
+                indices[k++] = outer; indices[k++] = inner2; indices[k++] = outer2;
+            }
+        return new MeshData(new Vector3[v], normals, uv, new Color32[v], indices);
+    }
+
+    void Place()
+    {
+        var p = _mesh!.Positions;
+        var c = _mesh.Colors;
+        int per = Segments * 2;
+        for (int i = 0; i < _center.Length; i++)
+        {
+            float u = _age[i] / Life;
+            float r = MaxRing * u;
+            var tint = Tint with { A = (byte)(Tint.A * (1f - u)) };
+            for (int s = 0; s < Segments; s++)
+            {
+                float a = MathF.Tau * s / Segments;
+                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                int b = i * per + s * 2;
+                p[b] = _center[i] + dir * r;
+                p[b + 1] = _center[i] + dir * (r + Thickness);
+                c[b] = c[b + 1] = tint;
+            }
+        }
+        _mesh.MarkChanged();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using PlungePark.Engine;
+using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Scenes;
+using PlungePark.Game.ride;
+using static PlungePark.Game.Tests.ride.RideFixtures;
+
+namespace PlungePark.Game.Tests.ride;
+
+public class SceneryMotionTests
+{
+    static readonly Material Water = new("water");
+
+    static (GameRig rig, MeshRenderer renderer) Scroller<T>(Action<T>? setup = null) where T : Component, new()
+    {
+        MeshRenderer renderer = null!;
+        var rig = new GameRig(null, ("Park", s =>
+        {
+            var go = new GameObject(s, "Water");
+            renderer = go.Add<MeshRenderer>(r => r.SharedMaterial = Water);
+            go.Add(setup);
+        }));
+        return (rig, renderer);
+    }
+
+    static Vector2 Offset(MeshRenderer r) => r.SharedMaterial!.GetTextureOffset("_MainTex");
+
+    public static TheoryData<string, Vector2> Directions => new()
+    {
+        { nameof(Water_Texture_movement_Script1), new Vector2(1, 0) },
+        { nameof(Water_Texture_movement_Script_1), new Vector2(-1, 0) },
+        { nameof(Water_Texture_movement_Script), new Vector2(0, -1) },
+        { nameof(Texture_Mover_Script), new Vector2(0, 1) },
+    };
+
+    static (GameRig, MeshRenderer) ByName(string name) => name switch
+    {
+        nameof(Water_Texture_movement_Script1) => Scroller<Water_Texture_movement_Script1>(),
+        nameof(Water_Texture_movement_Script_1) => Scroller<Water_Texture_movement_Script_1>(),
+        nameof(Water_Texture_movement_Script) => Scroller<Water_Texture_movement_Script>(),
+        _ => Scroller<Texture_Mover_Script>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Directions))]
+    public void Scroller_OffsetIsTheGameClockAlongItsDirection_AndStandsStillAtTimeScale0(string name, Vector2 direction)
+    {
+        var (rig, r) = ByName(name);
+        rig.Step(Frames(1.5));
+        float t = Time.GameTime;
+        Assert.Equal(1.5f, t, 3);
+        Near(new Vector3(direction * t, 0), new Vector3(Offset(r), 0));
+
+        Time.TimeScale = 0f;
+        rig.Step(30);
+        Near(new Vector3(direction * t, 0), new Vector3(Offset(r), 0));
+        Time.TimeScale = 1f;
+        rig.Step(Frames(0.5));
+        Near(new Vector3(direction * 2f, 0), new Vector3(Offset(r), 0), 1e-3f);
+        Assert.Equal(Vector2.Zero, Water.GetTextureOffset("_MainTex"));
+        Assert.NotSame(Water, r.SharedMaterial);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    public void TextureMover_ScrollSpeed_ScalesAndTurnsTheScroll(float speed)
+    {
+        var (rig, r) = Scroller<Texture_Mover_Script>(m => m.scrollSpeed = speed);
+        rig.Step(Frames(2));
+        Near(new Vector3(0, 2f * speed, 0), new Vector3(Offset(r), 0), 1e-3f);
+    }
+
+    [Fact]
+    public void Scrollers_TwoObjectsSharingAMaterial_EachMoveTheirOwnCopy()
+    {
+        var shared = new Material("shared");
+        MeshRenderer a = null!, b = null!;
+        var rig = new GameRig(null, ("Park", s =>
+        {
+            var ga = new GameObject(s, "A");
+            a = ga.Add<MeshRenderer>(r => r.SharedMaterial = shared);
+            ga.Add<Water_Texture_movement_Script1>();
+            var gb = new GameObject(s, "B");
+            b = gb.Add<MeshRenderer>(r => r.SharedMaterial = shared);
+            gb.Add<Water_Texture_movement_Script>();
+        }));
+        rig.Step(60);
+        Assert.NotSame(a.SharedMaterial, b.SharedMaterial);
+        Assert.Equal(0f, Offset(a).Y);
+        Assert.Equal(0f, Offset(b).X);
+        Assert.True(Offset(a).X > 0.9f && Offset(b).Y < -0.9f);
+        Assert.Equal(Vector2.Zero, shared.GetTextureOffset("_MainTex"));
+    }
+
+    [Fact]
+    public void Start1_PlacesOneCopyOfItsTemplateAtItsPosePerLoad()
+    {
+        var rig = new GameRig(null, ("Park", s =>
+        {
+            var template = new GameObject(s, "Island_Template");
+            new GameObject(s, "Palm", template.Transform).Transform.LocalPosition = new Vector3(1, 0, 0);
+            var marker = new GameObject(s, "Island_Start");
+            marker.Transform.Position = new Vector3(10, -0.5f, 20);
+            marker.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            marker.Add<Start1>(m => m.Envirement = template);
+        }));
+        for (int load = 0; load < 2; load++)
+        {
+            var copies = rig.Runtime.ActiveScene.Objects.Where(o => o.Name == "Island_Template").ToList();
+            Assert.Equal(2, copies.Count);
+            var copy = copies[1];
+            Assert.Null(copy.Transform.Parent);
+            Near(new Vector3(10, -0.5f, 20), copy.Transform.Position);
+            Near(new Vector3(10, -0.5f, 19), copy.Transform.GetChild(0).Position); // turned a quarter about Y
+            rig.Runtime.LoadSceneNow("Park");
+        }
+    }
+
+    [Fact]
+    public void Rain_DropCountFollowsTheQuality_AndTheDropsFallAndStopWithTime()
+    {
+        MeshRenderer drops = null!, rings = null!;
+        var rig = new GameRig(null, ("Park", s =>
+        {
+            var rain = new GameObject(s, "Rain");
+            drops = rain.Add<MeshRenderer>();
+            rain.Add<Rain_Drops>();
+            var bottom = new GameObject(s, "Rain_Bottom");
+            rings = bottom.Add<MeshRenderer>();
+            bottom.Add<Rain_Splashes>();
+        }));
+        QualitySettings.SetQualityLevel(2);
+        rig.Step(1);
+        var rain = drops.GetComponent<Rain_Drops>()!;
+        var splashes = rings.GetComponent<Rain_Splashes>()!;
+        Assert.Equal(rain.Counts[2], rain.DropCount);
+        Assert.Equal(rain.Counts[2] * 8, drops.Mesh!.VertexCount);
+        Assert.All(drops.Mesh.Positions, p => Assert.InRange(p.Y, 0f, rain.Height + rain.Length));
+        Assert.Equal(splashes.Counts[2], splashes.RingCount);
+
+        float y0 = drops.Mesh.Positions[0].Y;
+        rig.Step(2);
+        float y1 = drops.Mesh.Positions[0].Y;
+        Assert.True(y1 < y0 || y1 > rain.Height - 1f); // fell, or wrapped to the top
+        Time.TimeScale = 0f;
+        int version = drops.Mesh.Version;
+        rig.Step(5);
+        Assert.Equal(y1, drops.Mesh.Positions[0].Y);
+        Assert.True(drops.Mesh.Version > version); // still rebuilt, just not moving
+    }
+}
