@@ -161,6 +161,7 @@ public static class RideScene
         k.ShadowOffset = 6;
         foreach (var (name, glyph, at) in new[] { ("Up", "▲", new Vector2(0, 118)), ("Down", "▼", new Vector2(0, -118)), ("Left", "◀", new Vector2(-118, 0)), ("Right", "▶", new Vector2(118, 0)) })
             UiB.Label(stick, "Joystick_" + name, glyph, 34, Color32.White.WithAlpha(0.8f), UiB.Center, new Vector2(60, 60), at);
+        stick.Add<UiJoystick>(j => { j.Knob = knob; j.Range = 110f; });
         stick.SetActive(false);
         return stick;
     }
