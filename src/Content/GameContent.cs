@@ -28,5 +28,6 @@ public static class GameContent
     /// <summary>Script commands beyond the built-in ones.</summary>
     public static void RegisterScriptCommands()
     {
+        Engine.Rendering.RenderScriptCommands.Register();
     }
 }
