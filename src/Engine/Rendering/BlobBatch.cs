@@ -31,8 +31,10 @@ public sealed class BlobBatch
             var at = b.Transform.Position + b.Offset;
             Vector3? floor = null;
             var up = Vector3.UnitY;
-            if (ground != null && ground.TryFindGround(at + new Vector3(0, 0.25f, 0), b.FadeHeight + 0.25f, out var point, out var normal))
+            if (ground != null)
             {
+                // Nothing underneath within the fade height: too high up for a shadow.
+                if (!ground.TryFindGround(at + new Vector3(0, 0.25f, 0), b.FadeHeight + 0.25f, out var point, out var normal)) continue;
                 floor = point;
                 if (normal.LengthSquared() > 1e-6f) up = Vector3.Normalize(normal);
             }
