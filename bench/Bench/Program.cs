@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--render") return RenderMain(args);
         Console.WriteLine("Plunge Park benchmark (headless host, fixed 1/60 s frames)");
         Measure("empty scene", _ => { });
         Measure("5,000 objects with a frame step", scene =>
@@ -18,6 +19,44 @@ public static class Program
                 new GameObject(scene, $"Spinner_{i}").Add<Spinner>();
         });
         return 0;
+    }
+
+    const string RenderUsage = "usage: PlungePark.Bench --render [--seconds S] [--rounds N] [--size WxH] [--screenshots FOLDER]";
+
+    /// <summary>The window's frame rate at each quality level (needs a display: run it under xvfb-run).</summary>
+    static int RenderMain(string[] args)
+    {
+        float seconds = 3f;
+        int rounds = 3;
+        int width = 1280, height = 720;
+        string? shots = null;
+        for (int i = 1; i < args.Length; i++)
+        {
+            string? next = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--seconds" when next != null && float.TryParse(next, System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out seconds) && seconds > 0:
+                    i++;
+                    break;
+                case "--rounds" when next != null && int.TryParse(next, System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out rounds) && rounds > 0:
+                    i++;
+                    break;
+                case "--size" when next != null && RenderBench.TryParseSize(next, out width, out height):
+                    i++;
+                    break;
+                case "--screenshots" when next != null:
+                    shots = Path.GetFullPath(next);
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine($"PlungePark.Bench: bad argument '{args[i]}'");
+                    Console.Error.WriteLine(RenderUsage);
+                    return 2;
+            }
+        }
+        return RenderBench.Run(seconds, rounds, width, height, shots);
     }
 
     static void Measure(string label, Action<Scene> build)

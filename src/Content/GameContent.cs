@@ -46,5 +46,6 @@ public static class GameContent
     public static void RegisterScriptCommands()
     {
         ScriptRunner.Register(WalkToCommand.Name, WalkToCommand.Run);
+        Engine.Rendering.RenderScriptCommands.Register();
     }
 }

@@ -22,6 +22,11 @@ public sealed class WindowSettings
     public string? FontPath { get; init; }
     /// <summary>No vsync and no frame cap (benchmarks).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>
+    /// 4x multisampling of the window. Off by default: under a software renderer it halved the frame rate of the
+    /// 3D scene and of an empty window alike, so the quality levels smooth edges with a post pass instead.
+    /// </summary>
+    public bool Msaa { get; init; }
 }
 
 /// <summary>
@@ -34,6 +39,7 @@ public sealed class WindowHost : IScreenshots
     readonly WindowSettings _settings;
     readonly List<string> _pendingShots = new();
     UiRenderer? _ui;
+    SceneRenderer? _scene;
     bool _focused = true;
     int _frames;
 
@@ -57,7 +63,8 @@ public sealed class WindowHost : IScreenshots
 
     public int Run()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (_settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (!_settings.Uncapped) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -71,6 +78,8 @@ public sealed class WindowHost : IScreenshots
         if (!_settings.Uncapped) RL.SetTargetFPS(Math.Max(60, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
 
         _ui = new UiRenderer(_settings.FontPath);
+        _scene = new SceneRenderer();
+        _rt.SetService(_scene.Stats);
         _rt.SetService<IScreenshots>(this);
         _rt.Draw = DrawFrame;
         int code = 0;
@@ -112,6 +121,7 @@ public sealed class WindowHost : IScreenshots
             audio.UseDevice(new SilentAudioDevice());
             speakers.Dispose();
             _ui.Dispose();
+            _scene.Dispose();
             RL.CloseWindow();
         }
         return code;
@@ -121,6 +131,7 @@ public sealed class WindowHost : IScreenshots
     {
         RL.BeginDrawing();
         RL.ClearBackground(new Color(24, 120, 200, 255));
+        _scene!.Draw(rt);
         foreach (var pass in rt.GetService<RenderPasses>()?.Passes ?? (IEnumerable<Action<GameRuntime>>)Array.Empty<Action<GameRuntime>>())
             pass(rt);
         _ui!.DrawCanvases(rt);

@@ -22,6 +22,8 @@ public sealed class Material
     public bool DoubleSided { get; set; }
     /// <summary>0 matte .. 1 glossy plastic.</summary>
     public float Glossiness { get; set; } = 0.2f;
+    /// <summary>Cut-out: pixels whose alpha is below this are not drawn (leaves, fences); 0 for none.</summary>
+    public float AlphaClip { get; set; }
 
     public Material(string name) => Name = name;
 
@@ -44,6 +46,7 @@ public sealed class Material
         {
             Color = Color, MainTexture = MainTexture, MainTextureScale = MainTextureScale,
             Transparent = Transparent, Unlit = Unlit, DoubleSided = DoubleSided, Glossiness = Glossiness,
+            AlphaClip = AlphaClip,
         };
         foreach (var (k, v) in _floats) m._floats[k] = v;
         foreach (var (k, v) in _offsets) m._offsets[k] = v;

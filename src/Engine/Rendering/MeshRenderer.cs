@@ -2,39 +2,57 @@ using PlungePark.Engine.Scenes;
 
 namespace PlungePark.Engine.Rendering;
 
-/// <summary>Draws a mesh with a material at its object's transform.</summary>
+/// <summary>Draws a mesh with a material at its object's transform, while enabled on an active object.</summary>
 public sealed class MeshRenderer : Component
 {
+    Material? _shared;
     Material? _instance;
+    internal int RegistryIndex = -1;
 
     public MeshData? Mesh;
-    /// <summary>The material shared with other renderers.</summary>
-    public Material? SharedMaterial;
     /// <summary>Shadow casting (quality levels may turn shadows off altogether).</summary>
     public bool CastShadows = true;
+
+    /// <summary>The material shared with other renderers; assigning one drops this renderer's own copy.</summary>
+    public Material? SharedMaterial
+    {
+        get => _shared;
+        set
+        {
+            _shared = value;
+            if (!ReferenceEquals(value, _instance)) _instance = null;
+        }
+    }
 
     /// <summary>This renderer's own copy of its material, made on first use; the shared one stays unchanged.</summary>
     public Material? material
     {
         get
         {
-            if (_instance == null && SharedMaterial != null)
+            if (_instance == null && _shared != null)
             {
-                _instance = SharedMaterial.Clone();
-                SharedMaterial = _instance;
+                _instance = _shared.Clone();
+                _shared = _instance;
             }
             return _instance;
         }
         set
         {
             _instance = value;
-            SharedMaterial = value;
+            _shared = value;
         }
     }
+
+    /// <summary>The mesh's bounding sphere in world space.</summary>
+    public BoundingSphere WorldBounds => Mesh == null ? default : Mesh.Bounds.Transformed(Transform.LocalToWorld);
+
+    protected override void OnEnable() => RenderRegistry.For(Runtime).Add(this);
+    protected override void OnDisable() => RenderRegistry.For(Runtime).Remove(this);
 
     protected override void OnCopied(Component original)
     {
         // A copy starts sharing the original's current material, as scene data would.
         _instance = null;
+        RegistryIndex = -1;
     }
 }

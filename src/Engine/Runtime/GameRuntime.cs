@@ -55,26 +55,6 @@ public sealed class GameRuntime
 
     // --- settings the engine applies at once ---
 
-    int _qualityLevel = QualitySettings.Highest;
-
-    /// <summary>
-    /// Rendering quality 0 (Worst) to 5 (Fantastic), clamped. Until a screen applies the player's choice the
-    /// game draws at its best; a change raises <see cref="QualityChanged"/> at once.
-    /// </summary>
-    public int QualityLevel
-    {
-        get => _qualityLevel;
-        set
-        {
-            int level = Math.Clamp(value, QualitySettings.Lowest, QualitySettings.Highest);
-            if (level == _qualityLevel) return;
-            _qualityLevel = level;
-            QualityChanged?.Invoke(level);
-        }
-    }
-
-    /// <summary>The new quality level, raised by every change (the renderer rebuilds its settings here).</summary>
-    public event Action<int>? QualityChanged;
 
     public GameRuntime(BuildList buildList, EngineLog? log = null, PrefsStore? prefs = null)
     {

@@ -19,7 +19,7 @@ public sealed class FollowCameraTests
             extra(s);
             walker = Walker(s, Vector3.Zero);
             var go = new GameObject(s, "Main Camera");
-            go.Add<Rendering.Camera>();
+            go.Add<PlungePark.Engine.Rendering.Camera>();
             camera = go.Add<FollowCamera>(c => c.Target = walker.Transform);
         });
         return (rig, walker, camera);

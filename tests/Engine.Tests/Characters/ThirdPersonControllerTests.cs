@@ -327,10 +327,10 @@ public sealed class ThirdPersonControllerTests
         Assert.True(walker.IsGrounded);
     }
 
-    static Rendering.MeshData FlatSquare(float half)
+    static PlungePark.Engine.Rendering.MeshData FlatSquare(float half)
     {
         Vector3[] p = [new(-half, 0f, -half), new(half, 0f, -half), new(half, 0f, half), new(-half, 0f, half)];
         var n = Enumerable.Repeat(Vector3.UnitY, 4).ToArray();
-        return new Rendering.MeshData(p, n, new Vector2[4], new Rendering.Color32[4], [0, 3, 2, 0, 2, 1]);
+        return new PlungePark.Engine.Rendering.MeshData(p, n, new Vector2[4], new PlungePark.Engine.Rendering.Color32[4], [0, 3, 2, 0, 2, 1]);
     }
 }

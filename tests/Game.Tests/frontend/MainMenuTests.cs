@@ -100,9 +100,10 @@ public sealed class MainMenuTests : IDisposable
         Open();
         QualitySettings.SetQualityLevel(level == 0 ? 5 : 0);
         var heard = new List<int>();
-        _rig.Runtime.QualityChanged += heard.Add;
-
-        var lines = _rig.LinesOf(() => typeof(Main_Menu).GetMethod(operation)!.Invoke(_menu, null));
+        QualitySettings.Changed += heard.Add;
+        List<string> lines;
+        try { lines = _rig.LinesOf(() => typeof(Main_Menu).GetMethod(operation)!.Invoke(_menu, null)); }
+        finally { QualitySettings.Changed -= heard.Add; }
 
         Assert.Equal(new[] { level }, heard);
         Assert.Equal(level, QualitySettings.Level);

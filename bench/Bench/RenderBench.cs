@@ -1,0 +1,336 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using PlungePark.Content.Stage;
+using PlungePark.Content.Textures;
+using PlungePark.Engine.Prefs;
+using PlungePark.Engine.Raylib;
+using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scenes;
+using Roster = PlungePark.Content.Characters.Characters;
+
+namespace PlungePark.Bench;
+
+/// <summary>
+/// Frame rates of the window at each quality level over a small park: ground, a pool of see-through water,
+/// forty palms merged per material, a tower of boxes, a swimmer and a few bouncing balls. Real time, no cap.
+/// </summary>
+public static class RenderBench
+{
+    public static int Run(float seconds, int rounds, int width, int height, string? shotFolder)
+    {
+        if (!WindowHost.DisplayAvailable(out var why))
+        {
+            Console.Error.WriteLine($"PlungePark.Bench: --render needs a display ({why}); run it under xvfb-run");
+            return 3;
+        }
+        var results = new List<(string Label, double Fps, double Ms, RenderStats? Stats)>();
+        var list = new BuildList()
+            .Add("Empty", s => new GameObject(s, "Bench").Add<Driver>(d =>
+            {
+                d.Seconds = seconds;
+                d.Levels = Enumerable.Repeat(-1, rounds).ToArray();
+                d.Results = results;
+                d.Next = "Park";
+            }))
+            .Add("Park", s =>
+            {
+                BuildPark(s);
+                new GameObject(s, "Bench").Add<Driver>(d =>
+                {
+                    d.Seconds = seconds;
+                    // Rounds through every level, so a burst of load elsewhere on the machine hits one sample, not one level.
+                    d.Levels = Enumerable.Range(0, rounds).SelectMany(_ => Enumerable.Range(0, QualitySettings.Names.Length)).ToArray();
+                    d.Results = results;
+                    d.ShotFolder = shotFolder;
+                });
+            });
+        var rt = new GameRuntime(list, prefs: PrefsStore.InMemory()) { ScreenWidth = width, ScreenHeight = height };
+        GameRuntime.Current = rt;
+        rt.SetService<IGroundProbe>(new FlatGround(1.2f));
+        rt.LoadSceneNow("Empty");
+        int before = QualitySettings.Level;
+        int code = new WindowHost(rt, new WindowSettings
+        {
+            Width = width, Height = height, Title = "Plunge Park render benchmark", Uncapped = true,
+            FixedFrameTime = 1f / 60f,
+        }).Run();
+        QualitySettings.SetQualityLevel(before);
+
+        Console.WriteLine($"Plunge Park render benchmark ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap)");
+        Console.WriteLine("  level                    best fps  median fps  ms/frame (best)");
+        foreach (var group in results.GroupBy(r => r.Label))
+        {
+            var fps = group.Select(r => r.Fps).OrderBy(f => f).ToArray();
+            double best = fps[^1], median = fps[fps.Length / 2];
+            var stats = group.First().Stats;
+            string extra = stats == null ? "" :
+                $"  {stats.DrawCalls,4} draws  {stats.Opaque,3} opaque  {stats.Transparent,2} transparent  {stats.ShadowCasters,3} casters  {stats.Width}x{stats.Height}";
+            Console.WriteLine($"  {group.Key,-22} {best,10:0.0} {median,11:0.0} {1000.0 / best,10:0.00}{extra}");
+        }
+        return code;
+    }
+
+    /// <summary>Measures one quality level after another, then moves on or quits.</summary>
+    sealed class Driver : Behaviour
+    {
+        public float Seconds = 5f;
+        public int[] Levels = Array.Empty<int>();
+        public List<(string, double, double, RenderStats?)> Results = new();
+        public string? Next;
+        public string? ShotFolder;
+
+        int _index = -1;
+        int _frames;
+        readonly Stopwatch _clock = new();
+        bool _warming;
+        bool _shot;
+
+        protected override void Update()
+        {
+            if (_index < 0)
+            {
+                Begin(0);
+                return;
+            }
+            _frames++;
+            int level = Levels[_index];
+            double elapsed = _clock.Elapsed.TotalSeconds;
+            if (_warming)
+            {
+                // Uploads and the first frames at a new level are not what the level costs.
+                if (elapsed < 0.75) return;
+                if (ShotFolder != null && level >= 0 && !_shot)
+                {
+                    // Written at the end of this frame's drawing, before the measured frames start.
+                    Runtime.GetService<IScreenshots>()?.Save(Path.Combine(ShotFolder, $"render-{level}-{QualitySettings.Names[level]}.png"));
+                    _shot = true;
+                    return;
+                }
+                _warming = false;
+                _frames = 0;
+                _clock.Restart();
+                return;
+            }
+            if (elapsed < Seconds) return;
+            var stats = level < 0 ? null : Runtime.GetService<RenderStats>();
+            var copy = stats == null ? null : new RenderStats
+            {
+                DrawCalls = stats.DrawCalls, Opaque = stats.Opaque, Transparent = stats.Transparent,
+                ShadowCasters = stats.ShadowCasters, Width = stats.Width, Height = stats.Height,
+            };
+            string label = level < 0 ? "empty window" : $"{level} {QualitySettings.Names[level]}";
+            Results.Add((label, _frames / elapsed, elapsed * 1000.0 / _frames, copy));
+            if (_index + 1 < Levels.Length) Begin(_index + 1);
+            else if (Next != null) Runtime.LoadScene(Next);
+            else Runtime.Quit();
+        }
+
+        void Begin(int index)
+        {
+            _index = index;
+            if (Levels[index] >= 0) QualitySettings.SetQualityLevel(Levels[index]);
+            _warming = true;
+            _shot = false;
+            _frames = 0;
+            _clock.Restart();
+        }
+    }
+
+    // --- the test park ---
+
+    static Material Textured(string name, string texture, float gloss = 0.15f, bool transparent = false) => new(name)
+    {
+        MainTexture = GameTextures.Get(texture), Glossiness = gloss, Transparent = transparent,
+    };
+
+    static GameObject Solid(Scene s, string name, MeshData mesh, Material material, Vector3 position, Transform? parent = null)
+    {
+        var go = new GameObject(s, name, parent);
+        go.Transform.LocalPosition = position;
+        go.Add<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+        });
+        return go;
+    }
+
+    public static void BuildPark(Scene s)
+    {
+        var look = RenderSettings.For(s);
+        var sky = new Material("Sky") { MainTexture = GameTextures.Get("sky_gradient"), Unlit = true };
+        sky.SetFloat("_Rotation", 200f);
+        look.Skybox = sky;
+        // The panorama's sun is up and round at (0.55, 0.6, 0.3); the light comes from there.
+        look.SunDirection = -RenderSettings.SkyToWorld(new Vector3(0.55f, 0.6f, 0.3f), 200f);
+        look.FogDensity = 0.006f;
+
+        var cam = new GameObject(s, "Main Camera");
+        cam.Transform.Position = new Vector3(-6f, 7f, -20f);
+        cam.Transform.LookAt(new Vector3(2f, 2f, 8f));
+        cam.Add<Camera>(c => c.FieldOfView = 55f);
+
+        // Floors only receive shadows: a caster as big as the park would fill the whole shadow map for nothing.
+        Solid(s, "Ground", MeshPrimitives.Plane(400f, 400f, uvPerMetre: 6f, divisions: 8), Textured("Grass", "grass", 0.05f), Vector3.Zero)
+            .GetComponent<MeshRenderer>()!.CastShadows = false;
+        var deck = Textured("Deck", "tiles_deck", 0.2f);
+        var tiles = Textured("Pool tiles", "tiles", 0.5f);
+        var deckRoot = new GameObject(s, "Deck");
+        // A raised deck, 1.2 m high, round a 16 x 10 m pool.
+        const float top = 1.2f;
+        void Slab(string name, Vector3 size, Vector3 centre) =>
+            Solid(s, name, MeshPrimitives.Box(size, uvPerMetre: 2f), deck, centre, deckRoot.Transform);
+        Slab("Deck_N", new Vector3(28f, top, 6f), new Vector3(0, top / 2, 8f));
+        Slab("Deck_S", new Vector3(28f, top, 6f), new Vector3(0, top / 2, -8f));
+        Slab("Deck_E", new Vector3(6f, top, 10f), new Vector3(11f, top / 2, 0));
+        Slab("Deck_W", new Vector3(6f, top, 10f), new Vector3(-11f, top / 2, 0));
+        Solid(s, "Pool_Floor", MeshPrimitives.Plane(16f, 10f, uvPerMetre: 1f), tiles, new Vector3(0, 0.02f, 0), deckRoot.Transform)
+            .GetComponent<MeshRenderer>()!.CastShadows = false;
+        void Wall(string name, Vector3 size, Vector3 centre) =>
+            Solid(s, name, MeshPrimitives.Box(size, uvPerMetre: 1f), tiles, centre, deckRoot.Transform);
+        Wall("Pool_Wall_N", new Vector3(16f, top, 0.1f), new Vector3(0, top / 2, 4.95f));
+        Wall("Pool_Wall_S", new Vector3(16f, top, 0.1f), new Vector3(0, top / 2, -4.95f));
+        Wall("Pool_Wall_E", new Vector3(0.1f, top, 10f), new Vector3(7.95f, top / 2, 0));
+        Wall("Pool_Wall_W", new Vector3(0.1f, top, 10f), new Vector3(-7.95f, top / 2, 0));
+        MeshMerge.CombineChildren(deckRoot);
+
+        var water = Textured("Pool water", "water_pool", 0.85f, transparent: true);
+        water.Color = Color32.Hex(0xFFFFFF, 215);
+        water.MainTextureScale = new Vector2(3f, 2f);
+        Solid(s, "Pool_Water", MeshPrimitives.Plane(16f, 10f), water, new Vector3(0, top - 0.2f, 0)).Add<WaterDrift>();
+
+        // Forty palms, merged into one trunk mesh and one leaf mesh.
+        var palms = new GameObject(s, "Palms");
+        var bark = Textured("Palm bark", "palm_bark", 0.05f);
+        var leaf = Textured("Palm leaf", "palm_leaf", 0.2f);
+        leaf.AlphaClip = 0.5f;
+        leaf.DoubleSided = true;
+        var trunk = MeshPrimitives.Cylinder(0.28f, 7f, 10, topRadius: 0.18f, caps: false);
+        var frond = PalmFrond();
+        var rng = new Random(7);
+        for (int i = 0; i < 40; i++)
+        {
+            float a = i / 40f * MathF.Tau;
+            float r = 24f + (float)rng.NextDouble() * 30f;
+            var at = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r * 0.8f + 10f);
+            float height = 0.8f + 0.4f * (float)rng.NextDouble();
+            var palm = new GameObject(s, $"Palm_{i}", palms.Transform);
+            palm.Transform.LocalPosition = at;
+            palm.Transform.LocalScale = new Vector3(height);
+            palm.Transform.LocalEulerAngles = new Vector3(0, (float)rng.NextDouble() * 360f, 0);
+            Solid(s, "Trunk", trunk, bark, Vector3.Zero, palm.Transform);
+            for (int k = 0; k < 7; k++)
+            {
+                var f = Solid(s, $"Frond_{k}", frond, leaf, new Vector3(0, 6.9f, 0), palm.Transform);
+                f.Transform.LocalEulerAngles = new Vector3(0, k * 360f / 7f + (float)rng.NextDouble() * 20f, 0);
+            }
+        }
+        MeshMerge.CombineChildren(palms);
+
+        // A slide tower: stacked platforms and posts in plastic colours, left as separate draws on purpose.
+        string[] colours = { "plastic_red", "plastic_yellow", "plastic_blue", "plastic_green", "plastic_orange", "plastic_purple" };
+        var plastics = colours.Select(c => Textured(c, c, 0.7f)).ToArray();
+        var metal = Textured("Metal", "metal", 0.6f);
+        for (int floor = 0; floor < 6; floor++)
+        {
+            float y = 2.5f + floor * 2.5f;
+            Solid(s, $"Platform_{floor}", MeshPrimitives.Box(new Vector3(5f, 0.35f, 5f), uvPerMetre: 2f), plastics[floor % plastics.Length], new Vector3(20f, y, 22f));
+            for (int p = 0; p < 4; p++)
+            {
+                var post = new Vector3(20f + (p % 2 == 0 ? -2.2f : 2.2f), y - 1.25f, 22f + (p < 2 ? -2.2f : 2.2f));
+                Solid(s, $"Post_{floor}_{p}", MeshPrimitives.Box(new Vector3(0.3f, 2.5f, 0.3f)), metal, post);
+            }
+        }
+
+        // The swimmer by the pool, with a blob shadow.
+        var swimmer = new GameObject(s, "Swimmer");
+        swimmer.Transform.Position = new Vector3(-2f, 1.2f, -6.5f);
+        swimmer.Transform.LocalEulerAngles = new Vector3(0, 200f, 0);
+        swimmer.Add<MeshRenderer>();
+        swimmer.Add<AnimatedCharacter>(c => c.Model = Roster.Get(1));
+        swimmer.Add<BlobShadow>();
+
+        // Beach balls bouncing on the deck: things that move, with blob shadows.
+        var ball = MeshPrimitives.Sphere(0.4f, 16, 10);
+        for (int i = 0; i < 5; i++)
+        {
+            var b = Solid(s, $"Ball_{i}", ball, plastics[i % plastics.Length], new Vector3(-9f + i * 4.5f, 1.6f, -9f));
+            b.Add<Bounce>(x => x.Phase = i * 0.37f);
+            b.Add<BlobShadow>(x => x.Radius = 0.4f);
+        }
+    }
+
+    /// <summary>A drooping palm frond along +Z from the crown, textured with the leaf from stem (v = 1) to tip.</summary>
+    static MeshData PalmFrond()
+    {
+        const int segments = 4;
+        const float length = 3.2f, width = 1.1f;
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        var t = new List<Vector2>();
+        var c = new List<Color32>();
+        var idx = new List<int>();
+        for (int i = 0; i <= segments; i++)
+        {
+            float f = i / (float)segments;
+            float z = f * length;
+            float y = 0.6f * f - 1.9f * f * f;
+            float w = width * 0.5f;
+            var up = Vector3.Normalize(new Vector3(0, 1, -(0.6f - 3.8f * f)));
+            p.Add(new Vector3(-w, y, z)); n.Add(up); t.Add(new Vector2(0, 1 - f)); c.Add(Color32.White);
+            p.Add(new Vector3(w, y, z)); n.Add(up); t.Add(new Vector2(1, 1 - f)); c.Add(Color32.White);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int k = i * 2;
+            idx.AddRange(new[] { k, k + 2, k + 1, k + 1, k + 2, k + 3 });
+        }
+        return new MeshData(p.ToArray(), n.ToArray(), t.ToArray(), c.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>The deck's top, for the blob shadows of the swimmer and the balls.</summary>
+    sealed class FlatGround(float height) : IGroundProbe
+    {
+        public bool TryFindGround(Vector3 above, float maxDrop, out Vector3 point, out Vector3 normal)
+        {
+            point = above with { Y = height };
+            normal = Vector3.UnitY;
+            return above.Y >= height && above.Y - height <= maxDrop;
+        }
+    }
+
+    sealed class WaterDrift : Behaviour
+    {
+        MeshRenderer? _r;
+        protected override void Start() => _r = GetComponent<MeshRenderer>();
+        protected override void Update()
+        {
+            var m = _r!.material!;
+            m.MainTextureOffset += new Vector2(0.02f, 0.013f) * PlungePark.Engine.Time.DeltaTime;
+        }
+    }
+
+    sealed class Bounce : Behaviour
+    {
+        public float Phase;
+        float _t;
+        Vector3 _base;
+        protected override void Start() => _base = Transform.Position;
+        protected override void Update()
+        {
+            _t += PlungePark.Engine.Time.DeltaTime;
+            float h = MathF.Abs(MathF.Sin((_t + Phase) * 2.4f)) * 2.2f;
+            Transform.Position = _base + new Vector3(0, h, 0);
+        }
+    }
+
+    internal static bool TryParseSize(string v, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = v.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w) &&
+               int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h) && w >= 320 && h >= 200;
+    }
+}

@@ -1,0 +1,201 @@
+namespace PlungePark.Engine.Raylib;
+
+/// <summary>The GLSL 330 programs of the 3D renderer. raylib fills mvp, matModel, matNormal, colDiffuse and texture0.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;       // scale xy, offset zw
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec4 fragLight;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            // Pushed out along the normal so a surface does not shadow itself.
+            fragLight = lightVP * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec4 fragLight;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;            // towards the sun
+        uniform vec3 sunColor;
+        uniform vec3 ambSky;
+        uniform vec3 ambGround;
+        uniform vec3 fogColor;
+        uniform vec2 fogParams;         // density per metre, draw distance
+        uniform vec3 camPos;
+        uniform vec4 surface;           // glossiness, unlit, alpha clip, transparent
+        uniform vec4 shadowParams;      // on, texel size, strength, unused
+        uniform float doubleSided;
+        out vec4 finalColor;
+
+        float sunVisibility()
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float t = shadowParams.y;
+            float depth = p.z - 0.0008;
+            // Four taps on a rotated grid: a soft edge for the price of four comparisons.
+            float lit = 0.0;
+            lit += depth > texture(shadowMap, p.xy + vec2(-0.375, -1.125) * t).r ? 0.0 : 1.0;
+            lit += depth > texture(shadowMap, p.xy + vec2(1.125, -0.375) * t).r ? 0.0 : 1.0;
+            lit += depth > texture(shadowMap, p.xy + vec2(0.375, 1.125) * t).r ? 0.0 : 1.0;
+            lit += depth > texture(shadowMap, p.xy + vec2(-1.125, 0.375) * t).r ? 0.0 : 1.0;
+            lit *= 0.25;
+            // Fades out towards the edge of the area the map covers.
+            vec2 e = abs(p.xy - 0.5) * 2.0;
+            return mix(lit, 1.0, smoothstep(0.8, 1.0, max(e.x, e.y)));
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (albedo.a < surface.z) discard;
+            float alpha = surface.w > 0.5 ? albedo.a : 1.0;
+            vec3 color = albedo.rgb;
+            if (surface.y < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (doubleSided > 0.5 && !gl_FrontFacing) n = -n;
+                float ndl = dot(n, sunDir);
+                // Half-Lambert: light wraps round the form, so the shaded side stays soft and readable.
+                float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
+                float diffuse = mix(wrap * wrap, max(ndl, 0.0), 0.35);
+                float sun = 1.0 - shadowParams.z * (1.0 - sunVisibility());
+                vec3 ambient = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
+                vec3 v = normalize(camPos - fragPosition);
+                vec3 h = normalize(v + sunDir);
+                float g = surface.x;
+                float spec = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, g)) * g * smoothstep(0.0, 0.15, ndl) * sun;
+                color = albedo.rgb * (ambient + sunColor * diffuse * sun) + sunColor * spec * 0.8;
+                if (surface.w > 0.5) alpha = clamp(alpha + spec * 0.6, 0.0, 1.0);
+            }
+            float d = length(fragPosition - camPos);
+            float fog = 1.0 - exp(-fogParams.x * d);
+            fog = max(fog, smoothstep(fogParams.y * 0.6, fogParams.y, d));
+            finalColor = vec4(mix(color, fogColor, fog), alpha);
+        }
+        """;
+
+    /// <summary>Depth only, for the sun's shadow map; cut-out materials cut their shadows too.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float alphaClip;
+        void main()
+        {
+            if (alphaClip > 0.0 && texture(texture0, fragTexCoord).a * colDiffuse.a < alphaClip) discard;
+        }
+        """;
+
+    /// <summary>The sky: a full-screen quad at the far plane, looking up the panorama by view direction.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 invViewProj;
+        uniform vec3 camPos;
+        out vec3 viewDir;
+        void main()
+        {
+            // Linear in screen space before the divide, so interpolating it and normalizing per pixel is exact.
+            vec4 h = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            viewDir = h.xyz - camPos * h.w;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 viewDir;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 skyTurn;           // cos, sin of the sky's rotation about Y
+        uniform vec3 fogColor;
+        uniform float horizonFog;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(viewDir);
+            vec3 q = vec3(skyTurn.x * d.x - skyTurn.y * d.z, d.y, skyTurn.y * d.x + skyTurn.x * d.z);
+            float u = fract(atan(q.z, q.x) / 6.28318531);
+            float v = acos(clamp(q.y, -1.0, 1.0)) / 3.14159265;
+            vec3 c = textureLod(texture0, vec2(u, v), 0.0).rgb * colDiffuse.rgb;
+            c = mix(c, fogColor, horizonFog * pow(1.0 - abs(d.y), 6.0));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Fast approximate anti-aliasing on the finished 3D image (raylib's default vertex shader feeds it).</summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            vec3 m = texture(texture0, uv).rgb;
+            float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
+            float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float lmax = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lmin || lb > lmax) ? a : b, 1.0) * fragColor;
+        }
+        """;
+}

@@ -1,0 +1,59 @@
+namespace PlungePark.Engine.Rendering;
+
+/// <summary>One piece of a mesh small enough for 16-bit indices: which source vertices it holds, and its triangles.</summary>
+/// <param name="Vertices">Source vertex index of each chunk vertex; null when the chunk is the whole mesh unchanged.</param>
+/// <param name="Indices">Triangles in chunk vertex numbers.</param>
+public sealed record MeshChunk(int[]? Vertices, int[] Indices)
+{
+    public int VertexCount(MeshData source) => Vertices?.Length ?? source.VertexCount;
+}
+
+/// <summary>Splits meshes for a renderer whose index buffers hold at most 65,535 vertices per draw.</summary>
+public static class MeshChunks
+{
+    public const int MaxVertices = 65535;
+
+    /// <summary>
+    /// The mesh as chunks of at most <paramref name="maxVertices"/> vertices each, triangles kept whole and in
+    /// order; vertices shared across a cut are repeated in both chunks. A small mesh is one chunk, as it is.
+    /// </summary>
+    public static IReadOnlyList<MeshChunk> Split(MeshData mesh, int maxVertices = MaxVertices)
+    {
+        if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices));
+        if (mesh.VertexCount <= maxVertices) return new[] { new MeshChunk(null, mesh.Indices) };
+
+        var chunks = new List<MeshChunk>();
+        var local = new int[mesh.VertexCount];
+        Array.Fill(local, -1);
+        var vertices = new List<int>();
+        var indices = new List<int>();
+        var src = mesh.Indices;
+        for (int t = 0; t < src.Length; t += 3)
+        {
+            int a = src[t], b = src[t + 1], c = src[t + 2];
+            int fresh = (local[a] < 0 ? 1 : 0) + (local[b] < 0 && b != a ? 1 : 0) + (local[c] < 0 && c != a && c != b ? 1 : 0);
+            if (vertices.Count + fresh > maxVertices) Flush();
+            for (int k = 0; k < 3; k++)
+            {
+                int v = src[t + k];
+                if (local[v] < 0)
+                {
+                    local[v] = vertices.Count;
+                    vertices.Add(v);
+                }
+                indices.Add(local[v]);
+            }
+        }
+        Flush();
+        return chunks;
+
+        void Flush()
+        {
+            if (indices.Count == 0) return;
+            chunks.Add(new MeshChunk(vertices.ToArray(), indices.ToArray()));
+            foreach (var v in vertices) local[v] = -1;
+            vertices.Clear();
+            indices.Clear();
+        }
+    }
+}
