@@ -12,6 +12,8 @@ public sealed class ParkGroundParts
 {
     public required GameObject SwimArea { get; init; }
     public required GameObject GameEnd { get; init; }
+    /// <summary>The open water just past the pier's end, where a walk off it drops into the sea.</summary>
+    public required GameObject PierEnd { get; init; }
     public required GameObject PoolWater { get; init; }
     public required GameObject Sea { get; init; }
     public required GameObject FountainWater { get; init; }
@@ -29,6 +31,7 @@ public static class ParkGround
 {
     static readonly Color32 White = Color32.White;
     const float PathY = 0.02f;
+    public const string PierEndTag = "Pier_End";
 
     public static ParkGroundParts Build(Scene scene, ParkMaterials materials, ParkBatch batch)
     {
@@ -62,10 +65,16 @@ public static class ParkGround
             new Vector3(PoolMin.X + 2f, PoolFloorY, PoolMin.Y), new Vector3(PoolMax.X, 0.4f, PoolMax.Y));
         var end = Solids.Trigger(scene, "Game_End_Collider", "Game_End_Collider",
             new Vector3(-450, GameEndY - 1, -450), new Vector3(450, GameEndY + 1, 450));
+        // The sea bed, inside the game-end volume: whatever sinks that deep comes to rest in it.
+        Solids.Box(solids, "Sea_Bed", new Vector3(-450, GameEndY - 2, -450), new Vector3(450, GameEndY, 450));
+        // The drop off the pier's end, down through the open sea (the sea's surface holds nobody up).
+        float pierEnd = PierStart.Z + PierLength;
+        var drop = Solids.Trigger(scene, "Pier_End", PierEndTag,
+            new Vector3(-2.5f, GameEndY + 2, pierEnd + 0.5f), new Vector3(2.5f, SeaLevel, pierEnd + 3.5f));
 
         return new ParkGroundParts
         {
-            SwimArea = swim, GameEnd = end, PoolWater = poolWater, Sea = sea, FountainWater = fountainWater,
+            SwimArea = swim, GameEnd = end, PierEnd = drop, PoolWater = poolWater, Sea = sea, FountainWater = fountainWater,
             FountainJet = fountainJet, BasinWater = basinWater, Waterfall = waterfall, Kiosk = kiosk,
         };
     }

@@ -56,7 +56,15 @@ public static class Tower
         platform.Add<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
 
         var liftTrigger = new GameObject(scene, "Lift_Trigger", platform.Transform);
-        liftTrigger.Add<BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0, 1.1f, 0); c.Size = new Vector3(2.6f, 1.6f, 2.6f); });
+        // Deep inside the shaft: whoever starts the lift stands clear of the wall over the doorway, which would
+        // otherwise catch its head on the way up.
+        const float liftFront = ShaftInnerHalf - 0.7f, liftBack = -ShaftInnerHalf + 0.3f;
+        liftTrigger.Add<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0, 1.1f, (liftFront + liftBack) / 2);
+            c.Size = new Vector3(2.6f, 1.6f, liftFront - liftBack);
+        });
         var lift = liftTrigger.Add<Lift_Up_Taker>(l =>
         {
             l.Up_Taker = platform;
@@ -71,10 +79,8 @@ public static class Tower
             new Vector3(-1.5f, 0, ShaftCenter.Z + 1.3f), new Vector3(1.5f, 2.4f, ShaftCenter.Z + 6f));
         var lowerDoors = lowerTrigger.Add<Lift_Lower_Door_Script>(d => Wire(d, lower));
 
-        // Arrival points: volumes the swimmer's head reaches only as the platform settles at the floor.
         var upper1 = Leaves(scene, materials, "First_Floor_Doors", new Vector3(0, Floor1Y, ShaftCenter.Z - ShaftInnerHalf - 0.4f), 180f);
-        var arrival1 = Solids.Trigger(scene, "First_Floor_Arrival", GameObject.Untagged,
-            new Vector3(-1.3f, Floor1Y + 1.7f, ShaftCenter.Z - 1.3f), new Vector3(1.3f, Floor1Y + 3f, ShaftCenter.Z + 1.3f));
+        var arrival1 = ArrivalVolume(scene, "First_Floor_Arrival", Floor1Y);
         var first = arrival1.Add<Upper_Destination_Collider>(u =>
         {
             u.Right_Door = upper1.Right; u.Left_Door = upper1.Left;
@@ -82,8 +88,7 @@ public static class Tower
             u.left_Door_Closing_Value = upper1.LeftClosed; u.right_Door_Closing_Value = upper1.RightClosed;
         });
         var upper2 = Leaves(scene, materials, "Second_Floor_Doors", new Vector3(0, Floor2Y, ShaftCenter.Z - ShaftInnerHalf - 0.4f), 180f);
-        var arrival2 = Solids.Trigger(scene, "Second_Floor_Arrival", GameObject.Untagged,
-            new Vector3(-1.3f, Floor2Y + 1.7f, ShaftCenter.Z - 1.3f), new Vector3(1.3f, Floor2Y + 3f, ShaftCenter.Z + 1.3f));
+        var arrival2 = ArrivalVolume(scene, "Second_Floor_Arrival", Floor2Y);
         var second = arrival2.Add<Second_Floor>(u =>
         {
             u.Right_Door = upper2.Right; u.Left_Door = upper2.Left;
@@ -101,6 +106,17 @@ public static class Tower
             Platform = platform, Lift = lift, LowerDoors = lowerDoors, FirstFloorArrival = first, SecondFloorArrival = second,
             SlidePointOne = one, SlidePointTwo = two, SlidePointThree = three, Beacon = beacon,
         };
+    }
+
+    /// <summary>
+    /// Over the platform at a floor and on through the doorway onto the deck: a head reaches it only as the
+    /// platform settles there, and whoever walks out leaves it only once clear of the leaves, which then close.
+    /// </summary>
+    static GameObject ArrivalVolume(Scene scene, string name, float floorY)
+    {
+        float doorLine = ShaftCenter.Z - ShaftInnerHalf - 0.4f;
+        return Solids.Trigger(scene, name, GameObject.Untagged,
+            new Vector3(-DoorHalfWidth - 0.4f, floorY + 1.7f, doorLine - 0.9f), new Vector3(DoorHalfWidth + 0.4f, floorY + 3f, ShaftCenter.Z + 1.3f));
     }
 
     static void Wire(Lift_Lower_Door_Script d, DoorLeaves leaves)

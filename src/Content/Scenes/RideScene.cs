@@ -330,10 +330,12 @@ public static class RideScene
         glyph.OutlineWidth = 4;
         pointer.Add<Ui_Bob>(b => { b.Amplitude = 8; b.Period = 1f; });
 
-        var (resume, resumeBtn) = UiB.Button(card, "Resume_Button", "RESUME", UiB.Bottom, new Vector2(520, 140), new Vector2(0, 250), Palette.Lime);
+        var (_, resumeBtn) = UiB.Button(card, "Resume_Button", "RESUME", UiB.Bottom, new Vector2(520, 140), new Vector2(-290, 250), Palette.Lime);
         resumeBtn.IsBack = true;
         resumeBtn.Bind(buttons.Resume_Pressed);
-        _ = resume;
+        // Leave this ride for the swimmer choice, and from there the next one.
+        var (_, swimmers) = UiB.Button(card, "Swimmers_Button", "SWIMMERS", UiB.Bottom, new Vector2(520, 140), new Vector2(290, 250), Palette.Purple);
+        swimmers.Bind(buttons.Nex_Level_Pressed);
         var row2 = new (string Name, string Label, Action Op, Color32 Color)[]
         {
             ("Restart_Button", "RESTART", buttons.Reload_Pressed, Palette.Orange),

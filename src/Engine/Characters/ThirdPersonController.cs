@@ -15,7 +15,9 @@ namespace PlungePark.Engine.Characters;
 /// </summary>
 /// <remarks>
 /// It may be the child of a moving platform (the lift): it moves with its parent, and since the platform's body
-/// follows the platform's transform before the controller runs, it finds the deck where it stands. Inside a
+/// follows the platform's transform before the controller runs, it finds the deck where it stands. Carried into
+/// something (a lintel over the platform's edge, a door sliding shut on it), it steps out to the nearest free spot
+/// within <see cref="MaxEscape"/> rather than hang there. Inside a
 /// trigger tagged <see cref="SwimAreaTag"/> whose top is the water's surface it swims: no gravity below the
 /// surface, floating with its feet <see cref="FloatDepth"/> under it, and a push against the edge climbs out onto
 /// ground up to <see cref="ClimbOutHeight"/> above the surface. It gives its object a trigger capsule (unless it
@@ -198,6 +200,7 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
 
         Vector3 feet = Transform.Position;
         Vector3 start = feet;
+        Escape(ref feet);
         MoveInput = ReadInput();
         float speed = WalkSpeed * MoveSpeedMultiplier;
         _planar = MoveTowards(_planar, InputToWorld(MoveInput) * speed, MathF.Max(speed, 1f) * Responsiveness * dt);
@@ -402,6 +405,42 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
         }
         else feet += along;
         return feet;
+    }
+
+    /// <summary>The furthest it steps to get out of something that moved into it.</summary>
+    public const float MaxEscape = 0.6f;
+    static readonly float[] EscapeDistances = [0.02f, 0.05f, 0.1f, 0.2f, 0.3f, 0.45f, MaxEscape];
+    static readonly Vector3[] EscapeDirections = MakeEscapeDirections();
+
+    /// <summary>Up first (sunk into the ground), then round the compass, then down.</summary>
+    static Vector3[] MakeEscapeDirections()
+    {
+        var list = new List<Vector3> { Vector3.UnitY };
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            list.Add(new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)));
+        }
+        list.Add(-Vector3.UnitY);
+        return list.ToArray();
+    }
+
+    bool Overlaps(Vector3 feet) => Cast(feet, Vector3.UnitY, Skin, out var hit) && hit.Normal == Vector3.Zero;
+
+    /// <summary>
+    /// Something moved into the capsule (its parent carried it up under a ceiling, a door slid shut on it): to
+    /// the nearest free spot close by, or every sweep would start inside and it would hang there for good.
+    /// </summary>
+    void Escape(ref Vector3 feet)
+    {
+        if (!Overlaps(feet)) return;
+        foreach (float d in EscapeDistances)
+            foreach (var dir in EscapeDirections)
+                if (!Overlaps(feet + dir * d))
+                {
+                    feet += dir * d;
+                    return;
+                }
     }
 
     /// <summary>Lifts feet sunk less than a step into walkable ground back onto it.</summary>

@@ -233,7 +233,11 @@ public class RideSceneTests
         Assert.Equal("Swim_Area", l.Parts.Ground.SwimArea.Tag);
         Assert.InRange(ParkLayout.PoolWaterY, smin.Y, smax.Y);
         var (emin, emax) = Box(l.Parts.Ground.GameEnd.GetComponent<BoxCollider>()!);
-        Assert.True(emax.Y < solids.Min(s => s.Min.Y), "the game-end volume lies under everything one can stand on");
+        // Under everything one can stand on but the sea bed, whose top lies inside it: a fall ends there.
+        var (bmin, bmax) = Box(l.Named("Sea_Bed").GetComponent<BoxCollider>()!);
+        Assert.True(emax.Y < solids.Where(s => s.Max.Y > bmax.Y).Min(s => s.Min.Y), "the game-end volume lies under everything one can stand on");
+        Assert.InRange(bmax.Y, emin.Y + 0.2f, emax.Y - 0.2f);
+        Assert.True(bmin.X <= emin.X && bmin.Z <= emin.Z && bmax.X >= emax.X && bmax.Z >= emax.Z);
         Assert.True(emin.X < -ParkLayout.IslandHalf * 2 && emax.Z > ParkLayout.PierStart.Z + ParkLayout.PierLength);
     }
 }

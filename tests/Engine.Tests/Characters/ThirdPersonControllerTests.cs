@@ -233,6 +233,34 @@ public sealed class ThirdPersonControllerTests
         Assert.True(walker.IsGrounded);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void Controller_CarriedIntoAnOverhang_IsPushedClearAndRidesOn(float frameTime)
+    {
+        ThirdPersonController walker = null!;
+        GameObject lift = null!;
+        var rig = new PhysicsRig(s =>
+        {
+            Build.Floor(s, top: -2f);
+            lift = new GameObject(s, "Lift");
+            Build.Box(s, "Deck", new Vector3(0f, -0.1f, 0f), new Vector3(3f, 0.2f, 3f), lift.Transform);
+            // A lintel over the deck's edge, as over a lift's doorway: the walker's front half stands under it.
+            Build.Box(s, "Lintel", new Vector3(0f, 4f, 1.6f), new Vector3(3f, 2.8f, 0.8f));
+            walker = Walker(s, new Vector3(0f, 0.05f, 1.3f), lift.Transform);
+        }, frameTime);
+        rig.Run(0.5f);
+        rig.Runtime.Tweener.MoveLocalY(lift, 4f, 4f);
+
+        rig.Run(5f);
+
+        Assert.Equal(4f, lift.Transform.Position.Y, 3);
+        // Out from under the lintel's face (z = 1.2) and still on the deck.
+        Assert.InRange(Feet(walker).Z, 0.5f, 1.2f - walker.Radius);
+        Assert.InRange(Feet(walker).Y, 4f, 4.02f);
+        Assert.True(walker.IsGrounded);
+    }
+
     /// <summary>A 10 m pool, 3 m deep to its surface at y = 0, with a deck at 0.2 beyond z = 5.</summary>
     static void Pool(Scene s)
     {
