@@ -21,7 +21,7 @@ public static class Program
         return 0;
     }
 
-    const string RenderUsage = "usage: PlungePark.Bench --render [--seconds S] [--rounds N] [--size WxH] [--screenshots FOLDER]";
+    const string RenderUsage = "usage: PlungePark.Bench --render [--seconds S] [--rounds N] [--size WxH] [--scene NAME] [--screenshots FOLDER]";
 
     /// <summary>The window's frame rate at each quality level (needs a display: run it under xvfb-run).</summary>
     static int RenderMain(string[] args)
@@ -29,7 +29,7 @@ public static class Program
         float seconds = 3f;
         int rounds = 3;
         int width = 1280, height = 720;
-        string? shots = null;
+        string? shots = null, scene = null;
         for (int i = 1; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -46,6 +46,10 @@ public static class Program
                 case "--size" when next != null && RenderBench.TryParseSize(next, out width, out height):
                     i++;
                     break;
+                case "--scene" when next != null:
+                    scene = next;
+                    i++;
+                    break;
                 case "--screenshots" when next != null:
                     shots = Path.GetFullPath(next);
                     i++;
@@ -56,7 +60,7 @@ public static class Program
                     return 2;
             }
         }
-        return RenderBench.Run(seconds, rounds, width, height, shots);
+        return RenderBench.Run(seconds, rounds, width, height, shots, scene);
     }
 
     static void Measure(string label, Action<Scene> build)

@@ -18,7 +18,8 @@ namespace PlungePark.Bench;
 /// </summary>
 public static class RenderBench
 {
-    public static int Run(float seconds, int rounds, int width, int height, string? shotFolder)
+    /// <summary>Measures the test park, or with <paramref name="gameScene"/> that scene of the game.</summary>
+    public static int Run(float seconds, int rounds, int width, int height, string? shotFolder, string? gameScene = null)
     {
         if (!WindowHost.DisplayAvailable(out var why))
         {
@@ -26,6 +27,18 @@ public static class RenderBench
             return 3;
         }
         var results = new List<(string Label, double Fps, double Ms, RenderStats? Stats)>();
+        var game = Content.GameContent.CreateBuildList();
+        Action<Scene>? buildGameScene = null;
+        if (gameScene != null)
+        {
+            int index = game.IndexOf(gameScene);
+            if (index < 0)
+            {
+                Console.Error.WriteLine($"PlungePark.Bench: there is no scene '{gameScene}'; the scenes are: {string.Join(", ", game.Names)}");
+                return 2;
+            }
+            buildGameScene = game.BuilderOf(index);
+        }
         var list = new BuildList()
             .Add("Empty", s => new GameObject(s, "Bench").Add<Driver>(d =>
             {
@@ -36,7 +49,8 @@ public static class RenderBench
             }))
             .Add("Park", s =>
             {
-                BuildPark(s);
+                if (buildGameScene != null) buildGameScene(s);
+                else BuildPark(s);
                 new GameObject(s, "Bench").Add<Driver>(d =>
                 {
                     d.Seconds = seconds;
@@ -48,7 +62,8 @@ public static class RenderBench
             });
         var rt = new GameRuntime(list, prefs: PrefsStore.InMemory()) { ScreenWidth = width, ScreenHeight = height };
         GameRuntime.Current = rt;
-        rt.SetService<IGroundProbe>(new FlatGround(1.2f));
+        if (gameScene == null) rt.SetService<IGroundProbe>(new FlatGround(1.2f));
+        else Content.GameContent.Install(rt, Path.Combine(Path.GetTempPath(), "plunge-park-bench"));
         rt.LoadSceneNow("Empty");
         int before = QualitySettings.Level;
         int code = new WindowHost(rt, new WindowSettings
@@ -58,7 +73,7 @@ public static class RenderBench
         }).Run();
         QualitySettings.SetQualityLevel(before);
 
-        Console.WriteLine($"Plunge Park render benchmark ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap)");
+        Console.WriteLine($"Plunge Park render benchmark: {gameScene ?? "test park"} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap)");
         Console.WriteLine("  level                    best fps  median fps  ms/frame (best)");
         foreach (var group in results.GroupBy(r => r.Label))
         {
@@ -244,6 +259,11 @@ public static class RenderBench
             }
         }
 
+        // A slide spiralling down round the tower: a half-pipe of about the size of one of the park's slides.
+        var slide = Textured("Slide", "plastic_yellow", 0.75f);
+        slide.DoubleSided = true;
+        Solid(s, "Slide", SpiralSlide(new Vector3(20f, 0f, 22f), 4.6f, 16f, 3.5f, 400, 24), slide, Vector3.Zero);
+
         // The swimmer by the pool, with a blob shadow.
         var swimmer = new GameObject(s, "Swimmer");
         swimmer.Transform.Position = new Vector3(-2f, 1.2f, -6.5f);
@@ -260,6 +280,44 @@ public static class RenderBench
             b.Add<Bounce>(x => x.Phase = i * 0.37f);
             b.Add<BlobShadow>(x => x.Radius = 0.4f);
         }
+    }
+
+    /// <summary>
+    /// A half-pipe of radius 0.9 m winding <paramref name="turns"/> times round <paramref name="axis"/> from
+    /// <paramref name="top"/> metres down to the ground: <paramref name="rings"/> cross-sections of <paramref name="sides"/> points.
+    /// </summary>
+    static MeshData SpiralSlide(Vector3 axis, float radius, float top, float turns, int rings, int sides)
+    {
+        var p = new Vector3[rings * (sides + 1)];
+        var n = new Vector3[p.Length];
+        var t = new Vector2[p.Length];
+        var c = new Color32[p.Length];
+        var idx = new List<int>();
+        for (int r = 0; r < rings; r++)
+        {
+            float f = r / (float)(rings - 1);
+            float a = f * turns * MathF.Tau;
+            var centre = axis + new Vector3(MathF.Cos(a) * radius, top * (1f - f) + 1f, MathF.Sin(a) * radius);
+            var outward = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            for (int k = 0; k <= sides; k++)
+            {
+                // From one lip, down through the bottom, to the other lip.
+                float b = MathF.PI * k / sides;
+                var d = outward * MathF.Cos(b) - Vector3.UnitY * MathF.Sin(b);
+                int i = r * (sides + 1) + k;
+                p[i] = centre + d * 0.9f;
+                n[i] = -d;
+                t[i] = new Vector2(k / (float)sides, f * 40f);
+                c[i] = Color32.White;
+            }
+        }
+        for (int r = 0; r + 1 < rings; r++)
+            for (int k = 0; k < sides; k++)
+            {
+                int i = r * (sides + 1) + k, j = i + sides + 1;
+                idx.AddRange(new[] { i, i + 1, j, i + 1, j + 1, j });
+            }
+        return new MeshData(p, n, t, c, idx.ToArray());
     }
 
     /// <summary>A drooping palm frond along +Z from the crown, textured with the leaf from stem (v = 1) to tip.</summary>

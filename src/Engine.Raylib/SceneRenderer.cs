@@ -26,7 +26,7 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshData> _evict = new();
-    readonly TextureCache _textures = new();
+    readonly SceneTextures _textures = new();
     readonly RenderQueue _queue = new();
     readonly TextureData _whiteData = new("white", 1, 1, new byte[] { 255, 255, 255, 255 }) { Mipmaps = false };
     readonly TextureData _blobData = BlobTexture();
@@ -103,6 +103,7 @@ internal sealed class SceneRenderer : IDisposable
     void DrawScene(GameRuntime rt, RenderRegistry registry, Camera camera)
     {
         var quality = QualityLevel.Current;
+        _textures.Trilinear = quality.Shadows == ShadowQuality.Map;
         var settings = RenderSettings.For(rt.ActiveScene);
         int sw = Math.Max(1, RL.GetScreenWidth()), sh = Math.Max(1, RL.GetScreenHeight());
         bool fxaa = quality.AntiAliasing == AntiAliasing.Fxaa;
@@ -114,7 +115,8 @@ internal sealed class SceneRenderer : IDisposable
         var proj = CameraMath.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
         var viewProj = view * proj;
         float drawDistance = MathF.Min(quality.DrawDistance, camera.Far);
-        _queue.Build(registry.Renderers, new Frustum(viewProj), eye, drawDistance);
+        var frustum = new Frustum(viewProj);
+        _queue.Build(registry.Renderers, frustum, eye, drawDistance);
         Stats.Opaque = _queue.Opaque.Count;
         Stats.Transparent = _queue.Transparent.Count;
         Stats.Culled = _queue.Culled;
@@ -127,6 +129,7 @@ internal sealed class SceneRenderer : IDisposable
         float shadowTexelWorld = 0f;
         if (map) map = RenderShadowMap(registry, camera, quality, settings, out lightViewProj, out shadowTexelWorld);
 
+        CullWith(frustum, eye, drawDistance);
         if (offscreen)
         {
             EnsureTarget(Stats.Width, Stats.Height);
@@ -226,9 +229,29 @@ internal sealed class SceneRenderer : IDisposable
         var t = Matrix4x4.Transpose(world);
         foreach (var chunk in gpu.Chunks)
         {
+            if (gpu.Chunks.Length > 1 && !ChunkVisible(chunk, world)) continue;
             RL.DrawMesh(chunk.Mesh, _litMat, t);
             DrawCalls++;
         }
+    }
+
+    // The view the chunks of big meshes are tested against in the pass being drawn.
+    Frustum _cullView;
+    Vector3 _cullEye;
+    float _cullDistance = float.PositiveInfinity;
+
+    void CullWith(in Frustum view, Vector3 eye, float distance)
+    {
+        _cullView = view;
+        _cullEye = eye;
+        _cullDistance = distance;
+    }
+
+    /// <summary>Vertices cost the software renderer dearly, so the far or unseen parts of a long mesh stay undrawn.</summary>
+    bool ChunkVisible(Chunk chunk, in Matrix4x4 world)
+    {
+        var b = chunk.Bounds.Transformed(world);
+        return Vector3.Distance(b.Center, _cullEye) - b.Radius <= _cullDistance && _cullView.Intersects(b);
     }
 
     static void SetCulling(bool doubleSided, in Matrix4x4 world)
@@ -304,7 +327,9 @@ internal sealed class SceneRenderer : IDisposable
         var view = CameraMath.View(centre - sun * (ShadowDepthRange * 0.5f), rotation);
         var proj = CameraMath.Orthographic(half, half, 0.5f, ShadowDepthRange);
         lightViewProj = view * proj;
-        _queue.BuildCasters(registry.Renderers, new Frustum(lightViewProj));
+        var sunView = new Frustum(lightViewProj);
+        _queue.BuildCasters(registry.Renderers, sunView);
+        CullWith(sunView, centre, float.PositiveInfinity);
         Stats.ShadowCasters = _queue.Casters.Count;
 
         RL.BeginTextureMode(_shadowMap);
@@ -329,8 +354,10 @@ internal sealed class SceneRenderer : IDisposable
             }
             SetCulling(m.DoubleSided, item.World);
             var t = Matrix4x4.Transpose(item.World);
-            foreach (var chunk in GetMesh(item.Mesh).Chunks)
+            var gpu = GetMesh(item.Mesh);
+            foreach (var chunk in gpu.Chunks)
             {
+                if (gpu.Chunks.Length > 1 && !ChunkVisible(chunk, item.World)) continue;
                 RL.DrawMesh(chunk.Mesh, _depthMat, t);
                 DrawCalls++;
             }
@@ -432,7 +459,12 @@ internal sealed class SceneRenderer : IDisposable
         public long LastFrame;
     }
 
-    readonly record struct Chunk(RlMesh Mesh, int[]? Vertices);
+    sealed class Chunk(RlMesh mesh, MeshChunk piece, BoundingSphere bounds)
+    {
+        public readonly RlMesh Mesh = mesh;
+        public readonly MeshChunk Piece = piece;
+        public BoundingSphere Bounds = bounds;
+    }
 
     GpuMesh GetMesh(MeshData data)
     {
@@ -443,7 +475,11 @@ internal sealed class SceneRenderer : IDisposable
         }
         else if (gpu.Version != data.Version)
         {
-            foreach (var chunk in gpu.Chunks) Refresh(chunk, data);
+            foreach (var chunk in gpu.Chunks)
+            {
+                Refresh(chunk, data);
+                if (gpu.Chunks.Length > 1) chunk.Bounds = chunk.Piece.Bounds(data);
+            }
             gpu.Version = data.Version;
         }
         gpu.LastFrame = _frame;
@@ -469,7 +505,7 @@ internal sealed class SceneRenderer : IDisposable
             var idx = mesh.IndicesAs<ushort>();
             for (int k = 0; k < piece.Indices.Length; k++) idx[k] = (ushort)piece.Indices[k];
             RL.UploadMesh(ref mesh, dynamic);
-            chunks[i] = new Chunk(mesh, piece.Vertices);
+            chunks[i] = new Chunk(mesh, piece, piece.Bounds(data));
         }
         return new GpuMesh { Source = data, Version = data.Version, Chunks = chunks };
     }
@@ -501,7 +537,7 @@ internal sealed class SceneRenderer : IDisposable
     static void Refresh(Chunk chunk, MeshData data)
     {
         var mesh = chunk.Mesh;
-        Fill(mesh, data, chunk.Vertices);
+        Fill(mesh, data, chunk.Piece.Vertices);
         RL.UpdateMeshBuffer<Vector3>(mesh, 0, mesh.VerticesAs<Vector3>(), 0);
         RL.UpdateMeshBuffer<Vector2>(mesh, 1, mesh.TexCoordsAs<Vector2>(), 0);
         RL.UpdateMeshBuffer<Vector3>(mesh, 2, mesh.NormalsAs<Vector3>(), 0);
@@ -565,5 +601,53 @@ internal sealed class SceneRenderer : IDisposable
         RL.UnloadShader(_depth);
         RL.UnloadShader(_sky);
         RL.UnloadShader(_fxaa);
+    }
+}
+
+/// <summary>
+/// The 3D renderer's textures, uploaded once each with mipmaps. Trilinear filtering reads twice the texels of
+/// bilinear-between-mipmaps, which a software renderer feels at every pixel, so only the shadow-map levels use it.
+/// </summary>
+internal sealed class SceneTextures : IDisposable
+{
+    readonly Dictionary<TextureData, Texture2D> _cache = new(ReferenceEqualityComparer.Instance);
+    bool _trilinear;
+
+    public bool Trilinear
+    {
+        get => _trilinear;
+        set
+        {
+            if (_trilinear == value) return;
+            _trilinear = value;
+            foreach (var (data, t) in _cache) Filter(data, t);
+        }
+    }
+
+    public Texture2D Get(TextureData data)
+    {
+        if (_cache.TryGetValue(data, out var t)) return t;
+        unsafe
+        {
+            fixed (byte* px = data.Pixels)
+            {
+                var image = new Image { Data = px, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                t = RL.LoadTextureFromImage(image);
+            }
+        }
+        if (data.Mipmaps) RL.GenTextureMipmaps(ref t);
+        RL.SetTextureWrap(t, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        Filter(data, t);
+        _cache[data] = t;
+        return t;
+    }
+
+    void Filter(TextureData data, Texture2D t) =>
+        RL.SetTextureFilter(t, data.Mipmaps && _trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+
+    public void Dispose()
+    {
+        foreach (var t in _cache.Values) RL.UnloadTexture(t);
+        _cache.Clear();
     }
 }

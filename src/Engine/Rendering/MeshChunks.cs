@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PlungePark.Engine.Rendering;
 
 /// <summary>One piece of a mesh small enough for 16-bit indices: which source vertices it holds, and its triangles.</summary>
@@ -6,6 +8,24 @@ namespace PlungePark.Engine.Rendering;
 public sealed record MeshChunk(int[]? Vertices, int[] Indices)
 {
     public int VertexCount(MeshData source) => Vertices?.Length ?? source.VertexCount;
+
+    /// <summary>A sphere round this chunk's vertices, in the mesh's space, so a far part of a long mesh can be skipped.</summary>
+    public BoundingSphere Bounds(MeshData source)
+    {
+        if (Vertices == null) return source.Bounds;
+        if (Vertices.Length == 0) return default;
+        var p = source.Positions;
+        Vector3 min = p[Vertices[0]], max = min;
+        foreach (int v in Vertices)
+        {
+            min = Vector3.Min(min, p[v]);
+            max = Vector3.Max(max, p[v]);
+        }
+        var centre = (min + max) * 0.5f;
+        float r2 = 0f;
+        foreach (int v in Vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(p[v], centre));
+        return new BoundingSphere(centre, MathF.Sqrt(r2));
+    }
 }
 
 /// <summary>Splits meshes for a renderer whose index buffers hold at most 65,535 vertices per draw.</summary>

@@ -17,7 +17,7 @@ public class MeshChunksTests
     [Theory]
     [InlineData(100)]
     [InlineData(3)]
-    public void MeshChunks_Split_EveryChunkFitsAndTheTrianglesComeBackInOrder(int max)
+    public void MeshChunks_Split_EveryChunkFitsHoldsItsBoundsAndTheTrianglesComeBackInOrder(int max)
     {
         var mesh = MeshPrimitives.Plane(10f, 10f, divisions: 20); // 441 vertices, shared between triangles
         var chunks = MeshChunks.Split(mesh, max);
@@ -28,6 +28,8 @@ public class MeshChunksTests
         {
             Assert.InRange(c.Vertices!.Length, 3, max);
             Assert.All(c.Indices, i => Assert.InRange(i, 0, c.Vertices.Length - 1));
+            var b = c.Bounds(mesh);
+            Assert.All(c.Vertices, v => Assert.True(Vector3.Distance(mesh.Positions[v], b.Center) <= b.Radius + 1e-4f));
             back.AddRange(c.Indices.Select(i => mesh.Positions[c.Vertices[i]]));
         }
         Assert.Equal(mesh.Indices.Select(i => mesh.Positions[i]), back);
