@@ -130,6 +130,12 @@ public sealed class ParkBatch
 /// <summary>Collider boxes and trigger volumes.</summary>
 public static class Solids
 {
+    /// <summary>Glass and other walls the follow cameras look through; the walkers still bump into them.</summary>
+    public const int SeeThroughLayer = 2;
+
+    /// <summary>What a follow camera keeps clear of: everything but see-through walls.</summary>
+    public const int CameraObstacles = ~(1 << SeeThroughLayer);
+
     /// <summary>A static box between two world corners, as a child of <paramref name="parent"/> (which sits at the origin).</summary>
     public static BoxCollider Box(GameObject parent, string name, Vector3 min, Vector3 max, float friction = 0.6f)
     {

@@ -272,12 +272,14 @@ public static class Tower
             var min = new Vector3(sx > 0 ? h : -h - 0.12f, 0, back + 0.5f);
             var max = new Vector3(sx > 0 ? h + 0.12f : -h, ShaftTop, front - 0.5f);
             glass.BoxBetween(min, max, White);
-            Solids.Box(solids, $"Shaft_Glass_{sx}", min, max);
+            Solids.Box(solids, $"Shaft_Glass_{sx}", min, max).Layer = Solids.SeeThroughLayer;
             batch["plastic_yellow"].BoxBetween(min with { Y = ShaftTop - 0.3f }, max with { Y = ShaftTop }, White);
         }
         concrete.BoxBetween(new Vector3(-h, DoorHeight, front), new Vector3(h, DoorHeight + 0.4f, front + wall), White);
         glass.BoxBetween(new Vector3(-h, DoorHeight + 0.4f, front + 0.1f), new Vector3(h, ShaftTop, front + 0.22f), White);
-        Solids.Box(solids, "Shaft_Front", new Vector3(-h, DoorHeight, front), new Vector3(h, ShaftTop, front + wall));
+        Solids.Box(solids, "Shaft_Lintel", new Vector3(-h, DoorHeight, front), new Vector3(h, DoorHeight + 0.4f, front + wall));
+        // The cameras watch the ride up through the front glass.
+        Solids.Box(solids, "Shaft_Front", new Vector3(-h, DoorHeight + 0.4f, front), new Vector3(h, ShaftTop, front + wall)).Layer = Solids.SeeThroughLayer;
         // The back wall, open at each floor.
         foreach (var (y0, y1) in new[] { (0f, Floor1Y), (Floor1Y + DoorHeight, Floor2Y), (Floor2Y + DoorHeight, ShaftTop) })
         {

@@ -41,7 +41,7 @@ public static class Walkers
             cam.Transform.Position = behind;
             cam.Transform.Rotation = Transform.LookRotation(spawn + new Vector3(0, 1.3f, 0) - behind, Vector3.UnitY);
             cam.Add<Camera>(c => { c.FieldOfView = 60f; c.Far = 600f; });
-            cam.Add<FollowCamera>(f => { f.Target = dummy.Transform; f.Distance = 5.5f; f.Height = 2.4f; });
+            cam.Add<FollowCamera>(f => { f.Target = dummy.Transform; f.Distance = 5.5f; f.Height = 2.4f; f.ObstacleMask = Solids.CameraObstacles; });
             cam.SetActive(false);
             walkers[k - 1] = new Walker(dummy, cam, player);
         }
