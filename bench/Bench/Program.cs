@@ -21,7 +21,10 @@ public static class Program
         return 0;
     }
 
-    const string RenderUsage = "usage: PlungePark.Bench --render [--seconds S] [--rounds N] [--size WxH] [--scene NAME] [--screenshots FOLDER]";
+    const string RenderUsage = "usage: PlungePark.Bench --render [--seconds S] [--rounds N] [--size WxH] [--scene NAME | --test-park] [--screenshots FOLDER]";
+
+    /// <summary>The scene the render benchmark measures unless told otherwise: the first-floor ride.</summary>
+    const string RideScene = "Game_Play_Scene_Belly_Animation_Belly";
 
     /// <summary>The window's frame rate at each quality level (needs a display: run it under xvfb-run).</summary>
     static int RenderMain(string[] args)
@@ -29,7 +32,7 @@ public static class Program
         float seconds = 3f;
         int rounds = 3;
         int width = 1280, height = 720;
-        string? shots = null, scene = null;
+        string? shots = null, scene = RideScene;
         for (int i = 1; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -50,6 +53,9 @@ public static class Program
                     scene = next;
                     i++;
                     break;
+                case "--test-park":
+                    scene = null;
+                    break;
                 case "--screenshots" when next != null:
                     shots = Path.GetFullPath(next);
                     i++;
@@ -60,7 +66,38 @@ public static class Program
                     return 2;
             }
         }
-        return RenderBench.Run(seconds, rounds, width, height, shots, scene);
+        int code = RenderBench.Run(seconds, rounds, width, height, shots, scene);
+        if (code == 0 && scene != null) MeasureHeadless(scene);
+        return code;
+    }
+
+    /// <summary>The same game scene on the headless host, as the tests and bots run it.</summary>
+    static void MeasureHeadless(string scene)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "plunge-bench-" + Environment.ProcessId);
+        var prefs = PrefsStore.InMemory();
+        prefs.SetInt("Selected_Gun", 1);
+        prefs.SetInt("Level_To_Load", 3);
+        prefs.SetInt("Floor_Number", 1);
+        var rt = new GameRuntime(Content.GameContent.CreateBuildList(), prefs: prefs) { Headless = true };
+        GameRuntime.Current = rt;
+        Content.GameContent.Install(rt, data);
+        rt.LoadSceneNow(scene);
+        var host = new HeadlessHost(rt);
+        host.Step(300);
+        if (Environment.GetEnvironmentVariable("PLUNGE_BENCH_MESHES") == "1")
+            foreach (var r in rt.ActiveScene.FindComponents<Engine.Rendering.MeshRenderer>().Where(r => r.Mesh != null && r.Enabled).OrderByDescending(r => r.Mesh!.TriangleCount).Take(25))
+                Console.WriteLine($"    {r.Mesh!.TriangleCount,8} tris {r.Mesh.VertexCount,8} verts  {r.GameObject.Name} [{r.SharedMaterial?.Name}]");
+        const int frames = 3000;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        Console.WriteLine($"  headless host, same scene   {1000.0 / ms,10:0.0} fps  {ms,8:0.000} ms/frame  {(double)bytes / frames,8:0} bytes/frame");
+        rt.Shutdown();
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 
     static void Measure(string label, Action<Scene> build)
