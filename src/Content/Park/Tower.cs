@@ -247,7 +247,7 @@ public static class Tower
         batch["plastic_blue"].Box(mid + new Vector3(0, RailHeight, 0), size, White);
         metal.Box(mid + new Vector3(0, RailHeight * 0.5f, 0), size with { Y = 0.04f }, White);
         var thick = new Vector3(MathF.Max(size.X, 0.2f), 0, MathF.Max(size.Z, 0.2f));
-        Solids.Box(solids, $"Rail_{from.X:0.#}_{from.Y:0}_{from.Z:0.#}", mid - thick / 2, mid + thick / 2 + new Vector3(0, 1.3f, 0));
+        Solids.Box(solids, $"Rail_{from.X:0.#}_{from.Y:0}_{from.Z:0.#}", mid - thick / 2, mid + thick / 2 + new Vector3(0, 1.3f, 0)).Layer = Solids.SeeThroughLayer;
     }
 
     static void Shaft(ParkBatch batch, GameObject solids)
