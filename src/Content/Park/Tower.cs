@@ -183,7 +183,8 @@ public static class Tower
         foreach (var (x, z) in new[] { (-7.6f, -14.3f), (7.6f, -14.3f), (-7.6f, -22f), (7.6f, -22f), (-7.6f, -29.6f), (7.6f, -29.6f), (0f, -29.6f), (0f, -22f) })
         {
             concrete.Box(new Vector3(x, RoofY / 2, z), new Vector3(0.7f, RoofY, 0.7f), White, BoxFaces.Bottom);
-            Solids.Box(solids, $"Pillar_{x}_{z}", new Vector3(x - 0.35f, 0, z - 0.35f), new Vector3(x + 0.35f, RoofY, z + 0.35f));
+            // Slim pillars: the cameras swing past them rather than being pushed onto the rider.
+            Solids.Box(solids, $"Pillar_{x}_{z}", new Vector3(x - 0.35f, 0, z - 0.35f), new Vector3(x + 0.35f, RoofY, z + 0.35f)).Layer = Solids.SeeThroughLayer;
         }
 
         // Roof: a slab and a striped pyramid.
