@@ -93,9 +93,9 @@ internal static class Shaders
                 vec3 v = normalize(camPos - fragPosition);
                 vec3 h = normalize(v + sunDir);
                 float g = surface.x;
-                float spec = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, g)) * g * smoothstep(0.0, 0.15, ndl) * sun;
-                color = albedo.rgb * (ambient + sunColor * diffuse * sun) + sunColor * spec * 0.8;
-                if (surface.w > 0.5) alpha = clamp(alpha + spec * 0.6, 0.0, 1.0);
+                float specular = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, g)) * g * smoothstep(0.0, 0.15, ndl) * sun;
+                color = albedo.rgb * (ambient + sunColor * diffuse * sun) + sunColor * specular * 0.8;
+                if (surface.w > 0.5) alpha = clamp(alpha + specular * 0.6, 0.0, 1.0);
             }
             float d = length(fragPosition - camPos);
             float fog = 1.0 - exp(-fogParams.x * d);
