@@ -11,16 +11,22 @@ namespace PlungePark.Engine.Raylib;
 /// The speakers, through raylib's audio. One-shots are sounds: each clip is decoded once and every voice plays
 /// an alias of it, so two sources can share a clip. Loops are music streams over the clip's WAV bytes with
 /// raylib's looping on: the decoder wraps to the first frame inside the same buffer fill, so the seam is sample
-/// exact, and <see cref="Update"/> refills the stream every frame. Every call must come from the thread that
-/// opened the device.
+/// exact, and <see cref="Update"/> refills the stream when a half of its buffer can have played. Every call must
+/// come from the thread that opened the device.
+/// Each raylib audio call takes the lock the mixing thread holds while it mixes. On an output that takes samples
+/// as fast as they come (ALSA's null device) that thread mixes without pause, and every call waits for a whole
+/// mix: a few dozen calls a frame halved the frame rate. So the device calls raylib only when something changed
+/// or is due: volume and pitch when they differ, a loop's refill a few times per half buffer, a one-shot's state
+/// once its length has gone by.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     public const string NoDeviceWarning = "no audio device: the game runs silently";
 
-    // Frames per half of a stream's double buffer: about 0.19 s at 44.1 kHz, so a loop survives a frame that
-    // long before it could run dry (the default follows the device period, a few milliseconds).
-    const int StreamBufferFrames = 8192;
+    // Frames per half of a stream's double buffer: about 0.74 s at 44.1 kHz, refilled every quarter second, so a
+    // loop costs a few raylib calls a second and survives a frame of half a second (the default follows the
+    // device period, a few milliseconds, and wants a refill every frame). 128 KB a stereo loop.
+    const int StreamBufferFrames = 32768;
 
     sealed class LoadedClip
     {
@@ -36,9 +42,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public Sound Alias;
         public Music Music;
         public bool IsMusic;
+        public float Volume, Pitch;
+        /// <summary>Seconds of the clip at pitch 1.</summary>
+        public double Length;
+        /// <summary>Clock time from which a one-shot may have ended, or a loop wants its next refill.</summary>
+        public double Due;
+        public bool Ended;
     }
 
     readonly EngineLog _log;
+    readonly Func<double> _clock;
     readonly int _thread = Environment.CurrentManagedThreadId;
     readonly Dictionary<AudioClip, LoadedClip> _clips = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<int, Voice> _voices = new();
@@ -46,11 +59,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     int _nextId = 1;
     bool _closed;
 
-    RaylibAudioDevice(EngineLog log)
+    RaylibAudioDevice(EngineLog log, Func<double>? clock)
     {
         _log = log;
+        _clock = clock ?? WallClock;
         RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
     }
+
+    // The output plays in real time whatever the game's clock does.
+    static double WallClock() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>
     /// Opens the default output. Without one (no sound card, no sound server) it writes one warning and hands
@@ -69,9 +86,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return ready;
         });
 
-    internal static IAudioDevice Open(EngineLog log, Func<bool> init)
+    /// <param name="clock">Seconds, for tests; the wall clock otherwise.</param>
+    internal static IAudioDevice Open(EngineLog log, Func<bool> init, Func<double>? clock = null)
     {
-        if (init()) return new RaylibAudioDevice(log);
+        if (init()) return new RaylibAudioDevice(log, clock);
         log.Warning(NoDeviceWarning);
         return new SilentAudioDevice();
     }
@@ -118,7 +136,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         RL.SetSoundVolume(alias, volume);
         RL.SetSoundPitch(alias, pitch);
         RL.PlaySound(alias);
-        return new Voice { Alias = alias };
+        return new Voice { Alias = alias, Volume = volume, Pitch = pitch, Length = clip.LengthSeconds, Due = _clock() + OneShotLeft(clip.LengthSeconds, pitch) };
     }
 
     Voice? StartMusic(AudioClip clip, LoadedClip c, float volume, float pitch)
@@ -136,7 +154,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         RL.SetMusicPitch(music, pitch);
         RL.PlayMusicStream(music);
         RL.UpdateMusicStream(music);
-        return new Voice { Music = music, IsMusic = true };
+        var v = new Voice { Music = music, IsMusic = true, Volume = volume, Pitch = pitch, Length = StreamBufferFrames / (double)clip.SampleRate };
+        v.Due = _clock() + RefillEvery(v.Length, v.Pitch);
+        return v;
     }
 
     Voice? Fail(AudioClip clip, LoadedClip c)
@@ -152,10 +172,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (_voices.Remove(voice, out var v)) Release(v);
     }
 
+    // A one-shot's state is asked from a little before its end on.
+    static double OneShotLeft(double length, float pitch) => length / Math.Max(pitch, 0.01f) - 0.05;
+
+    // A third of the time a half of the stream's buffer lasts: a frame as long as two of those still finds sound queued.
+    static double RefillEvery(double length, float pitch) => length / Math.Max(pitch, 0.01f) / 3.0;
+
     public void SetVolume(int voice, float volume)
     {
         CheckThread();
-        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (!_voices.TryGetValue(voice, out var v) || v.Volume == volume) return;
+        v.Volume = volume;
         if (v.IsMusic) RL.SetMusicVolume(v.Music, volume);
         else RL.SetSoundVolume(v.Alias, volume);
     }
@@ -163,7 +190,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void SetPitch(int voice, float pitch)
     {
         CheckThread();
-        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (!_voices.TryGetValue(voice, out var v) || v.Pitch == pitch) return;
+        double now = _clock();
+        // What is left of a one-shot plays at the new speed; a loop refills at its new pace.
+        if (v.IsMusic) v.Due = Math.Min(v.Due, now + RefillEvery(v.Length, pitch));
+        else v.Due = now + (v.Due - now) * Math.Max(v.Pitch, 0.01f) / Math.Max(pitch, 0.01f);
+        v.Pitch = pitch;
         if (v.IsMusic) RL.SetMusicPitch(v.Music, pitch);
         else RL.SetSoundPitch(v.Alias, pitch);
     }
@@ -174,14 +206,26 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return _voices.TryGetValue(voice, out var v) && Playing(v);
     }
 
-    static bool Playing(Voice v) => v.IsMusic ? RL.IsMusicStreamPlaying(v.Music) : RL.IsSoundPlaying(v.Alias);
+    // A loop plays until it is stopped; a one-shot until raylib says it has ended, asked once its length has gone by.
+    bool Playing(Voice v)
+    {
+        if (v.IsMusic || v.Ended) return !v.Ended;
+        if (_clock() < v.Due) return true;
+        v.Ended = !RL.IsSoundPlaying(v.Alias);
+        return !v.Ended;
+    }
 
     public void Update(float unscaledDeltaSeconds)
     {
         CheckThread();
+        double now = _clock();
         foreach (var (id, v) in _voices)
         {
-            if (v.IsMusic) RL.UpdateMusicStream(v.Music);
+            if (v.IsMusic && now >= v.Due)
+            {
+                RL.UpdateMusicStream(v.Music);
+                v.Due = now + RefillEvery(v.Length, v.Pitch);
+            }
             if (!Playing(v)) _ended.Add(id);
         }
         foreach (int id in _ended) Stop(id);

@@ -18,6 +18,9 @@ namespace PlungePark.Engine.Raylib;
 /// first. The quality level picks the render scale (an off-screen image stretched to the window), shadows,
 /// draw distance and edge smoothing. Meshes are uploaded once per <see cref="MeshData"/> and updated in place
 /// when its version changes; meshes not drawn for a while are freed.
+/// Meshes are drawn straight through rlgl with the program left bound for the whole pass: raylib's DrawMesh
+/// unbinds the program, texture and vertex array after every draw, and the software renderer then validates its
+/// whole state again at the next one, about 40 microseconds a draw.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -35,8 +38,13 @@ internal sealed class SceneRenderer : IDisposable
     readonly Material _blobMaterial;
 
     readonly Shader _lit, _depth, _sky, _fxaa;
-    RlMaterial _litMat, _depthMat, _skyMat;
+    RlMaterial _skyMat;
     readonly LitLocations _litLoc;
+    readonly PassLocations _litPass, _depthPass;
+    // The pass being drawn: its program and transform, and what is bound.
+    PassLocations? _pass;
+    Matrix4x4 _passViewProj;
+    uint _boundTexture;
     readonly int _depthUv, _depthClip, _skyInvVp, _skyCam, _skyTurn, _skyFog, _skyHorizon, _fxaaTexel;
 
     RenderTexture2D _target;
@@ -59,6 +67,8 @@ internal sealed class SceneRenderer : IDisposable
         _sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _fxaa = RL.LoadShaderFromMemory(null, Shaders.FxaaFragment);
         _litLoc = new LitLocations(_lit);
+        _litPass = new PassLocations(_lit);
+        _depthPass = new PassLocations(_depth);
         _depthUv = RL.GetShaderLocation(_depth, "uvTransform");
         _depthClip = RL.GetShaderLocation(_depth, "alphaClip");
         _skyInvVp = RL.GetShaderLocation(_sky, "invViewProj");
@@ -69,10 +79,6 @@ internal sealed class SceneRenderer : IDisposable
         _fxaaTexel = RL.GetShaderLocation(_fxaa, "texel");
         RL.SetShaderValue(_lit, _litLoc.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
 
-        _litMat = RL.LoadMaterialDefault();
-        _litMat.Shader = _lit;
-        _depthMat = RL.LoadMaterialDefault();
-        _depthMat.Shader = _depth;
         _skyMat = RL.LoadMaterialDefault();
         _skyMat.Shader = _sky;
 
@@ -151,7 +157,9 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         var opaque = _queue.Opaque;
+        BeginPass(_litPass, viewProj);
         for (int i = 0; i < opaque.Count; i++) DrawLit(opaque[i]);
+        EndPass();
         if (settings.Skybox is { } sky) DrawSky(sky, view, proj, fogColor, fogDensity, drawDistance);
         Rlgl.EnableColorBlend();
 
@@ -159,10 +167,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableDepthMask();
+        BeginPass(_litPass, viewProj);
         if (quality.Shadows == ShadowQuality.Blobs || (quality.Shadows == ShadowQuality.Map && !map))
             DrawBlobs(rt, registry);
         var transparent = _queue.Transparent;
         for (int i = 0; i < transparent.Count; i++) DrawLit(transparent[i]);
+        EndPass();
         if (map)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -216,9 +226,8 @@ internal sealed class SceneRenderer : IDisposable
         if (!ReferenceEquals(m, _lastMaterial))
         {
             _lastMaterial = m;
-            var tex = _textures.Get(m.MainTexture ?? _whiteData);
-            RL.SetMaterialTexture(ref _litMat, MaterialMapIndex.Albedo, tex);
-            SetMapColor(ref _litMat, m.Color);
+            BindTexture(_textures.Get(m.MainTexture ?? _whiteData));
+            SetColour(m.Color);
             var uv = new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y);
             RL.SetShaderValue(_lit, _litLoc.UvTransform, uv, ShaderUniformDataType.Vec4);
             RL.SetShaderValue(_lit, _litLoc.Surface,
@@ -226,11 +235,63 @@ internal sealed class SceneRenderer : IDisposable
             RL.SetShaderValue(_lit, _litLoc.DoubleSided, m.DoubleSided ? 1f : 0f, ShaderUniformDataType.Float);
         }
         SetCulling(m.DoubleSided, world);
-        var t = Matrix4x4.Transpose(world);
+        DrawChunks(gpu, world);
+    }
+
+    // --- drawing through rlgl ---
+
+    void BeginPass(PassLocations pass, in Matrix4x4 viewProj)
+    {
+        _pass = pass;
+        _passViewProj = viewProj;
+        _boundTexture = 0;
+        _lastMaterial = null;
+        Rlgl.EnableShader(pass.Program);
+        int slot = 0;
+        unsafe { Rlgl.SetUniform(pass.Texture0, &slot, (int)ShaderUniformDataType.Int, 1); }
+    }
+
+    void EndPass()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _pass = null;
+        _lastMaterial = null;
+    }
+
+    void BindTexture(Texture2D tex)
+    {
+        if (tex.Id == _boundTexture) return;
+        _boundTexture = tex.Id;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex.Id);
+    }
+
+    unsafe void SetColour(Color32 c)
+    {
+        var v = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        Rlgl.SetUniform(_pass!.ColDiffuse, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    /// <summary>The uniforms raylib's DrawMesh would set (in its column order), then the visible chunks.</summary>
+    void DrawChunks(GpuMesh gpu, in Matrix4x4 world)
+    {
+        var pass = _pass!;
+        if (pass.Model >= 0) Rlgl.SetUniformMatrix(pass.Model, Matrix4x4.Transpose(world));
+        if (pass.Normal >= 0)
+        {
+            // The inverse transpose, in raylib's order: the inverse itself.
+            Matrix4x4.Invert(world, out var inverse);
+            Rlgl.SetUniformMatrix(pass.Normal, inverse);
+        }
+        Rlgl.SetUniformMatrix(pass.Mvp, Matrix4x4.Transpose(world * _passViewProj));
         foreach (var chunk in gpu.Chunks)
         {
             if (gpu.Chunks.Length > 1 && !ChunkVisible(chunk, world)) continue;
-            RL.DrawMesh(chunk.Mesh, _litMat, t);
+            Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
+            unsafe { Rlgl.DrawVertexArrayElements(0, chunk.Mesh.TriangleCount * 3, null); }
             DrawCalls++;
         }
     }
@@ -339,6 +400,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.DisableColorBlend();
         Material? last = null;
+        BeginPass(_depthPass, lightViewProj);
         var casters = _queue.Casters;
         for (int i = 0; i < casters.Count; i++)
         {
@@ -347,21 +409,15 @@ internal sealed class SceneRenderer : IDisposable
             if (!ReferenceEquals(m, last))
             {
                 last = m;
-                RL.SetMaterialTexture(ref _depthMat, MaterialMapIndex.Albedo, _textures.Get(m.MainTexture ?? _whiteData));
-                SetMapColor(ref _depthMat, m.Color);
+                BindTexture(_textures.Get(m.MainTexture ?? _whiteData));
+                SetColour(m.Color);
                 RL.SetShaderValue(_depth, _depthUv, new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y), ShaderUniformDataType.Vec4);
                 RL.SetShaderValue(_depth, _depthClip, m.AlphaClip, ShaderUniformDataType.Float);
             }
             SetCulling(m.DoubleSided, item.World);
-            var t = Matrix4x4.Transpose(item.World);
-            var gpu = GetMesh(item.Mesh);
-            foreach (var chunk in gpu.Chunks)
-            {
-                if (gpu.Chunks.Length > 1 && !ChunkVisible(chunk, item.World)) continue;
-                RL.DrawMesh(chunk.Mesh, _depthMat, t);
-                DrawCalls++;
-            }
+            DrawChunks(GetMesh(item.Mesh), item.World);
         }
+        EndPass();
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -564,6 +620,17 @@ internal sealed class SceneRenderer : IDisposable
     static Vector3 ToVec3(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
     static Color ToRl(Color32 c) => new(c.R, c.G, c.B, (byte)255);
     static void SetVec3(Shader s, int loc, Vector3 v) => RL.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+
+    /// <summary>What every pass sets per draw.</summary>
+    sealed class PassLocations(Shader s)
+    {
+        public readonly uint Program = s.Id;
+        public readonly int Mvp = RL.GetShaderLocation(s, "mvp");
+        public readonly int Model = RL.GetShaderLocation(s, "matModel");
+        public readonly int Normal = RL.GetShaderLocation(s, "matNormal");
+        public readonly int ColDiffuse = RL.GetShaderLocation(s, "colDiffuse");
+        public readonly int Texture0 = RL.GetShaderLocation(s, "texture0");
+    }
 
     sealed class LitLocations
     {

@@ -16,6 +16,8 @@ internal sealed class UiRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly List<Canvas> _canvases = new();
     Vector2[] _strip = new Vector2[256];
+    readonly Rectangle _white;
+    Vector2 _whiteUv;
 
     public UiRenderer(string? fontPath)
     {
@@ -27,6 +29,11 @@ internal sealed class UiRenderer : IDisposable
             RL.GenTextureMipmaps(ref _font.Texture);
             RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             _ownFont = true;
+            // raylib leaves a 3x3 white block in the atlas's bottom-right corner. Shapes drawn with it share the
+            // text's texture, so a screen is a few draw calls instead of one per change between shape and text.
+            _white = new Rectangle(_font.Texture.Width - 2, _font.Texture.Height - 2, 1, 1);
+            RL.SetShapesTexture(_font.Texture, _white);
+            _whiteUv = new Vector2((_font.Texture.Width - 1.5f) / _font.Texture.Width, (_font.Texture.Height - 1.5f) / _font.Texture.Height);
         }
         else _font = RL.GetFontDefault();
     }
@@ -213,6 +220,7 @@ internal sealed class UiRenderer : IDisposable
             return new Color((byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),
                 (byte)(top.B + (bottom.B - top.B) * t), (byte)(top.A + (bottom.A - top.A) * t));
         }
+        if (_ownFont) Rlgl.SetTexture(_font.Texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < n; i++)
         {
@@ -223,11 +231,13 @@ internal sealed class UiRenderer : IDisposable
             Vertex(p1, At(p1.Y));
         }
         Rlgl.End();
+        if (_ownFont) Rlgl.SetTexture(0);
     }
 
-    static void Vertex(Vector2 p, Color c)
+    void Vertex(Vector2 p, Color c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (_ownFont) Rlgl.TexCoord2f(_whiteUv.X, _whiteUv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -350,7 +360,9 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
-        if (_ownFont) RL.UnloadFont(_font);
+        if (!_ownFont) return;
+        RL.SetShapesTexture(default, default);
+        RL.UnloadFont(_font);
     }
 }
 
