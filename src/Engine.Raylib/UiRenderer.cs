@@ -307,9 +307,12 @@ internal sealed class UiRenderer : IDisposable
             {
                 var oc = ToRl(o, p.Alpha);
                 float w = t.OutlineWidth * s;
-                for (int k = 0; k < 8; k++)
+                // The two lowest quality levels ring the text with four copies instead of eight: each copy is a
+                // full pass over the glyphs for the software rasterizer, and thin outlines look the same.
+                int copies = QualitySettings.Level <= 1 ? 4 : 8;
+                for (int k = 0; k < copies; k++)
                 {
-                    float ang = k * MathF.PI / 4f;
+                    float ang = (k * 8 / copies) * MathF.PI / 4f + (copies == 4 ? MathF.PI / 4f : 0f);
                     RL.DrawTextEx(_font, lines[i], pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, fontPx, fontPx / 40f, oc);
                 }
             }
