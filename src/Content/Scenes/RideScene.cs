@@ -178,6 +178,7 @@ public static class RideScene
         t.Alignment = TextAnchor.MiddleLeft;
         var h = UiB.Label(pill, "Goal_Hint", "Take the lift up!", 30, Color32.Hex(0xBFE9FF), UiB.Center, new Vector2(480, 40), new Vector2(40, -26));
         h.Alignment = TextAnchor.MiddleLeft;
+        pill.Add<Goal_Hint>(g => { g.hint = h; g.FloorHeight = ParkLayout.Floor1Y - 0.3f; });
     }
 
     static (GameObject go, UiButton button) RoundButton(GameObject parent, string name, Vector2 anchor, Vector2 at, float size, Color32 color)
