@@ -132,8 +132,6 @@ public sealed class WindowHost : IScreenshots
         RL.BeginDrawing();
         RL.ClearBackground(new Color(24, 120, 200, 255));
         _scene!.Draw(rt);
-        foreach (var pass in rt.GetService<RenderPasses>()?.Passes ?? (IEnumerable<Action<GameRuntime>>)Array.Empty<Action<GameRuntime>>())
-            pass(rt);
         _ui!.DrawCanvases(rt);
         rt.DrawOverlay();
         _ui.DrawGui(rt.Gui);
@@ -248,10 +246,4 @@ public sealed class WindowHost : IScreenshots
         // The right mouse button orbits the follow camera.
         input.SetSecondary(RL.IsMouseButtonDown(MouseButton.Right));
     }
-}
-
-/// <summary>The 3D drawing passes that run before the UI (the renderer registers here).</summary>
-public sealed class RenderPasses
-{
-    public List<Action<GameRuntime>> Passes { get; } = new();
 }

@@ -1,2 +1,0 @@
-namespace PlungePark.Engine.Tests;
-internal static class AssemblyMarker { }
