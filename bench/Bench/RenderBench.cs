@@ -60,7 +60,10 @@ public static class RenderBench
                     d.ShotFolder = shotFolder;
                 });
             });
-        var rt = new GameRuntime(list, prefs: PrefsStore.InMemory()) { ScreenWidth = width, ScreenHeight = height };
+        var prefs = PrefsStore.InMemory();
+        // As a player arrives in a ride: a slide chosen, so the mission card has its text.
+        prefs.SetInt("Level_To_Load", 1);
+        var rt = new GameRuntime(list, prefs: prefs) { ScreenWidth = width, ScreenHeight = height };
         GameRuntime.Current = rt;
         if (gameScene == null) rt.SetService<IGroundProbe>(new FlatGround(1.2f));
         else Content.GameContent.Install(rt, Path.Combine(Path.GetTempPath(), "plunge-park-bench"));
@@ -69,6 +72,7 @@ public static class RenderBench
         int code = new WindowHost(rt, new WindowSettings
         {
             Width = width, Height = height, Title = "Plunge Park render benchmark", Uncapped = true,
+            FontPath = PlungePark.App.GameBoot.FontPath,
             FixedFrameTime = 1f / 60f,
         }).Run();
         QualitySettings.SetQualityLevel(before);
@@ -81,7 +85,7 @@ public static class RenderBench
             double best = fps[^1], median = fps[fps.Length / 2];
             var stats = group.First().Stats;
             string extra = stats == null ? "" :
-                $"  {stats.DrawCalls,4} draws  {stats.Opaque,3} opaque  {stats.Transparent,2} transparent  {stats.ShadowCasters,3} casters  {stats.Width}x{stats.Height}";
+                $"  {stats.DrawCalls,4} draws {stats.Triangles,7} tris  {stats.Opaque,3} opaque  {stats.Transparent,2} transparent  {stats.ShadowCasters,3} casters  {stats.Width}x{stats.Height}";
             Console.WriteLine($"  {group.Key,-22} {best,10:0.0} {median,11:0.0} {1000.0 / best,10:0.00}{extra}");
         }
         return code;
@@ -132,7 +136,7 @@ public static class RenderBench
             var stats = level < 0 ? null : Runtime.GetService<RenderStats>();
             var copy = stats == null ? null : new RenderStats
             {
-                DrawCalls = stats.DrawCalls, Opaque = stats.Opaque, Transparent = stats.Transparent,
+                DrawCalls = stats.DrawCalls, Triangles = stats.Triangles, Opaque = stats.Opaque, Transparent = stats.Transparent,
                 ShadowCasters = stats.ShadowCasters, Width = stats.Width, Height = stats.Height,
             };
             string label = level < 0 ? "empty window" : $"{level} {QualitySettings.Names[level]}";

@@ -93,7 +93,11 @@ public static class Program
             Script = boot.Script,
             FontPath = GameBoot.FontPath,
             Uncapped = options.Benchmark,
+            // For comparing pictures and frame rates with and without the cached UI image.
+            CacheUi = Environment.GetEnvironmentVariable(UiCacheVariable) != "0",
         });
         return host.Run();
     }
+
+    public const string UiCacheVariable = "PLUNGE_PARK_UI_CACHE";
 }

@@ -59,6 +59,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew, for the benchmark and the overlay.</summary>
     public RenderStats Stats { get; } = new();
     int DrawCalls;
+    bool _deferImage;
+    int Triangles;
 
     public SceneRenderer()
     {
@@ -90,10 +92,20 @@ internal sealed class SceneRenderer : IDisposable
 
     const int ShadowSlot = 5;
 
-    public void Draw(GameRuntime rt)
+    /// <summary>
+    /// The 3D image of this frame when it was drawn off-screen and not yet put in the window: whoever draws the
+    /// UI stretches it under the UI in the same pass. Null when the image is already in the window.
+    /// </summary>
+    public Texture2D? PendingImage { get; private set; }
+
+    /// <summary>Draws the scene; with <paramref name="deferImage"/> an off-screen image is left in <see cref="PendingImage"/>.</summary>
+    public void Draw(GameRuntime rt, bool deferImage = false)
     {
+        PendingImage = null;
+        _deferImage = deferImage;
         _frame++;
         DrawCalls = 0;
+        Triangles = 0;
         _lastMaterial = null;
         var registry = rt.GetService<RenderRegistry>();
         var camera = registry == null ? null : CameraMath.Pick(registry.Cameras);
@@ -103,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
             Stats.Opaque = Stats.Transparent = Stats.ShadowCasters = Stats.Culled = Stats.Width = Stats.Height = 0;
         }
         Stats.DrawCalls = DrawCalls;
+        Stats.Triangles = Triangles;
         if (_frame % 120 == 0) Evict();
     }
 
@@ -188,6 +201,12 @@ internal sealed class SceneRenderer : IDisposable
         if (offscreen)
         {
             RL.EndTextureMode();
+            if (_deferImage && !fxaa)
+            {
+                PendingImage = _target.Texture;
+                DrawCalls++;
+                return;
+            }
             var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
             var dst = new Rectangle(0, 0, sw, sh);
             if (fxaa)
@@ -293,6 +312,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
             unsafe { Rlgl.DrawVertexArrayElements(0, chunk.Mesh.TriangleCount * 3, null); }
             DrawCalls++;
+            Triangles += chunk.Mesh.TriangleCount;
         }
     }
 
@@ -542,12 +562,20 @@ internal sealed class SceneRenderer : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Park-wide static meshes are cut into cells this many metres wide, so the parts behind the camera or past
+    /// the draw distance are not drawn: triangles cost the software renderer more than the extra draw calls.
+    /// </summary>
+    const float CellSize = 20f;
+
     static GpuMesh Upload(MeshData data)
     {
-        var pieces = MeshChunks.Split(data);
-        var chunks = new Chunk[pieces.Count];
         // A mesh that has already changed before its first draw (a skinned character) changes every frame.
         bool dynamic = data.Version > 0;
+        var pieces = !dynamic && data.Bounds.Radius > CellSize && data.Indices.Length > 1500
+            ? MeshChunks.SplitIntoCells(data, CellSize)
+            : MeshChunks.Split(data);
+        var chunks = new Chunk[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];

@@ -43,19 +43,90 @@ internal sealed class UiRenderer : IDisposable
     // Arrows, ticks, crosses, stars, music notes and locks that the screens use as icons.
     static readonly int[] ExtraGlyphs = { 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2713, 0x2714, 0x2715, 0x2716, 0x2605, 0x2606, 0x266A, 0x266B, 0x2022, 0x2026, 0x2014, 0x2013, 0x2699, 0x263A, 0x2600, 0x2665 };
 
-    public void DrawCanvases(GameRuntime rt)
+    /// <summary>
+    /// Records what the canvases would draw and repaints the cached layer only when that differs from the last
+    /// frame. The UI covers much of the window with blended shapes and outlined text, which costs the software
+    /// rasterizer several milliseconds a frame; a still HUD then costs one textured quad.
+    /// </summary>
+    /// <param name="under">A 3D image still to be stretched over the window beneath the UI, or null.</param>
+    public void DrawCanvases(GameRuntime rt, Texture2D? under = null)
     {
         _canvases.Clear();
         var ui = rt.GetService<UiSystem>();
         if (ui != null) _canvases.AddRange(ui.ActiveCanvases);
         else foreach (var c in rt.ActiveScene.FindComponents<Canvas>()) if (c.Enabled) _canvases.Add(c);
+        (_last, _next) = (_next, _last);
+        _next.Clear();
         var root = UiLayout.Root(rt.ScreenWidth, rt.ScreenHeight);
         foreach (var canvas in _canvases)
         {
             float a = canvas.GameObject.GetComponent<UiGroup>()?.Alpha ?? 1f;
             DrawChildren(canvas.GameObject, root with { Alpha = a });
         }
+        _layer.Draw(_next, _last, Replay, under);
     }
+
+    readonly UiLayer _layer = new();
+
+    /// <summary>See <see cref="WindowSettings.CacheUi"/>.</summary>
+    public bool CacheUi { get => _layer.Enabled; init => _layer.Enabled = value; }
+    List<UiCommand> _next = new(), _last = new();
+
+    void Emit(in UiCommand c) => _next.Add(c);
+
+    void Replay(in UiCommand c)
+    {
+        var rect = new Rectangle(c.X, c.Y, c.W, c.H);
+        var col = Unpack(c.C1);
+        switch (c.Op)
+        {
+            case UiOp.Text:
+                RL.DrawTextEx(_font, c.Text!, new Vector2(c.X, c.Y), c.A, c.B, col);
+                break;
+            case UiOp.Texture:
+                RL.DrawTexturePro(c.Texture, new Rectangle(c.A, c.B, c.C, c.D), rect, Vector2.Zero, 0, col);
+                break;
+            case UiOp.Rect:
+                RL.DrawRectangleRec(rect, col);
+                break;
+            case UiOp.RectRotated:
+                RL.DrawRectanglePro(rect, new Vector2(c.A, c.B), c.C, col);
+                break;
+            case UiOp.GradientH:
+                RL.DrawRectangleGradientH((int)c.X, (int)c.Y, (int)c.W, (int)c.H, col, Unpack(c.C2));
+                break;
+            case UiOp.GradientV:
+                RL.DrawRectangleGradientV((int)c.X, (int)c.Y, (int)c.W, (int)c.H, col, Unpack(c.C2));
+                break;
+            case UiOp.Rounded:
+                RL.DrawRectangleRounded(rect, c.A, (int)c.B, col);
+                break;
+            case UiOp.RoundedGradient:
+                RoundedGradient(rect, c.A, col, Unpack(c.C2));
+                break;
+            case UiOp.RoundedLines:
+                RL.DrawRectangleRoundedLinesEx(rect, c.A, (int)c.B, c.C, col);
+                break;
+            case UiOp.RectLines:
+                RL.DrawRectangleLinesEx(rect, c.A, col);
+                break;
+            case UiOp.Circle:
+                RL.DrawCircleV(new Vector2(c.X, c.Y), c.A, col);
+                break;
+            case UiOp.CircleGradient:
+                RL.DrawCircleGradient((int)c.X, (int)c.Y, c.A, col, Unpack(c.C2));
+                break;
+            case UiOp.Ring:
+                RL.DrawRing(new Vector2(c.X, c.Y), c.A, c.B, 0, 360, 48, col);
+                break;
+            case UiOp.Wave:
+                DrawWave(rect, c.A, c.B, c.C, col);
+                break;
+        }
+    }
+
+    static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+    static Color Unpack(uint v) => new((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
 
     void DrawChildren(GameObject go, in UiPlacement parent)
     {
@@ -95,7 +166,7 @@ internal sealed class UiRenderer : IDisposable
         float pad = 10 * s;
         var r = new Rectangle(min.X - pad, min.Y - pad, size.X + 2 * pad, size.Y + 2 * pad);
         float pulse = 0.6f + 0.4f * MathF.Sin((float)RL.GetTime() * 6f);
-        RL.DrawRectangleRoundedLinesEx(r, Roundness((radius + 10) * s, r), 12, Math.Max(3f, 7f * s), new Color((byte)255, (byte)215, (byte)40, (byte)(255 * pulse)));
+        Emit(UiCommand.Of(UiOp.RoundedLines, r, new Color((byte)255, (byte)215, (byte)40, (byte)(255 * pulse)), Roundness((radius + 10) * s, r), 12, Math.Max(3f, 7f * s)));
     }
 
     void DrawImage(UiImage img, in UiPlacement p)
@@ -116,7 +187,7 @@ internal sealed class UiRenderer : IDisposable
         {
             var tex = _textures.Get(img.Texture);
             var src = new Rectangle(img.UvOffset.X * tex.Width, img.UvOffset.Y * tex.Height, tex.Width * img.UvScale.X, tex.Height * img.UvScale.Y);
-            RL.DrawTexturePro(tex, src, rect, Vector2.Zero, 0, color);
+            Emit(UiCommand.Of(UiOp.Texture, rect, color, src.X, src.Y, src.Width, src.Height) with { Texture = tex });
         }
         else
         {
@@ -133,13 +204,13 @@ internal sealed class UiRenderer : IDisposable
                 case ImageShape.Circle:
                     var c = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
                     float r = Math.Min(rect.Width, rect.Height) / 2;
-                    RL.DrawRing(c, r - w, r, 0, 360, 48, oc);
+                    Emit(UiCommand.Of(UiOp.Ring, new Rectangle(c.X, c.Y, 0, 0), oc, r - w, r));
                     break;
                 case ImageShape.Rounded:
-                    RL.DrawRectangleRoundedLinesEx(Inset(rect, w / 2), Roundness(img.CornerRadius * s, rect), 12, w, oc);
+                    Emit(UiCommand.Of(UiOp.RoundedLines, Inset(rect, w / 2), oc, Roundness(img.CornerRadius * s, rect), 12, w));
                     break;
                 default:
-                    RL.DrawRectangleLinesEx(rect, w, oc);
+                    Emit(UiCommand.Of(UiOp.RectLines, rect, oc, w));
                     break;
             }
         }
@@ -153,43 +224,46 @@ internal sealed class UiRenderer : IDisposable
             {
                 var c = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
                 float r = Math.Min(rect.Width, rect.Height) / 2;
-                if (bottom is { } b) RL.DrawCircleGradient((int)c.X, (int)c.Y, r, color, b);
-                else RL.DrawCircleV(c, r, color);
+                if (bottom is { } b) Emit(UiCommand.Of(UiOp.CircleGradient, new Rectangle(c.X, c.Y, 0, 0), color, r) with { C2 = Pack(b) });
+                else Emit(UiCommand.Of(UiOp.Circle, new Rectangle(c.X, c.Y, 0, 0), color, r));
                 break;
             }
             case ImageShape.Rounded:
             {
                 float radius = img.CornerRadius * scale;
-                if (bottom is { } b) RoundedGradient(rect, radius, color, b);
-                else RL.DrawRectangleRounded(rect, Roundness(radius, rect), 12, color);
+                if (bottom is { } b) EmitRoundedGradient(rect, radius, color, b);
+                else Emit(UiCommand.Of(UiOp.Rounded, rect, color, Roundness(radius, rect), 12));
                 if (img.Gloss)
                 {
                     // A soft shine over the upper half that fades out towards the middle.
                     float inset = Math.Min(rect.Width, rect.Height) * 0.07f;
                     var top = new Rectangle(rect.X + inset, rect.Y + inset * 0.5f, rect.Width - 2 * inset, rect.Height * 0.48f);
                     byte a = (byte)(70 * color.A / 255);
-                    RoundedGradient(top, Math.Max(0, radius - inset), new Color((byte)255, (byte)255, (byte)255, a), new Color((byte)255, (byte)255, (byte)255, (byte)0));
+                    EmitRoundedGradient(top, Math.Max(0, radius - inset), new Color((byte)255, (byte)255, (byte)255, a), new Color((byte)255, (byte)255, (byte)255, (byte)0));
                 }
                 break;
             }
             case ImageShape.Wave:
-                DrawWave(img, rect, color, bottom ?? color, scale);
+                Emit(UiCommand.Of(UiOp.Wave, rect, color, img.WaveAmplitude * scale, img.WaveCount, img.WavePhase));
                 break;
             default:
                 if (img.Rotation != 0)
                 {
                     var center = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-                    RL.DrawRectanglePro(rect with { X = center.X, Y = center.Y }, new Vector2(rect.Width / 2, rect.Height / 2), img.Rotation, color);
+                    Emit(UiCommand.Of(UiOp.RectRotated, rect with { X = center.X, Y = center.Y }, color, rect.Width / 2, rect.Height / 2, img.Rotation));
                 }
                 else if (bottom is { } b)
                 {
-                    if (img.HorizontalGradient) RL.DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), color, b);
-                    else RL.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), color, b);
+                    var whole = new Rectangle((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+                    Emit(UiCommand.Of(img.HorizontalGradient ? UiOp.GradientH : UiOp.GradientV, whole, color) with { C2 = Pack(b) });
                 }
-                else RL.DrawRectangleRec(rect, color);
+                else Emit(UiCommand.Of(UiOp.Rect, rect, color));
                 break;
         }
     }
+
+    void EmitRoundedGradient(Rectangle r, float radius, Color top, Color bottom) =>
+        Emit(UiCommand.Of(UiOp.RoundedGradient, r, top, radius) with { C2 = Pack(bottom) });
 
     /// <summary>A rounded rectangle whose colour runs from top to bottom, as one fan of triangles.</summary>
     void RoundedGradient(Rectangle r, float radius, Color top, Color bottom)
@@ -243,18 +317,17 @@ internal sealed class UiRenderer : IDisposable
 
     Vector2[] _outline = new Vector2[40];
 
-    void DrawWave(UiImage img, Rectangle rect, Color color, Color bottom, float scale)
+    void DrawWave(Rectangle rect, float amp, float waveCount, float wavePhase, Color color)
     {
         int segments = Math.Clamp((int)(rect.Width / 12), 16, 120);
         int needed = (segments + 1) * 2;
         if (_strip.Length < needed) _strip = new Vector2[needed];
-        float amp = img.WaveAmplitude * scale;
         float bottomY = rect.Y + rect.Height;
         for (int i = 0; i <= segments; i++)
         {
             float u = (float)i / segments;
             float x = rect.X + u * rect.Width;
-            float y = rect.Y + amp + MathF.Sin((u * img.WaveCount + img.WavePhase) * MathF.Tau) * amp;
+            float y = rect.Y + amp + MathF.Sin((u * waveCount + wavePhase) * MathF.Tau) * amp;
             // Strip order for a front face in screen space: top then bottom.
             _strip[i * 2] = new Vector2(x, y);
             _strip[i * 2 + 1] = new Vector2(x, bottomY);
@@ -263,7 +336,6 @@ internal sealed class UiRenderer : IDisposable
         {
             fixed (Vector2* pts = _strip) RL.DrawTriangleStrip(pts, needed, color);
         }
-        _ = bottom;
     }
 
     static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, r.Width - 2 * d, r.Height - 2 * d);
@@ -302,7 +374,7 @@ internal sealed class UiRenderer : IDisposable
             float x = col switch { 0 => min.X, 1 => min.X + (size.X - m.X) / 2, _ => min.X + size.X - m.X };
             var pos = new Vector2(x, y0 + i * lineH);
             if (t.ShadowOffset > 0)
-                RL.DrawTextEx(_font, lines[i], pos + new Vector2(0, t.ShadowOffset * s), fontPx, fontPx / 40f, new Color((byte)0, (byte)25, (byte)70, (byte)(110 * color.A / 255)));
+                EmitText(lines[i], pos + new Vector2(0, t.ShadowOffset * s), fontPx, new Color((byte)0, (byte)25, (byte)70, (byte)(110 * color.A / 255)));
             if (t.Outline is { } o && t.OutlineWidth > 0)
             {
                 var oc = ToRl(o, p.Alpha);
@@ -313,12 +385,15 @@ internal sealed class UiRenderer : IDisposable
                 for (int k = 0; k < copies; k++)
                 {
                     float ang = (k * 8 / copies) * MathF.PI / 4f + (copies == 4 ? MathF.PI / 4f : 0f);
-                    RL.DrawTextEx(_font, lines[i], pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, fontPx, fontPx / 40f, oc);
+                    EmitText(lines[i], pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, fontPx, oc);
                 }
             }
-            RL.DrawTextEx(_font, lines[i], pos, fontPx, fontPx / 40f, color);
+            EmitText(lines[i], pos, fontPx, color);
         }
     }
+
+    void EmitText(string text, Vector2 pos, float px, Color c) =>
+        Emit(UiCommand.Of(UiOp.Text, new Rectangle(pos.X, pos.Y, 0, 0), c, px, px / 40f) with { Text = text });
 
     Vector2 Measure(string text, float px) => RL.MeasureTextEx(_font, text, px, px / 40f);
 
@@ -363,6 +438,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
+        _layer.Dispose();
         if (!_ownFont) return;
         RL.SetShapesTexture(default, default);
         RL.UnloadFont(_font);

@@ -27,6 +27,11 @@ public sealed class WindowSettings
     /// 3D scene and of an empty window alike, so the quality levels smooth edges with a post pass instead.
     /// </summary>
     public bool Msaa { get; init; }
+    /// <summary>
+    /// Keeps a still UI as an image and reuses it (on by default). Off draws every UI shape every frame; the
+    /// picture is the same, only slower under a software renderer.
+    /// </summary>
+    public bool CacheUi { get; init; } = true;
 }
 
 /// <summary>
@@ -77,7 +82,7 @@ public sealed class WindowHost : IScreenshots
         RL.SetExitKey(KeyboardKey.Null);
         if (!_settings.Uncapped) RL.SetTargetFPS(Math.Max(60, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
 
-        _ui = new UiRenderer(_settings.FontPath);
+        _ui = new UiRenderer(_settings.FontPath) { CacheUi = _settings.CacheUi };
         _scene = new SceneRenderer();
         _rt.SetService(_scene.Stats);
         _rt.SetService<IScreenshots>(this);
@@ -131,8 +136,9 @@ public sealed class WindowHost : IScreenshots
     {
         RL.BeginDrawing();
         RL.ClearBackground(new Color(24, 120, 200, 255));
-        _scene!.Draw(rt);
-        _ui!.DrawCanvases(rt);
+        // The 3D image, when drawn small, is stretched in the same pass that lays the UI over it.
+        _scene!.Draw(rt, deferImage: true);
+        _ui!.DrawCanvases(rt, _scene.PendingImage);
         rt.DrawOverlay();
         _ui.DrawGui(rt.Gui);
 

@@ -43,13 +43,49 @@ public static class MeshChunks
         if (mesh.VertexCount <= maxVertices) return new[] { new MeshChunk(null, mesh.Indices) };
 
         var chunks = new List<MeshChunk>();
+        AddChunks(mesh, Enumerable.Range(0, mesh.Indices.Length / 3), maxVertices, chunks);
+        return chunks;
+    }
+
+    /// <summary>
+    /// The mesh cut along a square grid of <paramref name="cellSize"/> metres across X and Z, each triangle going
+    /// to the cell of its centre, so the parts of a park-wide mesh out of view can be left undrawn. Cells stay
+    /// within <paramref name="maxVertices"/>; a mesh inside one cell comes back as <see cref="Split"/> gives it.
+    /// </summary>
+    public static IReadOnlyList<MeshChunk> SplitIntoCells(MeshData mesh, float cellSize, int maxVertices = MaxVertices)
+    {
+        if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize));
+        var cells = new Dictionary<(int, int), List<int>>();
+        var order = new List<(int, int)>();
+        var p = mesh.Positions;
+        var src = mesh.Indices;
+        for (int t = 0; t < src.Length / 3; t++)
+        {
+            var centre = (p[src[t * 3]] + p[src[t * 3 + 1]] + p[src[t * 3 + 2]]) / 3f;
+            var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
+            if (!cells.TryGetValue(key, out var list))
+            {
+                cells[key] = list = new List<int>();
+                order.Add(key);
+            }
+            list.Add(t);
+        }
+        if (cells.Count <= 1) return Split(mesh, maxVertices);
+        var chunks = new List<MeshChunk>();
+        foreach (var key in order) AddChunks(mesh, cells[key], maxVertices, chunks);
+        return chunks;
+    }
+
+    static void AddChunks(MeshData mesh, IEnumerable<int> triangles, int maxVertices, List<MeshChunk> chunks)
+    {
         var local = new int[mesh.VertexCount];
         Array.Fill(local, -1);
         var vertices = new List<int>();
         var indices = new List<int>();
         var src = mesh.Indices;
-        for (int t = 0; t < src.Length; t += 3)
+        foreach (int tri in triangles)
         {
+            int t = tri * 3;
             int a = src[t], b = src[t + 1], c = src[t + 2];
             int fresh = (local[a] < 0 ? 1 : 0) + (local[b] < 0 && b != a ? 1 : 0) + (local[c] < 0 && c != a && c != b ? 1 : 0);
             if (vertices.Count + fresh > maxVertices) Flush();
@@ -65,7 +101,6 @@ public static class MeshChunks
             }
         }
         Flush();
-        return chunks;
 
         void Flush()
         {

@@ -5,6 +5,8 @@ public sealed class RenderStats
 {
     /// <summary>Draw calls, the shadow pass, sky and final image included.</summary>
     public int DrawCalls { get; set; }
+    /// <summary>Triangles sent in those draw calls.</summary>
+    public int Triangles { get; set; }
     public int Opaque { get; set; }
     public int Transparent { get; set; }
     public int ShadowCasters { get; set; }

@@ -34,4 +34,35 @@ public class MeshChunksTests
         }
         Assert.Equal(mesh.Indices.Select(i => mesh.Positions[i]), back);
     }
+
+    [Theory]
+    [InlineData(2.5f, 65535, 16)] // a 10 m plane in 2.5 m cells
+    [InlineData(2.5f, 12, 0)]     // cells too big for the vertex limit are split again
+    public void MeshChunks_SplitIntoCells_EveryTriangleOnceInTheCellOfItsCentre(float cell, int max, int expectedChunks)
+    {
+        var mesh = MeshPrimitives.Plane(10f, 10f, divisions: 20);
+        var chunks = MeshChunks.SplitIntoCells(mesh, cell, max);
+
+        if (expectedChunks > 0) Assert.Equal(expectedChunks, chunks.Count);
+        else Assert.True(chunks.Count > 16);
+        var back = new List<(Vector3, Vector3, Vector3)>();
+        foreach (var c in chunks)
+        {
+            var at = (int i) => mesh.Positions[c.Vertices == null ? i : c.Vertices[i]];
+            Assert.True((c.Vertices?.Length ?? mesh.VertexCount) <= max);
+            (int, int)? key = null;
+            for (int t = 0; t < c.Indices.Length; t += 3)
+            {
+                var (a, b, d) = (at(c.Indices[t]), at(c.Indices[t + 1]), at(c.Indices[t + 2]));
+                var centre = (a + b + d) / 3f;
+                var k = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
+                Assert.Equal(key ?? k, k);
+                key = k;
+                back.Add((a, b, d));
+            }
+        }
+        var all = Enumerable.Range(0, mesh.Indices.Length / 3)
+            .Select(t => (mesh.Positions[mesh.Indices[t * 3]], mesh.Positions[mesh.Indices[t * 3 + 1]], mesh.Positions[mesh.Indices[t * 3 + 2]]));
+        Assert.Equal(all.OrderBy(x => x.ToString()), back.OrderBy(x => x.ToString()));
+    }
 }
