@@ -21,7 +21,7 @@ public static class Program
         return 0;
     }
 
-    const string RenderUsage = "usage: PlungePark.Bench --render [--seconds S] [--rounds N] [--size WxH] [--scene NAME | --test-park] [--screenshots FOLDER]";
+    const string RenderUsage = "usage: PlungePark.Bench --render [--seconds S] [--rounds N] [--size WxH] [--levels 0,3] [--audio] [--scene NAME | --test-park] [--screenshots FOLDER]";
 
     /// <summary>The scene the render benchmark measures unless told otherwise: the first-floor ride.</summary>
     const string RideScene = "Game_Play_Scene_Belly_Animation_Belly";
@@ -33,6 +33,8 @@ public static class Program
         int rounds = 3;
         int width = 1280, height = 720;
         string? shots = null, scene = RideScene;
+        int[]? levels = null;
+        bool audio = false;
         for (int i = 1; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -53,6 +55,12 @@ public static class Program
                     scene = next;
                     i++;
                     break;
+                case "--levels" when next != null && TryParseLevels(next, out levels):
+                    i++;
+                    break;
+                case "--audio":
+                    audio = true;
+                    break;
                 case "--test-park":
                     scene = null;
                     break;
@@ -66,9 +74,24 @@ public static class Program
                     return 2;
             }
         }
-        int code = RenderBench.Run(seconds, rounds, width, height, shots, scene);
+        int code = RenderBench.Run(seconds, rounds, width, height, shots, scene, levels, audio);
         if (code == 0 && scene != null) MeasureHeadless(scene);
         return code;
+    }
+
+    static bool TryParseLevels(string text, out int[]? levels)
+    {
+        levels = null;
+        var list = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            if (!int.TryParse(part, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) ||
+                level >= Engine.Rendering.QualitySettings.Names.Length)
+                return false;
+            list.Add(level);
+        }
+        levels = list.ToArray();
+        return true;
     }
 
     /// <summary>The same game scene on the headless host, as the tests and bots run it.</summary>

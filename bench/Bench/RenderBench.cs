@@ -19,7 +19,7 @@ namespace PlungePark.Bench;
 public static class RenderBench
 {
     /// <summary>Measures the test park, or with <paramref name="gameScene"/> that scene of the game.</summary>
-    public static int Run(float seconds, int rounds, int width, int height, string? shotFolder, string? gameScene = null)
+    public static int Run(float seconds, int rounds, int width, int height, string? shotFolder, string? gameScene = null, int[]? levels = null, bool audio = false)
     {
         if (!WindowHost.DisplayAvailable(out var why))
         {
@@ -55,7 +55,7 @@ public static class RenderBench
                 {
                     d.Seconds = seconds;
                     // Rounds through every level, so a burst of load elsewhere on the machine hits one sample, not one level.
-                    d.Levels = Enumerable.Range(0, rounds).SelectMany(_ => Enumerable.Range(0, QualitySettings.Names.Length)).ToArray();
+                    d.Levels = Enumerable.Range(0, rounds).SelectMany(_ => levels ?? Enumerable.Range(0, QualitySettings.Names.Length)).ToArray();
                     d.Results = results;
                     d.ShotFolder = shotFolder;
                 });
@@ -73,11 +73,14 @@ public static class RenderBench
         {
             Width = width, Height = height, Title = "Plunge Park render benchmark", Uncapped = true,
             FontPath = PlungePark.App.GameBoot.FontPath,
+            // A sound output that takes samples as fast as they come (ALSA's null device on a machine without a
+            // sound card) keeps raylib's mixer busy on a core of its own, which says nothing about drawing.
+            Audio = audio,
             FixedFrameTime = 1f / 60f,
         }).Run();
         QualitySettings.SetQualityLevel(before);
 
-        Console.WriteLine($"Plunge Park render benchmark: {gameScene ?? "test park"} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap)");
+        Console.WriteLine($"Plunge Park render benchmark: {gameScene ?? "test park"} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap, audio {(audio ? "on" : "off")})");
         Console.WriteLine("  level                    best fps  median fps  ms/frame (best)");
         foreach (var group in results.GroupBy(r => r.Label))
         {

@@ -32,6 +32,8 @@ public sealed class WindowSettings
     /// picture is the same, only slower under a software renderer.
     /// </summary>
     public bool CacheUi { get; init; } = true;
+    /// <summary>Opens the audio output (on by default); off keeps the game silent without a warning.</summary>
+    public bool Audio { get; init; } = true;
 }
 
 /// <summary>
@@ -76,7 +78,7 @@ public sealed class WindowHost : IScreenshots
         RL.InitWindow(_settings.Width, _settings.Height, _settings.Title);
         // Sources of the first scene may already hold voices on the silent device: they move over.
         var audio = AudioSystem.For(_rt);
-        var speakers = RaylibAudioDevice.Open(_rt.Log, TraceLogLevel.Warning);
+        IAudioDevice speakers = _settings.Audio ? RaylibAudioDevice.Open(_rt.Log, TraceLogLevel.Warning) : new SilentAudioDevice();
         audio.UseDevice(speakers);
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(KeyboardKey.Null);
@@ -138,7 +140,7 @@ public sealed class WindowHost : IScreenshots
         RL.ClearBackground(new Color(24, 120, 200, 255));
         // The 3D image, when drawn small, is stretched in the same pass that lays the UI over it.
         _scene!.Draw(rt, deferImage: true);
-        _ui!.DrawCanvases(rt, _scene.PendingImage);
+        _ui!.DrawCanvases(rt, _scene!.PendingImage);
         rt.DrawOverlay();
         _ui.DrawGui(rt.Gui);
 

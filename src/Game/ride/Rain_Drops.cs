@@ -7,7 +7,7 @@ namespace PlungePark.Game.ride;
 
 /// <summary>
 /// A summer shower around its object: thin falling streaks in one mesh (two crossed quads each, so they read
-/// from every side), rebuilt in place every frame. The number of drops follows the quality level.
+/// from every side), rebuilt in place every frame. The number of drops follows the quality level, also when it changes.
 /// </summary>
 public sealed class Rain_Drops : Behaviour
 {
@@ -28,9 +28,15 @@ public sealed class Rain_Drops : Behaviour
 
     public int DropCount => _base.Length;
 
-    protected override void Start()
+    int _level = -1;
+
+    protected override void Start() => Rebuild();
+
+    /// <summary>A new mesh for the quality level in force, which may change while it rains.</summary>
+    void Rebuild()
     {
-        int count = Counts[Math.Clamp(QualitySettings.Level, 0, Counts.Length - 1)];
+        _level = QualitySettings.Level;
+        int count = Counts[Math.Clamp(_level, 0, Counts.Length - 1)];
         var rng = new Random(Seed);
         _base = new Vector3[count];
         _phase = new float[count];
@@ -49,6 +55,7 @@ public sealed class Rain_Drops : Behaviour
 
     protected override void Update()
     {
+        if (QualitySettings.Level != _level) Rebuild();
         _t += Time.DeltaTime;
         Place();
     }

@@ -7,7 +7,7 @@ namespace PlungePark.Game.ride;
 
 /// <summary>
 /// Rain rings on the ground around its object: each ring widens and fades, then starts again elsewhere. One mesh
-/// for all; the number of rings follows the quality level.
+/// for all; the number of rings follows the quality level, also when it changes.
 /// </summary>
 public sealed class Rain_Splashes : Behaviour
 {
@@ -29,9 +29,15 @@ public sealed class Rain_Splashes : Behaviour
 
     public int RingCount => _center.Length;
 
-    protected override void Start()
+    int _level = -1;
+
+    protected override void Start() => Rebuild();
+
+    /// <summary>A new mesh for the quality level in force, which may change while it rains.</summary>
+    void Rebuild()
     {
-        int count = Counts[Math.Clamp(QualitySettings.Level, 0, Counts.Length - 1)];
+        _level = QualitySettings.Level;
+        int count = Counts[Math.Clamp(_level, 0, Counts.Length - 1)];
         _rng = new Random(Seed);
         _center = new Vector3[count];
         _age = new float[count];
@@ -47,6 +53,7 @@ public sealed class Rain_Splashes : Behaviour
 
     protected override void Update()
     {
+        if (QualitySettings.Level != _level) Rebuild();
         float dt = Time.DeltaTime;
         for (int i = 0; i < _age.Length; i++)
         {

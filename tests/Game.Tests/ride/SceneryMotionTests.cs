@@ -139,6 +139,12 @@ public class SceneryMotionTests
         Assert.All(drops.Mesh.Positions, p => Assert.InRange(p.Y, 0f, rain.Height + rain.Length));
         Assert.Equal(splashes.Counts[2], splashes.RingCount);
 
+        // A quality change in the options reaches a shower already falling.
+        QualitySettings.SetQualityLevel(0);
+        rig.Step(1);
+        Assert.Equal(rain.Counts[0] * 8, drops.Mesh!.VertexCount);
+        Assert.Equal(splashes.Counts[0], splashes.RingCount);
+
         float y0 = drops.Mesh.Positions[0].Y;
         rig.Step(2);
         float y1 = drops.Mesh.Positions[0].Y;
