@@ -24,8 +24,11 @@ internal struct UiCommand
     public static UiCommand Of(UiOp op, Rectangle r, Color c, float a = 0, float b = 0, float cc = 0, float d = 0) => new()
     {
         Op = op, X = r.X, Y = r.Y, W = r.Width, H = r.Height, A = a, B = b, C = cc, D = d,
-        C1 = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24),
+        C1 = Pack(c),
     };
+
+    public static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+    public static Color Unpack(uint v) => new((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
 
     public readonly bool Same(in UiCommand o) =>
         Op == o.Op && X == o.X && Y == o.Y && W == o.W && H == o.H && A == o.A && B == o.B && C == o.C && D == o.D &&

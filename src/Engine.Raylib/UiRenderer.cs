@@ -125,8 +125,8 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
-    static Color Unpack(uint v) => new((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
+    static uint Pack(Color c) => UiCommand.Pack(c);
+    static Color Unpack(uint v) => UiCommand.Unpack(v);
 
     void DrawChildren(GameObject go, in UiPlacement parent)
     {
