@@ -300,7 +300,8 @@ public static class RideScene
     static (GameObject panel, GameObject[] strip, GameObject[] locks, GameObject arrow) PausePanel(GameObject canvas, Buttons_Script buttons)
     {
         var panel = UiB.Blocker(canvas, "Pause_Panel", 0.55f);
-        var card = Card(panel, "Pause_Card", new Vector2(1440, 900), Color32.White, Color32.Hex(0xD6F1FF));
+        // Short enough to clear the banner along the bottom of the window.
+        var card = Card(panel, "Pause_Card", new Vector2(1440, 840), Color32.White, Color32.Hex(0xD6F1FF), new Vector2(0, 45));
         CardTitle(card, "Pause_Title", "PAUSED", Palette.DeepWater, -60);
 
         UiB.Label(card, "Strip_Title", "YOUR SLIDES", 38, Palette.Navy.WithAlpha(0.75f), UiB.Top, new Vector2(600, 50), new Vector2(0, -190));
