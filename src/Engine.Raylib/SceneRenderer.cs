@@ -59,7 +59,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew, for the benchmark and the overlay.</summary>
     public RenderStats Stats { get; } = new();
     int DrawCalls;
-    bool _deferImage;
     int Triangles;
 
     public SceneRenderer()
@@ -94,15 +93,14 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The 3D image of this frame when it was drawn off-screen and not yet put in the window: whoever draws the
-    /// UI stretches it under the UI in the same pass. Null when the image is already in the window.
+    /// UI stretches it under the UI in the same pass. Null when the image is already in the window (drawn at
+    /// full size, or smoothed into it by the anti-aliasing pass).
     /// </summary>
     public Texture2D? PendingImage { get; private set; }
 
-    /// <summary>Draws the scene; with <paramref name="deferImage"/> an off-screen image is left in <see cref="PendingImage"/>.</summary>
-    public void Draw(GameRuntime rt, bool deferImage = false)
+    public void Draw(GameRuntime rt)
     {
         PendingImage = null;
-        _deferImage = deferImage;
         _frame++;
         DrawCalls = 0;
         Triangles = 0;
@@ -201,22 +199,18 @@ internal sealed class SceneRenderer : IDisposable
         if (offscreen)
         {
             RL.EndTextureMode();
-            if (_deferImage && !fxaa)
+            DrawCalls++;
+            if (!fxaa)
             {
                 PendingImage = _target.Texture;
-                DrawCalls++;
                 return;
             }
             var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
             var dst = new Rectangle(0, 0, sw, sh);
-            if (fxaa)
-            {
-                RL.BeginShaderMode(_fxaa);
-                RL.SetShaderValue(_fxaa, _fxaaTexel, new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height), ShaderUniformDataType.Vec2);
-            }
+            RL.BeginShaderMode(_fxaa);
+            RL.SetShaderValue(_fxaa, _fxaaTexel, new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height), ShaderUniformDataType.Vec2);
             RL.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
-            if (fxaa) RL.EndShaderMode();
-            DrawCalls++;
+            RL.EndShaderMode();
         }
     }
 
@@ -567,12 +561,14 @@ internal sealed class SceneRenderer : IDisposable
     /// the draw distance are not drawn: triangles cost the software renderer more than the extra draw calls.
     /// </summary>
     const float CellSize = 20f;
+    /// <summary>Meshes this small are drawn whole, whatever their reach: a cut would only add draw calls.</summary>
+    const int MinTrianglesToCut = 500;
 
     static GpuMesh Upload(MeshData data)
     {
         // A mesh that has already changed before its first draw (a skinned character) changes every frame.
         bool dynamic = data.Version > 0;
-        var pieces = !dynamic && data.Bounds.Radius > CellSize && data.Indices.Length > 1500
+        var pieces = !dynamic && data.Bounds.Radius > CellSize && data.Indices.Length / 3 > MinTrianglesToCut
             ? MeshChunks.SplitIntoCells(data, CellSize)
             : MeshChunks.Split(data);
         var chunks = new Chunk[pieces.Count];

@@ -69,10 +69,6 @@ internal sealed class UiLayer : IDisposable
     /// <summary>Off draws every frame straight to the window (for comparing the two).</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Frames the layer was repainted, and frames it was reused as it stood.</summary>
-    public long Repaints { get; private set; }
-    public long Reuses { get; private set; }
-
     /// <param name="under">A 3D image to stretch over the window beneath the UI, or null.</param>
     public void Draw(List<UiCommand> commands, List<UiCommand> previous, UiReplay replay, Texture2D? under)
     {
@@ -96,9 +92,7 @@ internal sealed class UiLayer : IDisposable
             RL.EndBlendMode();
             RL.EndTextureMode();
             _painted = true;
-            Repaints++;
         }
-        else Reuses++;
         var source = new Rectangle(0, 0, w, -h);
         if (under is { } scene && Compose())
         {

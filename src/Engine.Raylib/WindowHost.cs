@@ -139,8 +139,8 @@ public sealed class WindowHost : IScreenshots
         RL.BeginDrawing();
         RL.ClearBackground(new Color(24, 120, 200, 255));
         // The 3D image, when drawn small, is stretched in the same pass that lays the UI over it.
-        _scene!.Draw(rt, deferImage: true);
-        _ui!.DrawCanvases(rt, _scene!.PendingImage);
+        _scene!.Draw(rt);
+        _ui!.DrawCanvases(rt, _scene.PendingImage);
         rt.DrawOverlay();
         _ui.DrawGui(rt.Gui);
 
