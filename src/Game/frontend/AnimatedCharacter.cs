@@ -3,7 +3,7 @@ using PlungePark.Engine.Animation;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 
-namespace PlungePark.Content.Stage;
+namespace PlungePark.Game.frontend;
 
 /// <summary>
 /// Plays one of the swimmers' animations on this object's <see cref="MeshRenderer"/>: the renderer gets its own

@@ -4,7 +4,7 @@ using PlungePark.Engine.Animation;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 
-namespace PlungePark.Content.Park;
+namespace PlungePark.Game.ride;
 
 /// <summary>
 /// Poses a walking swimmer's body from its animation controller every frame: idle, walk or run by ground speed,
