@@ -1,8 +1,5 @@
-using System.Numerics;
 using PlungePark.Content.Textures;
-using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
-using PlungePark.Engine.Scenes;
 
 namespace PlungePark.Content.Park;
 
@@ -84,81 +81,4 @@ public sealed class ParkMaterials
     }
 
     public static float TileOf(string name) => Surfaces[name].Tile;
-}
-
-/// <summary>
-/// Static scenery merged per material: every piece added under one surface name ends up in one mesh and one
-/// draw call. Colliders are separate boxes, as the walking character and the physics want them.
-/// </summary>
-public sealed class ParkBatch
-{
-    readonly Dictionary<string, ParkMesh> _meshes = new(StringComparer.Ordinal);
-    readonly List<string> _order = new();
-
-    public ParkMesh this[string surface]
-    {
-        get
-        {
-            if (_meshes.TryGetValue(surface, out var m)) return m;
-            m = new ParkMesh(ParkMaterials.TileOf(surface));
-            _meshes[surface] = m;
-            _order.Add(surface);
-            return m;
-        }
-    }
-
-    /// <summary>One object per surface under <paramref name="parent"/>, each with its merged mesh.</summary>
-    public IReadOnlyList<MeshRenderer> Emit(GameObject parent, ParkMaterials materials, bool castShadows = true)
-    {
-        var renderers = new List<MeshRenderer>();
-        foreach (var surface in _order)
-        {
-            var mesh = _meshes[surface];
-            if (mesh.IsEmpty) continue;
-            var go = new GameObject(parent.Scene, parent.Name + "_" + surface, parent.Transform);
-            renderers.Add(go.Add<MeshRenderer>(r =>
-            {
-                r.Mesh = mesh.ToMesh();
-                r.SharedMaterial = materials[surface];
-                r.CastShadows = castShadows && surface is not ("grass" or "sand" or "deck" or "sea" or "pool_water");
-            }));
-        }
-        return renderers;
-    }
-}
-
-/// <summary>Collider boxes and trigger volumes.</summary>
-public static class Solids
-{
-    /// <summary>Glass and other walls the follow cameras look through; the walkers still bump into them.</summary>
-    public const int SeeThroughLayer = 2;
-
-    /// <summary>What a follow camera keeps clear of: everything but see-through walls.</summary>
-    public const int CameraObstacles = ~(1 << SeeThroughLayer);
-
-    /// <summary>A static box between two world corners, as a child of <paramref name="parent"/> (which sits at the origin).</summary>
-    public static BoxCollider Box(GameObject parent, string name, Vector3 min, Vector3 max, float friction = 0.6f)
-    {
-        var go = new GameObject(parent.Scene, name, parent.Transform);
-        go.Transform.LocalPosition = (min + max) / 2;
-        return go.Add<BoxCollider>(c => { c.Size = max - min; c.Friction = friction; });
-    }
-
-    /// <summary>A turned static box: centre, size along its own axes, rotation.</summary>
-    public static BoxCollider Box(GameObject parent, string name, Vector3 center, Vector3 size, Quaternion rotation)
-    {
-        var go = new GameObject(parent.Scene, name, parent.Transform);
-        go.Transform.LocalPosition = center;
-        go.Transform.LocalRotation = rotation;
-        return go.Add<BoxCollider>(c => c.Size = size);
-    }
-
-    /// <summary>A trigger volume between two corners, on a new object of that name and tag.</summary>
-    public static GameObject Trigger(Scene scene, string name, string tag, Vector3 min, Vector3 max, Transform? parent = null)
-    {
-        var go = new GameObject(scene, name, parent) { Tag = tag };
-        go.Transform.Position = (min + max) / 2;
-        go.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = max - min; });
-        return go;
-    }
 }
