@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using PlungePark.Content.Stage;
 using PlungePark.Content.Textures;
 using PlungePark.Engine;
 using PlungePark.Engine.Prefs;
@@ -9,6 +8,7 @@ using PlungePark.Engine.Raylib;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Game.frontend;
 using Roster = PlungePark.Content.Characters.Characters;
 
 namespace PlungePark.Bench;

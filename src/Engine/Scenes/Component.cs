@@ -141,11 +141,6 @@ public abstract class Component
     public override string ToString() => $"{GameObject?.Name ?? "?"} ({GetType().Name})";
 }
 
-/// <summary>A game behaviour: the base of the game's own components.</summary>
-public abstract class Behaviour : Component
-{
-}
-
 [Flags]
 internal enum Hooks
 {
