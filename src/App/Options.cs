@@ -50,14 +50,13 @@ public sealed class Options
         .Value("--data-dir", "PATH", "folder for the log, analytics, config and screenshots", v => { o.DataDir = v; return null; })
         .Value("--scene", "NAME", "start in that scene of the build list", v => CommandLine.SceneName(o.Scene = v))
         .Value("--size", "WxH", "window or virtual screen size (default 1280x720)", v => CommandLine.Size(v, out o.Width, out o.Height))
-        .Value("--screenshot", "PATH", "save a PNG of the window at --screenshot-frame (window only)", v => { o.ScreenshotPath = v; return null; })
+        .Value("--screenshot", "PATH", "save a PNG of the window at --screenshot-frame (needs a window)", v => { o.ScreenshotPath = v; return null; })
         .Value("--screenshot-frame", "N", "the frame of --screenshot (default 60)", v => CommandLine.Whole(v, 1, int.MaxValue, out o.ScreenshotFrame))
         .Value("--export-audio", "FOLDER", "write the game's synthesized sounds as WAV files and exit", v => { o.ExportAudio = v; return null; })
         .Flag("--log-console", "print every engine log line on the terminal, as --headless does\n(a window prints only warnings, errors and what the script prints)", () => o.LogConsole = true)
+        .Flag("--bench", "no frame-rate cap and no vsync in a window, for measuring", () => o.Benchmark = true)
         .Flag("--help", "this text", () => o.Help = true)
-        .Flag("-h", "", () => o.Help = true, hidden: true)
-        // Uncapped frame rate, for measuring.
-        .Flag("--bench", "", () => o.Benchmark = true, hidden: true);
+        .Flag("-h", "", () => o.Help = true, hidden: true);
 
     /// <summary>The option names the help lists.</summary>
     public static IEnumerable<string> Names => Table(new Options()).Names;

@@ -66,13 +66,22 @@ public sealed class MemoryLogSink : ILogSink
 
 public sealed class ConsoleLogSink : ILogSink
 {
+    readonly TextWriter? _out, _error;
+
+    /// <summary>Info to standard output, warnings and errors to standard error (or to the writers given).</summary>
+    public ConsoleLogSink(TextWriter? output = null, TextWriter? error = null)
+    {
+        _out = output;
+        _error = error;
+    }
+
     /// <summary>Lines below this level stay off the terminal, unless they are meant for it.</summary>
     public LogLevel MinLevel { get; init; } = LogLevel.Info;
 
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinLevel && !entry.ForTerminal) return;
-        var w = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        var w = entry.Level == LogLevel.Info ? _out ?? Console.Out : _error ?? Console.Error;
         w.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
     }
 }
