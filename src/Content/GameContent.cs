@@ -38,7 +38,7 @@ public static class GameContent
             foreach (var name in GameClips.Names) GameClips.Get(name);
         });
         // Banners, analytics and store links: ads.json and analytics.jsonl live in the data folder.
-        GameServices.Install(runtime, dataDir, new BannerArt());
+        ServiceSetup.Install(runtime, dataDir, new BannerArt());
         // One physics world per scene; the character controllers step right after it.
         runtime.AddSystem(new PhysicsSystem(runtime));
         AddScriptCommands(runtime.ScriptCommands);

@@ -6,7 +6,7 @@ using PlungePark.Game.services;
 
 namespace PlungePark.Game.Tests.services;
 
-public sealed class GameServicesTests : IDisposable
+public sealed class ServiceSetupTests : IDisposable
 {
     sealed class NoArt : IBannerArt
     {
@@ -23,7 +23,7 @@ public sealed class GameServicesTests : IDisposable
     readonly MemoryLogSink _sink = new();
     readonly GameRuntime _rt;
 
-    public GameServicesTests()
+    public ServiceSetupTests()
     {
         var log = new EngineLog();
         log.AddSink(_sink);
@@ -35,7 +35,7 @@ public sealed class GameServicesTests : IDisposable
     [Fact]
     public void Install_HeadlessRun_RegistersTheServicesOverTheDataFolderAndOpensNothing()
     {
-        GameServices.Install(_rt, _dir.Root, new NoArt());
+        ServiceSetup.Install(_rt, _dir.Root, new NoArt());
 
         Assert.IsType<BannerAdService>(_rt.GetService<IAdService>());
         var analytics = Assert.IsType<AnalyticsFile>(_rt.GetService<IAnalyticsService>());
@@ -60,7 +60,7 @@ public sealed class GameServicesTests : IDisposable
         File.WriteAllText(_dir.File(AdsConfig.FileName), json);
         var launcher = new RecordingLauncher();
 
-        var (ads, _, opener) = GameServices.Install(_rt, _dir.Root, new NoArt(), launcher);
+        var (ads, _, opener) = ServiceSetup.Install(_rt, _dir.Root, new NoArt(), launcher);
         opener.Open(ads.RateUsUrl);
 
         Assert.Equal(new[] { opened }, launcher.Opened);

@@ -7,7 +7,7 @@ namespace PlungePark.Game.services;
 /// The game's outside services over its data folder: house banners configured by ads.json (drawn by the given
 /// art), analytics.jsonl, and the address opener limited to the schemes ads.json allows.
 /// </summary>
-public static class GameServices
+public static class ServiceSetup
 {
     /// <param name="launcher">Where checked addresses go; by default the run's own (see <see cref="OutsideServices.LauncherFor"/>).</param>
     public static (BannerAdService Ads, AnalyticsFile Analytics, UrlOpener Opener) Install(
