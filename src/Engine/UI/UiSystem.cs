@@ -78,8 +78,10 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     {
         _targets.Clear();
         var root = UiLayout.Root(_rt.ScreenWidth, _rt.ScreenHeight);
-        foreach (var canvas in ActiveCanvases)
+        var canvases = ActiveCanvases;
+        for (int i = 0; i < canvases.Count; i++) // indexed: a foreach over the interface allocates an enumerator
         {
+            var canvas = canvases[i];
             var g = canvas.GameObject.GetComponent<UiGroup>();
             Walk(canvas.GameObject, root with { Alpha = g?.Alpha ?? 1f }, g?.Interactable ?? true);
         }
