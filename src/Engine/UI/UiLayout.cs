@@ -59,21 +59,18 @@ public static class UiLayout
     /// <summary>The placement of any element, walking up to its canvas; null if it is not under one.</summary>
     public static UiPlacement? Of(GameObject go, int screenWidth, int screenHeight)
     {
-        var chain = new List<GameObject>();
-        for (var t = go.Transform; t != null; t = t.Parent)
-        {
-            chain.Add(t.GameObject);
-            if (t.GameObject.GetComponent<Canvas>() != null) break;
-        }
-        var top = chain[^1];
-        if (top.GetComponent<Canvas>() == null) return null;
-        var p = Root(screenWidth, screenHeight);
-        for (int i = chain.Count - 2; i >= 0; i--)
-        {
-            var r = chain[i].GetComponent<UiRect>();
-            float a = chain[i].GetComponent<UiGroup>()?.Alpha ?? 1f;
-            p = r == null ? p with { Alpha = p.Alpha * a } : Child(p, r, a);
-        }
-        return p;
+        var t = go.Transform;
+        while (t != null && t.GameObject.GetComponent<Canvas>() == null) t = t.Parent;
+        if (t == null) return null;
+        return Below(t, go.Transform, Root(screenWidth, screenHeight));
+    }
+
+    static UiPlacement Below(Transform canvas, Transform t, in UiPlacement root)
+    {
+        if (t == canvas) return root;
+        var p = Below(canvas, t.Parent!, root);
+        var r = t.GameObject.GetComponent<UiRect>();
+        float a = t.GameObject.GetComponent<UiGroup>()?.Alpha ?? 1f;
+        return r == null ? p with { Alpha = p.Alpha * a } : Child(p, r, a);
     }
 }
