@@ -84,9 +84,6 @@ internal sealed class UiLayer : IDisposable
     /// <summary>Off draws every frame straight to the window (for comparing the two).</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>How many commands the last frame drew straight to the window (all of them with the cache off).</summary>
-    public int DrawnDirectly { get; private set; }
-
     /// <param name="under">A 3D image to stretch over the window beneath the UI, or null.</param>
     public void Draw(List<UiCommand> commands, List<UiCommand> previous, UiReplay replay, Texture2D? under)
     {
@@ -94,13 +91,17 @@ internal sealed class UiLayer : IDisposable
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         _frame++;
         bool reshaped = Track(now, CollectionsMarshal.AsSpan(previous));
-        if (now.Length == 0 || !Enabled || w <= 0 || h <= 0 || !_base.Ensure(w, h) || !_top.Ensure(w, h))
+        bool images = now.Length > 0 && Enabled && w > 0 && h > 0;
+        if (images && (!_base.Ensure(w, h) || !_top.Ensure(w, h)))
         {
-            if (!_base.Valid || !_top.Valid) Enabled = false;
+            // Without off-screen images the UI is simply drawn every frame.
+            Enabled = images = false;
+        }
+        if (!images)
+        {
             _base.Painted = _top.Painted = false;
             if (under is { } image) Stretch(image, w, h);
             foreach (ref readonly var c in now) replay(in c);
-            DrawnDirectly = now.Length;
             return;
         }
 
@@ -122,9 +123,8 @@ internal sealed class UiLayer : IDisposable
 
         if (baseCount > 0) ComposeBase(under, w, h);
         else if (under is { } image) Stretch(image, w, h);
-        DrawnDirectly = 0;
         for (int i = 0; i < now.Length; i++)
-            if (_layer[i] == Moving) { replay(in now[i]); DrawnDirectly++; }
+            if (_layer[i] == Moving) replay(in now[i]);
         if (topCount > 0) _top.Lay(w, h);
     }
 

@@ -7,9 +7,10 @@ using PlungePark.Engine.Scenes;
 namespace PlungePark.Engine.UI;
 
 /// <summary>
-/// Pointer clicks, keyboard and gamepad navigation for the UI. Each frame, before the physics steps, it lays out
-/// the canvases, finds what the pointer is over (the topmost raycast target wins, so a panel covers the buttons
-/// under it), moves the focus with arrows/D-pad/Tab, presses with Enter/A and backs out with Escape/B.
+/// Pointer clicks, keyboard and gamepad navigation for the UI. Each frame, after its steps, it lays out the
+/// canvases once (<see cref="Tree"/>, which the window also draws); at the start of the next frame it finds in that
+/// layout what the pointer is over (the topmost raycast target wins, so a panel covers the buttons under it),
+/// moves the focus with arrows/D-pad/Tab, presses with Enter/A and backs out with Escape/B.
 /// </summary>
 public sealed class UiSystem : ISceneSystem, IScriptButtons
 {
