@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using PlungePark.Content.Stage;
 using PlungePark.Content.Textures;
+using PlungePark.Engine;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Raylib;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Game.frontend;
 using Roster = PlungePark.Content.Characters.Characters;
 
 namespace PlungePark.Bench;
@@ -68,7 +69,6 @@ public static class RenderBench
         if (gameScene == null) rt.SetService<IGroundProbe>(new FlatGround(1.2f));
         else Content.GameContent.Install(rt, Path.Combine(Path.GetTempPath(), "plunge-park-bench"));
         rt.LoadSceneNow("Empty");
-        int before = QualitySettings.Level;
         int code = new WindowHost(rt, new WindowSettings
         {
             Width = width, Height = height, Title = "Plunge Park render benchmark", Uncapped = true,
@@ -78,7 +78,6 @@ public static class RenderBench
             Audio = audio,
             FixedFrameTime = 1f / 60f,
         }).Run();
-        QualitySettings.SetQualityLevel(before);
 
         Console.WriteLine($"Plunge Park render benchmark: {gameScene ?? "test park"} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap, audio {(audio ? "on" : "off")})");
         Console.WriteLine("  level                    best fps  median fps  ms/frame (best)");
@@ -126,7 +125,7 @@ public static class RenderBench
                 if (ShotFolder != null && level >= 0 && !_shot)
                 {
                     // Written at the end of this frame's drawing, before the measured frames start.
-                    Runtime.GetService<IScreenshots>()?.Save(Path.Combine(ShotFolder, $"render-{level}-{QualitySettings.Names[level]}.png"));
+                    GameServices.Get<IScreenshots>()?.Save(Path.Combine(ShotFolder, $"render-{level}-{QualitySettings.Names[level]}.png"));
                     _shot = true;
                     return;
                 }
@@ -136,7 +135,7 @@ public static class RenderBench
                 return;
             }
             if (elapsed < Seconds) return;
-            var stats = level < 0 ? null : Runtime.GetService<RenderStats>();
+            var stats = level < 0 ? null : GameServices.Get<RenderStats>();
             var copy = stats == null ? null : new RenderStats
             {
                 DrawCalls = stats.DrawCalls, Triangles = stats.Triangles, Opaque = stats.Opaque, Transparent = stats.Transparent,
@@ -145,8 +144,8 @@ public static class RenderBench
             string label = level < 0 ? "empty window" : $"{level} {QualitySettings.Names[level]}";
             Results.Add((label, _frames / elapsed, elapsed * 1000.0 / _frames, copy));
             if (_index + 1 < Levels.Length) Begin(_index + 1);
-            else if (Next != null) Runtime.LoadScene(Next);
-            else Runtime.Quit();
+            else if (Next != null) SceneManager.LoadScene(Next);
+            else Application.Quit();
         }
 
         void Begin(int index)

@@ -24,9 +24,10 @@ public static class Program
             return GameBoot.ExportAudio(options.ExportAudio);
         if (options.ScriptPath != null)
         {
-            GameContent.RegisterScriptCommands();
+            var commands = new ScriptCommands();
+            GameContent.AddScriptCommands(commands);
             string? bad;
-            try { bad = ScriptRunner.Validate(File.ReadAllLines(options.ScriptPath)); }
+            try { bad = ScriptRunner.Validate(File.ReadAllLines(options.ScriptPath), commands); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { bad = $"cannot read {options.ScriptPath}: {ex.Message}"; }
             if (bad != null)
             {

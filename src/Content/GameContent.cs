@@ -40,12 +40,13 @@ public static class GameContent
         OutsideServices.Install(runtime, dataDir);
         // One physics world per scene; the character controllers step right after it.
         runtime.AddSystem(new PhysicsSystem(runtime));
+        AddScriptCommands(runtime.ScriptCommands);
     }
 
-    /// <summary>Script commands beyond the built-in ones.</summary>
-    public static void RegisterScriptCommands()
+    /// <summary>Script commands beyond the built-in ones (also for checking a script before a run exists).</summary>
+    public static void AddScriptCommands(ScriptCommands commands)
     {
-        ScriptRunner.Register(WalkToCommand.Name, WalkToCommand.Run);
-        Engine.Rendering.RenderScriptCommands.Register();
+        commands.Add(WalkToCommand.Name, WalkToCommand.Run);
+        Engine.Rendering.RenderScriptCommands.AddTo(commands);
     }
 }

@@ -100,6 +100,9 @@ internal sealed class UiRenderer : IDisposable
 
     readonly UiLayer _layer = new();
 
+    /// <summary>The level drawn at: the window host keeps it to the runtime's quality setting.</summary>
+    public QualityLevel Quality { get; set; } = QualityLevel.Default;
+
     /// <summary>See <see cref="WindowSettings.CacheUi"/>.</summary>
     public bool CacheUi { get => _layer.Enabled; init => _layer.Enabled = value; }
     List<UiCommand> _next = new(), _last = new();
@@ -388,9 +391,7 @@ internal sealed class UiRenderer : IDisposable
             {
                 var oc = ToRl(o, p.Alpha);
                 float w = t.OutlineWidth * s;
-                // The two lowest quality levels ring the text with four copies instead of eight: each copy is a
-                // full pass over the glyphs for the software rasterizer, and thin outlines look the same.
-                int copies = QualitySettings.Level <= 1 ? 4 : 8;
+                int copies = Quality.TextOutlineCopies;
                 for (int c = 0; c < copies; c++)
                 {
                     float ang = (c * 8 / copies) * MathF.PI / 4f + (copies == 4 ? MathF.PI / 4f : 0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Content.Slides;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
@@ -19,9 +20,8 @@ namespace PlungePark.Content.Scenes;
 public static class LevelSelectionScene
 {
     public const string Name = SceneNames.LevelSelection;
-    public const int Levels = 27;
-    /// <summary>The first floor holds levels 1 to 12; the second opens once the progress passes 12.</summary>
-    public const int FirstFloorLevels = 12;
+    const int Levels = LevelTable.Count;
+    const int FirstFloorLevels = LevelTable.FirstFloorCount;
 
     const float ButtonSize = 140f, Gap = 26f, Pad = 40f, Header = 100f;
 

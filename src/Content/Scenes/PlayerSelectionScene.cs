@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlungePark.Content.Stage;
 using PlungePark.Content.Textures;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
@@ -249,7 +248,7 @@ public static class PlayerSelectionScene
             r.CastShadows = false;
         });
         waterGo.Transform.Position = new Vector3(0, -0.12f, 0f);
-        waterGo.Add<TextureScroll>(t => t.Speed = new Vector2(0.012f, 0.02f));
+        waterGo.Add<TextureDrift>(t => t.Speed = new Vector2(0.012f, 0.02f));
 
         (Vector3 at, string colour)[] rings = { (new(-2.9f, -0.1f, 1.6f), "plastic_pink"), (new(3.3f, -0.1f, 3.2f), "plastic_yellow"), (new(-5.5f, -0.1f, 7.5f), "plastic_blue") };
         foreach (var (at, colour) in rings)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PlungePark.Content.Park;
+using PlungePark.Content.Slides;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
@@ -19,10 +20,8 @@ namespace PlungePark.Content.Scenes;
 /// </summary>
 public static class RideScene
 {
-    public const int Levels = 27;
     /// <summary>The level strip has one entry more than there are levels: a finished last level still has a next.</summary>
-    public const int StripEntries = Levels + 1;
-    public const int FirstFloorSlides = 12;
+    public const int StripEntries = LevelTable.Count + 1;
 
     public static void BuildFirstFloor(Scene scene) => Build(scene, 1);
     public static void BuildSecondFloor(Scene scene) => Build(scene, 2);
@@ -222,20 +221,12 @@ public static class RideScene
         return new[] { one, seven, five, twofive };
     }
 
-    static readonly string[] SlideNames =
-    {
-        "Blue Lagoon Drop", "Coconut Cruiser", "Coral Corkscrew", "Tiki Twister", "Pineapple Plunge", "Wave Rider",
-        "Dolphin Dash", "Mango Madness", "Tropical Torpedo", "Sunset Spiral", "Reef Racer", "Volcano Vortex",
-        "Thunder Tube", "Shark Bite", "Rainbow Rapids", "Kraken Coil", "Tsunami Tower", "Hurricane Hoop",
-        "Octopus Loop", "Jellyfish Jump", "Pirate's Plunge", "Lightning Luge", "Typhoon Tunnel", "Deep Blue Dive",
-        "Monsoon Maze", "Riptide Rocket", "Atlantis Abyss",
-    };
-
     /// <summary>The statement of a level's mission: its slide number and floor first.</summary>
     public static string MissionText(int level)
     {
-        string floor = level <= FirstFloorSlides ? "first" : "second";
-        string name = SlideNames[level - 1];
+        var slide = LevelTable.Get(level);
+        string floor = slide.Floor == 1 ? "first" : "second";
+        string name = slide.Name;
         string task = (level % 3) switch
         {
             1 => $"take the lift up, find the {name} and ride it all the way to the splash!",
@@ -260,10 +251,10 @@ public static class RideScene
 
         var container = UiKit.Fill(card, "Missions", 40, 40, 40, 90);
         container.Tag = "Missions_Holder";
-        for (int level = 1; level <= Levels; level++)
+        for (int level = 1; level <= LevelTable.Count; level++)
         {
             var m = UiKit.Fill(container, string.Create(CultureInfo.InvariantCulture, $"Mission_{level}"));
-            var number = UiKit.Label(m, "Mission_Level", SlideNames[level - 1].ToUpperInvariant(), 80, Palette.DeepWater, UiKit.Top, new Vector2(900, 110), new Vector2(0, -40));
+            var number = UiKit.Label(m, "Mission_Level", LevelTable.Get(level).Name.ToUpperInvariant(), 80, Palette.DeepWater, UiKit.Top, new Vector2(900, 110), new Vector2(0, -40));
             number.Outline = Color32.White;
             number.OutlineWidth = 5;
             var text = UiKit.Label(m, "Mission_Text", MissionText(level), 46, Palette.Navy, UiKit.Center, new Vector2(1000, 200), new Vector2(0, 10));
@@ -313,7 +304,7 @@ public static class RideScene
         {
             int row = i / perRow, col = i % perRow;
             var at = new Vector2((col - (perRow - 1) / 2f) * cell, row == 0 ? 50 : -55);
-            var color = i < FirstFloorSlides ? Palette.Water : i < Levels ? Palette.Purple : Palette.Sun;
+            var color = i < LevelTable.FirstFloorCount ? Palette.Water : i < LevelTable.Count ? Palette.Purple : Palette.Sun;
             var (b, button) = UiKit.Button(stripGo, string.Create(CultureInfo.InvariantCulture, $"Level_{i + 1}"),
                 (i + 1).ToString(CultureInfo.InvariantCulture), UiKit.Center, new Vector2(78, 78), at, color, fontSize: 34);
             b.GetComponent<UiImage>()!.Shape = ImageShape.Circle;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Content.Slides;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
@@ -14,13 +15,11 @@ namespace PlungePark.Content.Scenes;
 /// </summary>
 public static class RideSetupScene
 {
-    public const int FirstFloorSlides = 12;
-
     /// <summary>What the level selector of this scene needs: its buttons and locks in level order.</summary>
     public sealed class SlideButtons
     {
-        public GameObject[] Buttons = new GameObject[27];
-        public GameObject[] Locks = new GameObject[27];
+        public GameObject[] Buttons = new GameObject[LevelTable.Count];
+        public GameObject[] Locks = new GameObject[LevelTable.Count];
     }
 
     public static void Build(Scene scene) => Build(scene, out _);
@@ -64,8 +63,8 @@ public static class RideSetupScene
 
         // Slides of each floor.
         slides = new SlideButtons();
-        var panel1 = SlidePanel(canvas, "Slide_panal1", "FIRST FLOOR SLIDES", 1, FirstFloorSlides, ctl, slides);
-        var panel2 = SlidePanel(canvas, "Slide_panal2", "SECOND FLOOR SLIDES", FirstFloorSlides + 1, 27, ctl, slides);
+        var panel1 = SlidePanel(canvas, "Slide_panal1", "FIRST FLOOR SLIDES", 1, LevelTable.FirstFloorCount, ctl, slides);
+        var panel2 = SlidePanel(canvas, "Slide_panal2", "SECOND FLOOR SLIDES", LevelTable.FirstFloorCount + 1, LevelTable.Count, ctl, slides);
         panel1.SetActive(false);
         panel2.SetActive(false);
 

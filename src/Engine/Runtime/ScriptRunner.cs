@@ -39,8 +39,6 @@ public sealed class ScriptRunner
     /// <summary>A command: called before each frame until it is done. Throw ScriptFailure to fail.</summary>
     public delegate Step Command(ScriptRunner runner, Line line, int frameInCommand);
 
-    static readonly Dictionary<string, Command> Extra = new();
-
     readonly List<Line> _lines;
     int _index;
     int _frameInCommand;
@@ -73,16 +71,11 @@ public sealed class ScriptRunner
         return list;
     }
 
-    /// <summary>Lets a later layer add a command (for example walking to a target).</summary>
-    public static void Register(string name, Command command)
-    {
-        lock (Extra) Extra[name] = command;
-    }
-
     public static readonly string[] BuiltIn = { "wait", "click", "key", "hold", "stick", "screenshot", "expect-scene", "quit" };
 
     /// <summary>Checks every line's command name and argument count before anything runs.</summary>
-    public static string? Validate(IEnumerable<string> lines)
+    /// <param name="commands">The commands beyond the built-in ones that the run will have.</param>
+    public static string? Validate(IEnumerable<string> lines, ScriptCommands commands)
     {
         foreach (var l in Read(lines))
         {
@@ -98,16 +91,11 @@ public sealed class ScriptRunner
                 "screenshot" => args == 1,
                 "expect-scene" => args >= 1, // scene names may hold spaces
                 "quit" => args == 0,
-                _ => IsExtra(cmd),
+                _ => commands.Contains(cmd),
             };
             if (!ok) return $"script line {l.Number}: cannot read '{l.Text}'";
         }
         return null;
-    }
-
-    static bool IsExtra(string cmd)
-    {
-        lock (Extra) return Extra.ContainsKey(cmd);
     }
 
     public static bool TryFloat(string s, out float v) =>
@@ -207,9 +195,7 @@ public sealed class ScriptRunner
             case "quit":
                 return Step.Done;
             default:
-                Command? extra;
-                lock (Extra) Extra.TryGetValue(w[0], out extra);
-                if (extra == null) throw new ScriptFailure("unknown command");
+                if (!Runtime.ScriptCommands.TryGet(w[0], out var extra)) throw new ScriptFailure("unknown command");
                 return extra(this, l, frame);
         }
     }

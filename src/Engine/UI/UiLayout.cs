@@ -57,20 +57,13 @@ public static class UiLayout
     }
 
     /// <summary>The placement of any element, walking up to its canvas; null if it is not under one.</summary>
+    /// <remarks>Recursive rather than a list of the chain: the joystick asks every physics step.</remarks>
     public static UiPlacement? Of(GameObject go, int screenWidth, int screenHeight)
     {
-        var t = go.Transform;
-        while (t != null && t.GameObject.GetComponent<Canvas>() == null) t = t.Parent;
-        if (t == null) return null;
-        return Below(t, go.Transform, Root(screenWidth, screenHeight));
-    }
-
-    static UiPlacement Below(Transform canvas, Transform t, in UiPlacement root)
-    {
-        if (t == canvas) return root;
-        var p = Below(canvas, t.Parent!, root);
-        var r = t.GameObject.GetComponent<UiRect>();
-        float a = t.GameObject.GetComponent<UiGroup>()?.Alpha ?? 1f;
+        if (go.GetComponent<Canvas>() != null) return Root(screenWidth, screenHeight);
+        if (go.Transform.Parent is not { } parent || Of(parent.GameObject, screenWidth, screenHeight) is not { } p) return null;
+        var r = go.GetComponent<UiRect>();
+        float a = go.GetComponent<UiGroup>()?.Alpha ?? 1f;
         return r == null ? p with { Alpha = p.Alpha * a } : Child(p, r, a);
     }
 }

@@ -24,7 +24,7 @@ public sealed class ScriptRunnerTests
 
     static (TestGame Game, KeyWatcher Watcher, HeadlessHost Host) Run(float frameTime, params string[] script)
     {
-        Assert.Null(ScriptRunner.Validate(script));
+        Assert.Null(ScriptRunner.Validate(script, new ScriptCommands()));
         KeyWatcher watcher = null!;
         var game = TestGame.Of(s => watcher = new GameObject(s, "Watcher").Add<KeyWatcher>(), frameTime);
         var host = new HeadlessHost(game.Runtime, frameTime) { Script = new ScriptRunner(game.Runtime, script, frameTime) };
@@ -129,7 +129,7 @@ public sealed class ScriptRunnerTests
     public void Validate_NamesTheFirstLineItCannotRead(string script, int line)
     {
         var lines = script.Split('\n');
-        Assert.Equal($"script line {line}: cannot read '{lines[line - 1]}'", ScriptRunner.Validate(lines));
+        Assert.Equal($"script line {line}: cannot read '{lines[line - 1]}'", ScriptRunner.Validate(lines, new ScriptCommands()));
     }
 
     [Fact]
@@ -139,6 +139,6 @@ public sealed class ScriptRunnerTests
         [
             "wait 1.5", "click Play_Button_Pressed", "click Load_slid 3", "key Escape", "key 1", "hold W 0.5",
             "stick 0 1 2", "screenshot shots/a.png", "expect-scene Main_Menu_Scene", "quit",
-        ]));
+        ], new ScriptCommands()));
     }
 }
