@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using PlungePark.Content.Textures;
 using PlungePark.Engine;
@@ -388,13 +387,5 @@ public static class RenderBench
             float h = MathF.Abs(MathF.Sin((_t + Phase) * 2.4f)) * 2.2f;
             Transform.Position = _base + new Vector3(0, h, 0);
         }
-    }
-
-    internal static bool TryParseSize(string v, out int w, out int h)
-    {
-        w = h = 0;
-        var parts = v.Split('x');
-        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w) &&
-               int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h) && w >= 320 && h >= 200;
     }
 }

@@ -164,6 +164,8 @@ public sealed class WindowHost : IScreenshots
 
     public void Save(string path) => _pendingShots.Add(path);
 
+    public void SaveNew() => Save(Path.Combine(_settings.DataDir, "screenshots", $"plunge-park-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+
     void WriteScreenshot(string path)
     {
         try
@@ -174,7 +176,7 @@ public sealed class WindowHost : IScreenshots
             var image = RL.LoadImageFromScreen();
             bool ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
-            if (ok) _rt.Log.Info($"Screenshot saved: {full}");
+            if (ok) _rt.Log.Print($"Screenshot saved: {full}");
             else _rt.Log.Error($"Screenshot could not be written: {full}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -196,8 +198,7 @@ public sealed class WindowHost : IScreenshots
             }
             if (!RL.IsWindowFullscreen()) RL.SetWindowSize(_settings.Width, _settings.Height);
         }
-        if (RL.IsKeyPressed(KeyboardKey.F12))
-            Save(Path.Combine(_settings.DataDir, "screenshots", $"plunge-park-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (RL.IsKeyPressed(KeyboardKey.F12)) SaveNew();
 
         bool focused = RL.IsWindowFocused();
         if (focused != _focused)

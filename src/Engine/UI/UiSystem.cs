@@ -236,4 +236,17 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
             : $"no active button for {what} on screen in '{_rt.ActiveScene.Name}'";
         return false;
     }
+
+    public IReadOnlyList<string> HandlersOnScreen()
+    {
+        Collect();
+        var names = new List<string>();
+        foreach (var t in _targets)
+        {
+            if (t.Target is not UiButton b) continue;
+            foreach (var h in b.OnClick)
+                if (!names.Contains(h.Name) && TryFind(h.Name, null, out _, out _)) names.Add(h.Name);
+        }
+        return names;
+    }
 }
