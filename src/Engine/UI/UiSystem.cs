@@ -239,9 +239,9 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
 
     public IReadOnlyList<string> HandlersOnScreen()
     {
-        Collect();
+        EnsureCurrent();
         var names = new List<string>();
-        foreach (var t in _targets)
+        foreach (var t in _tree.Targets)
         {
             if (t.Target is not UiButton b) continue;
             foreach (var h in b.OnClick)
