@@ -129,16 +129,28 @@ public static class SlideBuilder
     /// A slide that only stands in the park: coarse shell and supports, no water, no collision, a closed gate at
     /// its head, and a pad of its own when <paramref name="withPad"/> (an entrance the tower does not have).
     /// </summary>
-    public static GameObject BuildDecor(Scene scene, DecorSlide decor, ParkMaterials materials)
+    public static GameObject BuildDecor(Scene scene, DecorSlide decor, ParkMaterials materials, Transform? parent = null)
     {
         var path = SlideDecor.PathOf(decor);
         var assets = AssetsFor(path, decor: true);
-        var root = new GameObject(scene, string.Create(CultureInfo.InvariantCulture, $"Decor_Slide_{decor.Level}"));
+        var root = new GameObject(scene, string.Create(CultureInfo.InvariantCulture, $"Decor_Slide_{decor.Level}"), parent);
         Renderers(root, "Decor_Shell", assets.Shell, materials[path.Course.Colour]);
         Renderers(root, "Decor_Supports", [assets.Supports], materials["metal"]);
         var batch = new ParkBatch();
         Entrance(batch, path, decor.WithPad);
         batch.Emit(root, materials);
+        return root;
+    }
+
+    /// <summary>
+    /// The park's other slides for a ride scene of <paramref name="floor"/> riding <paramref name="level"/>, as
+    /// <see cref="SlideDecor.Plan"/> places them, merged per material under one root: a few draws for all of them.
+    /// </summary>
+    public static GameObject BuildDecorSet(Scene scene, int floor, int level, ParkMaterials materials)
+    {
+        var root = new GameObject(scene, "Decor_Slides");
+        foreach (var d in SlideDecor.Plan(floor, level)) BuildDecor(scene, d, materials, root.Transform);
+        MeshMerge.CombineChildren(root);
         return root;
     }
 

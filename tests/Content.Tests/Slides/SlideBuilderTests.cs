@@ -190,5 +190,11 @@ public class SlideBuilderTests
             int triangles = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Sum(r => r.Mesh!.TriangleCount);
             Assert.InRange(triangles, 300, 8000);
         }
+
+        // Built as one set, the decor draws once per material.
+        var set = SlideBuilder.BuildDecorSet(scene, floor, level, materials);
+        var drawn = set.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
+        Assert.Equal(drawn.Count, drawn.Select(r => r.SharedMaterial).Distinct().Count());
+        Assert.True(drawn.Sum(r => r.Mesh!.TriangleCount) < 24000);
     }
 }
