@@ -335,24 +335,24 @@ public static class CharacterAnimations
         float flail = Sin01(ph);
         float flail2 = Sin01(ph * 2f + 0.25f);
         // A star on the back: head up to see the drop coming, arms and legs wide, limbs flapping in the wind.
-        pose[Bone.Hips] = Then(Ry(4f * flail), Rx(-85f));
+        pose[Bone.Hips] = Then(Ry(1.5f * flail), Rx(-87f));
         pose.RootOffset = new Vector3(0f, p.BackDepth + 0.005f - HipsBindY(model), 0f);
         pose[Bone.Spine] = Rx(4f);
         pose[Bone.Chest] = Rx(5f);
         pose[Bone.Neck] = Rx(22f);
         pose[Bone.Head] = Then(Rx(12f + 4f * flail2), Ry(6f * flail));
-        pose[Bone.UpperArmL] = Then(Rx(-10f + 8f * flail2), Rz(105f + 10f * flail));
-        pose[Bone.UpperArmR] = Then(Rx(-10f - 8f * flail2), Rz(-105f + 10f * flail));
+        pose[Bone.UpperArmL] = Then(Rx(-16f + 6f * flail2), Rz(100f + 10f * flail));
+        pose[Bone.UpperArmR] = Then(Rx(-16f - 6f * flail2), Rz(-100f + 10f * flail));
         pose[Bone.LowerArmL] = Rx(-18f - 12f * MathF.Max(0f, flail));
         pose[Bone.LowerArmR] = Rx(-18f - 12f * MathF.Max(0f, -flail));
         pose[Bone.HandL] = Rz(-12f * flail2);
         pose[Bone.HandR] = Rz(12f * flail2);
-        pose[Bone.UpperLegL] = Then(Rx(-3f + 4f * flail), Rz(30f + 4f * flail2));
-        pose[Bone.UpperLegR] = Then(Rx(-3f - 4f * flail), Rz(-30f + 4f * flail2));
-        pose[Bone.LowerLegL] = Rx(8f + 6f * MathF.Max(0f, flail2));
-        pose[Bone.LowerLegR] = Rx(8f + 6f * MathF.Max(0f, -flail2));
-        pose[Bone.FootL] = Rx(20f);
-        pose[Bone.FootR] = Rx(20f);
+        pose[Bone.UpperLegL] = Then(Rx(-4f + 3f * flail), Rz(30f + 4f * flail2));
+        pose[Bone.UpperLegR] = Then(Rx(-4f - 3f * flail), Rz(-30f + 4f * flail2));
+        pose[Bone.LowerLegL] = Rx(1f + 2f * MathF.Max(0f, flail2));
+        pose[Bone.LowerLegR] = Rx(1f + 2f * MathF.Max(0f, -flail2));
+        pose[Bone.FootL] = Rx(6f);
+        pose[Bone.FootR] = Rx(6f);
     }
 
     static void SampleSpreadBelly(CharacterModel model, float ph, Pose pose)
@@ -360,21 +360,21 @@ public static class CharacterAnimations
         var p = model.Proportions;
         float flail = Sin01(ph);
         float flail2 = Sin01(ph * 2f + 0.5f);
-        // A skydiver's star face down: back arched, head up, arms wide and bent, knees bent a little.
-        pose[Bone.Hips] = Then(Ry(4f * flail), Rx(88f));
+        // A skydiver's star face down: back arched, head up, arms wide and lifted, knees bent.
+        pose[Bone.Hips] = Then(Ry(1.5f * flail), Rx(90f));
         pose.RootOffset = new Vector3(0f, p.FrontDepth + 0.01f - HipsBindY(model), 0f);
         pose[Bone.Spine] = Rx(-8f);
         pose[Bone.Chest] = Rx(-9f);
         pose[Bone.Neck] = Rx(-24f);
         pose[Bone.Head] = Then(Rx(-22f + 4f * flail2), Ry(-6f * flail));
-        pose[Bone.UpperArmL] = Then(Rx(-35f + 6f * flail2), Rz(95f + 8f * flail));
-        pose[Bone.UpperArmR] = Then(Rx(-35f - 6f * flail2), Rz(-95f + 8f * flail));
-        pose[Bone.LowerArmL] = Rx(-40f - 10f * flail2);
-        pose[Bone.LowerArmR] = Rx(-40f + 10f * flail2);
+        pose[Bone.UpperArmL] = Then(Rx(14f + 6f * flail2), Rz(95f + 8f * flail));
+        pose[Bone.UpperArmR] = Then(Rx(14f - 6f * flail2), Rz(-95f + 8f * flail));
+        pose[Bone.LowerArmL] = Rx(-12f - 6f * flail2);
+        pose[Bone.LowerArmR] = Rx(-12f + 6f * flail2);
         pose[Bone.HandL] = Rz(8f);
         pose[Bone.HandR] = Rz(-8f);
-        pose[Bone.UpperLegL] = Then(Rx(-6f + 3f * flail), Rz(26f));
-        pose[Bone.UpperLegR] = Then(Rx(-6f - 3f * flail), Rz(-26f));
+        pose[Bone.UpperLegL] = Then(Rx(8f + 3f * flail), Rz(26f));
+        pose[Bone.UpperLegR] = Then(Rx(8f - 3f * flail), Rz(-26f));
         pose[Bone.LowerLegL] = Rx(30f + 8f * MathF.Max(0f, flail2));
         pose[Bone.LowerLegR] = Rx(30f + 8f * MathF.Max(0f, -flail2));
         pose[Bone.FootL] = Rx(50f);
@@ -412,8 +412,8 @@ public static class CharacterAnimations
     {
         // Upright with the chin just out of the water: hands sculling figure-eights, legs in an eggbeater kick.
         float bob = 0.025f * Sin01(ph * 2f);
-        float neckY = model.Skeleton.BindPosition(Bone.Neck).Y;
-        pose.RootOffset = new Vector3(0f, -neckY - 0.03f + bob, 0f);
+        float chinY = model.Skeleton.BindPosition(Bone.Head).Y;
+        pose.RootOffset = new Vector3(0f, -chinY + 0.06f + bob, 0f);
         float scull = Sin01(ph * 2f);
         float scull2 = Cos01(ph * 2f);
         pose[Bone.Hips] = Rx(-8f);

@@ -85,6 +85,7 @@ public sealed class AnimatedRider : RideBody
         {
             _onTrack = true;
             _s = s;
+            TrackDistance = s;
             _v = 0.5f;
             Place(RiddenTrack!, 0f);
         }

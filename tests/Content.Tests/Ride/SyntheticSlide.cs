@@ -26,8 +26,9 @@ internal static class SyntheticSlide
     /// <summary>A straight even slope: the speed model's own case.</summary>
     public static Vector3[] Straight(float length, float slopeDegrees)
     {
-        float drop = length * MathF.Tan(slopeDegrees * MathF.PI / 180f);
-        return [new(0, drop + 1, -1), new(0, drop, 0), new(0, drop / 2, length / 2), new(0, 0, length), new(0, -drop / length, length + 1)];
+        // Ends well above the sea, so the water plays no part.
+        float drop = length * MathF.Tan(slopeDegrees * MathF.PI / 180f), step = drop / length, y = 5f;
+        return [new(0, y + drop + step, -1), new(0, y + drop, 0), new(0, y + drop / 2, length / 2), new(0, y, length), new(0, y - step, length + 1)];
     }
 
     /// <summary>A level circle of the given radius, most of a turn.</summary>
