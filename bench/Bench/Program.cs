@@ -11,6 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--render") return RenderMain(args);
+        if (args.Length > 0 && args[0] == "--ride-bodies") return RideBodyBench.Run();
         Console.WriteLine("Plunge Park benchmark (headless host, fixed 1/60 s frames)");
         Measure("empty scene", _ => { });
         Measure("5,000 objects with a frame step", scene =>
