@@ -186,4 +186,24 @@ public class RagdollRiderTests
         Assert.True(rig.RunUntil(() => probe.Entered.Count > 0, 30f), $"nothing entered; rider at {rider.TrackDistance:F1} m");
         Assert.Equal([(mode == 1 ? "Remy_Ragdoll" : "Remy_Belly_AC", RideBody.RiderTag)], probe.Entered);
     }
+
+    [Fact]
+    public void TurnedToFaceATarget_TheWholeBodyAndItsMotionTurn()
+    {
+        var rig = new RideBodyRig(SyntheticSlide.Course, 1f / 60f);
+        var (rider, _) = rig.StartRagdoll(2);
+        Assert.True(rig.RunUntil(() => rider.TrackDistance >= rig.Track.Length - 0.5f, 40f));
+        var before = rider.Velocity;
+        var heading = Vector3.Normalize(new Vector3(before.X, 0f, before.Z));
+        // A quarter turn to the left of where it is heading, as the underwater trigger turns the rider.
+        var side = Vector3.Cross(Vector3.UnitY, heading);
+        rider.Transform.LookAt(rider.Transform.Position + side * 10f);
+        rig.Step(1);
+
+        var after = rider.Velocity;
+        var turned = Vector3.Normalize(new Vector3(after.X, 0f, after.Z));
+        Assert.True(Vector3.Dot(turned, side) > 0.9f, $"heading {turned}, wanted {side}");
+        Assert.All(rider.Joints, j => Assert.True(j.AnchorSeparation < 0.06f));
+        Assert.True(Vector3.Dot(rider.Transform.Forward, side) > 0.9f);
+    }
 }
