@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        bool render = false, help = false, audio = false;
+        bool render = false, help = false, audio = false, rideBodies = false;
         float seconds = 3f;
         int rounds = 3;
         int width = 1280, height = 720;
@@ -30,6 +30,7 @@ public static class Program
             .Flag("--test-park", "a small synthetic park instead of a game scene", () => { renderOnly ??= "--test-park"; scene = null; })
             .Value("--screenshots", "FOLDER", "one PNG per level", ForRender("--screenshots", v => { shots = Path.GetFullPath(v); return null; }))
             .Flag("--audio", "open the sound output as the game does (off by default)", () => { renderOnly ??= "--audio"; audio = true; })
+            .Flag("--ride-bodies", "the cost of a limp and an animated rider on a synthetic slide", () => rideBodies = true)
             .Flag("--help", "this text", () => help = true);
         string? error = commandLine.Parse(args);
         if (error == null && !render && renderOnly != null) error = $"{renderOnly} needs --render";
@@ -43,6 +44,7 @@ public static class Program
             Console.WriteLine($"usage: PlungePark.Bench [options]\n(without --render: the headless host over an empty scene and 5,000 objects)\n{commandLine.Options()}");
             return 0;
         }
+        if (rideBodies) return RideBodyBench.Run();
         if (render)
         {
             int code = RenderBench.Run(seconds, rounds, width, height, shots, scene, levels, audio);
