@@ -16,8 +16,8 @@ public sealed class Fail_Reason_Text : Behaviour
     protected override void OnEnable()
     {
         bool riding = false;
-        foreach (var s in GameObject.Scene.FindComponents<Ride_Stats>())
-            riding |= s.Riding;
+        foreach (var body in GameObject.Scene.FindComponents<IRideBody>())
+            riding |= body.IsRiding;
         if (Text != null) Text.Text = riding ? Off_Slide : In_The_Sea;
     }
 }

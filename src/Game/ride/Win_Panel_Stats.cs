@@ -39,11 +39,16 @@ public sealed class Win_Panel_Stats : Behaviour
         New_Best_Badge?.SetActive(NewBest);
     }
 
-    Ride_Stats? Finished()
+    /// <summary>The figures of the body that rode: a stopped clock (the finish) before one still running.</summary>
+    RideStats? Finished()
     {
-        Ride_Stats? found = null;
-        foreach (var s in GameObject.Scene.FindComponents<Ride_Stats>())
-            if (s.Riding && (found == null || s.Finished)) found = s;
+        RideStats? found = null;
+        foreach (var body in GameObject.Scene.FindComponents<IRideBody>())
+        {
+            var s = body.Stats;
+            if (s.RideTime <= 0f) continue;
+            if (found == null || (found.Running && !s.Running)) found = s;
+        }
         return found;
     }
 }

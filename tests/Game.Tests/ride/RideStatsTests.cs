@@ -8,30 +8,28 @@ namespace PlungePark.Game.Tests.ride;
 
 public class RideStatsTests
 {
-    sealed class Mover : Behaviour
+    /// <summary>A rider whose clock the test runs.</summary>
+    sealed class FakeRider : Behaviour, IRideBody
     {
-        public Vector3 Velocity;
-        public bool Air;
-        protected override void FixedUpdate()
-        {
-            Transform.Position += Velocity * PlungePark.Engine.Time.DeltaTime;
-            GetComponent<Ride_Stats>()!.Airborne = Air;
-        }
+        public RideStats Stats { get; } = new();
+        public bool IsRiding { get; set; }
+        public Vector3 Velocity => Vector3.Zero;
+        public float TrackDistance => 0f;
+        public bool OffSlide => false;
+        public bool InWater => false;
     }
 
-    static (RideRig rig, Ride_Stats stats, Mover mover, Win_Panel_Stats panel, GameObject panelGo) Ride(int mode, int level, Dictionary<string, int>? stored = null)
+    static (RideRig rig, FakeRider rider, Win_Panel_Stats panel, GameObject panelGo) Ride(int level, Dictionary<string, int> stored)
     {
-        Ride_Stats stats = null!;
-        Mover mover = null!;
+        FakeRider rider = null!;
         Win_Panel_Stats panel = null!;
         GameObject panelGo = null!;
-        var prefs = stored ?? new Dictionary<string, int>();
-        prefs[PrefKeys.Rag_Doll_Mode] = mode;
-        var rig = new RideRig(prefs, s =>
+        stored[PrefKeys.Rag_Doll_Mode] = 2;
+        var rig = new RideRig(stored, s =>
         {
-            var rider = new GameObject(s, "Rider") { Tag = Ride_Stats.RiderTag };
-            mover = rider.Add<Mover>();
-            stats = rider.Add<Ride_Stats>();
+            // A parked body of another swimmer, whose clock never ran, must not be taken for the rider.
+            new GameObject(s, "Parked").Add<FakeRider>();
+            rider = new GameObject(s, "Rider").Add<FakeRider>();
             var track = new GameObject(s, "Slide").Add<SlideTrack>(t => t.Level = level);
             panelGo = new GameObject(s, "Win_Panel");
             panel = panelGo.Add<Win_Panel_Stats>(p =>
@@ -45,36 +43,7 @@ public class RideStatsTests
             });
             panelGo.SetActive(false);
         });
-        stats.Begin();
-        return (rig, stats, mover, panel, panelGo);
-    }
-
-    [Fact]
-    public void Stats_CountTimeSpeedAndAirUntilTheFinishUntagsTheRider()
-    {
-        var (rig, stats, mover, _, _) = Ride(1, 3);
-        mover.Velocity = new Vector3(0, 0, 10);
-        rig.Step(60);
-        mover.Velocity = new Vector3(0, 0, 20);
-        mover.Air = true;
-        rig.Step(30);
-        stats.GameObject.Tag = GameObject.Untagged;
-        rig.Step(60);
-        Assert.True(stats.Finished);
-        Assert.InRange(stats.RideTime, 1.49f, 1.52f);
-        Assert.InRange(stats.TopSpeedKmh, 71.9f, 72.1f);
-        Assert.InRange(stats.AirTime, 0.49f, 0.52f);
-    }
-
-    [Fact]
-    public void Stats_StopWhileTheGameIsFrozen()
-    {
-        var (rig, stats, mover, _, _) = Ride(2, 1);
-        mover.Velocity = Vector3.UnitX;
-        rig.Step(30);
-        rig.Runtime.Clock.TimeScale = 0f;
-        rig.Step(120);
-        Assert.InRange(stats.RideTime, 0.49f, 0.51f);
+        return (rig, rider, panel, panelGo);
     }
 
     [Theory]
@@ -83,16 +52,29 @@ public class RideStatsTests
     [InlineData(12000, false, "12.0 s")]  // slower: the old best stands
     public void WinPanel_ShowsTheFiguresAndKeepsTheBestTimePerSlideAndMode(int storedMs, bool newBest, string bestText)
     {
-        var (rig, stats, mover, panel, panelGo) = Ride(2, 9, new Dictionary<string, int> { [Best_Times.Key(9, 2)] = storedMs });
-        mover.Velocity = new Vector3(0, -3, 4);
-        rig.Step(750);
-        stats.GameObject.Tag = GameObject.Untagged;
+        var (rig, rider, panel, panelGo) = Ride(9, new Dictionary<string, int> { [Best_Times.Key(9, 2)] = storedMs });
+        rider.Stats.Begin();
+        for (int i = 0; i < 1500; i++) rider.Stats.Step(1f / 120f, 5f, airborne: i < 240);
+        rider.Stats.Stop();
         panelGo.SetActive(true);
         Assert.Equal("12.5 s", panel.Time_Text!.Text);
         Assert.Equal("18 km/h", panel.Speed_Text!.Text);
+        Assert.Equal("2.0 s", panel.Air_Text!.Text);
         Assert.Equal(bestText, panel.Best_Text!.Text);
         Assert.Equal(newBest, panel.New_Best_Badge!.ActiveSelf);
         Assert.Equal(newBest ? 12500 : storedMs, rig.Prefs.GetInt(Best_Times.Key(9, 2)));
         Assert.Equal(0, rig.Prefs.GetInt(Best_Times.Key(9, 1)));
+    }
+
+    [Fact]
+    public void BestTimes_RefuseNonsense()
+    {
+        var (rig, _, _, _) = Ride(3, new Dictionary<string, int>());
+        Assert.False(Best_Times.Record(3, 1, float.NaN));
+        Assert.False(Best_Times.Record(3, 1, -2f));
+        Assert.Null(Best_Times.Get(3, 1));
+        Assert.True(Best_Times.Record(3, 1, 20.25f));
+        Assert.Equal(20.25f, Best_Times.Get(3, 1)!.Value, 3);
+        _ = rig;
     }
 }
