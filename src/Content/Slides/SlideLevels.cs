@@ -11,16 +11,7 @@ namespace PlungePark.Content.Slides;
 /// </summary>
 public static class SlideLevels
 {
-    public const int Count = 27;
-
-    public static readonly string[] Names =
-    {
-        "Blue Lagoon Drop", "Coconut Cruiser", "Coral Corkscrew", "Tiki Twister", "Pineapple Plunge", "Wave Rider",
-        "Dolphin Dash", "Mango Madness", "Tropical Torpedo", "Sunset Spiral", "Reef Racer", "Volcano Vortex",
-        "Thunder Tube", "Shark Bite", "Rainbow Rapids", "Kraken Coil", "Tsunami Tower", "Hurricane Hoop",
-        "Octopus Loop", "Jellyfish Jump", "Pirate's Plunge", "Lightning Luge", "Typhoon Tunnel", "Deep Blue Dive",
-        "Monsoon Maze", "Riptide Rocket", "Atlantis Abyss",
-    };
+    public const int Count = LevelTable.Count;
 
     static readonly string[] Colours = ["plastic_blue", "plastic_yellow", "plastic_pink", "plastic_orange", "plastic_green", "plastic_purple", "plastic_red"];
 
@@ -106,7 +97,7 @@ public static class SlideLevels
         {
             int level = i + 1;
             float t = i / (float)(Count - 1);
-            list[i] = new SlideCourse(level, Names[i], Colours[i % Colours.Length], Runs[i],
+            list[i] = new SlideCourse(level, LevelTable.Get(level).Name, Colours[i % Colours.Length], Runs[i],
                 RunOutWeight: 1f,
                 RunOutSection: level >= 9 ? SlideSection.Tube : SlideSection.Open,
                 PlungeAngle: 22f + 22f * t,
