@@ -36,12 +36,13 @@ public static class Tower
     const float RailHeight = 1.05f;
 
     /// <param name="goalFloor">1 or 2: the floor whose slide entrance the beacon marks.</param>
-    public static TowerParts Build(Scene scene, ParkMaterials materials, ParkBatch batch, int goalFloor)
+    /// <param name="open">The entrance whose slide is built: its gate stands open.</param>
+    public static TowerParts Build(Scene scene, ParkMaterials materials, ParkBatch batch, int goalFloor, SlideEntrance? open = null)
     {
         var solids = new GameObject(scene, "Tower_Colliders");
         Decks(batch, solids);
         Shaft(batch, solids);
-        foreach (var entrance in SlideEntrance.All) Entrances.Pad(batch, solids, entrance);
+        foreach (var entrance in SlideEntrance.All) Entrances.Pad(batch, solids, entrance, gateOpen: entrance == open);
 
         // The platform's origin is its top face, so its local Y is the height one stands at.
         var platform = new GameObject(scene, "Lift_Platform");
