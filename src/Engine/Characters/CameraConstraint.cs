@@ -48,7 +48,9 @@ public abstract class CameraConstraint : Component
     }
 
     /// <summary>Where the camera's eye may be, given where it was placed this frame; return the placed point when all is well.</summary>
-    protected internal abstract Vector3 Constrain(Vector3 placed, float dt);
+    protected abstract Vector3 Constrain(Vector3 placed, float dt);
+
+    internal Vector3 RunConstrain(Vector3 placed, float dt) => Constrain(placed, dt);
 }
 
 /// <summary>Runs the camera constraints after the frame's last <c>LateUpdate</c>, and undoes them as the next frame begins.</summary>
@@ -104,7 +106,7 @@ public sealed class CameraConstraintPhase : ISceneSystem
                 var t = c.Transform;
                 var placedLocal = t.LocalPosition;
                 var placed = t.Position;
-                var eye = c.Constrain(placed, dt);
+                var eye = c.RunConstrain(placed, dt);
                 if (eye == placed) continue;
                 t.Position = eye;
                 c.PlacedLocal = placedLocal;
