@@ -37,7 +37,7 @@ public static class RideBodies
         {
             int character = k;
             var ragdoll = Root(scene, $"{Names[k - 1]}_Ragdoll", ParkedAt + new Vector3(3f * k, 0f, 0f));
-            ragdoll.Add<SphereCollider>(c => { c.IsTrigger = true; c.Moving = true; c.Radius = 0.35f; });
+            ragdoll.Add<SphereCollider>(c => { c.IsTrigger = true; c.Moving = true; c.Radius = 0.35f; c.Layer = RideLayers.Rider; });
             var limp = ragdoll.Add<RagdollRider>(r =>
             {
                 r.Rig = RideRigs.Get(character);
@@ -49,19 +49,31 @@ public static class RideBodies
             var limpBody = new GameObject(scene, $"{Names[k - 1]}_Ragdoll_Body", ragdoll.Transform);
             limpBody.Add<MeshRenderer>(r => r.SharedMaterial = material);
             limpBody.Add<RagdollSkin>(s => { s.Character = character; s.Rider = limp; });
+            YellowMarker(ragdoll);
 
             var animated = Root(scene, $"{Names[k - 1]}_Belly_AC", ParkedAt + new Vector3(3f * k, 0f, 6f));
             // A lying body: about 1.7 m along the slide, a shoulder's width across.
-            animated.Add<BoxCollider>(c => { c.IsTrigger = true; c.Moving = true; c.Size = new Vector3(0.55f, 0.4f, 1.7f); c.Center = new Vector3(0f, 0.22f, 0f); });
+            animated.Add<BoxCollider>(c => { c.IsTrigger = true; c.Moving = true; c.Size = new Vector3(0.55f, 0.4f, 1.7f); c.Center = new Vector3(0f, 0.22f, 0f); c.Layer = RideLayers.Rider; });
             var rider = animated.Add<AnimatedRider>(r => { r.Track = track; r.Water = water; });
             StuntPoints(animated);
             var body = new GameObject(scene, $"{Names[k - 1]}_Belly_AC_Body", animated.Transform);
             body.Add<MeshRenderer>(r => r.SharedMaterial = material);
             body.Add<AnimatedRiderSkin>(s => { s.Character = character; s.Rider = rider; });
+            YellowMarker(animated);
 
             result[k - 1] = new Bodies(k, ragdoll, limp, animated, rider);
         }
         return result;
+    }
+
+    /// <summary>
+    /// The point a rider carries for the yellow trigger: it meets only the volume that looks for it (on
+    /// "Script_Holder"), on a layer of its own, so it never sets off the slide's other volumes twice.
+    /// </summary>
+    static void YellowMarker(GameObject rider)
+    {
+        var marker = new GameObject(rider.Scene, rider.Name + "_Yellow_Point", rider.Transform) { Tag = "Yellow_Trigger_Point" };
+        marker.Add<SphereCollider>(c => { c.IsTrigger = true; c.Moving = true; c.Radius = 0.3f; c.Layer = RideLayers.Marker; c.TriggerMask = RideLayers.MarkerOnly; });
     }
 
     static GameObject Root(Scene scene, string name, Vector3 at)

@@ -26,6 +26,8 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
     public RagdollRig? Rig;
     /// <summary>The parts' friction; a contact takes the larger of two, so the slide must be as slick.</summary>
     public float Friction = 0.03f;
+    /// <summary>The parts' physics layer: cameras look past it.</summary>
+    public int PartLayer = RideLayers.Rider;
     public float EscapeMargin = 0.6f;
     public float EscapeDelay = 0.3f;
     public float CatchSeconds = 6f;
@@ -132,6 +134,7 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
             var body = _world.CreateBody(shape, MotionType.Dynamic, at.Position, at.Rotation);
             body.Mass = part.Mass;
             body.Friction = Friction;
+            body.Layer = PartLayer;
             body.DeactivationTime = PhysicsBody.NeverSleep;
             body.Owner = this;
             _bodies[i] = body;

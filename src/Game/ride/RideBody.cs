@@ -140,12 +140,11 @@ public abstract class RideBody : Behaviour, IRideBody
 
     protected void CountStep(float dt, float speed, bool airborne) => _stats.Step(dt, speed, airborne);
 
-    /// <summary>Shows or hides the body's meshes and switches its trigger collider.</summary>
+    /// <summary>Shows or hides the body's meshes and switches its trigger colliders (its own and what it carries).</summary>
     void SetPresence(bool present)
     {
         foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Enabled = present;
-        var collider = GetComponent<Collider>();
-        if (collider != null) collider.Enabled = present;
+        foreach (var c in GameObject.GetComponentsInChildren<Collider>(includeInactive: true)) c.Enabled = present;
     }
 
     SlideTrack? NearestTrack(Vector3 point)

@@ -97,7 +97,8 @@ public class RagdollRiderTests
 
         Assert.True(rider.IsRiding);
         Assert.Equal(RideBody.RiderTag, rider.Tag);
-        Assert.Equal(2 + rider.Rig!.Parts.Count + 1, rig.World.Bodies.Count);
+        // Its parts, its trigger and the yellow point it carries.
+        Assert.Equal(2 + rider.Rig!.Parts.Count + 2, rig.World.Bodies.Count);
         Assert.Equal(rider.Rig.Parts.Count - 1, rider.Joints.Count);
         var stayed = copy.GetComponent<RagdollRider>()!;
         var at = copy.Transform.Position;

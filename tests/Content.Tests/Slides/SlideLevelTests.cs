@@ -63,7 +63,7 @@ public class SlideLevelTests(ITestOutputHelper output)
     {
         var scene = new Scene("Park");
         ParkGround.Build(scene, new ParkMaterials(), new ParkBatch());
-        var palms = scene.FindComponents<BoxCollider>(includeInactive: true).Where(c => c.GameObject.Name.StartsWith("Palm_", StringComparison.Ordinal)).ToList();
+        var palms = scene.FindComponents<BoxCollider>(includeInactive: true).Where(c => c.GameObject.Name.StartsWith("Palm_", StringComparison.Ordinal) && c.Layer == 0).ToList();
         Assert.NotEmpty(palms);
         foreach (var palm in palms)
         {
