@@ -26,11 +26,13 @@ public static class UnderWaterWorld
     ];
 
     /// <param name="center">The splash-down point on the sea's surface.</param>
-    public static GameObject Build(Scene scene, ParkMaterials materials, Vector3 center, int seed = 5)
+    /// <param name="floorY">Height of the sea floor; by default <see cref="FloorDepth"/> under the surface.</param>
+    public static GameObject Build(Scene scene, ParkMaterials materials, Vector3 center, float? floorY = null, int seed = 5)
     {
         var root = new GameObject(scene, "Under_Water_World");
         var rng = new Random(seed);
-        float floorY = center.Y - FloorDepth;
+        float depth = center.Y - (floorY ?? center.Y - FloorDepth);
+        float bottom = center.Y - depth;
         var batch = new ParkBatch();
 
         // The floor: a low dome of sand, lumpy at its rim, running out under the fog.
@@ -41,7 +43,7 @@ public static class UnderWaterWorld
             float r = Extent * ring / rings;
             float a = MathF.Tau * sector / sectors;
             float h = (1f - (float)ring / rings) * 0.8f + 0.35f * MathF.Sin(a * 3f + ring) * ring / rings;
-            return new Vector3(center.X + MathF.Cos(a) * r, floorY + h, center.Z + MathF.Sin(a) * r);
+            return new Vector3(center.X + MathF.Cos(a) * r, bottom + h, center.Z + MathF.Sin(a) * r);
         }
         for (int ring = 0; ring < rings; ring++)
             for (int s = 0; s < sectors; s++)
@@ -51,7 +53,7 @@ public static class UnderWaterWorld
         {
             float a = (float)rng.NextDouble() * MathF.Tau;
             float r = minR + (maxR - minR) * (float)rng.NextDouble();
-            return new Vector3(center.X + MathF.Cos(a) * r, floorY + 0.4f, center.Z + MathF.Sin(a) * r);
+            return new Vector3(center.X + MathF.Cos(a) * r, bottom + 0.4f, center.Z + MathF.Sin(a) * r);
         }
 
         for (int i = 0; i < 14; i++) Props.Rock(batch, Spot(5f, Extent - 4f), 1.2f + 2.4f * (float)rng.NextDouble(), 700 + i);
@@ -68,10 +70,10 @@ public static class UnderWaterWorld
         {
             var school = new GameObject(scene, $"Fish_School_{i}", root.Transform);
             school.Add<MeshRenderer>(r => { r.Mesh = School(rng, FishColors[i % FishColors.Length]).ToMesh(); r.SharedMaterial = fishMaterial; r.CastShadows = false; });
-            float depth = 2.5f + 5f * (float)rng.NextDouble();
+            float swimDepth = 2.5f + (depth - 4f) * (float)rng.NextDouble();
             school.Add<Fish_School_Swim>(f =>
             {
-                f.Center = new Vector3(center.X, center.Y - depth, center.Z) + new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f) * 10f;
+                f.Center = new Vector3(center.X, center.Y - swimDepth, center.Z) + new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f) * 10f;
                 f.Radius = 5f + 9f * (float)rng.NextDouble();
                 f.AngularSpeed = (i % 2 == 0 ? 1 : -1) * (0.25f + 0.2f * (float)rng.NextDouble());
                 f.Phase = (float)rng.NextDouble() * MathF.Tau;
@@ -90,7 +92,7 @@ public static class UnderWaterWorld
 
         var shaftMaterial = new Material("light_shafts") { Transparent = true, Unlit = true, DoubleSided = true, Color = new Color32(190, 250, 255, 38) };
         var shafts = new ParkMesh();
-        for (int i = 0; i < 9; i++) Shaft(shafts, Spot(0f, Extent * 0.7f) with { Y = center.Y - 0.2f }, FloorDepth - 0.6f, rng);
+        for (int i = 0; i < 9; i++) Shaft(shafts, Spot(0f, Extent * 0.7f) with { Y = center.Y - 0.2f }, depth - 0.6f, rng);
         var shaftGo = new GameObject(scene, "Light_Shafts", root.Transform);
         shaftGo.Add<MeshRenderer>(r => { r.Mesh = shafts.ToMesh(); r.SharedMaterial = shaftMaterial; r.CastShadows = false; });
 
