@@ -93,8 +93,8 @@ public static class SlideBuilder
         {
             c.Mesh = assets.Collision;
             c.Layer = RideLayers.Slide;
-            // Wet plastic: the ragdoll's own friction decides the rest.
-            c.Friction = 0.05f;
+            // Wet plastic, slicker than any body on it: a contact takes the larger friction, so the rider's decides.
+            c.Friction = 0.02f;
         });
 
         var marks = new GameObject(scene, "Slide_Marks", root.Transform);
@@ -107,10 +107,10 @@ public static class SlideBuilder
         float plunge = path.PlungeStart;
         var first = Across(scene, marks, "First_Camera_Trigger", GameObject.Untagged, path, MathF.Max(plunge - 10f, plunge * 0.8f), 1.5f);
         var yellow = Across(scene, marks, "Yellow_Trigger", "Yellow_Trigger_Point", path, plunge + 3f, 1.5f, riderOnly: false);
-        var second = Across(scene, marks, "Second_Camera_Trigger", GameObject.Untagged, path, path.Length - 1f, 1.5f);
+        float entry = path.WaterEntry;
+        var second = Across(scene, marks, "Second_Camera_Trigger", GameObject.Untagged, path, MathF.Max(plunge + 4f, entry - 0.6f), 1.5f);
         var end = path.Frames[^1];
-        var finish = Volume(scene, marks, "Finish_Trigger", GameObject.Untagged,
-            end.Position + end.Forward * SlidePath.FinishOffset, Transform.LookRotation(end.Forward, end.Up), new Vector3(4f, 4f, 3f), true);
+        var finish = FinishVolume(scene, marks, path, entry);
         var ahead = Vector3.Normalize(end.Forward with { Y = 0 });
         var lookAt = new GameObject(scene, "Under_Water_Look_At", marks.Transform);
         lookAt.Transform.Position = end.Position + ahead * 14f + new Vector3(0, 1.5f, 0);
@@ -179,6 +179,26 @@ public static class SlideBuilder
             if (riderOnly) c.TriggerMask = RideLayers.RiderOnly;
         });
         return go;
+    }
+
+    /// <summary>
+    /// The finish: the whole splash-down, from just past where the slide meets the water to well beyond its end,
+    /// from under the deepest point down there up through the surface. Every rider that reaches the water, limp
+    /// and stopped by it at once or gliding on and surfacing to swim, is in it.
+    /// </summary>
+    static GameObject FinishVolume(Scene scene, GameObject parent, SlidePath path, float entry)
+    {
+        var end = path.Frames[^1];
+        var from = path.Sample(MathF.Min(entry + 0.8f, path.Length - 0.5f)).Position;
+        var ahead = Vector3.Normalize(end.Forward with { Y = 0 });
+        var to = end.Position + ahead * 14f;
+        float bottom = MathF.Min(end.Position.Y, from.Y) - 3.5f, top = ParkLayout.SeaLevel + 1.5f;
+        var horizontal = to - from;
+        horizontal.Y = 0;
+        float length = MathF.Max(horizontal.Length(), 6f);
+        var centre = ((from + to) / 2) with { Y = (bottom + top) / 2 };
+        return Volume(scene, parent, "Finish_Trigger", GameObject.Untagged, centre,
+            Transform.LookRotation(Vector3.Normalize(horizontal), Vector3.UnitY), new Vector3(9f, top - bottom, length), true);
     }
 
     /// <summary>A thin volume across the trough at a distance: whatever slides down passes through it.</summary>

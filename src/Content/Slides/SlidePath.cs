@@ -35,6 +35,17 @@ public sealed class SlidePath
     public required Vector3 Outward { get; init; }
     public required SlideFrame[] Frames { get; init; }
     public float Length => Frames[^1].Distance;
+
+    /// <summary>Distance along the slide where its floor first goes under the sea's surface (its end if never).</summary>
+    public float WaterEntry
+    {
+        get
+        {
+            foreach (var f in Frames)
+                if (f.Floor.Y < Park.ParkLayout.SeaLevel) return f.Distance;
+            return Length;
+        }
+    }
     /// <summary>Where the final plunge leaves the run-out.</summary>
     public required float PlungeStart { get; init; }
     public required float RunOut { get; init; }
