@@ -78,11 +78,14 @@ public static class RideCourse
         rideCam.Add<Follow_Rider>();
         Guard(rideCam, slide.Track);
 
-        // The effects camera stands beside the final plunge, watching the rider go over; a button sends it to
-        // the rider's stunt points.
+        // The effects camera waits just under the sea beside the splash-down, looking up the plunge: the rider
+        // comes down at it and dives into the underwater world in front of it. A button sends it to the rider's
+        // stunt points instead.
         var plunge = path.Sample(MathF.Max(0f, path.PlungeStart - 6f));
+        var entry = path.Sample(path.WaterEntry);
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, entry.Forward with { Y = 0 }));
         var effects = new GameObject(scene, "Effects_Camera") { Tag = "Effects_Camera" };
-        effects.Transform.Position = plunge.Position + plunge.Right * 6.5f + new Vector3(0, 2.5f, 0) - plunge.Forward * 2f;
+        effects.Transform.Position = (entry.Position + across * 6f + Vector3.Normalize(entry.Forward with { Y = 0 }) * 5f) with { Y = ParkLayout.SeaLevel - 1.6f };
         effects.Transform.Rotation = Transform.LookRotation(plunge.Position - effects.Transform.Position, Vector3.UnitY);
         effects.Add<Camera>(c => { c.Depth = 0; c.FieldOfView = 60f; c.Near = 0.08f; c.Far = 600f; });
         effects.Add<LookAt_First_Script>();

@@ -41,7 +41,7 @@ public static class RidePanels
     {
         var panel = UiKit.Blocker(canvas, "Win_Panel", 0.5f);
         var card = Card(panel, "Win_Card", new Vector2(1240, 800), Color32.White, Color32.Hex(0xFFF1C2), new Vector2(0, 40));
-        CardTitle(card, "Win_Title", "SPLASH-TASTIC!", Palette.Orange, -40);
+        CardTitle(card, "Win_Title", "SPLASH-TASTIC!", Palette.Orange, -62);
         string name = level is >= 1 and <= LevelTable.Count ? LevelTable.Get(level).Name.ToUpperInvariant() : "";
         string caption = level >= 1 ? string.Create(CultureInfo.InvariantCulture, $"SLIDE {level}  ·  {name}") : "";
         UiKit.Label(card, "Win_Slide", caption, 40, Palette.DeepWater, UiKit.Top, new Vector2(1000, 56), new Vector2(0, -170));
@@ -73,10 +73,13 @@ public static class RidePanels
         nb.Outline = Color32.Hex(0x9A3A05);
         badge.Add<Ui_Bob>(b => { b.Amplitude = 6; b.Period = 0.9f; });
 
-        var (_, next) = UiKit.Button(card, "Next_Level_Button", "NEXT SLIDE", UiKit.Bottom, new Vector2(480, 140), new Vector2(0, 200), Palette.Lime);
-        next.Bind(buttons.Nex_Level_Pressed);
-        var (_, restart) = UiKit.Button(card, "Win_Restart_Button", "AGAIN  (R)", UiKit.Bottom, new Vector2(320, 100), new Vector2(-180, 70), Palette.Orange, fontSize: 42);
+        // The finish has already counted this slide, so starting the scene again rides the next one (the last
+        // slide is ridden again): that is the big button. The swimmer choice leads there the long way round.
+        string again = level >= LevelTable.Count ? "RIDE AGAIN  (R)" : "NEXT SLIDE  (R)";
+        var (_, restart) = UiKit.Button(card, "Win_Restart_Button", again, UiKit.Bottom, new Vector2(560, 140), new Vector2(0, 200), Palette.Lime);
         restart.Bind(buttons.Reload_Pressed);
+        var (_, next) = UiKit.Button(card, "Next_Level_Button", "SWIMMERS", UiKit.Bottom, new Vector2(320, 100), new Vector2(-180, 70), Palette.Purple, fontSize: 42);
+        next.Bind(buttons.Nex_Level_Pressed);
         var (_, home) = UiKit.Button(card, "Win_Home_Button", "HOME", UiKit.Bottom, new Vector2(320, 100), new Vector2(180, 70), Palette.Water, fontSize: 42);
         home.Bind(buttons.Home_Pressed);
 

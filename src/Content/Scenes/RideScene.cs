@@ -91,7 +91,7 @@ public static class RideScene
         var buttonsGo = new GameObject(scene, "Ride_Buttons");
         var buttons = buttonsGo.Add<Buttons_Script>(b => { b.SmallCanvas = small; b.RCC_Cenvas = rcc; });
 
-        GoalPill(small, goalFloor);
+        GoalPill(small, goalFloor, tower.Beacon);
         var (_, pause) = RoundButton(small, "Pause_Button", UiKit.TopRight, new Vector2(-100, -100), 130, Palette.Orange);
         PauseGlyph(pause.GameObject);
         pause.Bind(buttons.Paused_Pressed);
@@ -188,7 +188,7 @@ public static class RideScene
         return stick;
     }
 
-    static void GoalPill(GameObject canvas, int floor)
+    static void GoalPill(GameObject canvas, int floor, GameObject beacon)
     {
         var pill = UiKit.Rect(canvas, "Goal_Pill", UiKit.TopLeft, new Vector2(620, 120), new Vector2(340, -90));
         var img = UiKit.Image(pill, Palette.Navy.WithAlpha(0.88f), ImageShape.Rounded, 60);
@@ -200,7 +200,7 @@ public static class RideScene
         t.Alignment = TextAnchor.MiddleLeft;
         var h = UiKit.Label(pill, "Goal_Hint", "Take the lift up!", 30, Color32.Hex(0xBFE9FF), UiKit.Center, new Vector2(480, 40), new Vector2(40, -26));
         h.Alignment = TextAnchor.MiddleLeft;
-        pill.Add<Goal_Hint>(g => { g.hint = h; g.FloorHeight = ParkLayout.Floor1Y - 0.3f; });
+        pill.Add<Goal_Hint>(g => { g.hint = h; g.FloorHeight = ParkLayout.Floor1Y - 0.3f; g.Beacon = beacon; });
     }
 
     static (GameObject go, UiButton button) RoundButton(GameObject parent, string name, Vector2 anchor, Vector2 at, float size, Color32 color)
