@@ -30,7 +30,8 @@ public sealed class Options
           --frame-time S          seconds per frame (default 1/60); fixed, also in a window
           --frames N              stop after N frames
           --script FILE           scripted input: wait S, click HANDLER [INT], key NAME, hold NAME S,
-                                  stick X Y S, walk-to TARGET [S], screenshot PATH, expect-scene NAME, quit
+                                  stick X Y S, walk-to TARGET [S], ride LEVEL, screenshot PATH,
+                                  expect-scene NAME, quality LEVEL, quit
           --prefs PATH            the preference file (default: prefs.txt in the data folder)
           --pref KEY=VALUE        store an integer before the first scene starts (repeatable)
           --print-prefs           print every stored key as KEY=VALUE at exit

@@ -183,6 +183,9 @@ public sealed class ScriptedWalk
         return false;
     }
 
+    /// <summary>Whether the walker has been switched off (a slide start swaps it for a ride body).</summary>
+    public bool WalkerGone => !_walker.IsActiveAndEnabled;
+
     /// <summary>How far, over the ground, the walker still is from the middle of the nearest volume.</summary>
     public float DistanceLeft => Vector3.Distance(Flat(_walker.Transform.Position), Flat(Aim()));
 
