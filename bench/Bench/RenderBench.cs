@@ -26,7 +26,7 @@ public static class RenderBench
             Console.Error.WriteLine($"PlungePark.Bench: --render needs a display ({why}); run it under xvfb-run");
             return 3;
         }
-        var results = new List<(string Label, double Fps, double Ms, RenderStats? Stats)>();
+        var results = new List<Sample>();
         var game = Content.GameContent.CreateBuildList();
         Action<Scene>? buildGameScene = null;
         if (gameScene != null)
@@ -69,6 +69,8 @@ public static class RenderBench
         else Content.GameContent.Install(rt, Path.Combine(Path.GetTempPath(), "plunge-park-bench"));
         rt.LoadSceneNow("Empty");
         int before = QualitySettings.Level;
+        Console.WriteLine($"Plunge Park render benchmark: {gameScene ?? "test park"} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap, audio {(audio ? "on" : "off")})");
+        Console.WriteLine("  each sample as it is measured:");
         int code = new WindowHost(rt, new WindowSettings
         {
             Width = width, Height = height, Title = "Plunge Park render benchmark", Uncapped = true,
@@ -80,32 +82,36 @@ public static class RenderBench
         }).Run();
         QualitySettings.SetQualityLevel(before);
 
-        Console.WriteLine($"Plunge Park render benchmark: {gameScene ?? "test park"} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap, audio {(audio ? "on" : "off")})");
-        Console.WriteLine("  level                    best fps  median fps  ms/frame (best)");
+        Console.WriteLine("  level                    best fps  median fps  ms/frame (best)  bytes/frame (median)");
         foreach (var group in results.GroupBy(r => r.Label))
         {
             var fps = group.Select(r => r.Fps).OrderBy(f => f).ToArray();
+            var bytes = group.Select(r => r.BytesPerFrame).OrderBy(b => b).ToArray();
             double best = fps[^1], median = fps[fps.Length / 2];
             var stats = group.First().Stats;
             string extra = stats == null ? "" :
                 $"  {stats.DrawCalls,4} draws {stats.Triangles,7} tris  {stats.Opaque,3} opaque  {stats.Transparent,2} transparent  {stats.ShadowCasters,3} casters  {stats.Width}x{stats.Height}";
-            Console.WriteLine($"  {group.Key,-22} {best,10:0.0} {median,11:0.0} {1000.0 / best,10:0.00}{extra}");
+            Console.WriteLine($"  {group.Key,-22} {best,10:0.0} {median,11:0.0} {1000.0 / best,10:0.00} {bytes[bytes.Length / 2],17:0}{extra}");
         }
         return code;
     }
+
+    /// <summary>One measured stretch of frames at one level.</summary>
+    sealed record Sample(string Label, double Fps, double BytesPerFrame, RenderStats? Stats);
 
     /// <summary>Measures one quality level after another, then moves on or quits.</summary>
     sealed class Driver : Behaviour
     {
         public float Seconds = 5f;
         public int[] Levels = Array.Empty<int>();
-        public List<(string, double, double, RenderStats?)> Results = new();
+        public List<Sample> Results = new();
         public string? Next;
         public string? ShotFolder;
 
         int _index = -1;
         int _frames;
         readonly Stopwatch _clock = new();
+        long _bytesAtStart;
         bool _warming;
         bool _shot;
 
@@ -132,10 +138,12 @@ public static class RenderBench
                 }
                 _warming = false;
                 _frames = 0;
+                _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 _clock.Restart();
                 return;
             }
             if (elapsed < Seconds) return;
+            double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)_frames;
             var stats = level < 0 ? null : Runtime.GetService<RenderStats>();
             var copy = stats == null ? null : new RenderStats
             {
@@ -143,7 +151,9 @@ public static class RenderBench
                 ShadowCasters = stats.ShadowCasters, Width = stats.Width, Height = stats.Height,
             };
             string label = level < 0 ? "empty window" : $"{level} {QualitySettings.Names[level]}";
-            Results.Add((label, _frames / elapsed, elapsed * 1000.0 / _frames, copy));
+            var sample = new Sample(label, _frames / elapsed, bytesPerFrame, copy);
+            Results.Add(sample);
+            Console.WriteLine($"    {label,-22} {sample.Fps,8:0.0} fps {1000.0 / sample.Fps,7:0.00} ms/frame {bytesPerFrame,8:0} bytes/frame");
             if (_index + 1 < Levels.Length) Begin(_index + 1);
             else if (Next != null) Runtime.LoadScene(Next);
             else Runtime.Quit();
