@@ -50,11 +50,13 @@ public static class CameraMath
     /// The camera to draw with among <paramref name="cameras"/>: enabled, on an active object, highest depth;
     /// of equal depths the one enabled most recently. Null when none qualifies.
     /// </summary>
-    public static Camera? Pick(IEnumerable<Camera> cameras)
+    public static Camera? Pick(IReadOnlyList<Camera> cameras)
     {
         Camera? best = null;
-        foreach (var c in cameras)
+        // Indexed: a foreach over the interface would box the list's enumerator every frame.
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (!c.IsActiveAndEnabled) continue;
             if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnableStamp > best.EnableStamp))
                 best = c;
