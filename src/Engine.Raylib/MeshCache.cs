@@ -1,0 +1,185 @@
+using System.Numerics;
+using PlungePark.Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+using RL = Raylib_cs.Raylib;
+
+namespace PlungePark.Engine.Raylib;
+
+/// <summary>A mesh on the GPU: the pieces it was cut into, and the version of its data they hold.</summary>
+internal sealed class GpuMesh
+{
+    public required GpuChunk[] Chunks;
+    public int Version;
+    public long LastFrame;
+}
+
+/// <summary>One uploaded piece of a mesh, with its bounds in the mesh's space.</summary>
+internal sealed class GpuChunk(RlMesh mesh, MeshChunk piece, BoundingSphere bounds)
+{
+    public RlMesh Mesh = mesh;
+    public readonly MeshChunk Piece = piece;
+    public BoundingSphere Bounds = bounds;
+}
+
+/// <summary>
+/// The GPU copies of the meshes the renderer draws, uploaded once per <see cref="MeshData"/> and updated in place
+/// when its version changes. A copy lives while an enabled renderer holds its mesh, or while it has been drawn
+/// in the last <see cref="KeepUnusedFrames"/> frames; on the first frame of another scene the copies of meshes
+/// the new scene neither holds nor draws go at once, since a scene load builds its scenery afresh and the old
+/// copies would otherwise pile up over reloads.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    /// <summary>
+    /// Park-wide static meshes are cut into cells this many metres wide, so the parts behind the camera or past
+    /// the draw distance are not drawn: triangles cost the software renderer more than the extra draw calls.
+    /// </summary>
+    const float CellSize = 20f;
+    /// <summary>Meshes this small are drawn whole, whatever their reach: a cut would only add draw calls.</summary>
+    const int MinTrianglesToCut = 500;
+    const int KeepUnusedFrames = 600;
+    const int SweepEveryFrames = 120;
+
+    readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<MeshData> _held = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshData> _drop = new();
+    long _frame;
+
+    /// <summary>Meshes on the GPU now.</summary>
+    public int Count => _meshes.Count;
+
+    public void BeginFrame() => _frame++;
+
+    public GpuMesh Get(MeshData data)
+    {
+        if (!_meshes.TryGetValue(data, out var gpu))
+        {
+            gpu = Upload(data);
+            _meshes[data] = gpu;
+        }
+        else if (gpu.Version != data.Version)
+        {
+            foreach (var chunk in gpu.Chunks)
+            {
+                Refresh(chunk, data);
+                if (gpu.Chunks.Length > 1) chunk.Bounds = chunk.Piece.Bounds(data);
+            }
+            gpu.Version = data.Version;
+        }
+        gpu.LastFrame = _frame;
+        return gpu;
+    }
+
+    /// <summary>
+    /// Frees the copies that <paramref name="renderers"/> do not hold and that have gone unused for a while, or,
+    /// with <paramref name="sceneChanged"/>, that were not drawn in this frame.
+    /// </summary>
+    public void EndFrame(IReadOnlyList<MeshRenderer>? renderers, bool sceneChanged)
+    {
+        if (!sceneChanged && _frame % SweepEveryFrames != 0) return;
+        long usedSince = sceneChanged ? _frame : _frame - KeepUnusedFrames;
+        if (renderers != null)
+            for (int i = 0; i < renderers.Count; i++)
+                if (renderers[i].Mesh is { } mesh) _held.Add(mesh);
+        foreach (var (data, gpu) in _meshes)
+            if (gpu.LastFrame < usedSince && !_held.Contains(data)) _drop.Add(data);
+        foreach (var data in _drop)
+        {
+            Free(_meshes[data]);
+            _meshes.Remove(data);
+        }
+        // Emptied so that neither list keeps a dropped scene's meshes alive until the next sweep.
+        _held.Clear();
+        _drop.Clear();
+    }
+
+    static GpuMesh Upload(MeshData data)
+    {
+        // A mesh that has already changed before its first draw (a skinned character) changes every frame.
+        bool dynamic = data.Version > 0;
+        var pieces = !dynamic && data.Bounds.Radius > CellSize && data.Indices.Length / 3 > MinTrianglesToCut
+            ? MeshChunks.SplitIntoCells(data, CellSize)
+            : MeshChunks.Split(data);
+        var chunks = new GpuChunk[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var mesh = new RlMesh(piece.VertexCount(data), piece.Indices.Length / 3);
+            AllocVertexArrays(ref mesh);
+            mesh.AllocIndices();
+            Fill(mesh, data, piece.Vertices);
+            var idx = mesh.IndicesAs<ushort>();
+            for (int k = 0; k < piece.Indices.Length; k++) idx[k] = (ushort)piece.Indices[k];
+            RL.UploadMesh(ref mesh, dynamic);
+            // The vertex arrays raylib keeps beside the buffers only serve updates, which a static mesh rarely gets.
+            if (!dynamic) FreeCpuArrays(ref mesh);
+            chunks[i] = new GpuChunk(mesh, piece, piece.Bounds(data));
+        }
+        return new GpuMesh { Version = data.Version, Chunks = chunks };
+    }
+
+    static void AllocVertexArrays(ref RlMesh mesh)
+    {
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+    }
+
+    /// <summary>Frees the vertex arrays; the indices stay, as raylib's DrawMesh reads them to tell indexed meshes apart.</summary>
+    static unsafe void FreeCpuArrays(ref RlMesh mesh)
+    {
+        RL.MemFree(mesh.Vertices);
+        RL.MemFree(mesh.Normals);
+        RL.MemFree(mesh.TexCoords);
+        RL.MemFree(mesh.Colors);
+        mesh.Vertices = mesh.Normals = mesh.TexCoords = null;
+        mesh.Colors = null;
+    }
+
+    static void Fill(RlMesh mesh, MeshData data, int[]? map)
+    {
+        var p = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var t = mesh.TexCoordsAs<Vector2>();
+        var c = mesh.ColorsAs<Color32>();
+        if (map == null)
+        {
+            data.Positions.CopyTo(p);
+            data.Normals.CopyTo(n);
+            data.TexCoords.CopyTo(t);
+            data.Colors.CopyTo(c);
+            return;
+        }
+        for (int i = 0; i < map.Length; i++)
+        {
+            int v = map[i];
+            p[i] = data.Positions[v];
+            n[i] = data.Normals[v];
+            t[i] = data.TexCoords[v];
+            c[i] = data.Colors[v];
+        }
+    }
+
+    static unsafe void Refresh(GpuChunk chunk, MeshData data)
+    {
+        if (chunk.Mesh.Vertices == null) AllocVertexArrays(ref chunk.Mesh);
+        var mesh = chunk.Mesh;
+        Fill(mesh, data, chunk.Piece.Vertices);
+        RL.UpdateMeshBuffer<Vector3>(mesh, 0, mesh.VerticesAs<Vector3>(), 0);
+        RL.UpdateMeshBuffer<Vector2>(mesh, 1, mesh.TexCoordsAs<Vector2>(), 0);
+        RL.UpdateMeshBuffer<Vector3>(mesh, 2, mesh.NormalsAs<Vector3>(), 0);
+        RL.UpdateMeshBuffer<Color32>(mesh, 3, mesh.ColorsAs<Color32>(), 0);
+    }
+
+    static void Free(GpuMesh gpu)
+    {
+        foreach (var chunk in gpu.Chunks) RL.UnloadMesh(chunk.Mesh);
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values) Free(gpu);
+        _meshes.Clear();
+    }
+}
