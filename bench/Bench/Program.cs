@@ -21,7 +21,7 @@ public static class Program
         return 0;
     }
 
-    const string RenderUsage = "usage: PlungePark.Bench --render [--seconds S] [--rounds N] [--size WxH] [--levels 0,3] [--audio] [--scene NAME | --test-park] [--screenshots FOLDER]";
+    const string RenderUsage = "usage: PlungePark.Bench --render [--seconds S] [--rounds N] [--size WxH] [--levels 0,3] [--audio] [--scene NAME | --test-park] [--screenshots FOLDER] [--reloads N]";
 
     /// <summary>The scene the render benchmark measures unless told otherwise: the first-floor ride.</summary>
     const string RideScene = "Game_Play_Scene_Belly_Animation_Belly";
@@ -35,6 +35,7 @@ public static class Program
         string? shots = null, scene = RideScene;
         int[]? levels = null;
         bool audio = false;
+        int reloads = 0;
         for (int i = 1; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -58,6 +59,10 @@ public static class Program
                 case "--levels" when next != null && TryParseLevels(next, out levels):
                     i++;
                     break;
+                case "--reloads" when next != null && int.TryParse(next, System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out reloads) && reloads > 0:
+                    i++;
+                    break;
                 case "--audio":
                     audio = true;
                     break;
@@ -74,6 +79,7 @@ public static class Program
                     return 2;
             }
         }
+        if (reloads > 0) return RenderBench.RunReloads(reloads, width, height, scene);
         int code = RenderBench.Run(seconds, rounds, width, height, shots, scene, levels, audio);
         if (code == 0 && scene != null) MeasureHeadless(scene);
         return code;

@@ -96,6 +96,82 @@ public static class RenderBench
         return code;
     }
 
+    /// <summary>
+    /// Loads the scene <paramref name="reloads"/> times in the window, each after <see cref="FramesPerReload"/>
+    /// frames, and prints the process's resident memory every 20 loads: a load must cost no memory for good.
+    /// </summary>
+    public static int RunReloads(int reloads, int width, int height, string? gameScene)
+    {
+        if (!WindowHost.DisplayAvailable(out var why))
+        {
+            Console.Error.WriteLine($"PlungePark.Bench: --render needs a display ({why}); run it under xvfb-run");
+            return 3;
+        }
+        var game = Content.GameContent.CreateBuildList();
+        Action<Scene> build = BuildPark;
+        if (gameScene != null)
+        {
+            int index = game.IndexOf(gameScene);
+            if (index < 0)
+            {
+                Console.Error.WriteLine($"PlungePark.Bench: there is no scene '{gameScene}'; the scenes are: {string.Join(", ", game.Names)}");
+                return 2;
+            }
+            build = game.BuilderOf(index);
+        }
+        var count = new ReloadCount { Target = reloads };
+        var list = new BuildList().Add("Park", s =>
+        {
+            build(s);
+            new GameObject(s, "Bench").Add<Reloader>(r => r.Count = count);
+        });
+        var prefs = PrefsStore.InMemory();
+        prefs.SetInt("Level_To_Load", 1);
+        var rt = new GameRuntime(list, prefs: prefs) { ScreenWidth = width, ScreenHeight = height };
+        GameRuntime.Current = rt;
+        if (gameScene == null) rt.SetService<IGroundProbe>(new FlatGround(1.2f));
+        else Content.GameContent.Install(rt, Path.Combine(Path.GetTempPath(), "plunge-park-bench"));
+        rt.LoadSceneNow("Park");
+        Console.WriteLine($"Plunge Park reload benchmark: {gameScene ?? "test park"} ({width}x{height}, {reloads} loads, {FramesPerReload} frames each, quality {QualitySettings.Names[QualitySettings.Level]})");
+        Console.WriteLine("   loads   resident MiB   managed heap MiB   GPU meshes");
+        return new WindowHost(rt, new WindowSettings
+        {
+            Width = width, Height = height, Title = "Plunge Park reload benchmark", Uncapped = true,
+            FontPath = PlungePark.App.GameBoot.FontPath, Audio = false, FixedFrameTime = 1f / 60f,
+        }).Run();
+    }
+
+    /// <summary>Frames drawn between two loads: a few, so stale copies have no time to age out.</summary>
+    const int FramesPerReload = 10;
+
+    sealed class ReloadCount
+    {
+        public int Target;
+        public int Done;
+    }
+
+    sealed class Reloader : Behaviour
+    {
+        public ReloadCount Count = new();
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames < FramesPerReload) return;
+            if (Count.Done % 20 == 0 || Count.Done == Count.Target)
+            {
+                int meshes = Runtime.GetService<RenderStats>()?.Meshes ?? 0;
+                Console.WriteLine($"  {Count.Done,6} {Environment.WorkingSet / 1048576.0,14:0.0} {GC.GetTotalMemory(false) / 1048576.0,18:0.0} {meshes,12}");
+            }
+            if (Count.Done >= Count.Target) Runtime.Quit();
+            else
+            {
+                Count.Done++;
+                Runtime.LoadScene("Park");
+            }
+        }
+    }
+
     /// <summary>One measured stretch of frames at one level.</summary>
     sealed record Sample(string Label, double Fps, double BytesPerFrame, RenderStats? Stats);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Scenes;
 using RlMesh = Raylib_cs.Mesh;
 using RL = Raylib_cs.Raylib;
 
@@ -10,7 +11,6 @@ internal sealed class GpuMesh
 {
     public required GpuChunk[] Chunks;
     public int Version;
-    public long LastFrame;
 }
 
 /// <summary>One uploaded piece of a mesh, with its bounds in the mesh's space.</summary>
@@ -23,10 +23,7 @@ internal sealed class GpuChunk(RlMesh mesh, MeshChunk piece, BoundingSphere boun
 
 /// <summary>
 /// The GPU copies of the meshes the renderer draws, uploaded once per <see cref="MeshData"/> and updated in place
-/// when its version changes. A copy lives while an enabled renderer holds its mesh, or while it has been drawn
-/// in the last <see cref="KeepUnusedFrames"/> frames; on the first frame of another scene the copies of meshes
-/// the new scene neither holds nor draws go at once, since a scene load builds its scenery afresh and the old
-/// copies would otherwise pile up over reloads.
+/// when its version changes; <see cref="UploadedMeshes{T}"/> decides when a copy goes.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -37,25 +34,21 @@ internal sealed class MeshCache : IDisposable
     const float CellSize = 20f;
     /// <summary>Meshes this small are drawn whole, whatever their reach: a cut would only add draw calls.</summary>
     const int MinTrianglesToCut = 500;
-    const int KeepUnusedFrames = 600;
-    const int SweepEveryFrames = 120;
 
-    readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    readonly HashSet<MeshData> _held = new(ReferenceEqualityComparer.Instance);
-    readonly List<MeshData> _drop = new();
-    long _frame;
+    readonly UploadedMeshes<GpuMesh> _copies = new(Free);
 
     /// <summary>Meshes on the GPU now.</summary>
-    public int Count => _meshes.Count;
+    public int Count => _copies.Count;
 
-    public void BeginFrame() => _frame++;
+    /// <inheritdoc cref="UploadedMeshes{T}.BeginFrame"/>
+    public void BeginFrame(Scene scene, IReadOnlyList<MeshRenderer>? renderers) => _copies.BeginFrame(scene, renderers);
 
     public GpuMesh Get(MeshData data)
     {
-        if (!_meshes.TryGetValue(data, out var gpu))
+        if (!_copies.TryUse(data, out var gpu))
         {
             gpu = Upload(data);
-            _meshes[data] = gpu;
+            _copies.Add(data, gpu);
         }
         else if (gpu.Version != data.Version)
         {
@@ -66,31 +59,7 @@ internal sealed class MeshCache : IDisposable
             }
             gpu.Version = data.Version;
         }
-        gpu.LastFrame = _frame;
         return gpu;
-    }
-
-    /// <summary>
-    /// Frees the copies that <paramref name="renderers"/> do not hold and that have gone unused for a while, or,
-    /// with <paramref name="sceneChanged"/>, that were not drawn in this frame.
-    /// </summary>
-    public void EndFrame(IReadOnlyList<MeshRenderer>? renderers, bool sceneChanged)
-    {
-        if (!sceneChanged && _frame % SweepEveryFrames != 0) return;
-        long usedSince = sceneChanged ? _frame : _frame - KeepUnusedFrames;
-        if (renderers != null)
-            for (int i = 0; i < renderers.Count; i++)
-                if (renderers[i].Mesh is { } mesh) _held.Add(mesh);
-        foreach (var (data, gpu) in _meshes)
-            if (gpu.LastFrame < usedSince && !_held.Contains(data)) _drop.Add(data);
-        foreach (var data in _drop)
-        {
-            Free(_meshes[data]);
-            _meshes.Remove(data);
-        }
-        // Emptied so that neither list keeps a dropped scene's meshes alive until the next sweep.
-        _held.Clear();
-        _drop.Clear();
     }
 
     static GpuMesh Upload(MeshData data)
@@ -177,9 +146,5 @@ internal sealed class MeshCache : IDisposable
         foreach (var chunk in gpu.Chunks) RL.UnloadMesh(chunk.Mesh);
     }
 
-    public void Dispose()
-    {
-        foreach (var gpu in _meshes.Values) Free(gpu);
-        _meshes.Clear();
-    }
+    public void Dispose() => _copies.Clear();
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
-using PlungePark.Engine.Scenes;
 using Raylib_cs;
 using Material = PlungePark.Engine.Rendering.Material;
 using Camera = PlungePark.Engine.Rendering.Camera;
@@ -32,7 +31,6 @@ internal sealed class SceneRenderer : IDisposable
     };
     RenderTexture2D _target;
     bool _hasTarget;
-    Scene? _scene;
 
     public SceneRenderer() => _shadows = new ShadowPass(_meshes, _textures, _drawer);
 
@@ -53,17 +51,14 @@ internal sealed class SceneRenderer : IDisposable
     {
         PendingImage = null;
         CoversWindow = false;
-        _meshes.BeginFrame();
         _drawer.ResetCounts();
         var registry = rt.GetService<RenderRegistry>();
+        _meshes.BeginFrame(rt.ActiveScene, registry?.Renderers);
         var camera = registry == null ? null : CameraMath.Pick(registry.Cameras);
         if (registry != null && camera != null) DrawScene(rt, registry, camera);
         else Stats.Opaque = Stats.Transparent = Stats.ShadowCasters = Stats.Culled = Stats.Width = Stats.Height = 0;
         Stats.DrawCalls = _drawer.DrawCalls;
         Stats.Triangles = _drawer.Triangles;
-        bool sceneChanged = !ReferenceEquals(rt.ActiveScene, _scene);
-        _scene = rt.ActiveScene;
-        _meshes.EndFrame(registry?.Renderers, sceneChanged);
         Stats.Meshes = _meshes.Count;
     }
 
