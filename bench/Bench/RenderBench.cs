@@ -1,13 +1,13 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
-using PlungePark.Content.Stage;
 using PlungePark.Content.Textures;
+using PlungePark.Engine;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Raylib;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Game.frontend;
 using Roster = PlungePark.Content.Characters.Characters;
 
 namespace PlungePark.Bench;
@@ -68,7 +68,6 @@ public static class RenderBench
         if (gameScene == null) rt.SetService<IGroundProbe>(new FlatGround(1.2f));
         else Content.GameContent.Install(rt, Path.Combine(Path.GetTempPath(), "plunge-park-bench"));
         rt.LoadSceneNow("Empty");
-        int before = QualitySettings.Level;
         Console.WriteLine($"Plunge Park render benchmark: {gameScene ?? "test park"} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap, audio {(audio ? "on" : "off")})");
         Console.WriteLine("  each sample as it is measured:");
         int code = new WindowHost(rt, new WindowSettings
@@ -80,7 +79,6 @@ public static class RenderBench
             Audio = audio,
             FixedFrameTime = 1f / 60f,
         }).Run();
-        QualitySettings.SetQualityLevel(before);
 
         Console.WriteLine("  level                    best fps  median fps  ms/frame (best)  bytes/frame (median)");
         foreach (var group in results.GroupBy(r => r.Label))
@@ -160,14 +158,14 @@ public static class RenderBench
             if (++_frames < FramesPerReload) return;
             if (Count.Done % 20 == 0 || Count.Done == Count.Target)
             {
-                int meshes = Runtime.GetService<RenderStats>()?.Meshes ?? 0;
+                int meshes = GameServices.Get<RenderStats>()?.Meshes ?? 0;
                 Console.WriteLine($"  {Count.Done,6} {Environment.WorkingSet / 1048576.0,14:0.0} {GC.GetTotalMemory(false) / 1048576.0,18:0.0} {meshes,12}");
             }
-            if (Count.Done >= Count.Target) Runtime.Quit();
+            if (Count.Done >= Count.Target) Application.Quit();
             else
             {
                 Count.Done++;
-                Runtime.LoadScene("Park");
+                SceneManager.LoadScene("Park");
             }
         }
     }
@@ -208,7 +206,7 @@ public static class RenderBench
                 if (ShotFolder != null && level >= 0 && !_shot)
                 {
                     // Written at the end of this frame's drawing, before the measured frames start.
-                    Runtime.GetService<IScreenshots>()?.Save(Path.Combine(ShotFolder, $"render-{level}-{QualitySettings.Names[level]}.png"));
+                    GameServices.Get<IScreenshots>()?.Save(Path.Combine(ShotFolder, $"render-{level}-{QualitySettings.Names[level]}.png"));
                     _shot = true;
                     return;
                 }
@@ -220,7 +218,7 @@ public static class RenderBench
             }
             if (elapsed < Seconds) return;
             double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)_frames;
-            var stats = level < 0 ? null : Runtime.GetService<RenderStats>();
+            var stats = level < 0 ? null : GameServices.Get<RenderStats>();
             var copy = stats == null ? null : new RenderStats
             {
                 DrawCalls = stats.DrawCalls, Triangles = stats.Triangles, Opaque = stats.Opaque, Transparent = stats.Transparent,
@@ -231,8 +229,8 @@ public static class RenderBench
             Results.Add(sample);
             Console.WriteLine($"    {label,-22} {sample.Fps,8:0.0} fps {1000.0 / sample.Fps,7:0.00} ms/frame {bytesPerFrame,8:0} bytes/frame");
             if (_index + 1 < Levels.Length) Begin(_index + 1);
-            else if (Next != null) Runtime.LoadScene(Next);
-            else Runtime.Quit();
+            else if (Next != null) SceneManager.LoadScene(Next);
+            else Application.Quit();
         }
 
         void Begin(int index)
@@ -475,13 +473,5 @@ public static class RenderBench
             float h = MathF.Abs(MathF.Sin((_t + Phase) * 2.4f)) * 2.2f;
             Transform.Position = _base + new Vector3(0, h, 0);
         }
-    }
-
-    internal static bool TryParseSize(string v, out int w, out int h)
-    {
-        w = h = 0;
-        var parts = v.Split('x');
-        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w) &&
-               int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h) && w >= 320 && h >= 200;
     }
 }

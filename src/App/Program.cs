@@ -24,9 +24,10 @@ public static class Program
             return GameBoot.ExportAudio(options.ExportAudio);
         if (options.ScriptPath != null)
         {
-            GameContent.RegisterScriptCommands();
+            var commands = new ScriptCommands();
+            GameContent.AddScriptCommands(commands);
             string? bad;
-            try { bad = ScriptRunner.Validate(File.ReadAllLines(options.ScriptPath)); }
+            try { bad = ScriptRunner.Validate(File.ReadAllLines(options.ScriptPath), commands); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { bad = $"cannot read {options.ScriptPath}: {ex.Message}"; }
             if (bad != null)
             {
@@ -64,6 +65,8 @@ public static class Program
             Script = boot.Script,
             MaxFrames = options.Frames,
         };
+        if (options.ScreenshotPath != null)
+            boot.Runtime.Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is taken");
         if (boot.Script == null && options.Frames == null)
         {
             boot.Runtime.Log.Warning("--headless with no --frames or --script: stopping after 600 frames");

@@ -36,6 +36,8 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>What the last frame drew, for the benchmark and the overlay.</summary>
     public RenderStats Stats { get; } = new();
+    /// <summary>The level drawn at: the window host keeps it to the runtime's quality setting.</summary>
+    public QualityLevel Quality { get; set; } = QualityLevel.Default;
 
     /// <summary>
     /// The 3D image of this frame when it was drawn off-screen and not yet put in the window: whoever draws the
@@ -64,7 +66,7 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawScene(GameRuntime rt, RenderRegistry registry, Camera camera)
     {
-        var quality = QualityLevel.Current;
+        var quality = Quality;
         _textures.Trilinear = quality.Shadows == ShadowQuality.Map;
         var settings = RenderSettings.For(rt.ActiveScene);
         int sw = Math.Max(1, RL.GetScreenWidth()), sh = Math.Max(1, RL.GetScreenHeight());

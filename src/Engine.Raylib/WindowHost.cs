@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Input;
+using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -86,6 +87,8 @@ public sealed class WindowHost : IScreenshots
 
         _ui = new UiRenderer(_settings.FontPath) { CacheUi = _settings.CacheUi };
         _scene = new SceneRenderer();
+        FollowQuality(_rt.Quality.Current);
+        _rt.Quality.Changed += FollowQuality;
         _rt.SetService(_scene.Stats);
         _rt.SetService<IScreenshots>(this);
         _rt.Draw = DrawFrame;
@@ -124,6 +127,7 @@ public sealed class WindowHost : IScreenshots
         }
         finally
         {
+            _rt.Quality.Changed -= FollowQuality;
             _rt.Shutdown();
             audio.UseDevice(new SilentAudioDevice());
             speakers.Dispose();
@@ -132,6 +136,13 @@ public sealed class WindowHost : IScreenshots
             RL.CloseWindow();
         }
         return code;
+    }
+
+    /// <summary>The renderers draw at the level of the runtime's setting, told when it changes.</summary>
+    void FollowQuality(QualityLevel level)
+    {
+        _scene!.Quality = level;
+        _ui!.Quality = level;
     }
 
     void DrawFrame(GameRuntime rt)
@@ -154,6 +165,8 @@ public sealed class WindowHost : IScreenshots
 
     public void Save(string path) => _pendingShots.Add(path);
 
+    public void SaveNew() => Save(Path.Combine(_settings.DataDir, "screenshots", $"plunge-park-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+
     void WriteScreenshot(string path)
     {
         try
@@ -164,7 +177,7 @@ public sealed class WindowHost : IScreenshots
             var image = RL.LoadImageFromScreen();
             bool ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
-            if (ok) _rt.Log.Info($"Screenshot saved: {full}");
+            if (ok) _rt.Log.Print($"Screenshot saved: {full}");
             else _rt.Log.Error($"Screenshot could not be written: {full}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -186,8 +199,7 @@ public sealed class WindowHost : IScreenshots
             }
             if (!RL.IsWindowFullscreen()) RL.SetWindowSize(_settings.Width, _settings.Height);
         }
-        if (RL.IsKeyPressed(KeyboardKey.F12))
-            Save(Path.Combine(_settings.DataDir, "screenshots", $"plunge-park-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (RL.IsKeyPressed(KeyboardKey.F12)) SaveNew();
 
         bool focused = RL.IsWindowFocused();
         if (focused != _focused)

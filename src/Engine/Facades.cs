@@ -1,14 +1,38 @@
+using System.Numerics;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Tweening;
 
 namespace PlungePark.Engine;
 
-// Static doors to the running engine, so game components read like the game always has.
+// Static doors to the running engine, so game components read like the game always has. They are the game's
+// one way to the runtime (QualitySettings, Physics and AudioListener are doors of the same kind).
 
 static class Engine
 {
     public static GameRuntime Rt => GameRuntime.Current ?? throw new InvalidOperationException("no game runtime is running");
+}
+
+/// <summary>Tweens in game time; they end with their target's scene.</summary>
+public static class Tweens
+{
+    public static Tween MoveLocalX(GameObject target, float to, float duration) => Engine.Rt.Tweener.MoveLocalX(target, to, duration);
+    public static Tween MoveLocalY(GameObject target, float to, float duration) => Engine.Rt.Tweener.MoveLocalY(target, to, duration);
+    public static Tween Scale(GameObject target, Vector3 to, float duration) => Engine.Rt.Tweener.Scale(target, to, duration);
+    /// <summary>Fades the first alpha target on the object (an alpha group before an image or text).</summary>
+    public static Tween Alpha(GameObject target, float to, float duration) => Engine.Rt.Tweener.Alpha(target, to, duration);
+    public static void CancelAll(GameObject target) => Engine.Rt.Tweener.CancelAll(target);
+    public static bool IsTweening(GameObject target) => Engine.Rt.Tweener.IsTweening(target);
+}
+
+/// <summary>
+/// What the host installed beside the game (ads, analytics, the address opener). Null when it is absent or when
+/// nothing runs, so the game's service wrappers can keep their promise never to throw.
+/// </summary>
+public static class GameServices
+{
+    public static T? Get<T>() where T : class => GameRuntime.Current?.GetService<T>();
 }
 
 public static class Time
@@ -38,6 +62,8 @@ public static class Application
 {
     public static void Quit() => Engine.Rt.Quit();
     public static bool Headless => Engine.Rt.Headless;
+    /// <summary>Whether a game runtime runs at all (static helpers that never throw look first).</summary>
+    public static bool Running => GameRuntime.Current != null;
 }
 
 public static class Log

@@ -1,3 +1,6 @@
+using PlungePark.Engine.Animation;
+using PlungePark.Engine.Rendering;
+
 namespace PlungePark.Content.Characters;
 
 /// <summary>
@@ -5,7 +8,7 @@ namespace PlungePark.Content.Characters;
 /// showing. Walk and run advance with <see cref="GroundSpeed"/> so the feet stay planted. Allocates
 /// nothing per update.
 /// </summary>
-public sealed class Animator
+public sealed class Animator : ISkinnedAnimator
 {
     readonly Pose current = new();
     readonly Pose from = new();
@@ -65,6 +68,9 @@ public sealed class Animator
         fade += dt;
         Evaluate();
     }
+
+    /// <summary>Writes the current pose into a mesh from <see cref="CharacterModel.CreateSkinnedMeshInstance"/>.</summary>
+    public void Skin(MeshData target) => Model.Skin(current, target);
 
     float Rate(AnimationClip clip) =>
         clip.IsLocomotion && GroundSpeed is float speed ? MathF.Max(speed, 0f) / clip.StrideLength(Model) : 1f / clip.Period;

@@ -30,8 +30,9 @@ public static class CharacterAnimations
 
     public static bool TryGet(string name, out AnimationClip clip)
     {
-        foreach (var c in All)
-            if (c.Name == name) { clip = c; return true; }
+        // Looked up every frame: indexed, so no enumerator is allocated.
+        for (int i = 0; i < All.Count; i++)
+            if (All[i].Name == name) { clip = All[i]; return true; }
         clip = Idle;
         return false;
     }

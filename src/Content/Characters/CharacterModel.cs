@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Engine.Animation;
 using PlungePark.Engine.Rendering;
 
 namespace PlungePark.Content.Characters;
@@ -8,7 +9,7 @@ namespace PlungePark.Content.Characters;
 /// vertex, the palette and the ragdoll suggestions. Made once per process and shared: treat
 /// <see cref="BindMesh"/> as read-only and skin into a mesh from <see cref="CreateSkinnedMeshInstance"/>.
 /// </summary>
-public sealed class CharacterModel
+public sealed class CharacterModel : ISkinnedModel
 {
     readonly VertexBinding[] bindings;
     readonly RagdollPartSpec[] ragdollParts;
@@ -63,6 +64,8 @@ public sealed class CharacterModel
     public MeshData CreateSkinnedMeshInstance() => new(
         (Vector3[])BindMesh.Positions.Clone(), (Vector3[])BindMesh.Normals.Clone(),
         (Vector2[])BindMesh.TexCoords.Clone(), (Color32[])BindMesh.Colors.Clone(), (int[])BindMesh.Indices.Clone());
+
+    public ISkinnedAnimator CreateAnimator(string state = "idle") => new Animator(this, state);
 
     /// <summary>Model-space bone transforms of a pose (row vectors).</summary>
     public void ComputeBoneTransforms(Pose pose, Span<Matrix4x4> boneModel) => Skeleton.ComputeTransforms(pose, boneModel);

@@ -1,8 +1,8 @@
 using System.Numerics;
+using PlungePark.Content.Slides;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.frontend;
 using PlungePark.Game.ride;
 using static PlungePark.Content.Park.ParkLayout;
 
@@ -27,8 +27,8 @@ public sealed class TowerParts
 
 /// <summary>
 /// The slide tower: two decks on concrete pillars under a striped roof, the glass lift shaft in front with its
-/// sliding doors at the bottom and on each floor, the lift platform, and the slide entrances with their slide
-/// points, each ending at a closed gate until its slide is built.
+/// sliding doors at the bottom and on each floor, the lift platform, and the slide entrances
+/// (<see cref="Entrances"/>) on the decks' edges.
 /// </summary>
 public static class Tower
 {
@@ -41,9 +41,7 @@ public static class Tower
         var solids = new GameObject(scene, "Tower_Colliders");
         Decks(batch, solids);
         Shaft(batch, solids);
-        Pad(batch, solids, SlidePointOne, Vector3.UnitX, "Pad_One");
-        Pad(batch, solids, SlidePointTwo, -Vector3.UnitX, "Pad_Two");
-        Pad(batch, solids, SlidePointThree, -Vector3.UnitZ, "Pad_Three");
+        foreach (var entrance in SlideEntrance.All) Entrances.Pad(batch, solids, entrance);
 
         // The platform's origin is its top face, so its local Y is the height one stands at.
         var platform = new GameObject(scene, "Lift_Platform");
@@ -96,11 +94,11 @@ public static class Tower
             u.left_Door_Closing_Value = upper2.LeftClosed; u.right_Door_Closing_Value = upper2.RightClosed;
         });
 
-        var one = SlidePoint(scene, "Slide_Point_One", SlidePointOne, Vector3.UnitX);
-        var two = SlidePoint(scene, "Slide_Point_Two", SlidePointTwo, -Vector3.UnitX);
-        var three = SlidePoint(scene, "Slide_Point_Three", SlidePointThree, -Vector3.UnitZ);
+        var one = Entrances.Point(scene, SlideEntrance.One);
+        var two = Entrances.Point(scene, SlideEntrance.Two);
+        var three = Entrances.Point(scene, SlideEntrance.Three);
 
-        var beacon = Beacon(scene, materials, goalFloor == 2 ? SlidePointTwo : SlidePointOne);
+        var beacon = Entrances.Beacon(scene, materials, goalFloor == 2 ? SlideEntrance.Two : SlideEntrance.One);
         return new TowerParts
         {
             Platform = platform, Lift = lift, LowerDoors = lowerDoors, FirstFloorArrival = first, SecondFloorArrival = second,
@@ -235,7 +233,7 @@ public static class Tower
     }
 
     /// <summary>A railing along a straight deck edge: posts, a bright top rail, a mid rail, and a wall to stop walkers.</summary>
-    static void Rail(ParkBatch batch, GameObject solids, Vector3 from, Vector3 to)
+    internal static void Rail(ParkBatch batch, GameObject solids, Vector3 from, Vector3 to)
     {
         var metal = batch["metal"];
         float length = Vector3.Distance(from, to);
@@ -293,76 +291,5 @@ public static class Tower
         batch["plastic_red"].BoxBetween(new Vector3(-h - c - 0.2f, ShaftTop, back - wall - 0.2f), new Vector3(h + c + 0.2f, ShaftTop + 0.4f, front + wall + 0.2f), White);
         // A pit under the platform, so the ground floor does not show through it.
         batch["metal"].Plane(-h, back, h, front, 0.005f, Color32.Hex(0x505860));
-    }
-
-    /// <summary>A slide entrance: a pad beyond the deck's edge with hoops over it and a closed gate at its end.</summary>
-    static void Pad(ParkBatch batch, GameObject solids, Vector3 point, Vector3 outward, string name)
-    {
-        var side = Vector3.Cross(Vector3.UnitY, outward);
-        float y = point.Y;
-        // The pad runs from the deck's edge out by its length; the slide point stands near its middle.
-        var edge = point - outward * PadInset;
-        var tip = edge + outward * PadLength;
-        var a = edge - side * PadHalfWidth;
-        var b = tip + side * PadHalfWidth;
-        var min = Vector3.Min(a, b) with { Y = y - DeckThickness };
-        var max = Vector3.Max(a, b) with { Y = y };
-        batch["concrete"].BoxBetween(min, max, White, BoxFaces.Top);
-        batch["deck"].Plane(min.X, min.Z, max.X, max.Z, y, White);
-        Solids.Box(solids, name, min, max);
-
-        // Side rails.
-        Rail(batch, solids, edge - side * PadHalfWidth, tip - side * PadHalfWidth);
-        Rail(batch, solids, edge + side * PadHalfWidth, tip + side * PadHalfWidth);
-
-        // The gate: two red posts, a top bar and bars between; closed until the slide is built.
-        var red = batch["plastic_red"];
-        foreach (var s in new[] { -1f, 1f })
-            red.Cylinder(tip + side * (PadHalfWidth * s), 2.4f, 0.12f, 0.12f, 10, White);
-        red.Box(tip + new Vector3(0, 2.35f, 0), Abs(side) * (2 * PadHalfWidth) + Abs(outward) * 0.16f + new Vector3(0, 0.16f, 0), White);
-        for (float t = -PadHalfWidth + 0.3f; t < PadHalfWidth - 0.2f; t += 0.3f)
-            batch["metal"].Cylinder(tip + side * t, 2.3f, 0.035f, 0.035f, 6, White);
-        batch["plastic_yellow"].Box(tip + new Vector3(0, 1.1f, 0) - outward * 0.08f, Abs(side) * (2 * PadHalfWidth) + Abs(outward) * 0.04f + new Vector3(0, 0.25f, 0), White);
-        Solids.Box(solids, name + "_Gate", Vector3.Min(tip - side * PadHalfWidth, tip + side * PadHalfWidth) - Abs(outward) * 0.15f,
-            Vector3.Max(tip - side * PadHalfWidth, tip + side * PadHalfWidth) + Abs(outward) * 0.15f + new Vector3(0, 2.4f, 0));
-
-        // Two bright hoops over the pad.
-        foreach (var (k, surface) in new[] { (0.25f, "plastic_orange"), (0.75f, "plastic_green") })
-        {
-            var basePoint = Vector3.Lerp(edge, tip, k);
-            var pts = new List<Vector3>();
-            var radii = new List<float>();
-            for (int i = 0; i <= 12; i++)
-            {
-                float ang = MathF.PI * i / 12;
-                pts.Add(basePoint + side * (MathF.Cos(ang) * (PadHalfWidth + 0.1f)) + new Vector3(0, MathF.Sin(ang) * 2.9f, 0));
-                radii.Add(0.13f);
-            }
-            batch[surface].Tube(pts, radii, 8, White);
-        }
-    }
-
-    static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
-
-    static GameObject SlidePoint(Scene scene, string tag, Vector3 point, Vector3 outward)
-    {
-        var side = Vector3.Abs(Vector3.Cross(Vector3.UnitY, outward));
-        var half = side * (PadHalfWidth - 0.3f) + Vector3.Abs(outward) * 1.4f;
-        return Solids.Trigger(scene, tag, tag, point - half, point + half + new Vector3(0, 2f, 0));
-    }
-
-    /// <summary>A big bobbing arrow over the slide entrance this ride is about.</summary>
-    static GameObject Beacon(Scene scene, ParkMaterials materials, Vector3 point)
-    {
-        var mesh = new ParkMesh(1f);
-        var yellow = Color32.Hex(0xFFD23F);
-        mesh.Cylinder(new Vector3(0, 0, 0), 0.9f, 0.02f, 0.75f, 16, yellow, capTop: true);
-        mesh.Cylinder(new Vector3(0, 0.9f, 0), 1.1f, 0.3f, 0.3f, 12, yellow, capTop: true);
-        mesh.Annulus(new Vector3(0, -2.9f, 0), 1.0f, 1.25f, 24, Color32.Hex(0xFF5B4F));
-        var go = new GameObject(scene, "Goal_Beacon");
-        go.Transform.Position = point + new Vector3(0, 3.2f, 0);
-        go.Add<MeshRenderer>(r => { r.Mesh = mesh.ToMesh(); r.SharedMaterial = materials["paint"]; r.CastShadows = false; });
-        go.Add<Ui_Bob>(b => { b.Amplitude = 0.3f; b.Period = 1.6f; });
-        return go;
     }
 }

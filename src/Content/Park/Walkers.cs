@@ -32,8 +32,8 @@ public static class Walkers
             var player = dummy.Add<Player_Script>();
             var body = new GameObject(scene, $"Dummy{k}_Body", dummy.Transform);
             body.Add<MeshRenderer>(r => r.SharedMaterial = skinMaterial);
-            int character = k;
-            body.Add<CharacterSkin>(s => { s.Character = character; s.Controller = anim; s.WaterSurfaceY = ParkLayout.PoolWaterY; });
+            var model = Characters.Characters.Get(k);
+            body.Add<CharacterSkin>(s => { s.Model = model; s.Controller = anim; s.WaterSurfaceY = ParkLayout.PoolWaterY; });
             dummy.SetActive(false);
 
             var cam = new GameObject(scene, $"Dummy{k}_Camera");

@@ -48,7 +48,7 @@ internal static class NatureTextures
     {
         const int w = 256, h = 512;
         Vector3 baseGreen = Col.Hex(0x2F8F3A), midGreen = Col.Hex(0x4DB847), tipGreen = Col.Hex(0x8CD65A);
-        var canvas = new Canvas(w, h, new Vector4(midGreen, 0f));
+        var canvas = new PaintCanvas(w, h, new Vector4(midGreen, 0f));
         const float cx = w * 0.5f, baseY = h - 6f, tipY = 10f;
         const int perSide = 30;
         uint rng = 0xF20D;
@@ -87,7 +87,7 @@ internal static class NatureTextures
     }
 
     [MethodImpl(AggressiveOptimization)]
-    static void PaintLeaflet(Canvas canvas, float x0, float y0, int side, float angle, float len, float width,
+    static void PaintLeaflet(PaintCanvas canvas, float x0, float y0, int side, float angle, float len, float width,
         Vector3 baseCol, Vector3 tipCol)
     {
         // Leaflet frame: "along" points out and up toward the tip, "across" toward the frond tip side.

@@ -98,7 +98,7 @@ internal static class SurfaceTextures
     public static TextureData Grass()
     {
         const int size = 256;
-        var canvas = new Canvas(size, size, Vector4.Zero);
+        var canvas = new PaintCanvas(size, size, Vector4.Zero);
         Vector3 soil = Col.Hex(0x2F7A22), mid = Col.Hex(0x49A832);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -126,7 +126,7 @@ internal static class SurfaceTextures
     }
 
     [MethodImpl(AggressiveOptimization)]
-    static void PaintBlade(Canvas canvas, float x0, float y0, float dx, float dy, float len, float width,
+    static void PaintBlade(PaintCanvas canvas, float x0, float y0, float dx, float dy, float len, float width,
         Vector3 root, Vector3 tip)
     {
         // Blades stand within 40 degrees of upright, so each row crosses only a few pixels of one:

@@ -12,7 +12,7 @@ internal static class UiTextures
     public static TextureData Bubbles()
     {
         const int size = 256;
-        var canvas = new Canvas(size, size, new Vector4(1f, 1f, 1f, 0f));
+        var canvas = new PaintCanvas(size, size, new Vector4(1f, 1f, 1f, 0f));
         uint rng = 0xB0BB1E5u;
         for (int i = 0; i < 26; i++)
         {
@@ -24,7 +24,7 @@ internal static class UiTextures
     }
 
     [MethodImpl(AggressiveOptimization)]
-    static void PaintBubble(Canvas canvas, float cx, float cy, float r)
+    static void PaintBubble(PaintCanvas canvas, float cx, float cy, float r)
     {
         Vector3 rim = Col.Hex(0xC8F4FF), body = Col.Hex(0xE6FBFF);
         int x0 = (int)MathF.Floor(cx - r - 2), x1 = (int)MathF.Ceiling(cx + r + 2);

@@ -145,8 +145,10 @@ public sealed class FollowCamera : Component
 
     static Collider? SolidColliderOf(Transform target)
     {
-        foreach (var c in target.GameObject.GetComponents<Collider>())
-            if (!c.IsTrigger) return c;
+        // Every frame: an indexed walk, since a LINQ filter here allocates each time.
+        var components = target.GameObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsTrigger: false } c) return c;
         return null;
     }
 

@@ -235,8 +235,11 @@ public sealed class PhysicsSystem : ISceneSystem
     static Rigidbody? OwnerOf(Collider col)
     {
         for (var t = col.Transform; t != null; t = t.Parent)
-            foreach (var c in t.GameObject.AllComponents)
-                if (c is Rigidbody rb && Live(rb)) return rb;
+        {
+            var components = t.GameObject.AllComponents;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody rb && Live(rb)) return rb;
+        }
         return null;
     }
 
@@ -478,8 +481,10 @@ public sealed class PhysicsSystem : ISceneSystem
     {
         var hook = enter ? Hooks.OnTriggerEnter : Hooks.OnTriggerExit;
         _componentScratch.Clear();
-        foreach (var c in go.AllComponents)
-            if ((c.HookMask & hook) != 0) _componentScratch.Add(c);
+        // Indexed: a foreach over the read-only list would allocate an enumerator for every trigger change.
+        var components = go.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if ((components[i].HookMask & hook) != 0) _componentScratch.Add(components[i]);
         foreach (var c in _componentScratch) _rt.CallTrigger(c, other, enter);
         _componentScratch.Clear();
     }

@@ -17,36 +17,42 @@ public enum AntiAliasing
 }
 
 /// <summary>
-/// What one quality level costs and shows. Under a software renderer the cost is in draw calls, shadow passes
-/// and full-screen passes, so levels differ mostly in those; the resolution scale only trims the fill.
+/// What one quality level costs and shows: the one table every level-dependent part reads. Under a software
+/// renderer the cost is in draw calls, shadow passes and full-screen passes, so levels differ mostly in those;
+/// the resolution scale only trims the fill.
 /// </summary>
-/// <param name="Name">As in <see cref="QualitySettings.Names"/>.</param>
+/// <param name="Index">0 (Worst) to 5 (Fantastic).</param>
+/// <param name="Name">As the options screen shows it.</param>
 /// <param name="RenderScale">The 3D image is drawn at this fraction of the window's size and stretched to fill it.</param>
 /// <param name="Shadows">Blobs, a shadow map, or none.</param>
 /// <param name="ShadowMapSize">Width and height of the sun's shadow map, in texels.</param>
 /// <param name="ShadowDistance">Half the side of the square round the camera that the shadow map covers, metres.</param>
 /// <param name="DrawDistance">Renderers farther than this are not drawn; fog closes in before it so nothing pops.</param>
-/// <param name="RainParticles">How many raindrops the park's rain may show at once.</param>
+/// <param name="RainParticles">How many raindrops a shower shows at once.</param>
+/// <param name="RainSplashes">How many rings the rain makes on the ground at once.</param>
 /// <param name="AntiAliasing">Edge smoothing of the 3D image.</param>
-public sealed record QualityLevel(string Name, float RenderScale, ShadowQuality Shadows, int ShadowMapSize,
-    float ShadowDistance, float DrawDistance, int RainParticles, AntiAliasing AntiAliasing)
+/// <param name="TextOutlineCopies">Copies of a text drawn round it for its outline: each is a full pass over the
+/// glyphs for a software rasterizer, and a thin outline looks the same with four.</param>
+public sealed record QualityLevel(int Index, string Name, float RenderScale, ShadowQuality Shadows, int ShadowMapSize,
+    float ShadowDistance, float DrawDistance, int RainParticles, int RainSplashes, AntiAliasing AntiAliasing,
+    int TextOutlineCopies)
 {
     static readonly QualityLevel[] All =
     {
-        new("Worst", 0.5f, ShadowQuality.None, 0, 0f, 120f, 150, AntiAliasing.None),
-        new("Low", 0.6f, ShadowQuality.None, 0, 0f, 180f, 300, AntiAliasing.None),
-        new("Average", 0.75f, ShadowQuality.Blobs, 0, 0f, 250f, 600, AntiAliasing.None),
-        new("Good", 1f, ShadowQuality.Blobs, 0, 0f, 350f, 1000, AntiAliasing.None),
-        new("Beautiful", 1f, ShadowQuality.Map, 1024, 30f, 450f, 1500, AntiAliasing.None),
-        new("Fantastic", 1f, ShadowQuality.Map, 2048, 45f, 600f, 2500, AntiAliasing.Fxaa),
+        new(0, "Worst", 0.5f, ShadowQuality.None, 0, 0f, 120f, 60, 16, AntiAliasing.None, 4),
+        new(1, "Low", 0.6f, ShadowQuality.None, 0, 0f, 180f, 120, 30, AntiAliasing.None, 4),
+        new(2, "Average", 0.75f, ShadowQuality.Blobs, 0, 0f, 250f, 180, 45, AntiAliasing.None, 8),
+        new(3, "Good", 1f, ShadowQuality.Blobs, 0, 0f, 350f, 260, 60, AntiAliasing.None, 8),
+        new(4, "Beautiful", 1f, ShadowQuality.Map, 1024, 30f, 450f, 340, 80, AntiAliasing.None, 8),
+        new(5, "Fantastic", 1f, ShadowQuality.Map, 2048, 45f, 600f, 420, 100, AntiAliasing.Fxaa, 8),
     };
 
-    /// <summary>The six levels, Worst first, in the order of <see cref="QualitySettings.Names"/>.</summary>
+    /// <summary>The six levels, Worst first.</summary>
     public static IReadOnlyList<QualityLevel> Levels { get; } = Array.AsReadOnly(All);
 
     /// <summary>The level for an index, clamped to the six there are.</summary>
     public static QualityLevel For(int level) => All[Math.Clamp(level, 0, All.Length - 1)];
 
-    /// <summary>The level <see cref="QualitySettings"/> is set to now.</summary>
-    public static QualityLevel Current => For(QualitySettings.Level);
+    /// <summary>The level a fresh runtime starts at: sharp and shadowed, without the costliest extras.</summary>
+    public static QualityLevel Default => All[3];
 }

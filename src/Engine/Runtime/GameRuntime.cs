@@ -53,8 +53,13 @@ public sealed class GameRuntime
 
     public event Action<Scene>? SceneLoaded;
 
-    // --- settings the engine applies at once ---
+    // --- settings and commands of this run ---
 
+    /// <summary>The quality level; the renderers and the rain follow its change event.</summary>
+    public QualitySetting Quality { get; }
+
+    /// <summary>Script commands beyond the built-in ones that this run's scripts may use.</summary>
+    public ScriptCommands ScriptCommands { get; } = new();
 
     public GameRuntime(BuildList buildList, EngineLog? log = null, PrefsStore? prefs = null)
     {
@@ -64,6 +69,7 @@ public sealed class GameRuntime
         Scheduler = new Scheduler(Clock, Log);
         Tweener = new Tweener(Clock);
         Prefs = prefs ?? PrefsStore.InMemory();
+        Quality = new QualitySetting(Log);
         ActiveScene = new Scene("(none)", -1, this);
     }
 

@@ -59,7 +59,8 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && GameObject != null && GameObject.ActiveInHierarchy && !Destroyed;
 
-    protected GameRuntime Runtime => GameObject.Scene.Runtime ?? throw new InvalidOperationException($"{this} is not in a running scene");
+    /// <summary>The engine's own components reach their runtime here; the game's go through the static facades.</summary>
+    private protected GameRuntime Runtime => GameObject.Scene.Runtime ?? throw new InvalidOperationException($"{this} is not in a running scene");
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
@@ -138,11 +139,6 @@ public abstract class Component
     public void CancelInvoke() => Runtime.Scheduler.CancelInvokes(this);
 
     public override string ToString() => $"{GameObject?.Name ?? "?"} ({GetType().Name})";
-}
-
-/// <summary>A game behaviour: the base of the game's own components.</summary>
-public abstract class Behaviour : Component
-{
 }
 
 [Flags]

@@ -57,23 +57,13 @@ public static class UiLayout
     }
 
     /// <summary>The placement of any element, walking up to its canvas; null if it is not under one.</summary>
+    /// <remarks>Recursive rather than a list of the chain: the joystick asks every physics step.</remarks>
     public static UiPlacement? Of(GameObject go, int screenWidth, int screenHeight)
     {
-        var chain = new List<GameObject>();
-        for (var t = go.Transform; t != null; t = t.Parent)
-        {
-            chain.Add(t.GameObject);
-            if (t.GameObject.GetComponent<Canvas>() != null) break;
-        }
-        var top = chain[^1];
-        if (top.GetComponent<Canvas>() == null) return null;
-        var p = Root(screenWidth, screenHeight);
-        for (int i = chain.Count - 2; i >= 0; i--)
-        {
-            var r = chain[i].GetComponent<UiRect>();
-            float a = chain[i].GetComponent<UiGroup>()?.Alpha ?? 1f;
-            p = r == null ? p with { Alpha = p.Alpha * a } : Child(p, r, a);
-        }
-        return p;
+        if (go.GetComponent<Canvas>() != null) return Root(screenWidth, screenHeight);
+        if (go.Transform.Parent is not { } parent || Of(parent.GameObject, screenWidth, screenHeight) is not { } p) return null;
+        var r = go.GetComponent<UiRect>();
+        float a = go.GetComponent<UiGroup>()?.Alpha ?? 1f;
+        return r == null ? p with { Alpha = p.Alpha * a } : Child(p, r, a);
     }
 }

@@ -1,5 +1,4 @@
 using PlungePark.Engine;
-using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.state;
 
@@ -13,10 +12,9 @@ public sealed class Arrow_Script1 : Behaviour
 
     protected override void Start()
     {
-        var tweens = GameRuntime.Current!.Tweener;
-        tweens.MoveLocalY(GameObject, to_point_without_Condition, 1f).SetLoopPingPong();
+        Tweens.MoveLocalY(GameObject, to_point_without_Condition, 1f).SetLoopPingPong();
         // Started later from the same height, this bounce overrides the first.
         if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) > 12)
-            tweens.MoveLocalY(GameObject, to_Point_With_Condition, 1f).SetLoopPingPong();
+            Tweens.MoveLocalY(GameObject, to_Point_With_Condition, 1f).SetLoopPingPong();
     }
 }

@@ -1,7 +1,6 @@
 using PlungePark.Engine;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Rendering;
-using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.state;

@@ -3,10 +3,8 @@ using System.Numerics;
 using PlungePark.Engine;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Rendering;
-using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Timing;
-using PlungePark.Engine.Tweening;
 using PlungePark.Game.services;
 using PlungePark.Game.state;
 
@@ -31,7 +29,6 @@ public sealed class Main_Menu : Behaviour
 
     static readonly Vector3 PulseScale = new(1.4f, 1.4f, 1.4f);
 
-    static Tweener Tweens => GameRuntime.Current!.Tweener;
 
     protected override void Start()
     {

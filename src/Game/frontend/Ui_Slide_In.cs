@@ -1,4 +1,4 @@
-using PlungePark.Engine.Runtime;
+using PlungePark.Engine;
 using PlungePark.Engine.Scenes;
 
 namespace PlungePark.Game.frontend;
@@ -12,9 +12,8 @@ public sealed class Ui_Slide_In : Behaviour
 
     protected override void Start()
     {
-        var tweens = GameRuntime.Current!.Tweener;
         var p = Transform.LocalPosition;
-        if (p.X != To_X) tweens.MoveLocalX(GameObject, To_X, Seconds);
-        if (p.Y != To_Y) tweens.MoveLocalY(GameObject, To_Y, Seconds);
+        if (p.X != To_X) Tweens.MoveLocalX(GameObject, To_X, Seconds);
+        if (p.Y != To_Y) Tweens.MoveLocalY(GameObject, To_Y, Seconds);
     }
 }

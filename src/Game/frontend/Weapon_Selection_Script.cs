@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using PlungePark.Engine;
 using PlungePark.Engine.Audio;
-using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Timing;
 using PlungePark.Game.services;
@@ -22,9 +21,8 @@ public sealed class Weapon_Selection_Script : Behaviour
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        var tweens = GameRuntime.Current!.Tweener;
-        tweens.Scale(RIght_Arrow!, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetLoopPingPong();
-        tweens.Scale(Left_Arrow!, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetLoopPingPong();
+        Tweens.Scale(RIght_Arrow!, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetLoopPingPong();
+        Tweens.Scale(Left_Arrow!, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetLoopPingPong();
         Vehicles[0].SetActive(true);
         audio_Obj = Objects.Find("Script_Holder")!.GetComponent<AudioScript>();
         audio_Obj!.playMusic(-1);

@@ -1,4 +1,4 @@
-using PlungePark.Engine.Runtime;
+using PlungePark.Engine;
 using PlungePark.Engine.Scenes;
 
 namespace PlungePark.Game.ride;
@@ -10,8 +10,7 @@ internal static class DoorPair
 
     public static void Slide(GameObject right, GameObject left, float rightX, float leftX)
     {
-        var tweens = GameRuntime.Current!.Tweener;
-        tweens.MoveLocalX(right, rightX, Seconds);
-        tweens.MoveLocalX(left, leftX, Seconds);
+        Tweens.MoveLocalX(right, rightX, Seconds);
+        Tweens.MoveLocalX(left, leftX, Seconds);
     }
 }

@@ -1,6 +1,5 @@
 using PlungePark.Engine;
 using PlungePark.Engine.Physics;
-using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.state;
 
@@ -26,17 +25,17 @@ public sealed class Lift_Up_Taker : Behaviour
         if (other.GameObject.Tag == "Player" && PlayerPrefs.GetInt(PrefKeys.Floor_Number) == 1)
         {
             Log.Info("Move_Up");
-            GameRuntime.Current!.Tweener.MoveLocalY(Up_Taker!, First_Floor_Value, FirstFloorSeconds);
+            Tweens.MoveLocalY(Up_Taker!, First_Floor_Value, FirstFloorSeconds);
             Players!.Transform.SetParent(Up_Taker!.Transform, keepWorldPose: true);
         }
         if (other.GameObject.Tag == "Player" && PlayerPrefs.GetInt(PrefKeys.Floor_Number) == 2)
         {
             Log.Info("Move_Up");
-            GameRuntime.Current!.Tweener.MoveLocalY(Up_Taker!, Second_Floor_Value, SecondFloorSeconds);
+            Tweens.MoveLocalY(Up_Taker!, Second_Floor_Value, SecondFloorSeconds);
             Players!.Transform.SetParent(Up_Taker!.Transform, keepWorldPose: true);
         }
     }
 
     /// <summary>Sends the platform back down; a rise still running is not stopped.</summary>
-    public void Down_Taker() => GameRuntime.Current!.Tweener.MoveLocalY(Up_Taker!, Down_Max_Value, DownSeconds);
+    public void Down_Taker() => Tweens.MoveLocalY(Up_Taker!, Down_Max_Value, DownSeconds);
 }

@@ -7,12 +7,10 @@ namespace PlungePark.Game.ride;
 
 /// <summary>
 /// A summer shower around its object: thin falling streaks in one mesh (two crossed quads each, so they read
-/// from every side), rebuilt in place every frame. The number of drops follows the quality level, also when it changes.
+/// from every side), rebuilt in place every frame. The number of drops is the quality level's, also when it changes.
 /// </summary>
 public sealed class Rain_Drops : Behaviour
 {
-    /// <summary>Drops per quality level, Worst to Fantastic.</summary>
-    public int[] Counts = { 60, 120, 180, 260, 340, 420 };
     public float Radius = 9f;
     public float Height = 11f;
     public float Speed = 13f;
@@ -28,15 +26,24 @@ public sealed class Rain_Drops : Behaviour
 
     public int DropCount => _base.Length;
 
-    int _level = -1;
+    QualityLevel? _builtFor;
 
-    protected override void Start() => Rebuild();
-
-    /// <summary>A new mesh for the quality level in force, which may change while it rains.</summary>
-    void Rebuild()
+    protected override void OnEnable()
     {
-        _level = QualitySettings.Level;
-        int count = Counts[Math.Clamp(_level, 0, Counts.Length - 1)];
+        QualitySettings.Changed += Rebuild;
+        if (_builtFor != null) Rebuild(QualitySettings.Current); // the level may have changed while it was off
+    }
+
+    protected override void OnDisable() => QualitySettings.Changed -= Rebuild;
+
+    protected override void Start() => Rebuild(QualitySettings.Current);
+
+    /// <summary>A new mesh for a quality level, which may change while it rains.</summary>
+    void Rebuild(QualityLevel level)
+    {
+        if (ReferenceEquals(level, _builtFor)) return;
+        _builtFor = level;
+        int count = level.RainParticles;
         var rng = new Random(Seed);
         _base = new Vector3[count];
         _phase = new float[count];
@@ -55,7 +62,6 @@ public sealed class Rain_Drops : Behaviour
 
     protected override void Update()
     {
-        if (QualitySettings.Level != _level) Rebuild();
         _t += Time.DeltaTime;
         Place();
     }

@@ -7,13 +7,12 @@ namespace PlungePark.Game.ride;
 
 /// <summary>
 /// Rain rings on the ground around its object: each ring widens and fades, then starts again elsewhere. One mesh
-/// for all; the number of rings follows the quality level, also when it changes.
+/// for all; the number of rings is the quality level's, also when it changes.
 /// </summary>
 public sealed class Rain_Splashes : Behaviour
 {
     const int Segments = 10;
 
-    public int[] Counts = { 16, 30, 45, 60, 80, 100 };
     public float Radius = 7f;
     public float Life = 0.6f;
     public float MaxRing = 0.35f;
@@ -29,15 +28,24 @@ public sealed class Rain_Splashes : Behaviour
 
     public int RingCount => _center.Length;
 
-    int _level = -1;
+    QualityLevel? _builtFor;
 
-    protected override void Start() => Rebuild();
-
-    /// <summary>A new mesh for the quality level in force, which may change while it rains.</summary>
-    void Rebuild()
+    protected override void OnEnable()
     {
-        _level = QualitySettings.Level;
-        int count = Counts[Math.Clamp(_level, 0, Counts.Length - 1)];
+        QualitySettings.Changed += Rebuild;
+        if (_builtFor != null) Rebuild(QualitySettings.Current); // the level may have changed while it was off
+    }
+
+    protected override void OnDisable() => QualitySettings.Changed -= Rebuild;
+
+    protected override void Start() => Rebuild(QualitySettings.Current);
+
+    /// <summary>A new mesh for a quality level, which may change while it rains.</summary>
+    void Rebuild(QualityLevel level)
+    {
+        if (ReferenceEquals(level, _builtFor)) return;
+        _builtFor = level;
+        int count = level.RainSplashes;
         _rng = new Random(Seed);
         _center = new Vector3[count];
         _age = new float[count];
@@ -53,7 +61,6 @@ public sealed class Rain_Splashes : Behaviour
 
     protected override void Update()
     {
-        if (QualitySettings.Level != _level) Rebuild();
         float dt = Time.DeltaTime;
         for (int i = 0; i < _age.Length; i++)
         {

@@ -1,5 +1,4 @@
 using PlungePark.Engine;
-using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Services;
 
@@ -146,9 +145,12 @@ public sealed class AdsWrapper : Behaviour
         }
     }
 
-    static IAdService? AdService => GameRuntime.Current?.GetService<IAdService>();
-    static IUrlOpener? Opener => GameRuntime.Current?.GetService<IUrlOpener>();
+    static IAdService? AdService => GameServices.Get<IAdService>();
+    static IUrlOpener? Opener => GameServices.Get<IUrlOpener>();
 
     /// <summary>One error line with the failure's message; never throws, even with no runtime to log to.</summary>
-    static void Report(Exception e) => GameRuntime.Current?.Log.Error(e.Message);
+    static void Report(Exception e)
+    {
+        if (Application.Running) Log.Error(e.Message);
+    }
 }

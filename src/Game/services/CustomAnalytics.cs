@@ -1,4 +1,4 @@
-using PlungePark.Engine.Runtime;
+using PlungePark.Engine;
 using PlungePark.Engine.Services;
 
 namespace PlungePark.Game.services;
@@ -12,17 +12,17 @@ public static class CustomAnalytics
 {
     public static void logLevelStarted(string level, string levelNo)
     {
-        var log = GameRuntime.Current?.Log;
+        if (!Application.Running) return;
         try
         {
-            log?.Info("level  " + level);
-            GameRuntime.Current?.GetService<IAnalyticsService>()?.LogEvent("level_started_" + level + "_" + levelNo);
-            log?.Info("Analytics: level_started" + level + "_" + levelNo);
-            log?.Info("Analytics: logLevelStarted:" + level + ":" + levelNo);
+            Log.Info("level  " + level);
+            GameServices.Get<IAnalyticsService>()?.LogEvent("level_started_" + level + "_" + levelNo);
+            Log.Info("Analytics: level_started" + level + "_" + levelNo);
+            Log.Info("Analytics: logLevelStarted:" + level + ":" + levelNo);
         }
         catch (Exception e)
         {
-            log?.Error("Analytics: Error in Analytics: " + e);
+            Log.Error("Analytics: Error in Analytics: " + e);
         }
     }
 }

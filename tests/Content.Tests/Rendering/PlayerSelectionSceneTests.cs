@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlungePark.Content.Scenes;
-using PlungePark.Content.Stage;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Rendering;

@@ -79,7 +79,6 @@ internal static class RideRun
         using var dir = new TempDir();
         Singleton_Cls.ResetForTests();
         StaticVariables.ResetForTests();
-        GameContent.RegisterScriptCommands();
         var scriptPath = dir.File("ride.txt");
         File.WriteAllLines(scriptPath, script);
         var options = Options.Parse(["--headless", "--scene", scene, "--script", scriptPath, "--data-dir", dir.Path,

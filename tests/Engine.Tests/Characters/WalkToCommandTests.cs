@@ -19,8 +19,6 @@ public sealed class WalkToCommandTests
         }
     }
 
-    public WalkToCommandTests() => ScriptRunner.Register(WalkToCommand.Name, WalkToCommand.Run);
-
     static (PhysicsRig Rig, ThirdPersonController Walker, Slide_Entrance Goal) Park(bool obstacle)
     {
         ThirdPersonController walker = null!;
@@ -50,7 +48,8 @@ public sealed class WalkToCommandTests
 
     static int RunScript(PhysicsRig rig, params string[] lines)
     {
-        Assert.Null(ScriptRunner.Validate(lines));
+        rig.Runtime.ScriptCommands.Add(WalkToCommand.Name, WalkToCommand.Run);
+        Assert.Null(ScriptRunner.Validate(lines, rig.Runtime.ScriptCommands));
         var host = new HeadlessHost(rig.Runtime, rig.FrameTime) { Script = new ScriptRunner(rig.Runtime, lines, rig.FrameTime) };
         return host.Run();
     }

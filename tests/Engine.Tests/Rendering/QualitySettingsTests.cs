@@ -1,38 +1,88 @@
+using PlungePark.Engine.Logging;
 using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Runtime;
 
 namespace PlungePark.Engine.Tests.Rendering;
 
-public sealed class QualitySettingsTests : IDisposable
+public sealed class QualitySettingsTests
 {
-    public QualitySettingsTests() => QualitySettings.ResetForTests();
-    public void Dispose() => QualitySettings.ResetForTests();
-
     [Theory]
     [InlineData(-4, 0)]
     [InlineData(0, 0)]
     [InlineData(4, 4)]
     [InlineData(5, 5)]
     [InlineData(17, 5)]
-    public void QualitySettings_SetQualityLevel_ClampsToTheSixLevels(int asked, int expected)
+    public void QualitySetting_Set_ClampsToTheSixLevels(int asked, int expected)
     {
-        QualitySettings.SetQualityLevel(asked);
-        Assert.Equal(expected, QualitySettings.Level);
-        Assert.Equal(QualitySettings.Names[expected], QualityLevel.Current.Name);
+        var quality = new QualitySetting();
+        quality.Set(asked);
+        Assert.Equal(expected, quality.Level);
+        Assert.Same(QualityLevel.Levels[expected], quality.Current);
     }
 
     [Fact]
-    public void QualitySettings_Changed_RaisedOnceForEachRealChange()
+    public void QualitySetting_Changed_RaisedOnceForEachRealChange()
     {
+        var quality = new QualitySetting();
         var seen = new List<int>();
-        QualitySettings.Changed += seen.Add;
+        quality.Changed += l => seen.Add(l.Index);
 
-        QualitySettings.SetQualityLevel(1);
-        QualitySettings.SetQualityLevel(1);
-        QualitySettings.SetQualityLevel(-3);
-        QualitySettings.SetQualityLevel(0);
-        QualitySettings.SetQualityLevel(9, applyExpensiveChanges: false);
+        quality.Set(1);
+        quality.Set(1);
+        quality.Set(-3);
+        quality.Set(0);
+        quality.Set(9);
 
         Assert.Equal(new[] { 1, 0, 5 }, seen);
+    }
+
+    [Fact]
+    public void QualitySetting_AListenerThatThrows_IsLoggedAndTheOthersStillHear()
+    {
+        var sink = new MemoryLogSink();
+        var log = new EngineLog();
+        log.AddSink(sink);
+        var quality = new QualitySetting(log);
+        var heard = new List<string>();
+        quality.Changed += l => heard.Add("first " + l.Name);
+        quality.Changed += _ => throw new InvalidOperationException("broken listener");
+        quality.Changed += l => heard.Add("last " + l.Name);
+
+        quality.Set(0);
+
+        Assert.Equal(new[] { "first Worst", "last Worst" }, heard);
+        Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("broken listener"));
+    }
+
+    [Fact]
+    public void Quality_BelongsToItsRuntime_AFreshOneStartsAtTheDefault()
+    {
+        var first = TestGame.Of(_ => { });
+        QualitySettings.SetQualityLevel(0);
+        var second = TestGame.Of(_ => { });
+
+        Assert.Equal(0, first.Runtime.Quality.Level);
+        Assert.Same(QualityLevel.Default, second.Runtime.Quality.Current);
+        Assert.Equal(QualityLevel.Default.Index, QualitySettings.Level); // the facade talks to the running one
+    }
+
+    [Theory]
+    [InlineData("quality 1", 1, null)]
+    [InlineData("quality 5", 5, null)]
+    [InlineData("quality 6", 3, "quality needs a level from 0 to 5")]
+    [InlineData("quality high", 3, "quality needs a level from 0 to 5")]
+    public void QualityScriptCommand_SetsTheRunsLevel_OrFailsNamingTheRange(string line, int level, string? failure)
+    {
+        var game = TestGame.Of(_ => { });
+        RenderScriptCommands.AddTo(game.Runtime.ScriptCommands);
+        Assert.Null(ScriptRunner.Validate([line], game.Runtime.ScriptCommands));
+        var script = new ScriptRunner(game.Runtime, [line], game.FrameTime);
+
+        int code = new HeadlessHost(game.Runtime, game.FrameTime) { Script = script }.Run();
+
+        Assert.Equal(level, game.Runtime.Quality.Level);
+        Assert.Equal(failure == null ? 0 : 1, code);
+        if (failure != null) Assert.EndsWith(failure, script.FailureMessage);
     }
 
     [Fact]
@@ -40,12 +90,15 @@ public sealed class QualitySettingsTests : IDisposable
     {
         var levels = QualityLevel.Levels;
         Assert.Equal(QualitySettings.Names, levels.Select(l => l.Name));
+        Assert.Equal(Enumerable.Range(0, levels.Count), levels.Select(l => l.Index));
         for (int i = 1; i < levels.Count; i++)
         {
             Assert.True(levels[i].RenderScale >= levels[i - 1].RenderScale, levels[i].Name);
             Assert.True(levels[i].Shadows >= levels[i - 1].Shadows, levels[i].Name);
             Assert.True(levels[i].DrawDistance >= levels[i - 1].DrawDistance, levels[i].Name);
             Assert.True(levels[i].RainParticles >= levels[i - 1].RainParticles, levels[i].Name);
+            Assert.True(levels[i].RainSplashes >= levels[i - 1].RainSplashes, levels[i].Name);
+            Assert.True(levels[i].TextOutlineCopies >= levels[i - 1].TextOutlineCopies, levels[i].Name);
         }
         Assert.Equal(ShadowQuality.None, levels[0].Shadows);
         Assert.All(levels.Where(l => l.Shadows == ShadowQuality.Map), l => Assert.True(l.ShadowMapSize > 0 && l.ShadowDistance > 0));

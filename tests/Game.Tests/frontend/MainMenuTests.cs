@@ -100,10 +100,8 @@ public sealed class MainMenuTests : IDisposable
         Open();
         QualitySettings.SetQualityLevel(level == 0 ? 5 : 0);
         var heard = new List<int>();
-        QualitySettings.Changed += heard.Add;
-        List<string> lines;
-        try { lines = _rig.LinesOf(() => typeof(Main_Menu).GetMethod(operation)!.Invoke(_menu, null)); }
-        finally { QualitySettings.Changed -= heard.Add; }
+        _rig.Runtime.Quality.Changed += l => heard.Add(l.Index);
+        var lines = _rig.LinesOf(() => typeof(Main_Menu).GetMethod(operation)!.Invoke(_menu, null));
 
         Assert.Equal(new[] { level }, heard);
         Assert.Equal(level, QualitySettings.Level);

@@ -134,16 +134,19 @@ public class SceneryMotionTests
         rig.Step(1);
         var rain = drops.GetComponent<Rain_Drops>()!;
         var splashes = rings.GetComponent<Rain_Splashes>()!;
-        Assert.Equal(rain.Counts[2], rain.DropCount);
-        Assert.Equal(rain.Counts[2] * 8, drops.Mesh!.VertexCount);
+        Assert.Equal(QualityLevel.For(2).RainParticles, rain.DropCount);
+        Assert.Equal(QualityLevel.For(2).RainParticles * 8, drops.Mesh!.VertexCount);
         Assert.All(drops.Mesh.Positions, p => Assert.InRange(p.Y, 0f, rain.Height + rain.Length));
-        Assert.Equal(splashes.Counts[2], splashes.RingCount);
+        Assert.Equal(QualityLevel.For(2).RainSplashes, splashes.RingCount);
 
-        // A quality change in the options reaches a shower already falling.
+        // A quality change in the options reaches a shower already falling, and one switched off meanwhile.
+        rings.GameObject.SetActive(false);
         QualitySettings.SetQualityLevel(0);
+        Assert.Equal(QualityLevel.For(0).RainParticles * 8, drops.Mesh!.VertexCount);
+        Assert.Equal(QualityLevel.For(2).RainSplashes, splashes.RingCount);
+        rings.GameObject.SetActive(true);
+        Assert.Equal(QualityLevel.For(0).RainSplashes, splashes.RingCount);
         rig.Step(1);
-        Assert.Equal(rain.Counts[0] * 8, drops.Mesh!.VertexCount);
-        Assert.Equal(splashes.Counts[0], splashes.RingCount);
 
         float y0 = drops.Mesh.Positions[0].Y;
         rig.Step(2);

@@ -1,11 +1,10 @@
 using System.Numerics;
-using PlungePark.Content.Characters;
 using PlungePark.Engine;
 using PlungePark.Engine.Animation;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 
-namespace PlungePark.Content.Park;
+namespace PlungePark.Game.ride;
 
 /// <summary>
 /// Poses a walking swimmer's body from its animation controller every frame: idle, walk or run by ground speed,
@@ -13,23 +12,22 @@ namespace PlungePark.Content.Park;
 /// </summary>
 public sealed class CharacterSkin : Behaviour
 {
-    public int Character = 1;
+    /// <summary>The swimmer's model, shared by every walker that shows it.</summary>
+    public ISkinnedModel? Model;
     public AnimationController? Controller;
     /// <summary>World height of the water a swimmer floats at.</summary>
     public float WaterSurfaceY;
     public float RunSpeed = 3.4f;
 
-    CharacterModel? _model;
-    Animator? _animator;
+    ISkinnedAnimator? _animator;
     MeshData? _mesh;
 
     public string State => _animator?.State ?? "idle";
 
     protected override void Start()
     {
-        _model = Characters.Characters.Get(Character);
-        _animator = new Animator(_model);
-        _mesh = _model.CreateSkinnedMeshInstance();
+        _animator = Model!.CreateAnimator();
+        _mesh = Model.CreateSkinnedMeshInstance();
         GetComponent<MeshRenderer>()!.Mesh = _mesh;
     }
 
@@ -40,7 +38,7 @@ public sealed class CharacterSkin : Behaviour
         _animator!.GroundSpeed = speed;
         _animator.SetState(swimming ? "swim" : speed > RunSpeed ? "run" : speed > 0.15f ? "walk" : "idle");
         _animator.Update(Time.DeltaTime);
-        _model!.Skin(_animator.Current, _mesh!);
+        _animator.Skin(_mesh!);
         _mesh!.MarkChanged();
         // The swim clip's origin is the water surface above the pelvis.
         var parent = Transform.Parent;

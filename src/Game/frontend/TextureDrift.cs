@@ -3,10 +3,10 @@ using PlungePark.Engine;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 
-namespace PlungePark.Content.Stage;
+namespace PlungePark.Game.frontend;
 
-/// <summary>Slides the main texture of this object's own material (rippling water, a moving belt).</summary>
-public sealed class TextureScroll : Behaviour
+/// <summary>Drifts the main texture of this object's own material at a constant speed (rippling water, a moving belt).</summary>
+public sealed class TextureDrift : Behaviour
 {
     /// <summary>Texture offset per second, in texture widths and heights.</summary>
     public Vector2 Speed = new(0.02f, 0.012f);

@@ -2,7 +2,7 @@ using System.Numerics;
 using PlungePark.Engine;
 using PlungePark.Engine.Scenes;
 
-namespace PlungePark.Content.Stage;
+namespace PlungePark.Game.frontend;
 
 /// <summary>Turns its object steadily about its up axis, like a display stand.</summary>
 public sealed class Turntable : Behaviour
