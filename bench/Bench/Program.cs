@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PlungePark.App;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
@@ -10,7 +11,49 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--render") return RenderMain(args);
+        bool render = false, help = false, audio = false;
+        float seconds = 3f;
+        int rounds = 3;
+        int width = 1280, height = 720;
+        string? shots = null, scene = RideScene;
+        int[]? levels = null;
+        int reloads = 0;
+        string? renderOnly = null;
+        CommandLine.Apply ForRender(string name, CommandLine.Apply apply) => v => { renderOnly ??= name; return apply(v); };
+        var commandLine = new CommandLine()
+            .Flag("--render", "the window's frame rate at each quality level (needs a display: run it under xvfb-run)", () => render = true)
+            .Value("--seconds", "S", "seconds a level (default 3)", ForRender("--seconds", v => CommandLine.Seconds(v, 600, out seconds)))
+            .Value("--rounds", "N", "passes through the levels (default 3; the best and the median are printed)",
+                ForRender("--rounds", v => CommandLine.Whole(v, 1, 1000, out rounds)))
+            .Value("--levels", "0,3", "only those quality levels", ForRender("--levels", v => ParseLevels(v, out levels)))
+            .Value("--size", "WxH", "window size (default 1280x720)", ForRender("--size", v => CommandLine.Size(v, out width, out height)))
+            .Value("--scene", "NAME", $"another scene of the game (default {RideScene})", ForRender("--scene", v => CommandLine.SceneName(scene = v)))
+            .Flag("--test-park", "a small synthetic park instead of a game scene", () => { renderOnly ??= "--test-park"; scene = null; })
+            .Value("--screenshots", "FOLDER", "one PNG per level", ForRender("--screenshots", v => { shots = Path.GetFullPath(v); return null; }))
+            .Value("--reloads", "N", "instead of the levels: load the scene N times and print the memory every 20 loads",
+                ForRender("--reloads", v => CommandLine.Whole(v, 1, 100_000, out reloads)))
+            .Flag("--audio", "open the sound output as the game does (off by default)", () => { renderOnly ??= "--audio"; audio = true; })
+            .Flag("--help", "this text", () => help = true);
+        string? error = commandLine.Parse(args);
+        if (error == null && !render && renderOnly != null) error = $"{renderOnly} needs --render";
+        if (error != null)
+        {
+            Console.Error.WriteLine($"PlungePark.Bench: {error}");
+            return 2;
+        }
+        if (help)
+        {
+            Console.WriteLine($"usage: PlungePark.Bench [options]\n(without --render: the headless host over an empty scene and 5,000 objects)\n{commandLine.Options()}");
+            return 0;
+        }
+        if (render)
+        {
+            if (reloads > 0) return RenderBench.RunReloads(reloads, width, height, scene);
+            int code = RenderBench.Run(seconds, rounds, width, height, shots, scene, levels, audio);
+            if (code == 0 && scene != null) MeasureHeadless(scene);
+            return code;
+        }
+
         Console.WriteLine("Plunge Park benchmark (headless host, fixed 1/60 s frames)");
         Measure("empty scene", _ => { });
         Measure("5,000 objects with a frame step", scene =>
@@ -21,77 +64,21 @@ public static class Program
         return 0;
     }
 
-    const string RenderUsage = "usage: PlungePark.Bench --render [--seconds S] [--rounds N] [--size WxH] [--levels 0,3] [--audio] [--scene NAME | --test-park] [--screenshots FOLDER]";
-
     /// <summary>The scene the render benchmark measures unless told otherwise: the first-floor ride.</summary>
     const string RideScene = "Game_Play_Scene_Belly_Animation_Belly";
 
-    /// <summary>The window's frame rate at each quality level (needs a display: run it under xvfb-run).</summary>
-    static int RenderMain(string[] args)
-    {
-        float seconds = 3f;
-        int rounds = 3;
-        int width = 1280, height = 720;
-        string? shots = null, scene = RideScene;
-        int[]? levels = null;
-        bool audio = false;
-        for (int i = 1; i < args.Length; i++)
-        {
-            string? next = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--seconds" when next != null && float.TryParse(next, System.Globalization.NumberStyles.Float,
-                    System.Globalization.CultureInfo.InvariantCulture, out seconds) && seconds > 0:
-                    i++;
-                    break;
-                case "--rounds" when next != null && int.TryParse(next, System.Globalization.NumberStyles.None,
-                    System.Globalization.CultureInfo.InvariantCulture, out rounds) && rounds > 0:
-                    i++;
-                    break;
-                case "--size" when next != null && RenderBench.TryParseSize(next, out width, out height):
-                    i++;
-                    break;
-                case "--scene" when next != null:
-                    scene = next;
-                    i++;
-                    break;
-                case "--levels" when next != null && TryParseLevels(next, out levels):
-                    i++;
-                    break;
-                case "--audio":
-                    audio = true;
-                    break;
-                case "--test-park":
-                    scene = null;
-                    break;
-                case "--screenshots" when next != null:
-                    shots = Path.GetFullPath(next);
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"PlungePark.Bench: bad argument '{args[i]}'");
-                    Console.Error.WriteLine(RenderUsage);
-                    return 2;
-            }
-        }
-        int code = RenderBench.Run(seconds, rounds, width, height, shots, scene, levels, audio);
-        if (code == 0 && scene != null) MeasureHeadless(scene);
-        return code;
-    }
-
-    static bool TryParseLevels(string text, out int[]? levels)
+    static string? ParseLevels(string text, out int[]? levels)
     {
         levels = null;
         var list = new List<int>();
         foreach (var part in text.Split(','))
         {
-            if (!int.TryParse(part, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) ||
-                level >= Engine.Rendering.QualitySettings.Names.Length)
-                return false;
+            if (CommandLine.Whole(part, 0, Engine.Rendering.QualitySettings.Names.Length - 1, out int level) != null)
+                return $"needs levels from 0 to {Engine.Rendering.QualitySettings.Names.Length - 1} separated by commas, got '{text}'";
             list.Add(level);
         }
         levels = list.ToArray();
-        return true;
+        return null;
     }
 
     /// <summary>The same game scene on the headless host, as the tests and bots run it.</summary>

@@ -19,7 +19,9 @@ public sealed class GameBoot : IDisposable
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir());
         var log = new EngineLog();
-        log.AddSink(new ConsoleLogSink());
+        // A player in a window sees only what went wrong and what they asked for; the file keeps everything,
+        // and headless runs (scripts, tests) read every line on the terminal.
+        log.AddSink(new ConsoleLogSink { MinLevel = options.Headless || options.LogConsole ? LogLevel.Info : LogLevel.Warning });
         if (memory != null) log.AddSink(memory);
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -22,109 +22,62 @@ public sealed class Options
     public string? ExportAudio;
     public bool Benchmark;
 
-    public const string Usage = """
+    public bool LogConsole;
+
+    /// <summary>The script commands, as the help lists them.</summary>
+    public const string ScriptCommands = """
+          wait S, click HANDLER [INT], key NAME, hold NAME S, stick X Y S, walk-to TARGET [S],
+          ride LEVEL (1 to 27), screenshot PATH, expect-scene NAME, quality LEVEL (0 Worst to 5 Fantastic),
+          quit; # starts a comment
+        """;
+
+    /// <summary>The options, each with its help line, applied to <paramref name="o"/>.</summary>
+    static CommandLine Table(Options o) => new CommandLine()
+        .Flag("--headless", "run with no window and no audio device, at a fixed frame time;\nwithout --frames or --script it stops after 600 frames", () => o.Headless = true)
+        .Value("--frame-time", "S", "seconds per frame (default 1/60); fixed, also in a window",
+            v => { var bad = CommandLine.Seconds(v, 1, out o.FrameTime); o.FrameTimeGiven = true; return bad; })
+        .Value("--frames", "N", "stop after N frames", v => { var bad = CommandLine.Whole(v, 0, int.MaxValue, out var n); o.Frames = n; return bad; })
+        .Value("--script", "FILE", "scripted input, one command a line (below)", v => File.Exists(o.ScriptPath = v) ? null : $"needs a file that exists, got '{v}'")
+        .Value("--prefs", "PATH", "the preference file (default: prefs.txt in the data folder)", v => { o.PrefsPath = v; return null; })
+        .Value("--pref", "KEY=VALUE", "store an integer before the first scene starts (repeatable)", v =>
+        {
+            int eq = v.IndexOf('=');
+            if (eq <= 0 || !int.TryParse(v.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var pv))
+                return $"needs KEY=INTEGER, got '{v}'";
+            o.Prefs.Add((v[..eq], pv));
+            return null;
+        })
+        .Flag("--print-prefs", "print every stored key as KEY=VALUE at exit", () => o.PrintPrefs = true)
+        .Value("--data-dir", "PATH", "folder for the log, analytics, config and screenshots", v => { o.DataDir = v; return null; })
+        .Value("--scene", "NAME", "start in that scene of the build list", v => CommandLine.SceneName(o.Scene = v))
+        .Value("--size", "WxH", "window or virtual screen size (default 1280x720)", v => CommandLine.Size(v, out o.Width, out o.Height))
+        .Value("--screenshot", "PATH", "save a PNG of the window at --screenshot-frame (needs a window)", v => { o.ScreenshotPath = v; return null; })
+        .Value("--screenshot-frame", "N", "the frame of --screenshot (default 60)", v => CommandLine.Whole(v, 1, int.MaxValue, out o.ScreenshotFrame))
+        .Value("--export-audio", "FOLDER", "write the game's synthesized sounds as WAV files and exit", v => { o.ExportAudio = v; return null; })
+        .Flag("--log-console", "print every engine log line on the terminal, as --headless does\n(a window prints only warnings, errors and what the script prints)", () => o.LogConsole = true)
+        .Flag("--bench", "no frame-rate cap and no vsync in a window, for measuring", () => o.Benchmark = true)
+        .Flag("--help", "this text", () => o.Help = true)
+        .Flag("-h", "", () => o.Help = true, hidden: true);
+
+    /// <summary>The option names the help lists.</summary>
+    public static IEnumerable<string> Names => Table(new Options()).Names;
+
+    public static string Usage => $"""
         Plunge Park: slide into summer.
 
         usage: PlungePark [options]
-          --headless              run with no window and no audio device, at a fixed frame time
-          --frame-time S          seconds per frame (default 1/60); fixed, also in a window
-          --frames N              stop after N frames
-          --script FILE           scripted input: wait S, click HANDLER [INT], key NAME, hold NAME S,
-                                  stick X Y S, walk-to TARGET [S], ride LEVEL, screenshot PATH,
-                                  expect-scene NAME, quality LEVEL, quit
-          --prefs PATH            the preference file (default: prefs.txt in the data folder)
-          --pref KEY=VALUE        store an integer before the first scene starts (repeatable)
-          --print-prefs           print every stored key as KEY=VALUE at exit
-          --data-dir PATH         folder for the log, analytics, config and screenshots
-          --scene NAME            start in that scene of the build list
-          --size WxH              window or virtual screen size (default 1280x720)
-          --screenshot PATH       save a PNG of the window at --screenshot-frame N (default 60)
-          --screenshot-frame N
-          --help                  this text
+        {Table(new Options()).Options()}
+
+        script commands (--script FILE):
+        {ScriptCommands}
         """;
 
     /// <summary>Reads the arguments; on a bad one returns null with a one-line reason.</summary>
     public static Options? Parse(string[] args, out string? error)
     {
         var o = new Options();
-        error = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string? Next()
-            {
-                // An option is never taken as another option's value.
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
-            }
-            switch (a)
-            {
-                case "--headless": o.Headless = true; break;
-                case "--print-prefs": o.PrintPrefs = true; break;
-                case "--help" or "-h": o.Help = true; break;
-                case "--bench": o.Benchmark = true; break;
-                case "--frame-time":
-                {
-                    var v = Next();
-                    if (v == null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var ft) || !(ft > 0 && ft <= 1))
-                        return Fail(out error, $"--frame-time needs seconds between 0 and 1, got '{v}'");
-                    o.FrameTime = ft;
-                    o.FrameTimeGiven = true;
-                    break;
-                }
-                case "--frames":
-                {
-                    var v = Next();
-                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 0)
-                        return Fail(out error, $"--frames needs a whole number, got '{v}'");
-                    o.Frames = n;
-                    break;
-                }
-                case "--screenshot-frame":
-                {
-                    var v = Next();
-                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                        return Fail(out error, $"--screenshot-frame needs a whole number from 1, got '{v}'");
-                    o.ScreenshotFrame = n;
-                    break;
-                }
-                case "--size":
-                {
-                    var v = Next();
-                    var parts = v?.Split('x');
-                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 240 || w > 7680 || h > 4320)
-                        return Fail(out error, $"--size needs WxH between 320x240 and 7680x4320, got '{v}'");
-                    o.Width = w; o.Height = h;
-                    break;
-                }
-                case "--pref":
-                {
-                    var v = Next();
-                    int eq = v?.IndexOf('=') ?? -1;
-                    if (v == null || eq <= 0 || !int.TryParse(v.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var pv))
-                        return Fail(out error, $"--pref needs KEY=INTEGER, got '{v}'");
-                    o.Prefs.Add((v[..eq], pv));
-                    break;
-                }
-                case "--script": if ((o.ScriptPath = Next()) == null) return Fail(out error, "--script needs a file"); break;
-                case "--prefs": if ((o.PrefsPath = Next()) == null) return Fail(out error, "--prefs needs a path"); break;
-                case "--data-dir": if ((o.DataDir = Next()) == null) return Fail(out error, "--data-dir needs a path"); break;
-                case "--scene": if ((o.Scene = Next()) == null) return Fail(out error, "--scene needs a scene name"); break;
-                case "--screenshot": if ((o.ScreenshotPath = Next()) == null) return Fail(out error, "--screenshot needs a path"); break;
-                case "--export-audio": if ((o.ExportAudio = Next()) == null) return Fail(out error, "--export-audio needs a folder"); break;
-                default: return Fail(out error, $"unknown option '{a}' (see --help)");
-            }
-        }
-        if (o.ScriptPath != null && !File.Exists(o.ScriptPath))
-            return Fail(out error, $"--script: no such file '{o.ScriptPath}'");
-        return o;
-    }
-
-    static Options? Fail(out string? error, string message)
-    {
-        error = message;
-        return null;
+        error = Table(o).Parse(args);
+        return error == null ? o : null;
     }
 
     /// <summary>The user's data folder: XDG_DATA_HOME on Linux, Application Support on macOS, LocalAppData on Windows.</summary>

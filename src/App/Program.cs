@@ -65,6 +65,8 @@ public static class Program
             Script = boot.Script,
             MaxFrames = options.Frames,
         };
+        if (options.ScreenshotPath != null)
+            boot.Runtime.Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is taken");
         if (boot.Script == null && options.Frames == null)
         {
             boot.Runtime.Log.Warning("--headless with no --frames or --script: stopping after 600 frames");

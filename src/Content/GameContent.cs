@@ -1,12 +1,13 @@
 using PlungePark.Content.Audio;
 using PlungePark.Content.Scenes;
+using PlungePark.Content.Ui;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Characters;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
-using PlungePark.Engine.Services;
 using PlungePark.Engine.UI;
+using PlungePark.Game.services;
 
 namespace PlungePark.Content;
 
@@ -37,7 +38,7 @@ public static class GameContent
             foreach (var name in GameClips.Names) GameClips.Get(name);
         });
         // Banners, analytics and store links: ads.json and analytics.jsonl live in the data folder.
-        OutsideServices.Install(runtime, dataDir);
+        ServiceSetup.Install(runtime, dataDir, new BannerArt());
         // One physics world per scene; the character controllers step right after it.
         runtime.AddSystem(new PhysicsSystem(runtime));
         AddScriptCommands(runtime.ScriptCommands);

@@ -275,7 +275,8 @@ public sealed class RideCommand
         foreach (var s in rt.ActiveScene.FindComponents<Ride_Stats>(includeInactive: true))
             if (s.Riding && (rider == null || s.Finished)) rider = s;
         var prefs = rt.Prefs;
-        rt.Log.Info(string.Create(CultureInfo.InvariantCulture,
+        // On the terminal in a window too: it is what the command is run for.
+        rt.Log.Print(string.Create(CultureInfo.InvariantCulture,
             $"ride: level={ride.Level} mode={prefs.GetInt(PrefKeys.Rag_Doll_Mode)} pose={prefs.GetInt(PrefKeys.Back_Pose)} " +
             $"character={prefs.GetInt(PrefKeys.Selected_Gun)} result={(won ? "win" : "fail")} " +
             $"time={rider?.RideTime ?? 0f:0.00} top_speed={rider?.TopSpeedKmh ?? 0f:0.0}"));

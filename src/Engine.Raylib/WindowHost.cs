@@ -148,9 +148,10 @@ public sealed class WindowHost : IScreenshots
     void DrawFrame(GameRuntime rt)
     {
         RL.BeginDrawing();
-        RL.ClearBackground(new Color(24, 120, 200, 255));
         // The 3D image, when drawn small, is stretched in the same pass that lays the UI over it.
         _scene!.Draw(rt);
+        // A full-window pass of its own under a software renderer: only where no 3D image covers the window.
+        if (!_scene.CoversWindow) RL.ClearBackground(new Color(24, 120, 200, 255));
         _ui!.DrawCanvases(rt, _scene.PendingImage);
         rt.DrawOverlay();
         _ui.DrawGui(rt.Gui);
@@ -164,6 +165,8 @@ public sealed class WindowHost : IScreenshots
 
     public void Save(string path) => _pendingShots.Add(path);
 
+    public void SaveNew() => Save(Path.Combine(_settings.DataDir, "screenshots", $"plunge-park-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+
     void WriteScreenshot(string path)
     {
         try
@@ -174,7 +177,7 @@ public sealed class WindowHost : IScreenshots
             var image = RL.LoadImageFromScreen();
             bool ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
-            if (ok) _rt.Log.Info($"Screenshot saved: {full}");
+            if (ok) _rt.Log.Print($"Screenshot saved: {full}");
             else _rt.Log.Error($"Screenshot could not be written: {full}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -196,8 +199,7 @@ public sealed class WindowHost : IScreenshots
             }
             if (!RL.IsWindowFullscreen()) RL.SetWindowSize(_settings.Width, _settings.Height);
         }
-        if (RL.IsKeyPressed(KeyboardKey.F12))
-            Save(Path.Combine(_settings.DataDir, "screenshots", $"plunge-park-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (RL.IsKeyPressed(KeyboardKey.F12)) SaveNew();
 
         bool focused = RL.IsWindowFocused();
         if (focused != _focused)

@@ -6,6 +6,6 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (!Engine.Raylib.WindowHost.DisplayAvailable(out var why))
-            Skip = $"needs a display ({why}); CI runs it under Xvfb";
+            Skip = $"needs a display ({why}); run the tests under xvfb-run -a, as .ci/run does";
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using PlungePark.Engine.Rendering;
 
 namespace PlungePark.Content.Textures;
@@ -12,7 +13,6 @@ namespace PlungePark.Content.Textures;
 public static class PngWriter
 {
     static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-    static readonly uint[] CrcTable = BuildCrcTable();
 
     public static void Write(string path, TextureData tex) => File.WriteAllBytes(path, Encode(tex));
 
@@ -107,30 +107,12 @@ public static class PngWriter
         for (int i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
         s.Write(head);
         s.Write(data);
-        uint crc = Crc(0xFFFFFFFFu, head[4..]);
-        crc = Crc(crc, data) ^ 0xFFFFFFFFu;
+        // The chunk's CRC covers its type and its data, not its length.
+        var crc = new Crc32();
+        crc.Append(head[4..]);
+        crc.Append(data);
         Span<byte> tail = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(tail, crc);
+        BinaryPrimitives.WriteUInt32BigEndian(tail, crc.GetCurrentHashAsUInt32());
         s.Write(tail);
-    }
-
-    static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (byte b in data)
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    static uint[] BuildCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
     }
 }

@@ -4,7 +4,11 @@ namespace PlungePark.Engine.Logging;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogEntry(LogLevel Level, string Message, double GameTime, int Frame);
+public readonly record struct LogEntry(LogLevel Level, string Message, double GameTime, int Frame)
+{
+    /// <summary>A line the user asked for (a saved screenshot, a script's report): on the terminal even when info is not.</summary>
+    public bool ForTerminal { get; init; }
+}
 
 public interface ILogSink
 {
@@ -28,14 +32,19 @@ public sealed class EngineLog
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>An info line that answers the user (a screenshot saved on request), shown on a quiet terminal too.</summary>
+    public void Print(string message) => Write(LogLevel.Info, message, forTerminal: true);
+
     /// <summary>An exception that stopped a hook, with its stack, naming where it happened.</summary>
     public void Exception(Exception ex, string where) =>
         Write(LogLevel.Error, $"{ex.GetType().Name} in {where}: {ex.Message}\n{ex.StackTrace}");
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, forTerminal: false);
+
+    void Write(LogLevel level, string message, bool forTerminal)
     {
         var (time, frame) = _clock?.Invoke() ?? (0, 0);
-        var entry = new LogEntry(level, message, time, frame);
+        var entry = new LogEntry(level, message, time, frame) { ForTerminal = forTerminal };
         for (int i = 0; i < _sinks.Count; i++)
         {
             try { _sinks[i].Write(entry); }
@@ -57,12 +66,22 @@ public sealed class MemoryLogSink : ILogSink
 
 public sealed class ConsoleLogSink : ILogSink
 {
+    readonly TextWriter? _out, _error;
+
+    /// <summary>Info to standard output, warnings and errors to standard error (or to the writers given).</summary>
+    public ConsoleLogSink(TextWriter? output = null, TextWriter? error = null)
+    {
+        _out = output;
+        _error = error;
+    }
+
+    /// <summary>Lines below this level stay off the terminal, unless they are meant for it.</summary>
     public LogLevel MinLevel { get; init; } = LogLevel.Info;
 
     public void Write(in LogEntry entry)
     {
-        if (entry.Level < MinLevel) return;
-        var w = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        if (entry.Level < MinLevel && !entry.ForTerminal) return;
+        var w = entry.Level == LogLevel.Info ? _out ?? Console.Out : _error ?? Console.Error;
         w.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
     }
 }

@@ -15,7 +15,6 @@ namespace PlungePark.Engine.Physics;
 /// kinematic targets from <see cref="PhysicsBody.MoveKinematic(Vector3)"/>, the solver, then the trigger pass
 /// that fills <see cref="TriggerEvents"/>. The same calls in the same order give the same result, bit for bit,
 /// in any process on the same machine and build (see <see cref="Deterministic"/>).
-/// For a benchmark, build <see cref="PhysicsBenchScene"/> and time its Step calls.
 /// </remarks>
 public sealed partial class PhysicsWorld : IDisposable
 {

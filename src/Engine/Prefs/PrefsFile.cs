@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.Hashing;
 using System.Text;
 
 namespace PlungePark.Engine.Prefs;
@@ -11,7 +12,7 @@ namespace PlungePark.Engine.Prefs;
 /// Quality_Integer=2
 /// end 2 1a2b3c4d
 /// </code>
-/// The last line holds the entry count and the CRC-32 of every byte before it, so a torn, cut or hand-edited
+/// The last line holds the entry count and the CRC-32 (IEEE, as in zip and PNG) of every byte before it, so a torn, cut or hand-edited
 /// file is refused instead of half-read. A key is written as is except for a backslash (<c>\\</c>), control
 /// characters and unpaired surrogates (<c>\uXXXX</c>); '=' needs no escape because a value never holds one,
 /// so the last '=' of a line is the separator.
@@ -45,7 +46,7 @@ internal static class PrefsFile
         if (buffer.Length < needed)
             buffer = new byte[Math.Max(needed, buffer.Length * 2)];
         StrictUtf8.GetBytes(body, buffer);
-        uint crc = Crc32.Compute(buffer.AsSpan(0, bodyLength));
+        uint crc = Crc32.HashToUInt32(buffer.AsSpan(0, bodyLength));
         string trailer = string.Create(CultureInfo.InvariantCulture, $"end {count} {crc:x8}\n");
         int trailerLength = Encoding.ASCII.GetBytes(trailer, buffer.AsSpan(bodyLength));
         return bodyLength + trailerLength;
@@ -79,7 +80,7 @@ internal static class PrefsFile
             reason = "it is cut short or damaged (bad checksum line)";
             return false;
         }
-        if (Crc32.Compute(bytes[..trailerStart]) != expectedCrc)
+        if (Crc32.HashToUInt32(bytes[..trailerStart]) != expectedCrc)
         {
             reason = "its checksum does not match its contents";
             return false;

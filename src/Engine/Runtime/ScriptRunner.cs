@@ -9,6 +9,9 @@ public interface IScriptButtons
 {
     /// <summary>The screen point of the active interactable button whose handlers include that operation (with that argument, if given).</summary>
     bool TryFind(string handler, int? argument, out Vector2 screenPoint, out string whyNot);
+
+    /// <summary>The handler names that a click would find now, for a failed click to suggest.</summary>
+    IReadOnlyList<string> HandlersOnScreen();
 }
 
 /// <summary>The on-screen joystick, steered by a script.</summary>
@@ -20,7 +23,11 @@ public interface IScriptJoystick
 /// <summary>Screenshots, where the host can take them.</summary>
 public interface IScreenshots
 {
+    /// <summary>Saves the frame being drawn to that file.</summary>
     void Save(string path);
+
+    /// <summary>Saves it under a new time-stamped name in the data folder, as the screenshot key does.</summary>
+    void SaveNew();
 }
 
 public enum ScriptStatus { Running, Finished, Failed, Quit }
@@ -28,6 +35,7 @@ public enum ScriptStatus { Running, Finished, Failed, Quit }
 /// <summary>
 /// Scripted input, one command a line: wait SECONDS, click HANDLER [INT], key NAME, hold NAME SECONDS,
 /// stick X Y SECONDS, screenshot PATH, expect-scene NAME, quit. Blank lines and lines starting with # are skipped.
+/// A scripted F12 takes a screenshot as the key does in a window.
 /// A command that cannot be carried out fails the run with a line naming it.
 /// </summary>
 public sealed class ScriptRunner
@@ -102,6 +110,11 @@ public sealed class ScriptRunner
     public static bool TryFloat(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= -1e6 && v <= 1e6;
 
+    /// <summary>A number argument; <see cref="Validate"/> has checked it, so a failure here means an unchecked line.</summary>
+    static float Number(string s) => TryFloat(s, out var v) ? v : throw new ScriptFailure($"'{s}' is not a number");
+
+    static Key KeyNamed(string s) => InputState.TryParseKey(s, out var k) ? k : throw new ScriptFailure($"there is no key '{s}'");
+
     public int FramesFor(float seconds) => Math.Max(0, (int)MathF.Round(seconds / _frameTime));
 
     /// <summary>Feeds this frame's scripted input; call after the host filled its own input.</summary>
@@ -149,23 +162,26 @@ public sealed class ScriptRunner
         switch (w[0])
         {
             case "wait":
-                TryFloat(w[1], out var secs);
-                return frame >= FramesFor(secs) ? Step.Done : Step.NotDone;
+                return frame >= FramesFor(Number(w[1])) ? Step.Done : Step.NotDone;
             case "key":
-                InputState.TryParseKey(w[1], out var key);
+            {
+                var key = KeyNamed(w[1]);
                 input.SetKey(key, true);
                 _releaseKey = key;
+                // The window's own keys are read from the device, not from the game's input.
+                if (key == Key.F12) Screenshot(null);
                 return Step.DoneThisFrame; // pressed for this frame, released before the next
+            }
             case "hold":
-                InputState.TryParseKey(w[1], out var hk);
-                TryFloat(w[2], out var hs);
+                var hk = KeyNamed(w[1]);
+                float hs = Number(w[2]);
                 if (frame >= Math.Max(1, FramesFor(hs))) { input.SetKey(hk, false); return Step.Done; }
                 input.SetKey(hk, true);
                 return Step.NotDone;
             case "stick":
             {
                 var joy = Runtime.GetService<IScriptJoystick>() ?? throw new ScriptFailure("there is no on-screen joystick in this scene");
-                TryFloat(w[1], out var x); TryFloat(w[2], out var y); TryFloat(w[3], out var ss);
+                float x = Number(w[1]), y = Number(w[2]), ss = Number(w[3]);
                 if (frame >= Math.Max(1, FramesFor(ss))) { joy.SetScripted(null); return Step.Done; }
                 joy.SetScripted(Vector2.Clamp(new Vector2(x, y), -Vector2.One, Vector2.One));
                 return Step.NotDone;
@@ -173,21 +189,26 @@ public sealed class ScriptRunner
             case "click":
             {
                 var buttons = Runtime.GetService<IScriptButtons>() ?? throw new ScriptFailure("no buttons on screen");
-                int? arg = w.Length > 2 ? int.Parse(w[2], CultureInfo.InvariantCulture) : null;
+                int? arg = null;
+                if (w.Length > 2)
+                {
+                    if (!int.TryParse(w[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int a)) throw new ScriptFailure($"'{w[2]}' is not a whole number");
+                    arg = a;
+                }
                 // A player presses what the screen shows: wait for a coming screen to have run (and drawn) once.
                 if (Runtime.LoadPending || Runtime.FramesInScene == 0) return Step.NotDone;
-                if (!buttons.TryFind(w[1], arg, out var point, out var why)) throw new ScriptFailure(why);
+                if (!buttons.TryFind(w[1], arg, out var point, out var why))
+                {
+                    var onScreen = buttons.HandlersOnScreen();
+                    throw new ScriptFailure(onScreen.Count == 0 ? $"{why}; no button can be pressed there now"
+                        : $"{why}; buttons on screen: {string.Join(", ", onScreen)}");
+                }
                 input.SetPointer(point, true);
                 _releasePointer = true;
                 return Step.DoneThisFrame;
             }
             case "screenshot":
-            {
-                var shots = Runtime.GetService<IScreenshots>();
-                if (shots == null) { Runtime.Log.Info($"screenshot {w[1]} skipped: no window"); return Step.Done; }
-                shots.Save(w[1]);
-                return Step.DoneThisFrame; // taken when this frame is drawn
-            }
+                return Screenshot(w[1]) ? Step.DoneThisFrame : Step.Done; // taken when this frame is drawn
             case "expect-scene":
                 if (Runtime.LoadPending) return Step.NotDone;
                 if (Runtime.ActiveScene.Name != l.Text["expect-scene".Length..].Trim())
@@ -199,6 +220,20 @@ public sealed class ScriptRunner
                 if (!Runtime.ScriptCommands.TryGet(w[0], out var extra)) throw new ScriptFailure("unknown command");
                 return extra(this, l, frame);
         }
+    }
+
+    /// <summary>Asks the window for a screenshot (to that file, or a new one in the data folder); false headless.</summary>
+    bool Screenshot(string? path)
+    {
+        var shots = Runtime.GetService<IScreenshots>();
+        if (shots == null)
+        {
+            Runtime.Log.Print($"screenshot {path ?? "(F12)"} skipped: no window");
+            return false;
+        }
+        if (path == null) shots.SaveNew();
+        else shots.Save(path);
+        return true;
     }
 }
 

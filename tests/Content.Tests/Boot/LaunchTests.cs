@@ -55,6 +55,9 @@ public class LaunchTests
     [InlineData("--pref", "Quality_Integer=high")]
     [InlineData("--size", "10x10")]
     [InlineData("--scene")]
+    [InlineData("--scene", "No_Such_Scene")]
+    [InlineData("--script", "no-such-script.txt")]
+    [InlineData("--frames", "--print-prefs")]
     public void CommandLine_BadArgument_ExitsWithCode2AndWritesNothing(params string[] args)
     {
         using var dir = new TempDir();
@@ -78,12 +81,52 @@ public class LaunchTests
     }
 
     [Fact]
-    public void Scene_NotInBuildList_IsLoggedAndTheGameStaysPut()
+    public void Headless_Screenshot_SaysInOneLineThatItNeedsAWindow()
     {
         using var dir = new TempDir();
-        var (code, stdout, log) = RunHeadless("--headless", "--frames", "5", "--scene", "No_Such_Scene", "--data-dir", dir.Path);
+        var (code, _, log) = RunHeadless("--headless", "--frames", "2", "--screenshot", dir.File("a.png"), "--data-dir", dir.Path);
         Assert.Equal(0, code);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("No_Such_Scene"));
-        Assert.Contains("scene: Splash_Scene", stdout);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("--screenshot needs a window", StringComparison.Ordinal));
+        Assert.False(File.Exists(dir.File("a.png")));
+    }
+
+    [Fact]
+    public void Headless_PrintsEveryLogLineOnTheTerminal()
+    {
+        using var dir = new TempDir();
+        var (code, stdout, _) = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path);
+        Assert.Equal(0, code);
+        Assert.Contains("Loaded scene Splash_Scene", stdout);
+        Assert.EndsWith("scene: Splash_Scene" + Environment.NewLine, stdout);
+    }
+
+    /// <summary>The README's command-line table and script commands, and what --help says.</summary>
+    [Fact]
+    public void Help_ListsEveryOptionAndScriptCommandOfTheReadme()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepoRoot(), "README.md"));
+        int start = Array.IndexOf(readme, "## Command line");
+        var section = readme.Skip(start + 1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal)).ToList();
+        var options = section.Where(l => l.StartsWith("| `--", StringComparison.Ordinal))
+            .SelectMany(l => System.Text.RegularExpressions.Regex.Matches(l.Split('|')[1], "`(--[a-z-]+)").Select(m => m.Groups[1].Value))
+            .ToList();
+        string scriptText = string.Join(" ", section.SkipWhile(l => !l.StartsWith("Script commands:", StringComparison.Ordinal)).TakeWhile(l => l.Length > 0));
+        var commands = System.Text.RegularExpressions.Regex.Matches(scriptText, "`([a-z-]+)[ `]").Select(m => m.Groups[1].Value).Distinct().ToList();
+        Assert.Contains("--export-audio", options);
+        Assert.Contains("quality", commands);
+
+        var (code, help, _) = GameProcess.Run("--help");
+
+        Assert.Equal(0, code);
+        Assert.All(options, o => Assert.Matches($@"(?m)^  {o}\b", help));
+        Assert.All(commands, c => Assert.Matches($@"\b{c}\b", help[help.IndexOf("script commands", StringComparison.Ordinal)..]));
+        Assert.Equal(options.Order(), Options.Names.Order());
+    }
+
+    static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PlungePark.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new DirectoryNotFoundException("no PlungePark.slnx above the test folder");
     }
 }

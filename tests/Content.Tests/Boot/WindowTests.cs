@@ -12,16 +12,30 @@ public class WindowTests
         File.WriteAllLines(script, new[]
         {
             "wait 1", "key F3", "wait 0.5", $"screenshot {splash}",
-            "wait 2", "expect-scene Main_Menu_Scene", $"screenshot {menu}", "quit",
+            "wait 2", "expect-scene Main_Menu_Scene", $"screenshot {menu}", "key F12", "wait 0.1", "quit",
         });
         var (code, stdout, stderr) = GameProcess.Run("--script", script, "--data-dir", dir.Path);
         Assert.True(code == 0, stderr);
-        Assert.Contains("scene: Main_Menu_Scene", stdout);
-        foreach (var png in new[] { splash, menu })
+        // A window keeps the terminal to what was asked for; the log file has the rest.
+        Assert.DoesNotContain("Loaded scene", stdout);
+        Assert.Contains("Loaded scene Main_Menu_Scene", File.ReadAllText(dir.File("plunge-park.log")));
+        Assert.Contains($"Screenshot saved: {menu}", stdout);
+        Assert.EndsWith("scene: Main_Menu_Scene" + Environment.NewLine, stdout);
+        var f12 = Assert.Single(Directory.GetFiles(dir.File("screenshots"), "plunge-park-*.png"));
+        foreach (var png in new[] { splash, menu, f12 })
         {
             var bytes = File.ReadAllBytes(png);
             Assert.True(bytes.Length > 10_000, $"{png} is only {bytes.Length} bytes");
             Assert.Equal(0x89, bytes[0]);
         }
+    }
+
+    [WindowFact]
+    public void Window_LogConsole_PrintsEveryLogLine()
+    {
+        using var dir = new TempDir();
+        var (code, stdout, stderr) = GameProcess.Run("--log-console", "--frames", "3", "--data-dir", dir.Path);
+        Assert.True(code == 0, stderr);
+        Assert.Contains("Loaded scene Splash_Scene", stdout);
     }
 }

@@ -1,5 +1,5 @@
-using System.IO.Compression;
 using System.Numerics;
+using PlungePark.Content.Textures;
 using PlungePark.Engine.Rendering;
 
 namespace PlungePark.Content.Tests.Characters;
@@ -148,53 +148,17 @@ internal sealed class PreviewRenderer
         return rgb;
     }
 
+    /// <summary>Writes an RGB image (three bytes a pixel, rows top down) with the game's own PNG writer.</summary>
     public static void WritePng(string path, byte[] rgb, int w, int h)
     {
-        using var file = File.Create(path);
-        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BigEndian(header, 0, (uint)w);
-        BigEndian(header, 4, (uint)h);
-        header[8] = 8; // bit depth
-        header[9] = 2; // truecolour
-        Chunk(file, "IHDR", header);
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
-            for (int y = 0; y < h; y++)
-            {
-                z.WriteByte(0);
-                z.Write(rgb, y * w * 3, w * 3);
-            }
-        Chunk(file, "IDAT", raw.ToArray());
-        Chunk(file, "IEND", []);
-    }
-
-    static void Chunk(Stream s, string type, byte[] data)
-    {
-        var len = new byte[4];
-        BigEndian(len, 0, (uint)data.Length);
-        s.Write(len);
-        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
-        s.Write(typeBytes);
-        s.Write(data);
-        uint crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
-        var c = new byte[4];
-        BigEndian(c, 0, crc);
-        s.Write(c);
-    }
-
-    static uint Crc(uint crc, byte[] data)
-    {
-        foreach (byte b in data)
+        var rgba = new byte[w * h * 4];
+        for (int p = 0; p < w * h; p++)
         {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            rgba[p * 4] = rgb[p * 3];
+            rgba[p * 4 + 1] = rgb[p * 3 + 1];
+            rgba[p * 4 + 2] = rgb[p * 3 + 2];
+            rgba[p * 4 + 3] = 255;
         }
-        return crc;
-    }
-
-    static void BigEndian(byte[] buf, int at, uint v)
-    {
-        buf[at] = (byte)(v >> 24); buf[at + 1] = (byte)(v >> 16); buf[at + 2] = (byte)(v >> 8); buf[at + 3] = (byte)v;
+        PngWriter.Write(path, new TextureData(Path.GetFileNameWithoutExtension(path), w, h, rgba));
     }
 }

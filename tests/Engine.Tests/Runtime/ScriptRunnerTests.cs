@@ -141,4 +141,62 @@ public sealed class ScriptRunnerTests
             "stick 0 1 2", "screenshot shots/a.png", "expect-scene Main_Menu_Scene", "quit",
         ], new ScriptCommands()));
     }
+
+    sealed class FakeScreenshots : IScreenshots
+    {
+        public readonly List<string?> Taken = new();
+        public void Save(string path) => Taken.Add(path);
+        public void SaveNew() => Taken.Add(null);
+    }
+
+    /// <summary>Buttons for two handlers on screen, neither of them the one the script asks for.</summary>
+    sealed class TwoButtons : IScriptButtons
+    {
+        public bool TryFind(string handler, int? argument, out System.Numerics.Vector2 screenPoint, out string whyNot)
+        {
+            screenPoint = default;
+            whyNot = $"no active button for {handler} on screen in 'Test'";
+            return false;
+        }
+
+        public IReadOnlyList<string> HandlersOnScreen() => ["Play_Button_Pressed", "Quality_Button_Pressed"];
+    }
+
+    [Theory]
+    [InlineData("key F12", null)]
+    [InlineData("screenshot shots/a.png", "shots/a.png")]
+    public void Screenshot_KeyAndCommand_AskTheWindow(string line, string? path)
+    {
+        var (game, _, host) = Run(1f / 60f, line);
+        var shots = new FakeScreenshots();
+        game.Runtime.SetService<IScreenshots>(shots);
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal([path], shots.Taken);
+    }
+
+    [Fact]
+    public void Screenshot_Headless_IsSkippedWithALineForTheTerminal()
+    {
+        var (game, _, host) = Run(1f / 60f, "key F12", "screenshot a.png");
+
+        Assert.Equal(0, host.Run());
+
+        var lines = game.Log.Entries.Where(e => e.Message.StartsWith("screenshot", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["screenshot (F12) skipped: no window", "screenshot a.png skipped: no window"], lines.Select(e => e.Message));
+        Assert.All(lines, e => Assert.True(e.ForTerminal));
+    }
+
+    [Fact]
+    public void Click_NoButtonForTheHandler_NamesTheButtonsOnScreen()
+    {
+        var (game, _, host) = Run(1f / 60f, "wait 0.1", "click Play_Pressed");
+        game.Runtime.SetService<IScriptButtons>(new TwoButtons());
+
+        Assert.Equal(1, host.Run());
+
+        Assert.Equal("script line 2: click Play_Pressed: no active button for Play_Pressed on screen in 'Test'; " +
+            "buttons on screen: Play_Button_Pressed, Quality_Button_Pressed", Assert.Single(game.Errors));
+    }
 }

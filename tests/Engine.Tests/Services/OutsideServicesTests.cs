@@ -5,32 +5,31 @@ using PlungePark.Engine.Services;
 
 namespace PlungePark.Engine.Tests.Services;
 
-public sealed class OutsideServicesTests : IDisposable
+public sealed class OutsideServicesTests
 {
-    readonly ServiceTestFolder _dir = new();
-
-    public void Dispose() => _dir.Dispose();
-
-    [Fact]
-    public void Install_HeadlessRun_RegistersTheServicesOverTheDataFolderAndOpensNothing()
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void LauncherFor_Run_OnlyAWindowRunWithoutTheVariableGetsTheDesktopOpener(bool headless, bool noOpen, bool desktop)
     {
         var sink = new MemoryLogSink();
         var log = new EngineLog();
         log.AddSink(sink);
-        var rt = new GameRuntime(new BuildList().Add("Only", _ => { }), log) { Headless = true };
+        var rt = new GameRuntime(new BuildList().Add("Only", _ => { }), log) { Headless = headless };
 
-        OutsideServices.Install(rt, _dir.Root);
+        var launcher = OutsideServices.LauncherFor(rt, noOpen);
 
-        Assert.IsType<BannerAdService>(rt.GetService<IAdService>());
-        var analytics = Assert.IsType<AnalyticsFile>(rt.GetService<IAnalyticsService>());
-        Assert.Equal(_dir.File(AnalyticsFile.FileName), analytics.Path);
-        Assert.True(File.Exists(_dir.File(AdsConfig.FileName)));
-        var opener = Assert.IsType<UrlOpener>(rt.GetService<IUrlOpener>());
-        Assert.IsType<LoggingUrlLauncher>(opener.Launcher);
+        if (desktop)
+        {
+            // Only its choice is looked at: nothing is launched from a test.
+            Assert.Same(launcher, Assert.Single(rt.Systems.OfType<DesktopUrlLauncher>()));
+            return;
+        }
+        Assert.IsType<LoggingUrlLauncher>(launcher);
         Assert.Empty(rt.Systems.OfType<DesktopUrlLauncher>());
-
-        opener.Open(rt.GetService<IAdService>()!.RateUsUrl);
-
-        Assert.Contains(sink.Messages, m => m.StartsWith("Opener: would open market://details?id=com.plungepark.game", StringComparison.Ordinal));
+        launcher.Launch("market://details?id=com.plungepark.game");
+        Assert.Equal("Opener: would open market://details?id=com.plungepark.game (not opened in this run)", Assert.Single(sink.Messages));
     }
 }

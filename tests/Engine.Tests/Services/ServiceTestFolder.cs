@@ -9,14 +9,6 @@ internal sealed class ServiceTestFolder : IDisposable
 
     public string File(string relativePath) => Path.Combine(Root, relativePath);
 
-    /// <summary>A path under a plain file: no folder can be made there, even by root.</summary>
-    public string Blocked(string name)
-    {
-        var blocker = File("blocker");
-        System.IO.File.WriteAllText(blocker, "in the way");
-        return Path.Combine(blocker, name);
-    }
-
     public void Dispose()
     {
         try { Directory.Delete(Root, recursive: true); }

@@ -1,7 +1,9 @@
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Services;
+using PlungePark.Engine.UI;
 
-namespace PlungePark.Engine.Services;
+namespace PlungePark.Game.services;
 
 /// <summary>
 /// The local advertising service. It serves the game's own house banners, in turn, at the places ads.json gives
@@ -15,13 +17,15 @@ public sealed class BannerAdService : IAdService
     public const string BannerObjectName = "Ad_Banner";
 
     readonly GameRuntime _rt;
+    readonly IBannerArt _art;
     GameObject? _banner;
     int _next;
 
-    public BannerAdService(GameRuntime runtime, AdsConfig config)
+    public BannerAdService(GameRuntime runtime, AdsConfig config, IBannerArt art)
     {
         _rt = runtime;
         Config = config;
+        _art = art;
     }
 
     public AdsConfig Config { get; }
@@ -57,8 +61,11 @@ public sealed class BannerAdService : IAdService
         HideBanner();
         var ad = Config.HouseAds[_next % Config.HouseAds.Count];
         _next = (_next + 1) % Config.HouseAds.Count;
-        _banner = BannerArt.Build(scene, BannerObjectName, SortOrder, where, ad);
+        var banner = new GameObject(scene, BannerObjectName);
+        banner.Add<Canvas>(c => c.SortOrder = SortOrder);
+        _banner = banner;
         _shownPlacement = placement;
+        _art.Build(banner, where, ad);
         _rt.Log.Info($"Ads: banner \"{ad.Title}\" at placement {placement}");
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
+using PlungePark.Engine.Physics;
 
-namespace PlungePark.Engine.Physics;
+namespace PlungePark.Engine.Tests.Physics;
 
 /// <summary>
-/// A ten-part humanoid of capsules, a box and a sphere, about 1.5 m tall, for the benchmark scene and the tests.
+/// A ten-part humanoid of capsules, a box and a sphere, about 1.5 m tall, for the physics tests.
 /// The game's characters build their own ride bodies with their own proportions.
 /// </summary>
 internal static class SimpleRagdoll

@@ -1,13 +1,13 @@
 using System.Numerics;
+using PlungePark.Engine.Physics;
 
-namespace PlungePark.Engine.Physics;
+namespace PlungePark.Engine.Tests.Physics;
 
 /// <summary>
-/// A fixed physics load for the benchmark command: a sloped, curved half-pipe mesh of a few thousand triangles, a
-/// jointed rider of ten parts sliding down it, a pile of boxes and a row of triggers. Time
-/// <see cref="Step"/> (one 1/120 s step) over a few thousand calls; no timing happens here.
+/// A fixed physics load: a sloped, curved half-pipe mesh of a few thousand triangles, a jointed rider of ten
+/// parts sliding down it, a pile of boxes and a row of triggers, for the allocation and determinism tests.
 /// </summary>
-public sealed class PhysicsBenchScene : IDisposable
+internal sealed class PhysicsBenchScene : IDisposable
 {
     public PhysicsWorld World { get; } = new();
     public IReadOnlyList<PhysicsBody> Rider { get; }

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using PlungePark.Engine.Logging;
-using PlungePark.Engine.Services;
+using PlungePark.Game.services;
 
-namespace PlungePark.Engine.Tests.Services;
+namespace PlungePark.Game.Tests.services;
 
 public sealed class AdsConfigTests : IDisposable
 {
@@ -13,6 +13,32 @@ public sealed class AdsConfigTests : IDisposable
     public AdsConfigTests() => _log.AddSink(_sink);
 
     public void Dispose() => _dir.Dispose();
+
+    /// <summary>The file the first release wrote on first run; players have it in their data folders.</summary>
+    static readonly string FirstReleaseFile = Path.Combine(AppContext.BaseDirectory, "services", "Fixtures", "ads-v1.json");
+
+    [Fact]
+    public void Load_NoFile_WritesTheFileOfTheFirstReleaseByteForByte()
+    {
+        var path = _dir.File("ads.json");
+
+        AdsConfig.Load(path, _log);
+
+        Assert.Equal(File.ReadAllBytes(FirstReleaseFile), File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void Load_FileOfTheFirstRelease_ReadsAsTheDefaults()
+    {
+        var config = AdsConfig.Load(FirstReleaseFile, _log);
+
+        Assert.Empty(_sink.Entries);
+        Assert.Equal(AdsConfig.Defaults.RateUsUrl, config.RateUsUrl);
+        Assert.Equal(AdsConfig.Defaults.MoreAppsUrl, config.MoreAppsUrl);
+        Assert.Equal(AdsConfig.Defaults.AllowedSchemes, config.AllowedSchemes);
+        Assert.Equal(AdsConfig.Defaults.Placements.OrderBy(p => p.Key), config.Placements.OrderBy(p => p.Key));
+        Assert.Equal(AdsConfig.Defaults.HouseAds, config.HouseAds);
+    }
 
     [Fact]
     public void Load_NoFile_WritesTheDefaultsThatReadBackTheSame()
@@ -51,6 +77,26 @@ public sealed class AdsConfigTests : IDisposable
     [InlineData("""{ "houseAds": [ { "title": " ", "color": "#FF0000" } ] }""")]
     [InlineData("""{ "houseAds": [ { "title": "Slide!", "color": "red" } ] }""")]
     [InlineData("""{ "houseAds": [ { "title": "Slide!", "icon": "Sun, Tube" } ] }""")]
+    [InlineData("null")]
+    [InlineData("\"https://plungepark.example/\"")]
+    [InlineData("""{ "rateUsUrl": null }""")]
+    [InlineData("""{ "rateUsUrl": "https://plungepark.example/", "allowedSchemes": ["market"] }""")]
+    [InlineData("""{ "moreAppsUrl": "https://user@/x\n" }""")]
+    [InlineData("""{ "allowedSchemes": "https" }""")]
+    [InlineData("""{ "allowedSchemes": [null] }""")]
+    [InlineData("""{ "allowedSchemes": ["JavaScript"] }""")]
+    [InlineData("""{ "placements": [] }""")]
+    [InlineData("""{ "placements": { "-1": { "anchor": "top-left", "width": 600, "height": 150 } } }""")]
+    [InlineData("""{ "placements": { " 1": { "anchor": "top-left", "width": 600, "height": 150 } } }""")]
+    [InlineData("""{ "placements": { "0": null } }""")]
+    [InlineData("""{ "placements": { "0": { "anchor": null, "width": 600, "height": 150 } } }""")]
+    [InlineData("""{ "placements": { "0": { "anchor": "top-left", "width": 600, "height": 1e39 } } }""")]
+    [InlineData("""{ "placements": { "0": { "anchor": "top-left", "width": 10, "height": 150 } } }""")]
+    [InlineData("""{ "placements": { "0": { "anchor": "top-left", "width": 600, "height": 150, "margin": -1 } } }""")]
+    [InlineData("""{ "houseAds": [] }""")]
+    [InlineData("""{ "houseAds": [ null ] }""")]
+    [InlineData("""{ "houseAds": [ "Slide!" ] }""")]
+    [InlineData("""{ "houseAds": [ { "title": "Slide!", "icon": 1 } ] }""")]
     public void Load_UnusableFile_UsesTheDefaultsAfterOneLineAndKeepsTheFile(string text)
     {
         var path = _dir.File("ads.json");
@@ -62,6 +108,7 @@ public sealed class AdsConfigTests : IDisposable
         var line = Assert.Single(_sink.Entries);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(path, line.Message);
+        Assert.DoesNotContain('\n', line.Message);
         Assert.Equal(text, File.ReadAllText(path));
     }
 

@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Text;
+
+namespace PlungePark.App;
+
+/// <summary>
+/// The option parser of the game and the benchmark. Each option is declared once with its help line, so the usage
+/// text lists exactly what is parsed. A bad argument yields a one-line reason and nothing is applied after it.
+/// </summary>
+public sealed class CommandLine
+{
+    /// <summary>Applies an option's value; returns null, or the reason the value is wrong.</summary>
+    public delegate string? Apply(string value);
+
+    sealed record Spec(string Name, string? ValueName, string Help, Apply Run, bool Hidden);
+
+    readonly List<Spec> _specs = new();
+
+    /// <summary>An option without a value.</summary>
+    public CommandLine Flag(string name, string help, Action set, bool hidden = false)
+    {
+        _specs.Add(new Spec(name, null, help, _ => { set(); return null; }, hidden));
+        return this;
+    }
+
+    /// <summary>An option followed by one value.</summary>
+    public CommandLine Value(string name, string valueName, string help, Apply apply)
+    {
+        _specs.Add(new Spec(name, valueName, help, apply, false));
+        return this;
+    }
+
+    /// <summary>Reads the arguments in order; returns null, or a one-line reason for the first bad one.</summary>
+    public string? Parse(IReadOnlyList<string> args, string helpHint = "see --help")
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            var spec = _specs.Find(s => s.Name == args[i]);
+            if (spec == null) return $"unknown option '{args[i]}' ({helpHint})";
+            string value = "";
+            if (spec.ValueName != null)
+            {
+                // An option is never taken as another option's value.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return $"{spec.Name} needs a value ({spec.ValueName}; {helpHint})";
+                value = args[++i];
+            }
+            if (spec.Run(value) is { } why) return $"{spec.Name} {why}";
+        }
+        return null;
+    }
+
+    /// <summary>One line per option: name, value, help.</summary>
+    public string Options()
+    {
+        var sb = new StringBuilder();
+        foreach (var s in _specs)
+        {
+            if (s.Hidden) continue;
+            string head = s.ValueName == null ? s.Name : $"{s.Name} {s.ValueName}";
+            var lines = s.Help.Split('\n');
+            sb.Append("  ").Append(head.PadRight(24)).Append(head.Length >= 24 ? " " : "").AppendLine(lines[0]);
+            foreach (var more in lines.AsSpan(1)) sb.Append(' ', 26).AppendLine(more);
+        }
+        return sb.ToString().TrimEnd();
+    }
+
+    public IEnumerable<string> Names => _specs.Where(s => !s.Hidden).Select(s => s.Name);
+
+    // Value readers shared by both programs; each returns the reason on a bad value.
+
+    public static string? Whole(string v, int min, int max, out int n) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= min && n <= max
+            ? null
+            : max == int.MaxValue ? $"needs a whole number from {min}, got '{v}'" : $"needs a whole number from {min} to {max}, got '{v}'";
+
+    public static string? Seconds(string v, float max, out float s) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out s) && s > 0 && s <= max
+            ? null
+            : $"needs seconds above 0 and at most {max.ToString(CultureInfo.InvariantCulture)}, got '{v}'";
+
+    public static string? Size(string v, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = v.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w >= 320 && h >= 240 && w <= 7680 && h <= 4320
+            ? null
+            : $"needs WxH between 320x240 and 7680x4320, got '{v}'";
+    }
+
+    /// <summary>A scene of the game's build list; the reason names the scenes there are.</summary>
+    public static string? SceneName(string v)
+    {
+        var list = Content.GameContent.CreateBuildList();
+        return list.IndexOf(v) >= 0 ? null : $"needs a scene of the build list ({string.Join(", ", list.Names)}), got '{v}'";
+    }
+}
