@@ -47,7 +47,8 @@ public static class GameContent
     /// <summary>Script commands beyond the built-in ones (also for checking a script before a run exists).</summary>
     public static void AddScriptCommands(ScriptCommands commands)
     {
-        commands.Add(WalkToCommand.Name, WalkToCommand.Run);
+        commands.Add(WalkToCommand.Name, WalkToCommand.Run, WalkToCommand.Check);
         Engine.Rendering.RenderScriptCommands.AddTo(commands);
+        new RideCommand().AddTo(commands);
     }
 }
