@@ -49,6 +49,8 @@ public static class GameContent
     {
         commands.Add(WalkToCommand.Name, WalkToCommand.Run, WalkToCommand.Check);
         Engine.Rendering.RenderScriptCommands.AddTo(commands);
-        new RideCommand().AddTo(commands);
+        // A ride scene builds one slide, the chosen level's, from its own floor's entrance.
+        new RideCommand { SlideStart = static (scene, _, _) => scene.FindComponents<Game.ride.Blue_Slide_Script>().FirstOrDefault()?.GameObject }
+            .AddTo(commands);
     }
 }

@@ -245,8 +245,8 @@ public sealed class RideCommand
 
     static bool RideBegan(Scene scene)
     {
-        foreach (var s in scene.FindComponents<Ride_Stats>())
-            if (s.Riding) return true;
+        foreach (var body in scene.FindComponents<IRideBody>())
+            if (body.IsRiding || body.Stats.RideTime > 0f) return true;
         return false;
     }
 
@@ -271,9 +271,14 @@ public sealed class RideCommand
 
     static void Print(GameRuntime rt, Ride ride, bool won)
     {
-        Ride_Stats? rider = null;
-        foreach (var s in rt.ActiveScene.FindComponents<Ride_Stats>(includeInactive: true))
-            if (s.Riding && (rider == null || s.Finished)) rider = s;
+        // The body that rode: a stopped clock (the finish took its tag) before one still running.
+        RideStats? rider = null;
+        foreach (var body in rt.ActiveScene.FindComponents<IRideBody>(includeInactive: true))
+        {
+            var s = body.Stats;
+            if (s.RideTime <= 0f) continue;
+            if (rider == null || (rider.Running && !s.Running)) rider = s;
+        }
         var prefs = rt.Prefs;
         // On the terminal in a window too: it is what the command is run for.
         rt.Log.Print(string.Create(CultureInfo.InvariantCulture,

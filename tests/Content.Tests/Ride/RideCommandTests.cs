@@ -80,15 +80,27 @@ public class RideCommandTests
             if (!other.GameObject.CompareTag("Player")) return;
             other.GameObject.SetActive(false);
             Rider!.SetActive(true);
-            Rider.GetComponent<Ride_Stats>()!.Begin();
+            Rider.GetComponent<Glide>()!.Stats.Begin();
         }
     }
 
-    /// <summary>A ride body that glides at a steady speed.</summary>
-    sealed class Glide : Behaviour
+    /// <summary>A ride body that glides at a steady speed, its clock running until the finish takes its tag.</summary>
+    sealed class Glide : Behaviour, IRideBody
     {
         public Vector3 Velocity;
-        protected override void FixedUpdate() => Transform.Position += Velocity * Time.DeltaTime;
+        public RideStats Stats { get; } = new();
+        public bool IsRiding => Stats.Running;
+        Vector3 IRideBody.Velocity => Velocity;
+        public float TrackDistance => 0f;
+        public bool OffSlide => false;
+        public bool InWater => false;
+
+        protected override void FixedUpdate()
+        {
+            Transform.Position += Velocity * Time.DeltaTime;
+            if (Tag != RideBody.RiderTag) Stats.Stop();
+            Stats.Step(Time.DeltaTime, Velocity.Length(), airborne: false);
+        }
     }
 
     /// <summary>
@@ -99,11 +111,10 @@ public class RideCommandTests
     {
         GameObject Dummy(string name) => new(scene, name);
         var from = new Vector3(0, 40, 80);
-        var rider = new GameObject(scene, "Fake_Rider") { Tag = Ride_Stats.RiderTag };
+        var rider = new GameObject(scene, "Fake_Rider") { Tag = RideBody.RiderTag };
         rider.Transform.Position = from;
         rider.Add<SphereCollider>(c => { c.Radius = 0.5f; c.Moving = true; });
         rider.Add<Glide>(g => g.Velocity = new Vector3(10, 0, 0));
-        rider.Add<Ride_Stats>();
         rider.SetActive(false);
 
         var end = new GameObject(scene, "Fake_End");
