@@ -1,7 +1,6 @@
 using System.Numerics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
-using PlungePark.Engine.Scenes;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
@@ -160,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
-        SetFrameUniforms(settings, eye, fogColor, fogDensity, drawDistance, map, lightViewProj, shadowTexelWorld, quality);
+        SetFrameUniforms(settings, eye, fogColor, fogDensity, drawDistance, map, lightViewProj, shadowTexelWorld);
 
         Rlgl.DisableColorBlend();
         if (map)
@@ -217,7 +216,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     void SetFrameUniforms(RenderSettings s, Vector3 eye, Color32 fogColor, float fogDensity, float drawDistance,
-        bool map, Matrix4x4 lightViewProj, float shadowTexelWorld, QualityLevel quality)
+        bool map, Matrix4x4 lightViewProj, float shadowTexelWorld)
     {
         var l = _litLoc;
         SetVec3(_lit, l.SunDir, -s.SunDirection);
@@ -378,7 +377,8 @@ internal sealed class SceneRenderer : IDisposable
         var n = Enumerable.Repeat(Vector3.UnitZ, 4).ToArray();
         var t = new Vector2[4];
         var c = Enumerable.Repeat(Color32.White, 4).ToArray();
-        return new MeshData(p, n, t, c, new[] { 0, 1, 2, 0, 2, 3 });
+        var i = new[] { 0, 1, 2, 0, 2, 3 };
+        return new MeshData(p, n, t, c, i);
     }
 
     // --- shadows ---

@@ -84,7 +84,7 @@ internal sealed class UiRenderer : IDisposable
         switch (c.Op)
         {
             case UiOp.Text:
-                RL.DrawTextEx(_font, c.Text!, new Vector2(c.X, c.Y), c.A, c.B, col);
+                RL.DrawTextEx(_font, c.Text, new Vector2(c.X, c.Y), c.A, c.B, col);
                 break;
             case UiOp.Texture:
                 RL.DrawTexturePro(c.Texture, new Rectangle(c.A, c.B, c.C, c.D), rect, Vector2.Zero, 0, col);
