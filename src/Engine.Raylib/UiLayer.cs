@@ -18,7 +18,7 @@ internal struct UiCommand
     // What the operation needs beyond its rectangle: font size and spacing, roundness, radii, source rectangle...
     public float A, B, C, D;
     public uint C1, C2;
-    public string? Text;
+    public TextLine? Text;
     public Texture2D Texture;
 
     public static UiCommand Of(UiOp op, Rectangle r, Color c, float a = 0, float b = 0, float cc = 0, float d = 0) => new()
@@ -32,16 +32,18 @@ internal struct UiCommand
 
     public readonly bool Same(in UiCommand o) =>
         Op == o.Op && X == o.X && Y == o.Y && W == o.W && H == o.H && A == o.A && B == o.B && C == o.C && D == o.D &&
-        C1 == o.C1 && C2 == o.C2 && Texture.Id == o.Texture.Id && string.Equals(Text, o.Text, StringComparison.Ordinal);
+        C1 == o.C1 && C2 == o.C2 && Texture.Id == o.Texture.Id && TextLine.Same(Text, o.Text);
 }
 
 internal delegate void UiReplay(in UiCommand command);
 
 /// <summary>
-/// The UI of the last frame, kept as a window-sized image. A frame whose commands differ from the last one's is
-/// drawn straight to the window as before; once the commands hold still for a frame they are painted into the
-/// image, and every further frame like it costs one pass over the window, which also stretches a 3D image drawn
-/// at a lower resolution beneath it.
+/// Keeps what holds still of the UI as images and draws only what moves. Each command is sorted into one of three
+/// layers: the base, painted into an image that is laid over the 3D image in the same pass; the moving commands,
+/// drawn straight to the window every frame; and the top, still commands that must stay above something moving,
+/// painted into a second image laid over the moving ones. A still command joins the base only if it overlaps no
+/// moving one drawn before it, and the top only if it overlaps none drawn after it, so the picture is the one the
+/// commands draw in their own order. A UI that holds still entirely is one pass over the window.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
@@ -59,12 +61,25 @@ internal sealed class UiLayer : IDisposable
         }
         """;
 
-    RenderTexture2D _target;
-    bool _hasTarget;
-    bool _painted;
+    /// <summary>
+    /// Frames a command must hold still before it goes into an image: something that moves now and then (a
+    /// tween, a hover) would otherwise cost a repaint of the image at each start and stop.
+    /// </summary>
+    public const int StillFrames = 30;
+
+    const byte Base = 0, Moving = 1, Top = 2;
+
     Shader _compose;
     int _composeScene = -1;
     bool _composeTried;
+    readonly Image _base = new(), _top = new();
+
+    // Per command index, while the list keeps its shape from frame to frame.
+    int[] _changed = new int[64];
+    Box[] _swept = new Box[64];
+    byte[] _layer = new byte[64], _lastLayer = new byte[64];
+    readonly List<Box> _moving = new();
+    int _frame;
 
     /// <summary>Off draws every frame straight to the window (for comparing the two).</summary>
     public bool Enabled { get; set; } = true;
@@ -74,25 +89,113 @@ internal sealed class UiLayer : IDisposable
     {
         var now = CollectionsMarshal.AsSpan(commands);
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        if (now.Length == 0 || !Enabled || w <= 0 || h <= 0 || !SameAs(now, CollectionsMarshal.AsSpan(previous)) || !EnsureTarget(w, h))
+        _frame++;
+        bool reshaped = Track(now, CollectionsMarshal.AsSpan(previous));
+        bool images = now.Length > 0 && Enabled && w > 0 && h > 0;
+        if (images && (!_base.Ensure(w, h) || !_top.Ensure(w, h)))
         {
-            _painted = false;
+            // Without off-screen images the UI is simply drawn every frame.
+            Enabled = images = false;
+        }
+        if (!images)
+        {
+            _base.Painted = _top.Painted = false;
             if (under is { } image) Stretch(image, w, h);
             foreach (ref readonly var c in now) replay(in c);
             return;
         }
-        if (!_painted)
+
+        Sort(now.Length);
+        int baseCount = 0, topCount = 0;
+        bool baseChanged = reshaped, topChanged = reshaped;
+        for (int i = 0; i < now.Length; i++)
         {
-            RL.BeginTextureMode(_target);
-            RL.ClearBackground(new Color(0, 0, 0, 0));
-            // Colour blends as usual; alpha accumulates coverage, so the image holds premultiplied colour.
-            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-            RL.BeginBlendMode(BlendMode.CustomSeparate);
-            foreach (ref readonly var c in now) replay(in c);
-            RL.EndBlendMode();
-            RL.EndTextureMode();
-            _painted = true;
+            byte l = _layer[i];
+            if (l == Base) baseCount++;
+            else if (l == Top) topCount++;
+            if (l != _lastLayer[i] && (l == Base || _lastLayer[i] == Base)) baseChanged = true;
+            if (l != _lastLayer[i] && (l == Top || _lastLayer[i] == Top)) topChanged = true;
         }
+        Array.Copy(_layer, _lastLayer, now.Length);
+
+        if (baseCount > 0 && (baseChanged || !_base.Painted)) _base.Paint(now, _layer, Base, replay);
+        if (topCount > 0 && (topChanged || !_top.Painted)) _top.Paint(now, _layer, Top, replay);
+
+        if (baseCount > 0) ComposeBase(under, w, h);
+        else if (under is { } image) Stretch(image, w, h);
+        for (int i = 0; i < now.Length; i++)
+            if (_layer[i] == Moving) replay(in now[i]);
+        if (topCount > 0) _top.Lay(w, h);
+    }
+
+    /// <summary>Notes which commands changed since the last frame; true when the list changed its shape.</summary>
+    bool Track(ReadOnlySpan<UiCommand> now, ReadOnlySpan<UiCommand> previous)
+    {
+        if (_changed.Length < now.Length)
+        {
+            int n = Math.Max(now.Length, _changed.Length * 2);
+            Array.Resize(ref _changed, n);
+            Array.Resize(ref _swept, n);
+            Array.Resize(ref _layer, n);
+            Array.Resize(ref _lastLayer, n);
+        }
+        bool reshaped = now.Length != previous.Length;
+        for (int i = 0; i < now.Length && !reshaped; i++)
+            if (now[i].Op != previous[i].Op) reshaped = true;
+        for (int i = 0; i < now.Length; i++)
+        {
+            var box = Box.Of(in now[i]);
+            if (reshaped)
+            {
+                // A new list: all of it counts as moving this frame, and as still by the next if it holds.
+                _changed[i] = _frame - StillFrames + 1;
+                _swept[i] = box;
+                _lastLayer[i] = Moving;
+            }
+            else
+            {
+                if (!now[i].Same(in previous[i])) _changed[i] = _frame;
+                // Where a moving command has been: what overlaps its path stays out of the images for good,
+                // instead of going in and out as the command passes.
+                _swept[i] = _swept[i].Union(box);
+                if (_frame - _changed[i] >= StillFrames) _swept[i] = box;
+            }
+        }
+        return reshaped;
+    }
+
+    bool IsMoving(int i) => _frame - _changed[i] < StillFrames;
+
+    void Sort(int count)
+    {
+        _moving.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            if (IsMoving(i) || Overlaps(_swept[i]))
+            {
+                _layer[i] = Moving;
+                _moving.Add(_swept[i]);
+            }
+            else _layer[i] = Base;
+        }
+        _moving.Clear();
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (_layer[i] != Moving) continue;
+            if (!IsMoving(i) && !Overlaps(_swept[i])) _layer[i] = Top;
+            else _moving.Add(_swept[i]);
+        }
+    }
+
+    bool Overlaps(in Box b)
+    {
+        foreach (var m in _moving)
+            if (m.Overlaps(b)) return true;
+        return false;
+    }
+
+    void ComposeBase(Texture2D? under, int w, int h)
+    {
         var source = new Rectangle(0, 0, w, -h);
         if (under is { } scene && Compose())
         {
@@ -101,32 +204,18 @@ internal sealed class UiLayer : IDisposable
             Rlgl.DisableColorBlend();
             RL.BeginShaderMode(_compose);
             RL.SetShaderValueTexture(_compose, _composeScene, scene);
-            RL.DrawTextureRec(_target.Texture, source, System.Numerics.Vector2.Zero, Color.White);
+            RL.DrawTextureRec(_base.Texture, source, System.Numerics.Vector2.Zero, Color.White);
             RL.EndShaderMode();
             Rlgl.EnableColorBlend();
             return;
         }
-        if (under is { } image2) Stretch(image2, w, h);
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.DrawTextureRec(_target.Texture, source, System.Numerics.Vector2.Zero, Color.White);
-        RL.EndBlendMode();
+        if (under is { } image) Stretch(image, w, h);
+        _base.Lay(w, h);
     }
 
     static void Stretch(Texture2D image, int w, int h) =>
         RL.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, w, h),
             System.Numerics.Vector2.Zero, 0f, Color.White);
-
-    bool EnsureTarget(int w, int h)
-    {
-        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return true;
-        if (_hasTarget) RL.UnloadRenderTexture(_target);
-        _target = RL.LoadRenderTexture(w, h);
-        _hasTarget = _target.Id != 0;
-        _painted = false;
-        // Without an off-screen image the UI is simply drawn every frame.
-        if (!_hasTarget) Enabled = false;
-        return _hasTarget;
-    }
 
     bool Compose()
     {
@@ -139,18 +228,140 @@ internal sealed class UiLayer : IDisposable
         return _composeScene >= 0;
     }
 
-    static bool SameAs(ReadOnlySpan<UiCommand> a, ReadOnlySpan<UiCommand> b)
-    {
-        if (a.Length != b.Length) return false;
-        for (int i = 0; i < a.Length; i++)
-            if (!a[i].Same(in b[i])) return false;
-        return true;
-    }
-
     public void Dispose()
     {
-        if (_hasTarget) RL.UnloadRenderTexture(_target);
-        _hasTarget = false;
+        _base.Dispose();
+        _top.Dispose();
         if (_compose.Id != 0) RL.UnloadShader(_compose);
     }
+
+    /// <summary>A window-sized image of some of the commands, premultiplied, and the part of it they cover.</summary>
+    sealed class Image : IDisposable
+    {
+        RenderTexture2D _target;
+        bool _has;
+        readonly List<Box> _covered = new();
+
+        public bool Painted;
+        public bool Valid => _has;
+        public Texture2D Texture => _target.Texture;
+
+        public bool Ensure(int w, int h)
+        {
+            if (_has && _target.Texture.Width == w && _target.Texture.Height == h) return true;
+            if (_has) RL.UnloadRenderTexture(_target);
+            _target = RL.LoadRenderTexture(w, h);
+            _has = _target.Id != 0;
+            Painted = false;
+            return _has;
+        }
+
+        public void Paint(ReadOnlySpan<UiCommand> commands, byte[] layers, byte layer, UiReplay replay)
+        {
+            RL.BeginTextureMode(_target);
+            RL.ClearBackground(new Color(0, 0, 0, 0));
+            // Colour blends as usual; alpha accumulates coverage, so the image holds premultiplied colour.
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            RL.BeginBlendMode(BlendMode.CustomSeparate);
+            _covered.Clear();
+            for (int i = 0; i < commands.Length; i++)
+            {
+                if (layers[i] != layer) continue;
+                replay(in commands[i]);
+                Cover(Box.Of(in commands[i]));
+            }
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+            Painted = true;
+        }
+
+        /// <summary>
+        /// Adds a command's box to the covered parts, merging the parts it touches: they stay apart, so laying
+        /// them blends no pixel twice, and a few buttons far apart cost their own areas, not the window.
+        /// </summary>
+        void Cover(Box box)
+        {
+            for (int i = 0; i < _covered.Count; i++)
+            {
+                // Within a pixel counts as touching: the parts are laid on whole pixels.
+                if (!_covered[i].Overlaps(box.Grow(1f))) continue;
+                box = box.Union(_covered[i]);
+                _covered.RemoveAt(i);
+                i = -1;
+            }
+            _covered.Add(box);
+        }
+
+        /// <summary>Lays the image over the window, only where its commands drew.</summary>
+        public void Lay(int w, int h)
+        {
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var part in _covered)
+            {
+                float x0 = MathF.Max(0, MathF.Floor(part.X0)), y0 = MathF.Max(0, MathF.Floor(part.Y0));
+                float x1 = MathF.Min(w, MathF.Ceiling(part.X1)), y1 = MathF.Min(h, MathF.Ceiling(part.Y1));
+                if (x1 <= x0 || y1 <= y0) continue;
+                // Render textures are stored bottom up.
+                var source = new Rectangle(x0, h - y1, x1 - x0, -(y1 - y0));
+                RL.DrawTextureRec(_target.Texture, source, new System.Numerics.Vector2(x0, y0), Color.White);
+            }
+            RL.EndBlendMode();
+        }
+
+        public void Dispose()
+        {
+            if (_has) RL.UnloadRenderTexture(_target);
+            _has = false;
+        }
+    }
+}
+
+/// <summary>A screen rectangle that holds all a command may touch.</summary>
+internal readonly record struct Box(float X0, float Y0, float X1, float Y1)
+{
+    public static readonly Box Empty = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
+    // Antialiased edges and glyphs that reach past their advance.
+    const float Margin = 2f;
+
+    public static Box Of(in UiCommand c)
+    {
+        switch (c.Op)
+        {
+            case UiOp.Circle:
+            case UiOp.CircleGradient:
+                return Around(c.X, c.Y, c.A);
+            case UiOp.Ring:
+                return Around(c.X, c.Y, MathF.Max(c.A, c.B));
+            case UiOp.RectRotated:
+            {
+                // X, Y is the centre, C the turn in degrees.
+                var (sin, cos) = MathF.SinCos(c.C * MathF.PI / 180f);
+                float hw = MathF.Abs(c.W / 2f * cos) + MathF.Abs(c.H / 2f * sin);
+                float hh = MathF.Abs(c.W / 2f * sin) + MathF.Abs(c.H / 2f * cos);
+                return new Box(c.X - hw - Margin, c.Y - hh - Margin, c.X + hw + Margin, c.Y + hh + Margin);
+            }
+            case UiOp.Text:
+                // W is the line's width, H the font size; glyphs may overhang by a fraction of the size.
+                float over = c.H * 0.25f;
+                return new Box(c.X - over - Margin, c.Y - over - Margin, c.X + c.W + over + Margin, c.Y + c.H * 1.25f + over + Margin);
+            case UiOp.RoundedLines:
+                // raylib draws rounded outlines outside the rectangle.
+                return new Box(c.X - c.C - Margin, c.Y - c.C - Margin, c.X + c.W + c.C + Margin, c.Y + c.H + c.C + Margin);
+            case UiOp.Wave:
+                // The crests run from the top of the rect down to twice the amplitude.
+                return new Box(c.X - Margin, c.Y - Margin, c.X + c.W + Margin, MathF.Max(c.Y + c.H, c.Y + 2f * c.A) + Margin);
+            default:
+                return new Box(MathF.Min(c.X, c.X + c.W) - Margin, MathF.Min(c.Y, c.Y + c.H) - Margin,
+                    MathF.Max(c.X, c.X + c.W) + Margin, MathF.Max(c.Y, c.Y + c.H) + Margin);
+        }
+    }
+
+    static Box Around(float x, float y, float r) => new(x - r - Margin, y - r - Margin, x + r + Margin, y + r + Margin);
+
+    public Box Union(in Box o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
+
+    public Box Grow(float d) => new(X0 - d, Y0 - d, X1 + d, Y1 + d);
+
+    public bool Overlaps(in Box o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
 }

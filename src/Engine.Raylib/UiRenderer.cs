@@ -1,7 +1,6 @@
 using System.Numerics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
-using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -14,7 +13,6 @@ internal sealed class UiRenderer : IDisposable
     readonly Font _font;
     readonly bool _ownFont;
     readonly TextureCache _textures = new();
-    readonly List<Canvas> _canvases = new();
     Vector2[] _strip = new Vector2[256];
     readonly Rectangle _white;
     Vector2 _whiteUv;
@@ -36,6 +34,7 @@ internal sealed class UiRenderer : IDisposable
             _whiteUv = new Vector2((_font.Texture.Width - 1.5f) / _font.Texture.Width, (_font.Texture.Height - 1.5f) / _font.Texture.Height);
         }
         else _font = RL.GetFontDefault();
+        _replay = Replay;
     }
 
     public Font Font => _font;
@@ -44,27 +43,59 @@ internal sealed class UiRenderer : IDisposable
     static readonly int[] ExtraGlyphs = { 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2713, 0x2714, 0x2715, 0x2716, 0x2605, 0x2606, 0x266A, 0x266B, 0x2022, 0x2026, 0x2014, 0x2013, 0x2699, 0x263A, 0x2600, 0x2665 };
 
     /// <summary>
-    /// Records what the canvases would draw and repaints the cached layer only when that differs from the last
-    /// frame. The UI covers much of the window with blended shapes and outlined text, which costs the software
-    /// rasterizer several milliseconds a frame; a still HUD then costs one textured quad.
+    /// Records what the canvases draw this frame, from the UI system's walk of them (the one clicks use), and
+    /// hands it to the layer, which keeps what holds still as images. The UI covers much of the window with
+    /// blended shapes and outlined text, which costs the software rasterizer several milliseconds a frame.
     /// </summary>
     /// <param name="under">A 3D image still to be stretched over the window beneath the UI, or null.</param>
     public void DrawCanvases(GameRuntime rt, Texture2D? under = null)
     {
-        _canvases.Clear();
-        var ui = rt.GetService<UiSystem>();
-        if (ui != null) _canvases.AddRange(ui.ActiveCanvases);
-        else foreach (var c in rt.ActiveScene.FindComponents<Canvas>()) if (c.Enabled) _canvases.Add(c);
+        var placed = Walked(rt).Placed;
         (_last, _next) = (_next, _last);
         _next.Clear();
-        var root = UiLayout.Root(rt.ScreenWidth, rt.ScreenHeight);
-        foreach (var canvas in _canvases)
+        _frame++;
+        for (int i = 0; i < placed.Count; i++)
         {
-            float a = canvas.GameObject.GetComponent<UiGroup>()?.Alpha ?? 1f;
-            DrawChildren(canvas.GameObject, root with { Alpha = a });
+            while (_focusRings.Count > 0 && _focusRings[^1].End <= i) DrawFocus(_focusRings);
+            var e = placed[i];
+            var button = e.Button;
+            _tint = button == null ? Color32.White : button.CurrentTint(button.Enabled && button.Interactable);
+            var components = e.Object.AllComponents;
+            for (int k = 0; k < components.Count; k++)
+            {
+                var c = components[k];
+                if (!c.Enabled) continue;
+                if (c is UiImage img) DrawImage(img, e.Placement);
+                else if (c is UiText txt) DrawText(txt, e.Placement);
+            }
+            _tint = Color32.White;
+            if (button is { Focused: true }) _focusRings.Add(e);
         }
-        _layer.Draw(_next, _last, Replay, under);
+        while (_focusRings.Count > 0) DrawFocus(_focusRings);
+        if (_frame % 600 == 0) ForgetUnusedText();
+        _layer.Draw(_next, _last, _replay, under);
     }
+
+    /// <summary>This frame's layout: the UI system's, or a walk of our own where there is none.</summary>
+    UiTree Walked(GameRuntime rt)
+    {
+        if (rt.GetService<UiSystem>() is { } ui)
+        {
+            // The frame lays the canvases out after its steps; a draw outside the frame walks afresh.
+            if (ui.Tree.WalkedFrame != rt.Clock.FrameCount) ui.Collect();
+            return ui.Tree;
+        }
+        _ownCanvases.Clear();
+        foreach (var c in rt.ActiveScene.FindComponents<Canvas>()) if (c.Enabled) _ownCanvases.Add(c);
+        _ownCanvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        _ownTree.Walk(_ownCanvases, rt.ScreenWidth, rt.ScreenHeight, rt.Clock.FrameCount);
+        return _ownTree;
+    }
+
+    readonly UiTree _ownTree = new();
+    readonly List<Canvas> _ownCanvases = new();
+    readonly List<UiPlaced> _focusRings = new();
+    int _frame;
 
     readonly UiLayer _layer = new();
 
@@ -74,6 +105,7 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>See <see cref="WindowSettings.CacheUi"/>.</summary>
     public bool CacheUi { get => _layer.Enabled; init => _layer.Enabled = value; }
     List<UiCommand> _next = new(), _last = new();
+    readonly UiReplay _replay;
 
     void Emit(in UiCommand c) => _next.Add(c);
 
@@ -84,7 +116,10 @@ internal sealed class UiRenderer : IDisposable
         switch (c.Op)
         {
             case UiOp.Text:
-                RL.DrawTextEx(_font, c.Text, new Vector2(c.X, c.Y), c.A, c.B, col);
+                unsafe
+                {
+                    fixed (byte* text = c.Text!.Utf8) RL.DrawTextEx(_font, (sbyte*)text, new Vector2(c.X, c.Y), c.A, c.B, col);
+                }
                 break;
             case UiOp.Texture:
                 RL.DrawTexturePro(c.Texture, new Rectangle(c.A, c.B, c.C, c.D), rect, Vector2.Zero, 0, col);
@@ -131,41 +166,19 @@ internal sealed class UiRenderer : IDisposable
     static uint Pack(Color c) => UiCommand.Pack(c);
     static Color Unpack(uint v) => UiCommand.Unpack(v);
 
-    void DrawChildren(GameObject go, in UiPlacement parent)
-    {
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (!child.ActiveSelf) continue;
-            var rect = child.GetComponent<UiRect>();
-            var group = child.GetComponent<UiGroup>();
-            float a = group is { Enabled: true } ? group.Alpha : 1f;
-            var p = rect == null ? parent with { Alpha = parent.Alpha * a } : UiLayout.Child(parent, rect, a);
-            if (p.Alpha <= 0.003f) continue;
-            var button = child.GetComponent<UiButton>();
-            _tint = button == null ? Color32.White : button.CurrentTint(button.Enabled && button.Interactable);
-            foreach (var c in child.AllComponents)
-            {
-                if (!c.Enabled) continue;
-                if (c is UiImage img) DrawImage(img, p);
-                else if (c is UiText txt) DrawText(txt, p);
-            }
-            _tint = Color32.White;
-            DrawChildren(child, p);
-            if (button is { Focused: true }) DrawFocus(p, child.GetComponent<UiImage>()?.CornerRadius ?? 28f);
-        }
-    }
-
     Color32 _tint = Color32.White;
 
     Color ToRl(Color32 c, float alpha = 1f) =>
         new((byte)(c.R * _tint.R / 255), (byte)(c.G * _tint.G / 255), (byte)(c.B * _tint.B / 255), (byte)Math.Clamp(c.A * alpha * _tint.A / 255f, 0, 255));
 
-    void DrawFocus(in UiPlacement p, float radius)
+    /// <summary>The ring of the focused button whose subtree ended last, drawn over its children.</summary>
+    void DrawFocus(List<UiPlaced> pending)
     {
-        var (min, size) = p.ScreenRect;
-        float s = MathF.Abs(p.Scale.Y);
+        var e = pending[^1];
+        pending.RemoveAt(pending.Count - 1);
+        float radius = e.Object.GetComponent<UiImage>()?.CornerRadius ?? 28f;
+        var (min, size) = e.Placement.ScreenRect;
+        float s = MathF.Abs(e.Placement.Scale.Y);
         float pad = 10 * s;
         var r = new Rectangle(min.X - pad, min.Y - pad, size.X + 2 * pad, size.Y + 2 * pad);
         float pulse = 0.6f + 0.4f * MathF.Sin((float)RL.GetTime() * 6f);
@@ -275,13 +288,13 @@ internal sealed class UiRenderer : IDisposable
         const int seg = 8;
         int n = 4 * (seg + 1);
         if (_outline.Length < n) _outline = new Vector2[n];
-        var centers = new[]
-        {
+        Span<Vector2> centers =
+        [
             new Vector2(r.X + r.Width - radius, r.Y + radius),            // top right
             new Vector2(r.X + radius, r.Y + radius),                      // top left
             new Vector2(r.X + radius, r.Y + r.Height - radius),           // bottom left
             new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius), // bottom right
-        };
+        ];
         int k = 0;
         for (int c = 0; c < 4; c++)
             for (int i = 0; i <= seg; i++)
@@ -354,49 +367,84 @@ internal sealed class UiRenderer : IDisposable
         if (string.IsNullOrEmpty(t.Text)) return;
         var (min, size) = p.ScreenRect;
         float s = MathF.Abs(p.Scale.Y);
-        float fontPx = t.FontSize * s;
-        var lines = t.Wrap ? WrapLines(t.Text, fontPx, size.X) : t.Text.Split('\n');
+        if (!(s > 1e-6f)) return;
+        var layout = Layout(t, size.X / s, size.Y / s);
+        // The layout is in canvas units; text measures in proportion to its size, so it scales to pixels as is.
+        float k = layout.Fit * s;
+        float fontPx = t.FontSize * k;
         float lineH = fontPx * t.LineSpacing;
-        if (t.BestFit)
-        {
-            float widest = 0;
-            foreach (var l in lines) widest = Math.Max(widest, Measure(l, fontPx).X);
-            float k = 1f;
-            if (widest > size.X && widest > 0) k = size.X / widest;
-            float totalH = lineH * lines.Length;
-            if (!t.Wrap && totalH * k > size.Y * 1.05f && totalH > 0) k = Math.Min(k, size.Y * 1.05f / totalH);
-            if (k < 1f) { fontPx *= k; lineH *= k; }
-        }
-        float blockH = lineH * (lines.Length - 1) + fontPx;
+        int count = layout.Count;
+        float blockH = lineH * (count - 1) + fontPx;
         int row = (int)t.Alignment / 3, col = (int)t.Alignment % 3;
         float y0 = row switch { 0 => min.Y, 1 => min.Y + (size.Y - blockH) / 2, _ => min.Y + size.Y - blockH };
         var color = ToRl(t.Color, p.Alpha);
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            var m = Measure(lines[i], fontPx);
-            float x = col switch { 0 => min.X, 1 => min.X + (size.X - m.X) / 2, _ => min.X + size.X - m.X };
+            var line = layout.Lines[i];
+            float width = line.Width * k;
+            float x = col switch { 0 => min.X, 1 => min.X + (size.X - width) / 2, _ => min.X + size.X - width };
             var pos = new Vector2(x, y0 + i * lineH);
             if (t.ShadowOffset > 0)
-                EmitText(lines[i], pos + new Vector2(0, t.ShadowOffset * s), fontPx, new Color((byte)0, (byte)25, (byte)70, (byte)(110 * color.A / 255)));
+                EmitText(line, pos + new Vector2(0, t.ShadowOffset * s), fontPx, width, new Color((byte)0, (byte)25, (byte)70, (byte)(110 * color.A / 255)));
             if (t.Outline is { } o && t.OutlineWidth > 0)
             {
                 var oc = ToRl(o, p.Alpha);
                 float w = t.OutlineWidth * s;
                 int copies = Quality.TextOutlineCopies;
-                for (int k = 0; k < copies; k++)
+                for (int c = 0; c < copies; c++)
                 {
-                    float ang = (k * 8 / copies) * MathF.PI / 4f + (copies == 4 ? MathF.PI / 4f : 0f);
-                    EmitText(lines[i], pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, fontPx, oc);
+                    float ang = (c * 8 / copies) * MathF.PI / 4f + (copies == 4 ? MathF.PI / 4f : 0f);
+                    EmitText(line, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, fontPx, width, oc);
                 }
             }
-            EmitText(lines[i], pos, fontPx, color);
+            EmitText(line, pos, fontPx, width, color);
         }
     }
 
-    void EmitText(string text, Vector2 pos, float px, Color c) =>
-        Emit(UiCommand.Of(UiOp.Text, new Rectangle(pos.X, pos.Y, 0, 0), c, px, px / 40f) with { Text = text });
+    void EmitText(TextLine line, Vector2 pos, float px, float width, Color c) =>
+        Emit(UiCommand.Of(UiOp.Text, new Rectangle(pos.X, pos.Y, width, px), c, px, px / 40f) with { Text = line });
 
     Vector2 Measure(string text, float px) => RL.MeasureTextEx(_font, text, px, px / 40f);
+
+    readonly Dictionary<UiText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The label's lines and fit in canvas units, kept until its text, font size, rect or wrapping changes, so a
+    /// label costs no splitting, wrapping or measuring while it stays the same.
+    /// </summary>
+    TextLayout Layout(UiText t, float width, float height)
+    {
+        if (!_layouts.TryGetValue(t, out var layout)) _layouts[t] = layout = new TextLayout();
+        layout.UsedFrame = _frame;
+        if (!layout.Matches(t, width, height)) Lay(layout, t, width, height);
+        return layout;
+    }
+
+    // Apart from Layout, whose every call would otherwise make the closure of the measuring lambda.
+    void Lay(TextLayout layout, UiText t, float width, float height)
+    {
+        layout.Key(t, width, height);
+        float px = t.FontSize;
+        var lines = t.Wrap ? WrapLines(t.Text, px, width) : t.Text.Split('\n');
+        layout.Set(lines, l => Measure(l, px).X);
+        float k = 1f;
+        if (t.BestFit)
+        {
+            float widest = 0;
+            for (int i = 0; i < layout.Count; i++) widest = Math.Max(widest, layout.Lines[i].Width);
+            if (widest > width && widest > 0) k = width / widest;
+            float totalH = px * t.LineSpacing * layout.Count;
+            if (!t.Wrap && totalH * k > height * 1.05f && totalH > 0) k = Math.Min(k, height * 1.05f / totalH);
+        }
+        layout.Fit = Math.Min(k, 1f);
+    }
+
+    /// <summary>Drops the layouts of labels that have not been drawn for a while (gone with their scene).</summary>
+    void ForgetUnusedText()
+    {
+        foreach (var (label, layout) in _layouts)
+            if (_frame - layout.UsedFrame > 600) _layouts.Remove(label);
+    }
 
     string[] WrapLines(string text, float px, float width)
     {
@@ -481,4 +529,64 @@ internal sealed class TextureCache : IDisposable
         foreach (var t in _cache.Values) RL.UnloadTexture(t);
         _cache.Clear();
     }
+}
+
+/// <summary>One line of a label as drawn: its text, the same as zero-terminated UTF-8 for raylib, its width.</summary>
+internal sealed class TextLine
+{
+    public readonly string Text;
+    public readonly byte[] Utf8;
+    /// <summary>In canvas units at the label's font size.</summary>
+    public readonly float Width;
+
+    public TextLine(string text, float width)
+    {
+        Text = text;
+        Width = width;
+        Utf8 = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, Utf8);
+    }
+
+    public static bool Same(TextLine? a, TextLine? b) =>
+        ReferenceEquals(a, b) || (a != null && b != null && string.Equals(a.Text, b.Text, StringComparison.Ordinal));
+}
+
+/// <summary>A label's lines and best fit for the text, font size and rect it was laid out for.</summary>
+internal sealed class TextLayout
+{
+    public TextLine[] Lines = Array.Empty<TextLine>();
+    public int Count;
+    /// <summary>How much best fit shrinks the font (1 for not at all).</summary>
+    public float Fit = 1f;
+    public int UsedFrame;
+
+    string? _text;
+    float _fontSize, _width, _height, _lineSpacing;
+    bool _wrap, _bestFit;
+
+    public bool Matches(UiText t, float width, float height) =>
+        (ReferenceEquals(_text, t.Text) || string.Equals(_text, t.Text, StringComparison.Ordinal))
+            && _fontSize == t.FontSize && _wrap == t.Wrap && _bestFit == t.BestFit && _lineSpacing == t.LineSpacing
+            && Near(_width, width) && Near(_height, height);
+
+    public void Key(UiText t, float width, float height)
+    {
+        _text = t.Text;
+        _fontSize = t.FontSize;
+        _wrap = t.Wrap;
+        _bestFit = t.BestFit;
+        _lineSpacing = t.LineSpacing;
+        _width = width;
+        _height = height;
+    }
+
+    public void Set(string[] lines, Func<string, float> measure)
+    {
+        Lines = new TextLine[lines.Length];
+        for (int i = 0; i < lines.Length; i++) Lines[i] = new TextLine(lines[i], measure(lines[i]));
+        Count = lines.Length;
+    }
+
+    // A rect scaled about its pivot (a pulsing button) gives the same size in canvas units up to rounding.
+    static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-4f * MathF.Max(1f, MathF.Abs(a));
 }

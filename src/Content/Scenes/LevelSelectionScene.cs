@@ -5,7 +5,6 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
-using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
 
@@ -28,17 +27,17 @@ public static class LevelSelectionScene
 
     public static void Build(Scene scene)
     {
-        var canvas = UiB.Canvas(scene, "Level_Selection_Canvas");
+        var canvas = UiKit.Canvas(scene, "Level_Selection_Canvas");
         MainMenuScene.AddParkBackground(canvas);
 
-        var title = UiB.Label(canvas, "Title", "SLIDE MAP", 110, Color32.White, UiB.Top, new Vector2(900, 130), new Vector2(0, -95));
+        var title = UiKit.Label(canvas, "Title", "SLIDE MAP", 110, Color32.White, UiKit.Top, new Vector2(900, 130), new Vector2(0, -95));
         title.Outline = Palette.Navy;
         title.OutlineWidth = 7f;
         title.ShadowOffset = 8f;
-        var sub = UiB.Label(canvas, "Subtitle", "Finish a slide to open the next one", 44, Color32.White, UiB.Top, new Vector2(1100, 60), new Vector2(0, -185));
+        var sub = UiKit.Label(canvas, "Subtitle", "Finish a slide to open the next one", 44, Color32.White, UiKit.Top, new Vector2(1100, 60), new Vector2(0, -185));
         sub.Outline = Palette.DeepWater;
 
-        var (_, backBtn) = UiB.Button(canvas, "Back_Button", "BACK", UiB.TopLeft, new Vector2(250, 110), new Vector2(165, -85), Palette.Coral, fontSize: 52);
+        var (_, backBtn) = UiKit.Button(canvas, "Back_Button", "BACK", UiKit.TopLeft, new Vector2(250, 110), new Vector2(165, -85), Palette.Coral, fontSize: 52);
         backBtn.IsBack = true;
 
         var buttons = new GameObject[Levels];
@@ -57,7 +56,7 @@ public static class LevelSelectionScene
         }
 
         // The arrow hangs over the first slide of the second floor; past level 12 it dips down to it.
-        var arrow = UiB.Rect(floor2, "Arrow", UiB.TopLeft, new Vector2(80, 100), new Vector2(Pad + ButtonSize / 2, -20));
+        var arrow = UiKit.Rect(floor2, "Arrow", UiKit.TopLeft, new Vector2(80, 100), new Vector2(Pad + ButtonSize / 2, -20));
         ArrowShape(arrow);
         arrow.Add<Arrow_Script1>(a =>
         {
@@ -65,10 +64,10 @@ public static class LevelSelectionScene
             a.to_Point_With_Condition = -44f;
         });
 
-        var hint = UiB.Label(canvas, "Hint", "Open slides are ridden from the ride set-up: press PLAY to get there.", 36,
-            Color32.White, UiB.Bottom, new Vector2(1200, 60), new Vector2(-220, 62));
+        var hint = UiKit.Label(canvas, "Hint", "Open slides are ridden from the ride set-up: press PLAY to get there.", 36,
+            Color32.White, UiKit.Bottom, new Vector2(1200, 60), new Vector2(-220, 62));
         hint.Outline = Palette.DeepWater;
-        var (_, playBtn) = UiB.Button(canvas, "Play_Button", "PLAY", UiB.BottomRight, new Vector2(300, 120), new Vector2(-200, 80), Color32.Hex(0x3CC95B), fontSize: 64);
+        var (_, playBtn) = UiKit.Button(canvas, "Play_Button", "PLAY", UiKit.BottomRight, new Vector2(300, 120), new Vector2(-200, 80), Color32.Hex(0x3CC95B), fontSize: 64);
 
         var selector = new GameObject(scene, "Level_Selection");
         var sel = selector.Add<Level_Selection_Script>(s =>
@@ -86,12 +85,12 @@ public static class LevelSelectionScene
     static GameObject FloorCard(GameObject canvas, string name, string label, int cols, Vector2 at, Color32 color)
     {
         var size = new Vector2(2 * Pad + cols * ButtonSize + (cols - 1) * Gap, Header + 3 * ButtonSize + 2 * Gap + Pad);
-        var card = UiB.Rect(canvas, name, UiB.Center, size, at);
-        var img = UiB.Gradient(card, Color32.White.WithAlpha(0.92f), Color32.Hex(0xD7F4FF).WithAlpha(0.92f), ImageShape.Rounded, 48);
+        var card = UiKit.Rect(canvas, name, UiKit.Center, size, at);
+        var img = UiKit.Gradient(card, Color32.White.WithAlpha(0.92f), Color32.Hex(0xD7F4FF).WithAlpha(0.92f), ImageShape.Rounded, 48);
         img.Outline = Color32.White;
         img.OutlineWidth = 6f;
         img.ShadowOffset = 14f;
-        var head = UiB.Label(card, name + "_Label", label, 54, color, UiB.Top, new Vector2(size.X - 300, 70), new Vector2(0, -52));
+        var head = UiKit.Label(card, name + "_Label", label, 54, color, UiKit.Top, new Vector2(size.X - 300, 70), new Vector2(0, -52));
         head.Outline = Palette.Navy;
         head.OutlineWidth = 4f;
         return card;
@@ -100,8 +99,8 @@ public static class LevelSelectionScene
     /// <summary>A numbered level button with its lock overlay; the button stays disabled as scene data.</summary>
     static (GameObject button, GameObject lockOverlay) LevelButton(GameObject card, int level, Vector2 at, Color32 color)
     {
-        var (go, btn) = UiB.Button(card, $"Level_{level}", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            UiB.TopLeft, new Vector2(ButtonSize, ButtonSize), at, color, fontSize: 68);
+        var (go, btn) = UiKit.Button(card, $"Level_{level}", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            UiKit.TopLeft, new Vector2(ButtonSize, ButtonSize), at, color, fontSize: 68);
         btn.Enabled = false;
         // Open levels keep their colours; the lock shows the closed ones.
         btn.DisabledTint = Color32.White;
@@ -114,11 +113,11 @@ public static class LevelSelectionScene
     static void ArrowShape(GameObject arrow)
     {
         var color = Palette.Coral;
-        var shaft = UiB.Rect(arrow, "Shaft", UiB.Center, new Vector2(30, 62), new Vector2(0, 20));
-        var s = UiB.Image(shaft, color, ImageShape.Rounded, 12);
+        var shaft = UiKit.Rect(arrow, "Shaft", UiKit.Center, new Vector2(30, 62), new Vector2(0, 20));
+        var s = UiKit.Image(shaft, color, ImageShape.Rounded, 12);
         s.Outline = Color32.White;
         s.OutlineWidth = 4f;
-        UiB.Image(UiB.Rect(arrow, "Head_L", UiB.Center, new Vector2(64, 24), new Vector2(-17, -20)), color).Rotation = 45f;
-        UiB.Image(UiB.Rect(arrow, "Head_R", UiB.Center, new Vector2(64, 24), new Vector2(17, -20)), color).Rotation = -45f;
+        UiKit.Image(UiKit.Rect(arrow, "Head_L", UiKit.Center, new Vector2(64, 24), new Vector2(-17, -20)), color).Rotation = 45f;
+        UiKit.Image(UiKit.Rect(arrow, "Head_R", UiKit.Center, new Vector2(64, 24), new Vector2(17, -20)), color).Rotation = -45f;
     }
 }

@@ -7,7 +7,6 @@ using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
 using PlungePark.Game.services;
 using PlungePark.Game.state;
-using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
 
@@ -29,53 +28,53 @@ public static class MainMenuScene
         SceneKit.AddScriptHolder(scene);
         SceneKit.AddAdsWrapper(scene);
 
-        var canvas = UiB.Canvas(scene, "Main_Menu_Canvas");
+        var canvas = UiKit.Canvas(scene, "Main_Menu_Canvas");
         AddParkBackground(canvas);
 
         // --- logo ---
-        var logo = UiB.Rect(canvas, "Logo", UiB.Center, new Vector2(1000, 300), new Vector2(0, 290));
+        var logo = UiKit.Rect(canvas, "Logo", UiKit.Center, new Vector2(1000, 300), new Vector2(0, 290));
         logo.Add<Ui_Bob>(b => { b.Amplitude = 10f; b.Period = 3f; });
-        var badge = UiB.Rect(logo, "Logo_Badge", UiB.Center, new Vector2(980, 190), new Vector2(0, 30));
-        var badgeImg = UiB.Gradient(badge, Palette.Sun, Palette.Orange, ImageShape.Rounded, 95);
+        var badge = UiKit.Rect(logo, "Logo_Badge", UiKit.Center, new Vector2(980, 190), new Vector2(0, 30));
+        var badgeImg = UiKit.Gradient(badge, Palette.Sun, Palette.Orange, ImageShape.Rounded, 95);
         badgeImg.Outline = Color32.White;
         badgeImg.OutlineWidth = 10f;
         badgeImg.ShadowOffset = 14f;
-        var title = UiB.Label(logo, "Logo_Title", "PLUNGE PARK", 170, Color32.White, UiB.Center, new Vector2(920, 170), new Vector2(0, 34));
+        var title = UiKit.Label(logo, "Logo_Title", "PLUNGE PARK", 170, Color32.White, UiKit.Center, new Vector2(920, 170), new Vector2(0, 34));
         title.Outline = Palette.Navy;
         title.OutlineWidth = 9f;
         title.ShadowOffset = 10f;
-        var ribbon = UiB.Rect(logo, "Logo_Ribbon", UiB.Center, new Vector2(600, 76), new Vector2(0, -92));
-        UiB.Gradient(ribbon, Palette.Pink, Color32.Hex(0xE23D86), ImageShape.Rounded, 38).ShadowOffset = 6f;
-        var tag = UiB.Label(ribbon, "Logo_Tagline", "Slide into summer!", 46, Color32.White, UiB.Center, new Vector2(560, 66));
+        var ribbon = UiKit.Rect(logo, "Logo_Ribbon", UiKit.Center, new Vector2(600, 76), new Vector2(0, -92));
+        UiKit.Gradient(ribbon, Palette.Pink, Color32.Hex(0xE23D86), ImageShape.Rounded, 38).ShadowOffset = 6f;
+        var tag = UiKit.Label(ribbon, "Logo_Tagline", "Slide into summer!", 46, Color32.White, UiKit.Center, new Vector2(560, 66));
         tag.Outline = Color32.Hex(0x8A1546);
 
         // --- the main buttons ---
-        var (play, playBtn) = UiB.Button(canvas, "Play_Button", "PLAY", UiB.Center, new Vector2(460, 170), new Vector2(0, Row1), Color32.Hex(0x3CC95B), fontSize: 96);
-        var (rate, rateBtn) = UiB.Button(canvas, "Rate_Us_Button", "RATE US", UiB.Center, new Vector2(300, 130), new Vector2(-1361, Row1), Palette.Sun, Palette.Navy, 50);
-        var (levels, levelsBtn) = UiB.Button(canvas, "Levels_Button", "LEVELS", UiB.Center, new Vector2(300, 130), new Vector2(1361, Row1), Palette.Orange, fontSize: 50);
+        var (play, playBtn) = UiKit.Button(canvas, "Play_Button", "PLAY", UiKit.Center, new Vector2(460, 170), new Vector2(0, Row1), Color32.Hex(0x3CC95B), fontSize: 96);
+        var (rate, rateBtn) = UiKit.Button(canvas, "Rate_Us_Button", "RATE US", UiKit.Center, new Vector2(300, 130), new Vector2(-1361, Row1), Palette.Sun, Palette.Navy, 50);
+        var (levels, levelsBtn) = UiKit.Button(canvas, "Levels_Button", "LEVELS", UiKit.Center, new Vector2(300, 130), new Vector2(1361, Row1), Palette.Orange, fontSize: 50);
         levels.Add<Ui_Slide_In>(s => { s.To_X = 532f; s.To_Y = Row1; });
-        var (more, moreBtn) = UiB.Button(canvas, "More_Game_Button", "MORE GAMES", UiB.Center, new Vector2(440, 120), new Vector2(-1300, Row2), Palette.Purple, fontSize: 50);
-        var (quality, qualityBtn) = UiB.Button(canvas, "Quality_Button", "QUALITY", UiB.Center, new Vector2(440, 120), new Vector2(1300, Row2), Palette.Water, fontSize: 50);
+        var (more, moreBtn) = UiKit.Button(canvas, "More_Game_Button", "MORE GAMES", UiKit.Center, new Vector2(440, 120), new Vector2(-1300, Row2), Palette.Purple, fontSize: 50);
+        var (quality, qualityBtn) = UiKit.Button(canvas, "Quality_Button", "QUALITY", UiKit.Center, new Vector2(440, 120), new Vector2(1300, Row2), Palette.Water, fontSize: 50);
         quality.Add<Ui_Slide_In>(s => { s.To_X = 285f; s.To_Y = Row2; });
-        var (privacy, privacyBtn) = UiB.Button(canvas, "Privacy_Button", "PRIVACY", UiB.Center, new Vector2(440, 120), new Vector2(-1300, Row3), Color32.Hex(0x2BB5A6), fontSize: 50);
-        var (options, optionsBtn) = UiB.Button(canvas, "Options_Button", "OPTIONS", UiB.Center, new Vector2(440, 120), new Vector2(1300, Row3), Palette.Pink, fontSize: 50);
+        var (privacy, privacyBtn) = UiKit.Button(canvas, "Privacy_Button", "PRIVACY", UiKit.Center, new Vector2(440, 120), new Vector2(-1300, Row3), Color32.Hex(0x2BB5A6), fontSize: 50);
+        var (options, optionsBtn) = UiKit.Button(canvas, "Options_Button", "OPTIONS", UiKit.Center, new Vector2(440, 120), new Vector2(1300, Row3), Palette.Pink, fontSize: 50);
         options.Add<Ui_Slide_In>(s => { s.To_X = 285f; s.To_Y = Row3; });
 
         // Quit drops in from above the top edge to hang 36 units below it.
-        var (quit, quitBtn) = UiB.Button(canvas, "Quit_Button", "QUIT", UiB.Top, new Vector2(240, 110), new Vector2(598, 220), Palette.Coral, fontSize: 50);
+        var (quit, quitBtn) = UiKit.Button(canvas, "Quit_Button", "QUIT", UiKit.Top, new Vector2(240, 110), new Vector2(598, 220), Palette.Coral, fontSize: 50);
         quit.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
 
-        var (soundGo, soundBtn) = UiB.Button(canvas, "Sound_Button", "", UiB.TopLeft, new Vector2(120, 110), new Vector2(100, -36), Palette.Water);
+        var (soundGo, soundBtn) = UiKit.Button(canvas, "Sound_Button", "", UiKit.TopLeft, new Vector2(120, 110), new Vector2(100, -36), Palette.Water);
         soundGo.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
         soundBtn.Caption = "Sound";
         MusicNote(soundGo, Color32.White);
         // A red cross on the note while the sound is off.
-        var soundOnMark = UiB.Rect(soundGo, "Sound_On_Mark", UiB.Center, Vector2.Zero, Vector2.Zero);
-        var soundOffMark = UiB.Rect(soundGo, "Sound_Off_Mark", UiB.BottomRight, new Vector2(50, 50), new Vector2(-2, 18));
-        var offImg = UiB.Image(soundOffMark, Palette.Coral, ImageShape.Circle);
+        var soundOnMark = UiKit.Rect(soundGo, "Sound_On_Mark", UiKit.Center, Vector2.Zero, Vector2.Zero);
+        var soundOffMark = UiKit.Rect(soundGo, "Sound_Off_Mark", UiKit.BottomRight, new Vector2(50, 50), new Vector2(-2, 18));
+        var offImg = UiKit.Image(soundOffMark, Palette.Coral, ImageShape.Circle);
         offImg.Outline = Color32.White;
         offImg.OutlineWidth = 4f;
-        UiB.Text(UiB.Fill(soundOffMark, "Sound_Off_Cross"), "\u00D7", 44, Color32.White).Outline = null;
+        UiKit.Text(UiKit.Fill(soundOffMark, "Sound_Off_Cross"), "\u00D7", 44, Color32.White).Outline = null;
         soundGo.Add<Ui_Choice_Marker>(m =>
         {
             m.Marks = new[] { soundOnMark, soundOffMark };
@@ -148,13 +147,13 @@ public static class MainMenuScene
     /// <summary>A sunny sky over the pool: sun, clouds, a slide tower, rolling waves and rising bubbles.</summary>
     public static GameObject AddParkBackground(GameObject canvas)
     {
-        var bg = UiB.Fill(canvas, "Background");
-        UiB.Gradient(bg, Color32.Hex(0x38C8FF), Color32.Hex(0xB8F3FF));
+        var bg = UiKit.Fill(canvas, "Background");
+        UiKit.Gradient(bg, Color32.Hex(0x38C8FF), Color32.Hex(0xB8F3FF));
 
-        var glow = UiB.Rect(bg, "Sun_Glow", UiB.TopLeft, new Vector2(420, 420), new Vector2(250, -190));
-        UiB.Image(glow, Color32.Hex(0xFFF4B0).WithAlpha(0.35f), ImageShape.Circle);
-        var sun = UiB.Rect(bg, "Sun", UiB.TopLeft, new Vector2(250, 250), new Vector2(250, -190));
-        var sunImg = UiB.Gradient(sun, Color32.Hex(0xFFF07A), Palette.Sun, ImageShape.Circle);
+        var glow = UiKit.Rect(bg, "Sun_Glow", UiKit.TopLeft, new Vector2(420, 420), new Vector2(250, -190));
+        UiKit.Image(glow, Color32.Hex(0xFFF4B0).WithAlpha(0.35f), ImageShape.Circle);
+        var sun = UiKit.Rect(bg, "Sun", UiKit.TopLeft, new Vector2(250, 250), new Vector2(250, -190));
+        var sunImg = UiKit.Gradient(sun, Color32.Hex(0xFFF07A), Palette.Sun, ImageShape.Circle);
         sunImg.Outline = Color32.Hex(0xFFFBE0);
         sunImg.OutlineWidth = 8f;
 
@@ -167,15 +166,15 @@ public static class MainMenuScene
         Wave(bg, "Wave_Mid", 320, Palette.Water.WithAlpha(0.92f), 3f, -0.16f, 22f);
         Wave(bg, "Wave_Front", 200, Color32.Hex(0x0E86D0), 4f, 0.22f, 18f);
 
-        var bubbles = UiB.Fill(bg, "Bubbles");
+        var bubbles = UiKit.Fill(bg, "Bubbles");
         bubbles.Add<Ui_Bubbles>(b => b.Speed = 60f);
         for (int i = 0; i < 16; i++)
         {
             float size = 16 + (i * 37 % 44);
             float x = -900 + (i * 223 % 1800);
             float y = -540 + (i * 149 % 1080);
-            var b = UiB.Rect(bubbles, $"Bubble_{i}", UiB.Center, new Vector2(size, size), new Vector2(x, y));
-            var img = UiB.Image(b, Color32.White.WithAlpha(0.22f), ImageShape.Circle);
+            var b = UiKit.Rect(bubbles, $"Bubble_{i}", UiKit.Center, new Vector2(size, size), new Vector2(x, y));
+            var img = UiKit.Image(b, Color32.White.WithAlpha(0.22f), ImageShape.Circle);
             img.Outline = Color32.White.WithAlpha(0.7f);
             img.OutlineWidth = 3f;
         }
@@ -184,13 +183,13 @@ public static class MainMenuScene
 
     static void Cloud(GameObject parent, string name, Vector2 at, float scale, float period)
     {
-        var c = UiB.Rect(parent, name, UiB.Center, new Vector2(360, 140), at);
+        var c = UiKit.Rect(parent, name, UiKit.Center, new Vector2(360, 140), at);
         c.Transform.LocalScale = new Vector3(scale, scale, 1);
         c.Add<Ui_Bob>(b => { b.Amplitude = 8f; b.Period = period; });
         var white = Color32.White.WithAlpha(0.9f);
-        UiB.Image(UiB.Rect(c, "Base", UiB.Center, new Vector2(340, 80), new Vector2(0, -25)), white, ImageShape.Rounded, 40);
-        UiB.Image(UiB.Rect(c, "Puff_1", UiB.Center, new Vector2(140, 140), new Vector2(-60, 10)), white, ImageShape.Circle);
-        UiB.Image(UiB.Rect(c, "Puff_2", UiB.Center, new Vector2(110, 110), new Vector2(60, 0)), white, ImageShape.Circle);
+        UiKit.Image(UiKit.Rect(c, "Base", UiKit.Center, new Vector2(340, 80), new Vector2(0, -25)), white, ImageShape.Rounded, 40);
+        UiKit.Image(UiKit.Rect(c, "Puff_1", UiKit.Center, new Vector2(140, 140), new Vector2(-60, 10)), white, ImageShape.Circle);
+        UiKit.Image(UiKit.Rect(c, "Puff_2", UiKit.Center, new Vector2(110, 110), new Vector2(60, 0)), white, ImageShape.Circle);
     }
 
     /// <summary>A candy-red tower on the right with two slides running down into the pool.</summary>
@@ -200,30 +199,30 @@ public static class MainMenuScene
         // Slides first, so the tower's decks sit on their tops.
         Slide(parent, "Slide_Purple", corner, new Vector2(-560, 570), 880, -47f, Palette.Purple);
         Slide(parent, "Slide_Yellow", corner, new Vector2(-430, 480), 560, -50f, Palette.Sun);
-        var tower = UiB.Rect(parent, "Slide_Tower", corner, new Vector2(170, 620), new Vector2(-170, 300), new Vector2(0.5f, 0f));
-        UiB.Gradient(tower, Color32.Hex(0xFF8A7A), Palette.Coral, ImageShape.Rounded, 20).ShadowOffset = 10f;
+        var tower = UiKit.Rect(parent, "Slide_Tower", corner, new Vector2(170, 620), new Vector2(-170, 300), new Vector2(0.5f, 0f));
+        UiKit.Gradient(tower, Color32.Hex(0xFF8A7A), Palette.Coral, ImageShape.Rounded, 20).ShadowOffset = 10f;
         for (int i = 0; i < 3; i++)
         {
-            var deck = UiB.Rect(tower, $"Deck_{i}", new Vector2(0.5f, 0f), new Vector2(230, 30), new Vector2(0, 190 + 200 * i), new Vector2(0.5f, 0f));
-            UiB.Image(deck, Color32.White, ImageShape.Rounded, 15);
+            var deck = UiKit.Rect(tower, $"Deck_{i}", new Vector2(0.5f, 0f), new Vector2(230, 30), new Vector2(0, 190 + 200 * i), new Vector2(0.5f, 0f));
+            UiKit.Image(deck, Color32.White, ImageShape.Rounded, 15);
         }
     }
 
     static void Slide(GameObject parent, string name, Vector2 anchor, Vector2 at, float length, float degrees, Color32 color)
     {
-        var rail = UiB.Rect(parent, name, anchor, new Vector2(length, 60), at);
-        UiB.Image(rail, color.WithAlpha(0.85f)).Rotation = degrees;
-        var inner = UiB.Rect(rail, name + "_Water", UiB.Center, new Vector2(length - 20, 22), Vector2.Zero);
-        UiB.Image(inner, Color32.White.WithAlpha(0.5f)).Rotation = degrees;
+        var rail = UiKit.Rect(parent, name, anchor, new Vector2(length, 60), at);
+        UiKit.Image(rail, color.WithAlpha(0.85f)).Rotation = degrees;
+        var inner = UiKit.Rect(rail, name + "_Water", UiKit.Center, new Vector2(length - 20, 22), Vector2.Zero);
+        UiKit.Image(inner, Color32.White.WithAlpha(0.5f)).Rotation = degrees;
     }
 
     static void Wave(GameObject parent, string name, float height, Color32 color, float count, float speed, float amplitude)
     {
-        var go = UiB.Rect(parent, name, UiB.Bottom, new Vector2(0, height), Vector2.Zero, new Vector2(0.5f, 0f));
+        var go = UiKit.Rect(parent, name, UiKit.Bottom, new Vector2(0, height), Vector2.Zero, new Vector2(0.5f, 0f));
         var r = go.GetComponent<UiRect>()!;
         r.AnchorMin = new Vector2(0, 0);
         r.AnchorMax = new Vector2(1, 0);
-        var img = UiB.Image(go, color);
+        var img = UiKit.Image(go, color);
         img.Shape = ImageShape.Wave;
         img.WaveCount = count;
         img.WaveAmplitude = amplitude;
@@ -234,24 +233,24 @@ public static class MainMenuScene
 
     static void MusicNote(GameObject parent, Color32 color)
     {
-        var icon = UiB.Rect(parent, "Icon_Note", UiB.Center, new Vector2(80, 80), Vector2.Zero);
-        UiB.Image(UiB.Rect(icon, "Head", UiB.Center, new Vector2(36, 30), new Vector2(-12, -22)), color, ImageShape.Circle);
-        UiB.Image(UiB.Rect(icon, "Stem", UiB.Center, new Vector2(9, 58), new Vector2(2, 6)), color);
-        UiB.Image(UiB.Rect(icon, "Flag", UiB.Center, new Vector2(30, 11), new Vector2(15, 30)), color).Rotation = 25f;
+        var icon = UiKit.Rect(parent, "Icon_Note", UiKit.Center, new Vector2(80, 80), Vector2.Zero);
+        UiKit.Image(UiKit.Rect(icon, "Head", UiKit.Center, new Vector2(36, 30), new Vector2(-12, -22)), color, ImageShape.Circle);
+        UiKit.Image(UiKit.Rect(icon, "Stem", UiKit.Center, new Vector2(9, 58), new Vector2(2, 6)), color);
+        UiKit.Image(UiKit.Rect(icon, "Flag", UiKit.Center, new Vector2(30, 11), new Vector2(15, 30)), color).Rotation = 25f;
     }
 
     static GameObject Mark(GameObject button, Vector2 size)
     {
         // A golden frame around the choice in force.
-        var mark = UiB.Rect(button, button.Name + "_Mark", UiB.Center, size + new Vector2(26, 26), Vector2.Zero);
-        var img = UiB.Image(mark, Color32.Clear, ImageShape.Rounded, Math.Min(size.X, size.Y) * 0.36f);
+        var mark = UiKit.Rect(button, button.Name + "_Mark", UiKit.Center, size + new Vector2(26, 26), Vector2.Zero);
+        var img = UiKit.Image(mark, Color32.Clear, ImageShape.Rounded, Math.Min(size.X, size.Y) * 0.36f);
         img.Outline = Palette.Sun;
         img.OutlineWidth = 9f;
-        var badge = UiB.Rect(mark, "Badge", UiB.TopRight, new Vector2(96, 44), new Vector2(-30, -2));
-        var b = UiB.Image(badge, Palette.Sun, ImageShape.Rounded, 22);
+        var badge = UiKit.Rect(mark, "Badge", UiKit.TopRight, new Vector2(96, 44), new Vector2(-30, -2));
+        var b = UiKit.Image(badge, Palette.Sun, ImageShape.Rounded, 22);
         b.Outline = Color32.White;
         b.OutlineWidth = 4f;
-        var now = UiB.Text(UiB.Fill(badge, "Badge_Text", 6, 2, 6, 2), "NOW", 26, Palette.Navy);
+        var now = UiKit.Text(UiKit.Fill(badge, "Badge_Text", 6, 2, 6, 2), "NOW", 26, Palette.Navy);
         now.Outline = null;
         return mark;
     }
@@ -261,21 +260,21 @@ public static class MainMenuScene
     /// <summary>A full-screen panel: a dimmer that takes the clicks, and a card in the middle with a title.</summary>
     static (GameObject root, GameObject card) Panel(GameObject canvas, string name, Vector2 size, string title, Color32 titleColor)
     {
-        var root = UiB.Fill(canvas, name);
+        var root = UiKit.Fill(canvas, name);
         root.Add<UiGroup>();
-        UiB.Blocker(root, name + "_Dimmer", 0.5f);
-        var card = UiB.Rect(root, name + "_Card", UiB.Center, size, Vector2.Zero);
-        var img = UiB.Gradient(card, Color32.White, Color32.Hex(0xD7F4FF), ImageShape.Rounded, 56);
+        UiKit.Blocker(root, name + "_Dimmer", 0.5f);
+        var card = UiKit.Rect(root, name + "_Card", UiKit.Center, size, Vector2.Zero);
+        var img = UiKit.Gradient(card, Color32.White, Color32.Hex(0xD7F4FF), ImageShape.Rounded, 56);
         img.Outline = Palette.Navy.WithAlpha(0.25f);
         img.OutlineWidth = 6f;
         img.ShadowOffset = 18f;
         img.RaycastTarget = true;
-        var ribbon = UiB.Rect(card, name + "_Ribbon", UiB.Top, new Vector2(Math.Min(640, size.X - 200), 110), new Vector2(0, 10));
-        var rimg = UiB.Gradient(ribbon, Color32.Lerp(titleColor, Color32.White, 0.2f), titleColor, ImageShape.Rounded, 55);
+        var ribbon = UiKit.Rect(card, name + "_Ribbon", UiKit.Top, new Vector2(Math.Min(640, size.X - 200), 110), new Vector2(0, 10));
+        var rimg = UiKit.Gradient(ribbon, Color32.Lerp(titleColor, Color32.White, 0.2f), titleColor, ImageShape.Rounded, 55);
         rimg.Outline = Color32.White;
         rimg.OutlineWidth = 6f;
         rimg.ShadowOffset = 8f;
-        var t = UiB.Text(UiB.Fill(ribbon, name + "_Title", 20, 8, 20, 8), title, 64, Color32.White);
+        var t = UiKit.Text(UiKit.Fill(ribbon, name + "_Title", 20, 8, 20, 8), title, 64, Color32.White);
         t.Outline = Color32.Lerp(titleColor, Palette.Navy, 0.6f);
         t.OutlineWidth = 4f;
         return (root, card);
@@ -283,23 +282,23 @@ public static class MainMenuScene
 
     static UiText Body(GameObject parent, string name, string text, float size, Vector2 anchor, Vector2 rectSize, Vector2 pos)
     {
-        var t = UiB.Label(parent, name, text, size, Palette.Navy, anchor, rectSize, pos);
+        var t = UiKit.Label(parent, name, text, size, Palette.Navy, anchor, rectSize, pos);
         t.Bold = false;
         return t;
     }
 
     static GameObject SoundPopover(GameObject canvas, out UiButton on, out UiButton off)
     {
-        var pop = UiB.Rect(canvas, "Sound_Panel", UiB.TopLeft, new Vector2(360, 200), new Vector2(40, -170), new Vector2(0, 1));
-        var img = UiB.Gradient(pop, Color32.White, Color32.Hex(0xD7F4FF), ImageShape.Rounded, 36);
+        var pop = UiKit.Rect(canvas, "Sound_Panel", UiKit.TopLeft, new Vector2(360, 200), new Vector2(40, -170), new Vector2(0, 1));
+        var img = UiKit.Gradient(pop, Color32.White, Color32.Hex(0xD7F4FF), ImageShape.Rounded, 36);
         img.Outline = Palette.Water;
         img.OutlineWidth = 5f;
         img.ShadowOffset = 10f;
         img.RaycastTarget = true;
-        var label = UiB.Label(pop, "Sound_Title", "SOUND", 40, Palette.DeepWater, UiB.Top, new Vector2(300, 50), new Vector2(0, -36));
+        var label = UiKit.Label(pop, "Sound_Title", "SOUND", 40, Palette.DeepWater, UiKit.Top, new Vector2(300, 50), new Vector2(0, -36));
         label.Outline = null;
-        var (onGo, onBtn) = UiB.Button(pop, "Sound_On_Button", "ON", UiB.Center, new Vector2(140, 90), new Vector2(-80, -30), Color32.Hex(0x3CC95B), fontSize: 44);
-        var (offGo, offBtn) = UiB.Button(pop, "Sound_Off_Button", "OFF", UiB.Center, new Vector2(140, 90), new Vector2(80, -30), Palette.Coral, fontSize: 44);
+        var (onGo, onBtn) = UiKit.Button(pop, "Sound_On_Button", "ON", UiKit.Center, new Vector2(140, 90), new Vector2(-80, -30), Color32.Hex(0x3CC95B), fontSize: 44);
+        var (offGo, offBtn) = UiKit.Button(pop, "Sound_Off_Button", "OFF", UiKit.Center, new Vector2(140, 90), new Vector2(80, -30), Palette.Coral, fontSize: 44);
         var marks = new[] { SoundMark(onGo), SoundMark(offGo) };
         pop.Add<Ui_Choice_Marker>(m =>
         {
@@ -314,8 +313,8 @@ public static class MainMenuScene
 
     static GameObject SoundMark(GameObject button)
     {
-        var mark = UiB.Rect(button, button.Name + "_Mark", UiB.Center, new Vector2(164, 114), Vector2.Zero);
-        var img = UiB.Image(mark, Color32.Clear, ImageShape.Rounded, 34);
+        var mark = UiKit.Rect(button, button.Name + "_Mark", UiKit.Center, new Vector2(164, 114), Vector2.Zero);
+        var img = UiKit.Image(mark, Color32.Clear, ImageShape.Rounded, 34);
         img.Outline = Palette.Sun;
         img.OutlineWidth = 8f;
         return mark;
@@ -326,7 +325,7 @@ public static class MainMenuScene
         var (root, card) = Panel(canvas, "Quality_Panel", new Vector2(1280, 720), "QUALITY", Palette.Water);
         root.GetComponent<UiGroup>()!.Alpha = 0f;
         Body(card, "Quality_Hint", "Sharper water or a smoother ride? Pick a level: it applies at once.", 38,
-            UiB.Center, new Vector2(1100, 60), new Vector2(0, 220));
+            UiKit.Center, new Vector2(1100, 60), new Vector2(0, 220));
 
         Color32[] colors =
         {
@@ -339,8 +338,8 @@ public static class MainMenuScene
         for (int i = 0; i < 6; i++)
         {
             var pos = new Vector2(-390 + 390 * (i % 3), i < 3 ? 80 : -80);
-            var (go, btn) = UiB.Button(card, $"Quality_{QualitySettings.Names[i]}", QualitySettings.Names[i].ToUpperInvariant(),
-                UiB.Center, size, pos, colors[i], fontSize: 46);
+            var (go, btn) = UiKit.Button(card, $"Quality_{QualitySettings.Names[i]}", QualitySettings.Names[i].ToUpperInvariant(),
+                UiKit.Center, size, pos, colors[i], fontSize: 46);
             levelButtons[i] = btn;
             marks[i] = Mark(go, size);
         }
@@ -350,7 +349,7 @@ public static class MainMenuScene
             m.Current = () => Singleton_Cls.instance?.quality_Integer ?? QualitySettings.Level;
         });
 
-        var (_, okBtn) = UiB.Button(card, "Quality_Ok", "OK", UiB.Center, new Vector2(280, 120), new Vector2(0, -250), Color32.Hex(0x3CC95B), fontSize: 60);
+        var (_, okBtn) = UiKit.Button(card, "Quality_Ok", "OK", UiKit.Center, new Vector2(280, 120), new Vector2(0, -250), Color32.Hex(0x3CC95B), fontSize: 60);
         okBtn.IsBack = true;
         ok = okBtn;
         root.SetActive(false);
@@ -360,41 +359,41 @@ public static class MainMenuScene
     static GameObject OptionsPanel(GameObject canvas, out UiButton[] controls, out UiButton[] shortcuts)
     {
         var (root, card) = Panel(canvas, "Option_Chooser_Panel", new Vector2(1500, 920), "OPTIONS", Palette.Pink);
-        var heading = UiB.Label(card, "Controls_Heading", "CONTROLS", 44, Palette.DeepWater, UiB.Center, new Vector2(600, 60), new Vector2(0, 320));
+        var heading = UiKit.Label(card, "Controls_Heading", "CONTROLS", 44, Palette.DeepWater, UiKit.Center, new Vector2(600, 60), new Vector2(0, 320));
         heading.Outline = null;
 
         var tileSize = new Vector2(300, 200);
-        var (tilt, tiltBtn) = UiB.Button(card, "Tilt_Button", "", UiB.Center, tileSize, new Vector2(-340, 160), Palette.Orange);
+        var (tilt, tiltBtn) = UiKit.Button(card, "Tilt_Button", "", UiKit.Center, tileSize, new Vector2(-340, 160), Palette.Orange);
         TileLabel(tilt, "TILT");
         TiltIcon(tilt);
-        var (wheel, wheelBtn) = UiB.Button(card, "Steering_Button", "", UiB.Center, tileSize, new Vector2(0, 160), Palette.Water);
+        var (wheel, wheelBtn) = UiKit.Button(card, "Steering_Button", "", UiKit.Center, tileSize, new Vector2(0, 160), Palette.Water);
         TileLabel(wheel, "STEERING");
         WheelIcon(wheel);
-        var (pad, padBtn) = UiB.Button(card, "Buttons_Button", "", UiB.Center, tileSize, new Vector2(340, 160), Palette.Purple);
+        var (pad, padBtn) = UiKit.Button(card, "Buttons_Button", "", UiKit.Center, tileSize, new Vector2(340, 160), Palette.Purple);
         TileLabel(pad, "BUTTONS");
         PadIcon(pad);
         tiltBtn.Caption = "Tilt";
         wheelBtn.Caption = "Steering";
         padBtn.Caption = "Buttons";
 
-        var (_, leftBtn) = UiB.Button(card, "Left_Arrow_Button", "<", UiB.Center, new Vector2(110, 110), new Vector2(-590, 160), Palette.Sun, Palette.Navy, 70);
-        var (_, rightBtn) = UiB.Button(card, "Right_Arrow_Button", ">", UiB.Center, new Vector2(110, 110), new Vector2(590, 160), Palette.Sun, Palette.Navy, 70);
+        var (_, leftBtn) = UiKit.Button(card, "Left_Arrow_Button", "<", UiKit.Center, new Vector2(110, 110), new Vector2(-590, 160), Palette.Sun, Palette.Navy, 70);
+        var (_, rightBtn) = UiKit.Button(card, "Right_Arrow_Button", ">", UiKit.Center, new Vector2(110, 110), new Vector2(590, 160), Palette.Sun, Palette.Navy, 70);
 
-        var divider = UiB.Rect(card, "Divider", UiB.Center, new Vector2(1300, 6), new Vector2(0, 20));
-        UiB.Image(divider, Palette.Water.WithAlpha(0.35f), ImageShape.Rounded, 3);
-        var sc = UiB.Label(card, "Shortcuts_Heading", "SHORTCUTS", 44, Palette.DeepWater, UiB.Center, new Vector2(600, 60), new Vector2(0, -40));
+        var divider = UiKit.Rect(card, "Divider", UiKit.Center, new Vector2(1300, 6), new Vector2(0, 20));
+        UiKit.Image(divider, Palette.Water.WithAlpha(0.35f), ImageShape.Rounded, 3);
+        var sc = UiKit.Label(card, "Shortcuts_Heading", "SHORTCUTS", 44, Palette.DeepWater, UiKit.Center, new Vector2(600, 60), new Vector2(0, -40));
         sc.Outline = null;
 
         string[] names = { "SPLASH", "MENU", "CHARACTERS", "RIDE SET-UP", "LEVELS", "RESTART" };
         shortcuts = new UiButton[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            var (_, b) = UiB.Button(card, $"Shortcut_{i}", names[i], UiB.Center, new Vector2(360, 84),
+            var (_, b) = UiKit.Button(card, $"Shortcut_{i}", names[i], UiKit.Center, new Vector2(360, 84),
                 new Vector2(-390 + 390 * (i % 3), i < 3 ? -130 : -232), i == 5 ? Palette.Coral : Color32.Hex(0x2BB5A6), fontSize: 38);
             shortcuts[i] = b;
         }
 
-        var (_, okBtn) = UiB.Button(card, "Options_Ok", "OK", UiB.Center, new Vector2(280, 120), new Vector2(0, -360), Color32.Hex(0x3CC95B), fontSize: 60);
+        var (_, okBtn) = UiKit.Button(card, "Options_Ok", "OK", UiKit.Center, new Vector2(280, 120), new Vector2(0, -360), Color32.Hex(0x3CC95B), fontSize: 60);
         okBtn.IsBack = true;
         controls = new[] { tiltBtn, wheelBtn, padBtn, leftBtn, rightBtn, okBtn };
         root.SetActive(false);
@@ -403,36 +402,36 @@ public static class MainMenuScene
 
     static void TileLabel(GameObject tile, string text)
     {
-        var t = UiB.Label(tile, tile.Name + "_Label", text, 42, Color32.White, UiB.Bottom, new Vector2(270, 56), new Vector2(0, 36));
+        var t = UiKit.Label(tile, tile.Name + "_Label", text, 42, Color32.White, UiKit.Bottom, new Vector2(270, 56), new Vector2(0, 36));
         t.Outline = Palette.Navy.WithAlpha(0.7f);
     }
 
     static void TiltIcon(GameObject tile)
     {
-        var phone = UiB.Rect(tile, "Icon_Phone", UiB.Center, new Vector2(130, 72), new Vector2(0, 30));
-        UiB.Image(phone, Palette.Navy).Rotation = -16f;
-        var screen = UiB.Rect(phone, "Icon_Screen", UiB.Center, new Vector2(104, 52), Vector2.Zero);
-        UiB.Image(screen, Color32.Hex(0xB8F3FF)).Rotation = -16f;
+        var phone = UiKit.Rect(tile, "Icon_Phone", UiKit.Center, new Vector2(130, 72), new Vector2(0, 30));
+        UiKit.Image(phone, Palette.Navy).Rotation = -16f;
+        var screen = UiKit.Rect(phone, "Icon_Screen", UiKit.Center, new Vector2(104, 52), Vector2.Zero);
+        UiKit.Image(screen, Color32.Hex(0xB8F3FF)).Rotation = -16f;
     }
 
     static void WheelIcon(GameObject tile)
     {
-        var wheel = UiB.Rect(tile, "Icon_Wheel", UiB.Center, new Vector2(100, 100), new Vector2(0, 30));
-        var rim = UiB.Image(wheel, Color32.Clear, ImageShape.Circle);
+        var wheel = UiKit.Rect(tile, "Icon_Wheel", UiKit.Center, new Vector2(100, 100), new Vector2(0, 30));
+        var rim = UiKit.Image(wheel, Color32.Clear, ImageShape.Circle);
         rim.Outline = Palette.Navy;
         rim.OutlineWidth = 14f;
-        UiB.Image(UiB.Rect(wheel, "Spoke_H", UiB.Center, new Vector2(90, 12), Vector2.Zero), Palette.Navy);
-        UiB.Image(UiB.Rect(wheel, "Spoke_V", UiB.Center, new Vector2(12, 46), new Vector2(0, -22)), Palette.Navy);
-        UiB.Image(UiB.Rect(wheel, "Hub", UiB.Center, new Vector2(30, 30), Vector2.Zero), Palette.Navy, ImageShape.Circle);
+        UiKit.Image(UiKit.Rect(wheel, "Spoke_H", UiKit.Center, new Vector2(90, 12), Vector2.Zero), Palette.Navy);
+        UiKit.Image(UiKit.Rect(wheel, "Spoke_V", UiKit.Center, new Vector2(12, 46), new Vector2(0, -22)), Palette.Navy);
+        UiKit.Image(UiKit.Rect(wheel, "Hub", UiKit.Center, new Vector2(30, 30), Vector2.Zero), Palette.Navy, ImageShape.Circle);
     }
 
     static void PadIcon(GameObject tile)
     {
-        var pad = UiB.Rect(tile, "Icon_Pad", UiB.Center, new Vector2(150, 90), new Vector2(0, 30));
-        UiB.Image(UiB.Rect(pad, "Pad_Left", UiB.Center, new Vector2(56, 56), new Vector2(-46, 0)), Palette.Navy, ImageShape.Circle);
-        UiB.Image(UiB.Rect(pad, "Pad_Right", UiB.Center, new Vector2(56, 56), new Vector2(46, 0)), Palette.Navy, ImageShape.Circle);
-        UiB.Image(UiB.Rect(pad, "Pad_Dot_L", UiB.Center, new Vector2(20, 20), new Vector2(-46, 0)), Palette.Sun, ImageShape.Circle);
-        UiB.Image(UiB.Rect(pad, "Pad_Dot_R", UiB.Center, new Vector2(20, 20), new Vector2(46, 0)), Palette.Sun, ImageShape.Circle);
+        var pad = UiKit.Rect(tile, "Icon_Pad", UiKit.Center, new Vector2(150, 90), new Vector2(0, 30));
+        UiKit.Image(UiKit.Rect(pad, "Pad_Left", UiKit.Center, new Vector2(56, 56), new Vector2(-46, 0)), Palette.Navy, ImageShape.Circle);
+        UiKit.Image(UiKit.Rect(pad, "Pad_Right", UiKit.Center, new Vector2(56, 56), new Vector2(46, 0)), Palette.Navy, ImageShape.Circle);
+        UiKit.Image(UiKit.Rect(pad, "Pad_Dot_L", UiKit.Center, new Vector2(20, 20), new Vector2(-46, 0)), Palette.Sun, ImageShape.Circle);
+        UiKit.Image(UiKit.Rect(pad, "Pad_Dot_R", UiKit.Center, new Vector2(20, 20), new Vector2(46, 0)), Palette.Sun, ImageShape.Circle);
     }
 
     public const string PrivacyText =
@@ -450,11 +449,11 @@ public static class MainMenuScene
     static GameObject PrivacyPanel(GameObject canvas, out UiButton cross)
     {
         var (root, card) = Panel(canvas, "Privacy_Policy_Panel", new Vector2(1460, 880), "PRIVACY POLICY", Color32.Hex(0x2BB5A6));
-        var body = Body(card, "Privacy_Text", PrivacyText, 34, UiB.Center, new Vector2(1300, 680), new Vector2(0, -40));
+        var body = Body(card, "Privacy_Text", PrivacyText, 34, UiKit.Center, new Vector2(1300, 680), new Vector2(0, -40));
         body.Wrap = true;
         body.Alignment = TextAnchor.MiddleLeft;
         body.LineSpacing = 1.25f;
-        var (_, crossBtn) = UiB.Button(card, "Cross_Button", "\u00D7", UiB.TopRight, new Vector2(110, 110), new Vector2(-10, -10), Palette.Coral, fontSize: 80);
+        var (_, crossBtn) = UiKit.Button(card, "Cross_Button", "\u00D7", UiKit.TopRight, new Vector2(110, 110), new Vector2(-10, -10), Palette.Coral, fontSize: 80);
         crossBtn.Caption = "Close";
         crossBtn.IsBack = true;
         cross = crossBtn;
@@ -468,11 +467,11 @@ public static class MainMenuScene
         // A big house banner keeps the player company while the question is up.
         root.Add<Ads>(a => a.BigBannerPostion = BannerPostion.TopRight);
         root.SetActive(false);
-        var q = UiB.Label(card, "Exit_Question", "Leaving the park already?", 56, Palette.Navy, UiB.Center, new Vector2(880, 80), new Vector2(0, 110));
+        var q = UiKit.Label(card, "Exit_Question", "Leaving the park already?", 56, Palette.Navy, UiKit.Center, new Vector2(880, 80), new Vector2(0, 110));
         q.Outline = null;
-        Body(card, "Exit_Hint", "Your slides will be waiting for you.", 38, UiB.Center, new Vector2(880, 60), new Vector2(0, 40));
-        var (_, yesBtn) = UiB.Button(card, "Yes_Button", "YES", UiB.Center, new Vector2(260, 120), new Vector2(-230, -130), Palette.Coral, fontSize: 56);
-        var (noObj, noBtn) = UiB.Button(card, "No_Button", "NO", UiB.Center, new Vector2(260, 120), new Vector2(230, -130), Color32.Hex(0x3CC95B), fontSize: 56);
+        Body(card, "Exit_Hint", "Your slides will be waiting for you.", 38, UiKit.Center, new Vector2(880, 60), new Vector2(0, 40));
+        var (_, yesBtn) = UiKit.Button(card, "Yes_Button", "YES", UiKit.Center, new Vector2(260, 120), new Vector2(-230, -130), Palette.Coral, fontSize: 56);
+        var (noObj, noBtn) = UiKit.Button(card, "No_Button", "NO", UiKit.Center, new Vector2(260, 120), new Vector2(230, -130), Color32.Hex(0x3CC95B), fontSize: 56);
         noBtn.IsBack = true;
         yes = yesBtn;
         noGo = noObj;

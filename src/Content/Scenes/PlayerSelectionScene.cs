@@ -7,7 +7,6 @@ using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
 using PlungePark.Game.services;
 using Roster = PlungePark.Content.Characters.Characters;
-using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
 
@@ -40,23 +39,23 @@ public static class PlayerSelectionScene
         SceneKit.AddAdsWrapper(scene);
         BuildPool(scene);
 
-        var canvas = UiB.Canvas(scene, "Player_Selection_Canvas");
-        var title = UiB.Label(canvas, "Title", "CHOOSE YOUR SWIMMER", 96, Color32.White, UiB.Top, new Vector2(1400, 140), new Vector2(0, -110));
+        var canvas = UiKit.Canvas(scene, "Player_Selection_Canvas");
+        var title = UiKit.Label(canvas, "Title", "CHOOSE YOUR SWIMMER", 96, Color32.White, UiKit.Top, new Vector2(1400, 140), new Vector2(0, -110));
         title.Outline = Palette.Navy; title.OutlineWidth = 7; title.ShadowOffset = 8;
 
         var vehicles = new GameObject[4];
         for (int i = 0; i < 4; i++) vehicles[i] = Swimmer(scene, i, Looks[i]);
 
-        var (rightGo, rightBtn) = UiB.Button(canvas, "Right_Button", "▶", UiB.Center, new Vector2(180, 180), new Vector2(520, 40), Palette.Orange, fontSize: 90);
-        var (leftGo, leftBtn) = UiB.Button(canvas, "Left_Button", "◀", UiB.Center, new Vector2(180, 180), new Vector2(-520, 40), Palette.Orange, fontSize: 90);
-        var (_, selectBtn) = UiB.Button(canvas, "Select_Button", "SELECT", UiB.Bottom, new Vector2(480, 130), new Vector2(0, 90), Palette.Lime);
-        var (_, backBtn) = UiB.Button(canvas, "Back_Button", "BACK", UiB.TopLeft, new Vector2(260, 110), new Vector2(170, -90), Palette.Coral);
+        var (rightGo, rightBtn) = UiKit.Button(canvas, "Right_Button", "▶", UiKit.Center, new Vector2(180, 180), new Vector2(520, 40), Palette.Orange, fontSize: 90);
+        var (leftGo, leftBtn) = UiKit.Button(canvas, "Left_Button", "◀", UiKit.Center, new Vector2(180, 180), new Vector2(-520, 40), Palette.Orange, fontSize: 90);
+        var (_, selectBtn) = UiKit.Button(canvas, "Select_Button", "SELECT", UiKit.Bottom, new Vector2(480, 130), new Vector2(0, 90), Palette.Lime);
+        var (_, backBtn) = UiKit.Button(canvas, "Back_Button", "BACK", UiKit.TopLeft, new Vector2(260, 110), new Vector2(170, -90), Palette.Coral);
         backBtn.IsBack = true;
 
         // Store links in the free corner: each component binds its own button when it starts.
-        var (rateGo, _) = UiB.Button(canvas, "Rate_Button", "\u2605 RATE", UiB.BottomRight, new Vector2(250, 100), new Vector2(-150, 90), Palette.Sun, Palette.Navy, 40);
+        var (rateGo, _) = UiKit.Button(canvas, "Rate_Button", "\u2605 RATE", UiKit.BottomRight, new Vector2(250, 100), new Vector2(-150, 90), Palette.Sun, Palette.Navy, 40);
         rateGo.Add<RateUS>();
-        var (moreGo, _) = UiB.Button(canvas, "More_Games_Button", "MORE GAMES", UiB.BottomRight, new Vector2(300, 100), new Vector2(-450, 90), Palette.Purple, fontSize: 40);
+        var (moreGo, _) = UiKit.Button(canvas, "More_Games_Button", "MORE GAMES", UiKit.BottomRight, new Vector2(300, 100), new Vector2(-450, 90), Palette.Purple, fontSize: 40);
         moreGo.Add<MoreGames>();
 
         var holder = new GameObject(scene, "Selection_Controller");
@@ -121,16 +120,16 @@ public static class PlayerSelectionScene
         });
 
         // The name card: its own canvas under the entry, so it shows and hides with the swimmer.
-        var cardCanvas = UiB.Canvas(scene, "Name_Card_Canvas", sortOrder: 1);
+        var cardCanvas = UiKit.Canvas(scene, "Name_Card_Canvas", sortOrder: 1);
         cardCanvas.Transform.SetParent(root.Transform, keepWorldPose: false);
-        var card = UiB.Rect(cardCanvas, "Name_Card", UiB.Center, new Vector2(520, 120), new Vector2(0, -260));
-        var cardImg = UiB.Gradient(card, Color32.White, Color32.Hex(0xDFF6FF), ImageShape.Rounded, 36);
+        var card = UiKit.Rect(cardCanvas, "Name_Card", UiKit.Center, new Vector2(520, 120), new Vector2(0, -260));
+        var cardImg = UiKit.Gradient(card, Color32.White, Color32.Hex(0xDFF6FF), ImageShape.Rounded, 36);
         cardImg.ShadowOffset = 8;
         cardImg.Outline = Color32.Lerp(model.Palette.Primary, Color32.White, 0.2f);
         cardImg.OutlineWidth = 6;
-        var name = UiB.Label(card, "Name", look.Name.ToUpperInvariant(), 60, Palette.Navy, new Vector2(0.5f, 0.62f), new Vector2(480, 70));
+        var name = UiKit.Label(card, "Name", look.Name.ToUpperInvariant(), 60, Palette.Navy, new Vector2(0.5f, 0.62f), new Vector2(480, 70));
         name.Outline = null;
-        UiB.Label(card, "Tagline", look.Tagline, 32, Palette.DeepWater, new Vector2(0.5f, 0.22f), new Vector2(480, 40));
+        UiKit.Label(card, "Tagline", look.Tagline, 32, Palette.DeepWater, new Vector2(0.5f, 0.22f), new Vector2(480, 40));
         return root;
     }
 

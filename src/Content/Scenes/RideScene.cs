@@ -9,7 +9,6 @@ using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
 using PlungePark.Game.ride;
-using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
 
@@ -74,18 +73,18 @@ public static class RideScene
         var (rain, rainBottom) = Rain(scene, materials);
 
         // Canvases, back to front.
-        var rcc = UiB.Canvas(scene, "RCC_Cenvas", 5);
+        var rcc = UiKit.Canvas(scene, "RCC_Cenvas", 5);
         var joystick = Joystick(rcc);
-        var small = UiB.Canvas(scene, "SmallCanvas", 10);
-        var popups = UiB.Canvas(scene, "Popup_Canvas", 15);
-        var missionCanvas = UiB.Canvas(scene, "Mission_Canvas", 20);
-        var panels = UiB.Canvas(scene, "Panels_Canvas", 30);
+        var small = UiKit.Canvas(scene, "SmallCanvas", 10);
+        var popups = UiKit.Canvas(scene, "Popup_Canvas", 15);
+        var missionCanvas = UiKit.Canvas(scene, "Mission_Canvas", 20);
+        var panels = UiKit.Canvas(scene, "Panels_Canvas", 30);
 
         var buttonsGo = new GameObject(scene, "Ride_Buttons");
         var buttons = buttonsGo.Add<Buttons_Script>(b => { b.SmallCanvas = small; b.RCC_Cenvas = rcc; });
 
         GoalPill(small, goalFloor);
-        var (_, pause) = RoundButton(small, "Pause_Button", UiB.TopRight, new Vector2(-100, -100), 130, Palette.Orange);
+        var (_, pause) = RoundButton(small, "Pause_Button", UiKit.TopRight, new Vector2(-100, -100), 130, Palette.Orange);
         PauseGlyph(pause.GameObject);
         pause.Bind(buttons.Paused_Pressed);
         var speeds = SpeedButtons(small, gamePlay);
@@ -151,15 +150,15 @@ public static class RideScene
 
     static GameObject Joystick(GameObject canvas)
     {
-        var stick = UiB.Rect(canvas, "Joystick_Controls", UiB.BottomLeft, new Vector2(320, 320), new Vector2(250, 250));
-        var ring = UiB.Image(stick, Color32.White.WithAlpha(0.22f), ImageShape.Circle);
+        var stick = UiKit.Rect(canvas, "Joystick_Controls", UiKit.BottomLeft, new Vector2(320, 320), new Vector2(250, 250));
+        var ring = UiKit.Image(stick, Color32.White.WithAlpha(0.22f), ImageShape.Circle);
         ring.Outline = Color32.White.WithAlpha(0.7f);
         ring.OutlineWidth = 6;
-        var knob = UiB.Rect(stick, "Joystick_Knob", UiB.Center, new Vector2(140, 140));
-        var k = UiB.Gradient(knob, Color32.White, Color32.Hex(0xCFEFFF), ImageShape.Circle);
+        var knob = UiKit.Rect(stick, "Joystick_Knob", UiKit.Center, new Vector2(140, 140));
+        var k = UiKit.Gradient(knob, Color32.White, Color32.Hex(0xCFEFFF), ImageShape.Circle);
         k.ShadowOffset = 6;
         foreach (var (name, glyph, at) in new[] { ("Up", "▲", new Vector2(0, 118)), ("Down", "▼", new Vector2(0, -118)), ("Left", "◀", new Vector2(-118, 0)), ("Right", "▶", new Vector2(118, 0)) })
-            UiB.Label(stick, "Joystick_" + name, glyph, 34, Color32.White.WithAlpha(0.8f), UiB.Center, new Vector2(60, 60), at);
+            UiKit.Label(stick, "Joystick_" + name, glyph, 34, Color32.White.WithAlpha(0.8f), UiKit.Center, new Vector2(60, 60), at);
         stick.Add<UiJoystick>(j => { j.Knob = knob; j.Range = 110f; });
         stick.SetActive(false);
         return stick;
@@ -167,22 +166,22 @@ public static class RideScene
 
     static void GoalPill(GameObject canvas, int floor)
     {
-        var pill = UiB.Rect(canvas, "Goal_Pill", UiB.TopLeft, new Vector2(620, 120), new Vector2(340, -90));
-        var img = UiB.Image(pill, Palette.Navy.WithAlpha(0.88f), ImageShape.Rounded, 60);
+        var pill = UiKit.Rect(canvas, "Goal_Pill", UiKit.TopLeft, new Vector2(620, 120), new Vector2(340, -90));
+        var img = UiKit.Image(pill, Palette.Navy.WithAlpha(0.88f), ImageShape.Rounded, 60);
         img.Outline = Color32.White.WithAlpha(0.85f);
         img.OutlineWidth = 4;
         img.ShadowOffset = 6;
-        UiB.Label(pill, "Goal_Star", "★", 64, Palette.Sun, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(60, 0));
-        var t = UiB.Label(pill, "Goal_Title", floor == 2 ? "SECOND FLOOR SLIDES" : "FIRST FLOOR SLIDES", 40, Color32.White, UiB.Center, new Vector2(480, 50), new Vector2(40, 18));
+        UiKit.Label(pill, "Goal_Star", "★", 64, Palette.Sun, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(60, 0));
+        var t = UiKit.Label(pill, "Goal_Title", floor == 2 ? "SECOND FLOOR SLIDES" : "FIRST FLOOR SLIDES", 40, Color32.White, UiKit.Center, new Vector2(480, 50), new Vector2(40, 18));
         t.Alignment = TextAnchor.MiddleLeft;
-        var h = UiB.Label(pill, "Goal_Hint", "Take the lift up!", 30, Color32.Hex(0xBFE9FF), UiB.Center, new Vector2(480, 40), new Vector2(40, -26));
+        var h = UiKit.Label(pill, "Goal_Hint", "Take the lift up!", 30, Color32.Hex(0xBFE9FF), UiKit.Center, new Vector2(480, 40), new Vector2(40, -26));
         h.Alignment = TextAnchor.MiddleLeft;
         pill.Add<Goal_Hint>(g => { g.hint = h; g.FloorHeight = ParkLayout.Floor1Y - 0.3f; });
     }
 
     static (GameObject go, UiButton button) RoundButton(GameObject parent, string name, Vector2 anchor, Vector2 at, float size, Color32 color)
     {
-        var (go, button) = UiB.Button(parent, name, "", anchor, new Vector2(size, size), at, color);
+        var (go, button) = UiKit.Button(parent, name, "", anchor, new Vector2(size, size), at, color);
         var img = go.GetComponent<UiImage>()!;
         img.Shape = ImageShape.Circle;
         return (go, button);
@@ -192,8 +191,8 @@ public static class RideScene
     {
         foreach (var x in new[] { -16f, 16f })
         {
-            var bar = UiB.Rect(button, "Pause_Bar", UiB.Center, new Vector2(20, 58), new Vector2(x, 0));
-            UiB.Image(bar, Color32.White, ImageShape.Rounded, 8);
+            var bar = UiKit.Rect(button, "Pause_Bar", UiKit.Center, new Vector2(20, 58), new Vector2(x, 0));
+            UiKit.Image(bar, Color32.White, ImageShape.Rounded, 8);
         }
     }
 
@@ -205,9 +204,9 @@ public static class RideScene
     {
         GameObject Make(string name, string label, Action op, Color32 color)
         {
-            var (go, button) = UiB.Button(canvas, name, "", UiB.TopRight, new Vector2(190, 96), new Vector2(-120, -250), color);
-            UiB.Label(go, name + "_Caption", "SPEED", 24, Color32.White.WithAlpha(0.9f), UiB.Center, new Vector2(170, 30), new Vector2(0, 24));
-            var t = UiB.Label(go, name + "_Value", label, 44, Color32.White, UiB.Center, new Vector2(170, 50), new Vector2(0, -12));
+            var (go, button) = UiKit.Button(canvas, name, "", UiKit.TopRight, new Vector2(190, 96), new Vector2(-120, -250), color);
+            UiKit.Label(go, name + "_Caption", "SPEED", 24, Color32.White.WithAlpha(0.9f), UiKit.Center, new Vector2(170, 30), new Vector2(0, 24));
+            var t = UiKit.Label(go, name + "_Value", label, 44, Color32.White, UiKit.Center, new Vector2(170, 50), new Vector2(0, -12));
             t.Outline = Color32.Lerp(color, Palette.Navy, 0.6f);
             button.Bind(op);
             return go;
@@ -239,28 +238,28 @@ public static class RideScene
 
     static (GameObject panel, GameObject container) MissionPanel(GameObject canvas, Game_Play_Script gamePlay)
     {
-        var panel = UiB.Blocker(canvas, "Mission_Stament", 0.5f);
+        var panel = UiKit.Blocker(canvas, "Mission_Stament", 0.5f);
         var card = Card(panel, "Mission_Card", new Vector2(1180, 640), Color32.White, Color32.Hex(0xDDF4FF));
-        var badge = UiB.Rect(card, "Mission_Badge", UiB.Top, new Vector2(520, 110), new Vector2(0, 0));
-        UiB.Gradient(badge, Palette.Orange, Color32.Hex(0xF36A12), ImageShape.Rounded, 55).ShadowOffset = 8;
-        var title = UiB.Label(badge, "Mission_Badge_Text", "YOUR MISSION", 60, Color32.White, UiB.Center, new Vector2(480, 90));
+        var badge = UiKit.Rect(card, "Mission_Badge", UiKit.Top, new Vector2(520, 110), new Vector2(0, 0));
+        UiKit.Gradient(badge, Palette.Orange, Color32.Hex(0xF36A12), ImageShape.Rounded, 55).ShadowOffset = 8;
+        var title = UiKit.Label(badge, "Mission_Badge_Text", "YOUR MISSION", 60, Color32.White, UiKit.Center, new Vector2(480, 90));
         title.Outline = Color32.Hex(0x9A3A05);
         title.OutlineWidth = 4;
-        var (_, close) = RoundButton(card, "Mission_Close", UiB.TopRight, new Vector2(-30, -30), 96, Palette.Coral);
-        UiB.Label(close.GameObject, "Mission_Close_Glyph", "✕", 48, Color32.White, UiB.Center, new Vector2(80, 80));
+        var (_, close) = RoundButton(card, "Mission_Close", UiKit.TopRight, new Vector2(-30, -30), 96, Palette.Coral);
+        UiKit.Label(close.GameObject, "Mission_Close_Glyph", "✕", 48, Color32.White, UiKit.Center, new Vector2(80, 80));
         close.Bind(gamePlay.Mission_Stment_Deactivator);
 
-        var container = UiB.Fill(card, "Missions", 40, 40, 40, 90);
+        var container = UiKit.Fill(card, "Missions", 40, 40, 40, 90);
         container.Tag = "Missions_Holder";
         for (int level = 1; level <= LevelTable.Count; level++)
         {
-            var m = UiB.Fill(container, string.Create(CultureInfo.InvariantCulture, $"Mission_{level}"));
-            var number = UiB.Label(m, "Mission_Level", LevelTable.Get(level).Name.ToUpperInvariant(), 80, Palette.DeepWater, UiB.Top, new Vector2(900, 110), new Vector2(0, -40));
+            var m = UiKit.Fill(container, string.Create(CultureInfo.InvariantCulture, $"Mission_{level}"));
+            var number = UiKit.Label(m, "Mission_Level", LevelTable.Get(level).Name.ToUpperInvariant(), 80, Palette.DeepWater, UiKit.Top, new Vector2(900, 110), new Vector2(0, -40));
             number.Outline = Color32.White;
             number.OutlineWidth = 5;
-            var text = UiB.Label(m, "Mission_Text", MissionText(level), 46, Palette.Navy, UiB.Center, new Vector2(1000, 200), new Vector2(0, 10));
+            var text = UiKit.Label(m, "Mission_Text", MissionText(level), 46, Palette.Navy, UiKit.Center, new Vector2(1000, 200), new Vector2(0, 10));
             text.Wrap = true;
-            var (_, go) = UiB.Button(m, "Mission_Go", "LET'S GO!", UiB.Bottom, new Vector2(440, 124), new Vector2(0, 80), Palette.Lime);
+            var (_, go) = UiKit.Button(m, "Mission_Go", "LET'S GO!", UiKit.Bottom, new Vector2(440, 124), new Vector2(0, 80), Palette.Lime);
             go.Bind(gamePlay.Mission_Stment_Deactivator);
             m.SetActive(false);
         }
@@ -269,9 +268,9 @@ public static class RideScene
 
     static GameObject Card(GameObject parent, string name, Vector2 size, Color32 top, Color32 bottom, Vector2 at = default)
     {
-        var card = UiB.Rect(parent, name, UiB.Center, size, at);
+        var card = UiKit.Rect(parent, name, UiKit.Center, size, at);
         // Plain fills: a gradient's gloss band would cut through the text on a card this large.
-        var img = UiB.Image(card, Color32.Lerp(top, bottom, 0.5f), ImageShape.Rounded, 56);
+        var img = UiKit.Image(card, Color32.Lerp(top, bottom, 0.5f), ImageShape.Rounded, 56);
         img.Outline = Palette.Navy.WithAlpha(0.25f);
         img.OutlineWidth = 6;
         img.ShadowOffset = 16;
@@ -281,7 +280,7 @@ public static class RideScene
 
     static UiText CardTitle(GameObject card, string name, string text, Color32 color, float y)
     {
-        var t = UiB.Label(card, name, text, 96, color, UiB.Top, new Vector2(1000, 130), new Vector2(0, y));
+        var t = UiKit.Label(card, name, text, 96, color, UiKit.Top, new Vector2(1000, 130), new Vector2(0, y));
         t.Outline = Color32.White;
         t.OutlineWidth = 6;
         t.ShadowOffset = 6;
@@ -290,13 +289,13 @@ public static class RideScene
 
     static (GameObject panel, GameObject[] strip, GameObject[] locks, GameObject arrow) PausePanel(GameObject canvas, Buttons_Script buttons)
     {
-        var panel = UiB.Blocker(canvas, "Pause_Panel", 0.55f);
+        var panel = UiKit.Blocker(canvas, "Pause_Panel", 0.55f);
         // Short enough to clear the banner along the bottom of the window.
         var card = Card(panel, "Pause_Card", new Vector2(1440, 840), Color32.White, Color32.Hex(0xD6F1FF), new Vector2(0, 45));
         CardTitle(card, "Pause_Title", "PAUSED", Palette.DeepWater, -60);
 
-        UiB.Label(card, "Strip_Title", "YOUR SLIDES", 38, Palette.Navy.WithAlpha(0.75f), UiB.Top, new Vector2(600, 50), new Vector2(0, -190));
-        var stripGo = UiB.Rect(card, "Level_Strip", UiB.Top, new Vector2(1300, 230), new Vector2(0, -350));
+        UiKit.Label(card, "Strip_Title", "YOUR SLIDES", 38, Palette.Navy.WithAlpha(0.75f), UiKit.Top, new Vector2(600, 50), new Vector2(0, -190));
+        var stripGo = UiKit.Rect(card, "Level_Strip", UiKit.Top, new Vector2(1300, 230), new Vector2(0, -350));
         var strip = new GameObject[StripEntries];
         var locks = new GameObject[StripEntries];
         const int perRow = 14;
@@ -306,8 +305,8 @@ public static class RideScene
             int row = i / perRow, col = i % perRow;
             var at = new Vector2((col - (perRow - 1) / 2f) * cell, row == 0 ? 50 : -55);
             var color = i < LevelTable.FirstFloorCount ? Palette.Water : i < LevelTable.Count ? Palette.Purple : Palette.Sun;
-            var (b, button) = UiB.Button(stripGo, string.Create(CultureInfo.InvariantCulture, $"Level_{i + 1}"),
-                (i + 1).ToString(CultureInfo.InvariantCulture), UiB.Center, new Vector2(78, 78), at, color, fontSize: 34);
+            var (b, button) = UiKit.Button(stripGo, string.Create(CultureInfo.InvariantCulture, $"Level_{i + 1}"),
+                (i + 1).ToString(CultureInfo.InvariantCulture), UiKit.Center, new Vector2(78, 78), at, color, fontSize: 34);
             b.GetComponent<UiImage>()!.Shape = ImageShape.Circle;
             b.GetComponent<UiImage>()!.ShadowOffset = 4;
             // Shown, not pressed: the strip is a record of progress here.
@@ -316,18 +315,18 @@ public static class RideScene
             strip[i] = b;
             locks[i] = Padlock(b, string.Create(CultureInfo.InvariantCulture, $"Lock_{i + 1}"));
         }
-        var arrow = UiB.Rect(stripGo, "Arrow", UiB.Center, new Vector2(78, 78), new Vector2(0, 50));
-        var pointer = UiB.Rect(arrow, "Arrow_Pointer", UiB.Center, new Vector2(70, 60), new Vector2(0, 62));
-        var glyph = UiB.Text(pointer, "▼", 56, Palette.Sun);
+        var arrow = UiKit.Rect(stripGo, "Arrow", UiKit.Center, new Vector2(78, 78), new Vector2(0, 50));
+        var pointer = UiKit.Rect(arrow, "Arrow_Pointer", UiKit.Center, new Vector2(70, 60), new Vector2(0, 62));
+        var glyph = UiKit.Text(pointer, "▼", 56, Palette.Sun);
         glyph.Outline = Palette.Navy;
         glyph.OutlineWidth = 4;
         pointer.Add<Ui_Bob>(b => { b.Amplitude = 8; b.Period = 1f; });
 
-        var (_, resumeBtn) = UiB.Button(card, "Resume_Button", "RESUME", UiB.Bottom, new Vector2(520, 140), new Vector2(-290, 250), Palette.Lime);
+        var (_, resumeBtn) = UiKit.Button(card, "Resume_Button", "RESUME", UiKit.Bottom, new Vector2(520, 140), new Vector2(-290, 250), Palette.Lime);
         resumeBtn.IsBack = true;
         resumeBtn.Bind(buttons.Resume_Pressed);
         // Leave this ride for the swimmer choice, and from there the next one.
-        var (_, swimmers) = UiB.Button(card, "Swimmers_Button", "SWIMMERS", UiB.Bottom, new Vector2(520, 140), new Vector2(290, 250), Palette.Purple);
+        var (_, swimmers) = UiKit.Button(card, "Swimmers_Button", "SWIMMERS", UiKit.Bottom, new Vector2(520, 140), new Vector2(290, 250), Palette.Purple);
         swimmers.Bind(buttons.Nex_Level_Pressed);
         var row2 = new (string Name, string Label, Action Op, Color32 Color)[]
         {
@@ -339,7 +338,7 @@ public static class RideScene
         for (int i = 0; i < row2.Length; i++)
         {
             var (name, label, op, color) = row2[i];
-            var (_, b) = UiB.Button(card, name, label, UiB.Bottom, new Vector2(300, 110), new Vector2((i - 1.5f) * 330, 90), color, fontSize: 42);
+            var (_, b) = UiKit.Button(card, name, label, UiKit.Bottom, new Vector2(300, 110), new Vector2((i - 1.5f) * 330, 90), color, fontSize: 42);
             b.Bind(op);
         }
         return (panel, strip, locks, arrow);
@@ -348,27 +347,27 @@ public static class RideScene
     /// <summary>A lock over a level bubble: a dark disc with a padlock drawn from shapes.</summary>
     static GameObject Padlock(GameObject bubble, string name)
     {
-        var lockGo = UiB.Fill(bubble, name, 2, 2, 2, 2);
-        UiB.Image(lockGo, Color32.Hex(0x1B3A66).WithAlpha(0.9f), ImageShape.Circle);
-        var shackle = UiB.Rect(lockGo, "Shackle", UiB.Center, new Vector2(26, 28), new Vector2(0, 10));
-        var s = UiB.Image(shackle, Color32.Clear, ImageShape.Rounded, 13);
+        var lockGo = UiKit.Fill(bubble, name, 2, 2, 2, 2);
+        UiKit.Image(lockGo, Color32.Hex(0x1B3A66).WithAlpha(0.9f), ImageShape.Circle);
+        var shackle = UiKit.Rect(lockGo, "Shackle", UiKit.Center, new Vector2(26, 28), new Vector2(0, 10));
+        var s = UiKit.Image(shackle, Color32.Clear, ImageShape.Rounded, 13);
         s.Outline = Color32.White;
         s.OutlineWidth = 5;
-        var body = UiB.Rect(lockGo, "Body", UiB.Center, new Vector2(36, 26), new Vector2(0, -8));
-        UiB.Image(body, Palette.Sun, ImageShape.Rounded, 6);
+        var body = UiKit.Rect(lockGo, "Body", UiKit.Center, new Vector2(36, 26), new Vector2(0, -8));
+        UiKit.Image(body, Palette.Sun, ImageShape.Rounded, 6);
         return lockGo;
     }
 
     static GameObject FailDialogue(GameObject canvas, Buttons_Script buttons)
     {
-        var panel = UiB.Blocker(canvas, "Fail_Dialogue", 0.6f);
+        var panel = UiKit.Blocker(canvas, "Fail_Dialogue", 0.6f);
         var card = Card(panel, "Fail_Card", new Vector2(1100, 640), Color32.White, Color32.Hex(0xFFE3DE));
         CardTitle(card, "Fail_Title", "OH NO!", Palette.Coral, -70);
-        var t = UiB.Label(card, "Fail_Text", "You fell into the deep sea.\nStay on the park and try again!", 50, Palette.Navy, UiB.Center, new Vector2(960, 180), new Vector2(0, 20));
+        var t = UiKit.Label(card, "Fail_Text", "You fell into the deep sea.\nStay on the park and try again!", 50, Palette.Navy, UiKit.Center, new Vector2(960, 180), new Vector2(0, 20));
         t.Wrap = true;
-        var (_, restart) = UiB.Button(card, "Fail_Restart_Button", "RESTART", UiB.Bottom, new Vector2(400, 130), new Vector2(-220, 100), Palette.Orange);
+        var (_, restart) = UiKit.Button(card, "Fail_Restart_Button", "RESTART", UiKit.Bottom, new Vector2(400, 130), new Vector2(-220, 100), Palette.Orange);
         restart.Bind(buttons.Reload_Pressed);
-        var (_, home) = UiB.Button(card, "Fail_Home_Button", "HOME", UiB.Bottom, new Vector2(400, 130), new Vector2(220, 100), Palette.Water);
+        var (_, home) = UiKit.Button(card, "Fail_Home_Button", "HOME", UiKit.Bottom, new Vector2(400, 130), new Vector2(220, 100), Palette.Water);
         home.Bind(buttons.Home_Pressed);
         panel.SetActive(false);
         return panel;
@@ -376,15 +375,15 @@ public static class RideScene
 
     static GameObject WinPanel(GameObject canvas, Buttons_Script buttons)
     {
-        var panel = UiB.Blocker(canvas, "Win_Panel", 0.45f);
+        var panel = UiKit.Blocker(canvas, "Win_Panel", 0.45f);
         var card = Card(panel, "Win_Card", new Vector2(1100, 660), Color32.White, Color32.Hex(0xFFF4C9));
         CardTitle(card, "Win_Title", "SPLASH-TASTIC!", Palette.Orange, -70);
-        UiB.Label(card, "Win_Stars", "★ ★ ★", 110, Palette.Sun, UiB.Center, new Vector2(600, 140), new Vector2(0, 40)).Outline = Palette.Navy;
-        var (_, next) = UiB.Button(card, "Next_Level_Button", "NEXT SLIDE", UiB.Bottom, new Vector2(480, 140), new Vector2(0, 235), Palette.Lime);
+        UiKit.Label(card, "Win_Stars", "★ ★ ★", 110, Palette.Sun, UiKit.Center, new Vector2(600, 140), new Vector2(0, 40)).Outline = Palette.Navy;
+        var (_, next) = UiKit.Button(card, "Next_Level_Button", "NEXT SLIDE", UiKit.Bottom, new Vector2(480, 140), new Vector2(0, 235), Palette.Lime);
         next.Bind(buttons.Nex_Level_Pressed);
-        var (_, restart) = UiB.Button(card, "Win_Restart_Button", "AGAIN", UiB.Bottom, new Vector2(300, 100), new Vector2(-170, 90), Palette.Orange, fontSize: 42);
+        var (_, restart) = UiKit.Button(card, "Win_Restart_Button", "AGAIN", UiKit.Bottom, new Vector2(300, 100), new Vector2(-170, 90), Palette.Orange, fontSize: 42);
         restart.Bind(buttons.Reload_Pressed);
-        var (_, home) = UiB.Button(card, "Win_Home_Button", "HOME", UiB.Bottom, new Vector2(300, 100), new Vector2(170, 90), Palette.Water, fontSize: 42);
+        var (_, home) = UiKit.Button(card, "Win_Home_Button", "HOME", UiKit.Bottom, new Vector2(300, 100), new Vector2(170, 90), Palette.Water, fontSize: 42);
         home.Bind(buttons.Home_Pressed);
         panel.SetActive(false);
         return panel;
@@ -393,17 +392,17 @@ public static class RideScene
     /// <summary>The climb-out count-down: a small card at the top with the seconds and an OK for full speed.</summary>
     static (GameObject panel, UiText countdown) CountdownPanel(GameObject canvas, Buttons_Script buttons)
     {
-        var panel = UiB.Rect(canvas, "Add_Panel", UiB.Top, new Vector2(640, 300), new Vector2(0, -340));
-        var img = UiB.Image(panel, Color32.Hex(0xF2FBFF), ImageShape.Rounded, 48);
+        var panel = UiKit.Rect(canvas, "Add_Panel", UiKit.Top, new Vector2(640, 300), new Vector2(0, -340));
+        var img = UiKit.Image(panel, Color32.Hex(0xF2FBFF), ImageShape.Rounded, 48);
         img.Outline = Palette.Water;
         img.OutlineWidth = 6;
         img.ShadowOffset = 10;
-        UiB.Label(panel, "Add_Title", "BACK ON DRY LAND!", 44, Palette.DeepWater, UiB.Top, new Vector2(600, 60), new Vector2(0, -42));
-        var count = UiB.Label(panel, "Appreciation_Text", "3", 120, Palette.Orange, UiB.Center, new Vector2(200, 130), new Vector2(-110, -30));
+        UiKit.Label(panel, "Add_Title", "BACK ON DRY LAND!", 44, Palette.DeepWater, UiKit.Top, new Vector2(600, 60), new Vector2(0, -42));
+        var count = UiKit.Label(panel, "Appreciation_Text", "3", 120, Palette.Orange, UiKit.Center, new Vector2(200, 130), new Vector2(-110, -30));
         count.Outline = Palette.Navy;
         count.OutlineWidth = 6;
         count.BestFit = false;
-        var (_, ok) = UiB.Button(panel, "OK_Button", "OK", UiB.Center, new Vector2(190, 110), new Vector2(140, -30), Palette.Lime);
+        var (_, ok) = UiKit.Button(panel, "OK_Button", "OK", UiKit.Center, new Vector2(190, 110), new Vector2(140, -30), Palette.Lime);
         ok.Bind(buttons.OK_Pressed);
         panel.SetActive(false);
         return (panel, count);

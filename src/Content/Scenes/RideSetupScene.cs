@@ -6,7 +6,6 @@ using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
 using PlungePark.Game.services;
-using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
 
@@ -29,9 +28,9 @@ public static class RideSetupScene
     {
         SceneKit.AddScriptHolder(scene);
         SceneKit.AddAdsWrapper(scene);
-        var canvas = UiB.Canvas(scene, "Ride_Setup_Canvas");
-        var bg = UiB.Fill(canvas, "Background");
-        UiB.Gradient(bg, Palette.SkyTop, Palette.Water);
+        var canvas = UiKit.Canvas(scene, "Ride_Setup_Canvas");
+        var bg = UiKit.Fill(canvas, "Background");
+        UiKit.Gradient(bg, Palette.SkyTop, Palette.Water);
         SceneKit.AddWave(bg, "Wave", 200, Palette.DeepWater.WithAlpha(0.6f), 2.5f, 0.12f, 22f);
 
         var holder = new GameObject(scene, "Ride_Setup_Controller");
@@ -54,13 +53,13 @@ public static class RideSetupScene
         var second = Choice(floor, "Second_Button", "SECOND FLOOR", "Slides 13 - 27", new Vector2(330, -30), Palette.Water);
         second.Bind(ctl.Second_Floor_Selected);
         second.Interactable = false;
-        var lockGo = UiB.Fill(second.GameObject, "Lock_Overlay", 6, 6, 6, 6);
+        var lockGo = UiKit.Fill(second.GameObject, "Lock_Overlay", 6, 6, 6, 6);
         lockGo.Transform.SetAsFirstChild();
-        UiB.Image(lockGo, Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded, 48);
+        UiKit.Image(lockGo, Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded, 48);
         // The labels draw over the tint, so the badge sits in the free space below them.
-        var badge = UiB.Rect(lockGo, "Lock_Badge", UiB.Center, new Vector2(440, 90), new Vector2(0, -140));
-        UiB.Image(badge, Palette.Navy, ImageShape.Rounded, 45);
-        UiB.Label(badge, "Lock_Text", "LOCKED: finish 12 slides", 36, Palette.Sun, UiB.Center, new Vector2(420, 70));
+        var badge = UiKit.Rect(lockGo, "Lock_Badge", UiKit.Center, new Vector2(440, 90), new Vector2(0, -140));
+        UiKit.Image(badge, Palette.Navy, ImageShape.Rounded, 45);
+        UiKit.Label(badge, "Lock_Text", "LOCKED: finish 12 slides", 36, Palette.Sun, UiKit.Center, new Vector2(420, 70));
 
         // Slides of each floor.
         slides = new SlideButtons();
@@ -81,7 +80,7 @@ public static class RideSetupScene
             l.Locks = locks;
         });
 
-        var (_, back) = UiB.Button(canvas, "Back_Button", "BACK", UiB.TopLeft, new Vector2(260, 110), new Vector2(170, -90), Palette.Coral);
+        var (_, back) = UiKit.Button(canvas, "Back_Button", "BACK", UiKit.TopLeft, new Vector2(260, 110), new Vector2(170, -90), Palette.Coral);
         back.IsBack = true;
         back.Bind(ctl.Onback);
 
@@ -104,18 +103,18 @@ public static class RideSetupScene
 
     internal static GameObject Panel(GameObject canvas, string name, string title)
     {
-        var panel = UiB.Fill(canvas, name);
-        var t = UiB.Label(panel, name + "_Title", title, 92, Color32.White, UiB.Top, new Vector2(1400, 140), new Vector2(0, -120));
+        var panel = UiKit.Fill(canvas, name);
+        var t = UiKit.Label(panel, name + "_Title", title, 92, Color32.White, UiKit.Top, new Vector2(1400, 140), new Vector2(0, -120));
         t.Outline = Palette.Navy; t.OutlineWidth = 7; t.ShadowOffset = 8;
         return panel;
     }
 
     internal static UiButton Choice(GameObject panel, string name, string label, string hint, Vector2 pos, Color32 color)
     {
-        var (go, button) = UiB.Button(panel, name, "", UiB.Center, new Vector2(560, 420), pos, color);
-        var t = UiB.Label(go, name + "_Label", label, 64, Color32.White, UiB.Center, new Vector2(520, 100), new Vector2(0, 40));
+        var (go, button) = UiKit.Button(panel, name, "", UiKit.Center, new Vector2(560, 420), pos, color);
+        var t = UiKit.Label(go, name + "_Label", label, 64, Color32.White, UiKit.Center, new Vector2(520, 100), new Vector2(0, 40));
         t.Outline = Color32.Lerp(color, Palette.Navy, 0.6f); t.OutlineWidth = 4;
-        UiB.Label(go, name + "_Hint", hint, 36, Color32.White, UiB.Center, new Vector2(520, 60), new Vector2(0, -60));
+        UiKit.Label(go, name + "_Hint", hint, 36, Color32.White, UiKit.Center, new Vector2(520, 60), new Vector2(0, -60));
         return button;
     }
 
@@ -131,8 +130,8 @@ public static class RideSetupScene
         {
             int i = n - first, c = i % cols, r = i / cols;
             var color = n % 3 == 0 ? Palette.Orange : n % 3 == 1 ? Palette.Coral : Palette.Purple;
-            var (go, button) = UiB.Button(panel, $"Slide_{n}", n.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                UiB.Center, new Vector2(w, h), new Vector2(x0 + c * (w + gap), y0 - r * (h + gap)), color, fontSize: 80);
+            var (go, button) = UiKit.Button(panel, $"Slide_{n}", n.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                UiKit.Center, new Vector2(w, h), new Vector2(x0 + c * (w + gap), y0 - r * (h + gap)), color, fontSize: 80);
             button.Bind(ctl.Load_slid, n);
             button.Enabled = false; // the level selector opens the ones the player has reached
             var lockGo = SceneKit.LockOverlay(go, $"Lock_{n}", Math.Min(w, h) * 0.3f);
@@ -144,35 +143,35 @@ public static class RideSetupScene
 
     internal static GameObject LoadingCover(GameObject canvas)
     {
-        var cover = UiB.Blocker(canvas, "Loading", 0.85f);
+        var cover = UiKit.Blocker(canvas, "Loading", 0.85f);
         cover.SetActive(false);
-        var t = UiB.Label(cover, "Loading_Title", "GET READY TO SLIDE!", 100, Color32.White, UiB.Center, new Vector2(1500, 160), new Vector2(0, 80));
+        var t = UiKit.Label(cover, "Loading_Title", "GET READY TO SLIDE!", 100, Color32.White, UiKit.Center, new Vector2(1500, 160), new Vector2(0, 80));
         t.Outline = Palette.DeepWater; t.OutlineWidth = 7;
-        var barBack = UiB.Rect(cover, "Loading_Bar", UiB.Center, new Vector2(800, 40), new Vector2(0, -80));
-        UiB.Image(barBack, Color32.White.WithAlpha(0.25f), ImageShape.Rounded, 20);
-        var fill = UiB.Rect(barBack, "Loading_Fill", new Vector2(0, 0.5f), new Vector2(40, 30), new Vector2(5, 0), new Vector2(0, 0.5f));
-        UiB.Gradient(fill, Palette.Sun, Palette.Orange, ImageShape.Rounded, 15);
+        var barBack = UiKit.Rect(cover, "Loading_Bar", UiKit.Center, new Vector2(800, 40), new Vector2(0, -80));
+        UiKit.Image(barBack, Color32.White.WithAlpha(0.25f), ImageShape.Rounded, 20);
+        var fill = UiKit.Rect(barBack, "Loading_Fill", new Vector2(0, 0.5f), new Vector2(40, 30), new Vector2(5, 0), new Vector2(0, 0.5f));
+        UiKit.Gradient(fill, Palette.Sun, Palette.Orange, ImageShape.Rounded, 15);
         fill.Add<Ui_Fill_Bar>(f => { f.Seconds = 10f; f.FullWidth = 790f; });
         // A tip pops up with the cover each time a slide is chosen.
-        var tipPanel = UiB.Rect(cover, "Tip_Panel", UiB.Center, new Vector2(1100, 130), new Vector2(0, -230));
-        UiB.Gradient(tipPanel, Color32.White, Color32.Hex(0xDFF6FF), ImageShape.Rounded, 40).ShadowOffset = 8;
-        var tipText = UiB.Label(tipPanel, "Tip_Text", "", 44, Palette.Navy, UiB.Center, new Vector2(1040, 100));
+        var tipPanel = UiKit.Rect(cover, "Tip_Panel", UiKit.Center, new Vector2(1100, 130), new Vector2(0, -230));
+        UiKit.Gradient(tipPanel, Color32.White, Color32.Hex(0xDFF6FF), ImageShape.Rounded, 40).ShadowOffset = 8;
+        var tipText = UiKit.Label(tipPanel, "Tip_Text", "", 44, Palette.Navy, UiKit.Center, new Vector2(1040, 100));
         tipText.Outline = null;
         tipPanel.SetActive(false);
-        var tip = UiB.Fill(cover, "Tip");
+        var tip = UiKit.Fill(cover, "Tip");
         tip.Add<PopUp>(p =>
         {
             p.pop_up_panel = tipPanel;
             p.pop_up_text = tipText;
             p.text_to_show = "Tip: lean back, keep your arms in and enjoy the plunge!";
         });
-        var bubbles = UiB.Fill(cover, "Bubbles");
+        var bubbles = UiKit.Fill(cover, "Bubbles");
         bubbles.Add<Ui_Bubbles>();
         for (int i = 0; i < 10; i++)
         {
             float size = 20 + (i * 37 % 50);
-            var b = UiB.Rect(bubbles, $"Bubble_{i}", UiB.Center, new Vector2(size, size), new Vector2(-850 + i * 190, -540 + (i * 157 % 1080)));
-            var img = UiB.Image(b, Color32.White.WithAlpha(0.15f), ImageShape.Circle);
+            var b = UiKit.Rect(bubbles, $"Bubble_{i}", UiKit.Center, new Vector2(size, size), new Vector2(-850 + i * 190, -540 + (i * 157 % 1080)));
+            var img = UiKit.Image(b, Color32.White.WithAlpha(0.15f), ImageShape.Circle);
             img.Outline = Color32.White.WithAlpha(0.5f);
         }
         return cover;

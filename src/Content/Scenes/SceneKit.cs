@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlungePark.Content.Audio;
+using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
@@ -47,11 +48,11 @@ public static class SceneKit
     /// <summary>A band of water along the bottom of its parent whose crests roll sideways.</summary>
     public static void AddWave(GameObject parent, string name, float height, Color32 color, float count, float speed, float amplitude)
     {
-        var go = Ui.Ui.Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(0, height), Vector2.Zero, new Vector2(0.5f, 0f));
+        var go = UiKit.Rect(parent, name, new Vector2(0.5f, 0f), new Vector2(0, height), Vector2.Zero, new Vector2(0.5f, 0f));
         var r = go.GetComponent<UiRect>()!;
         r.AnchorMin = new Vector2(0, 0);
         r.AnchorMax = new Vector2(1, 0);
-        var img = Ui.Ui.Image(go, color);
+        var img = UiKit.Image(go, color);
         img.Shape = ImageShape.Wave;
         img.WaveCount = count;
         img.WaveAmplitude = amplitude;
@@ -64,19 +65,19 @@ public static class SceneKit
     /// </summary>
     public static GameObject LockOverlay(GameObject button, string name, float cornerRadius)
     {
-        var overlay = Ui.Ui.Fill(button, name);
-        var shade = Ui.Ui.Gradient(overlay, Color32.Hex(0xC9D8E8).WithAlpha(0.94f), Color32.Hex(0x92A7BF).WithAlpha(0.94f), ImageShape.Rounded, cornerRadius);
+        var overlay = UiKit.Fill(button, name);
+        var shade = UiKit.Gradient(overlay, Color32.Hex(0xC9D8E8).WithAlpha(0.94f), Color32.Hex(0x92A7BF).WithAlpha(0.94f), ImageShape.Rounded, cornerRadius);
         shade.RaycastTarget = true;
-        var shackle = Ui.Ui.Rect(overlay, "Shackle", Ui.Ui.Center, new Vector2(54, 54), new Vector2(0, 16));
-        var ring = Ui.Ui.Image(shackle, Color32.Clear, ImageShape.Circle);
+        var shackle = UiKit.Rect(overlay, "Shackle", UiKit.Center, new Vector2(54, 54), new Vector2(0, 16));
+        var ring = UiKit.Image(shackle, Color32.Clear, ImageShape.Circle);
         ring.Outline = Color32.Hex(0x5B6B80);
         ring.OutlineWidth = 11f;
-        var body = Ui.Ui.Rect(overlay, "Body", Ui.Ui.Center, new Vector2(76, 58), new Vector2(0, -14));
-        var bodyImg = Ui.Ui.Gradient(body, Color32.Hex(0xFFE066), Ui.Palette.Orange, ImageShape.Rounded, 12);
+        var body = UiKit.Rect(overlay, "Body", UiKit.Center, new Vector2(76, 58), new Vector2(0, -14));
+        var bodyImg = UiKit.Gradient(body, Color32.Hex(0xFFE066), Palette.Orange, ImageShape.Rounded, 12);
         bodyImg.Outline = Color32.White;
         bodyImg.OutlineWidth = 3f;
-        Ui.Ui.Image(Ui.Ui.Rect(body, "Keyhole", Ui.Ui.Center, new Vector2(16, 16), new Vector2(0, 5)), Ui.Palette.Navy, ImageShape.Circle);
-        Ui.Ui.Image(Ui.Ui.Rect(body, "Keyhole_Slot", Ui.Ui.Center, new Vector2(7, 18), new Vector2(0, -7)), Ui.Palette.Navy);
+        UiKit.Image(UiKit.Rect(body, "Keyhole", UiKit.Center, new Vector2(16, 16), new Vector2(0, 5)), Palette.Navy, ImageShape.Circle);
+        UiKit.Image(UiKit.Rect(body, "Keyhole_Slot", UiKit.Center, new Vector2(7, 18), new Vector2(0, -7)), Palette.Navy);
         return overlay;
     }
 }

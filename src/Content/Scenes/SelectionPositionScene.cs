@@ -3,7 +3,6 @@ using PlungePark.Content.Ui;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
-using UiB = PlungePark.Content.Ui.Ui;
 
 namespace PlungePark.Content.Scenes;
 
@@ -14,9 +13,9 @@ public static class SelectionPositionScene
     {
         SceneKit.AddScriptHolder(scene);
         SceneKit.AddAdsWrapper(scene);
-        var canvas = UiB.Canvas(scene, "Selection_Position_Canvas");
-        var bg = UiB.Fill(canvas, "Background");
-        UiB.Gradient(bg, Palette.SkyTop, Palette.DeepWater);
+        var canvas = UiKit.Canvas(scene, "Selection_Position_Canvas");
+        var bg = UiKit.Fill(canvas, "Background");
+        UiKit.Gradient(bg, Palette.SkyTop, Palette.DeepWater);
 
         var holder = new GameObject(scene, "Ride_Setup_Controller");
         var ctl = holder.Add<Ragdoll_Tube_Selection_Script>();
@@ -28,12 +27,12 @@ public static class SelectionPositionScene
         // The rest of the set-up chain is not part of this screen: hidden, so the controller's start finds it.
         GameObject Hidden(string name)
         {
-            var go = UiB.Fill(canvas, name);
+            var go = UiKit.Fill(canvas, name);
             go.SetActive(false);
             return go;
         }
         var second = Hidden("Second_Button");
-        UiB.Fill(second, "Lock_Overlay");
+        UiKit.Fill(second, "Lock_Overlay");
         second.Add<UiButton>(b => b.Interactable = false);
         ctl.Major_Control_Selection_Panel = Hidden("Major_Control_Selection_Panel");
         ctl.Slide_Pose_Selection_Dialogue = Hidden("Slide_Pose_Selection_Dialogue");

@@ -4,7 +4,7 @@ using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.services;
-using static PlungePark.Content.Ui.Ui;
+using static PlungePark.Content.Ui.UiKit;
 
 namespace PlungePark.Content.Ui;
 

@@ -6,16 +6,17 @@ using PlungePark.Engine.Scenes;
 namespace PlungePark.Engine.UI;
 
 /// <summary>
-/// Pointer clicks, keyboard and gamepad navigation for the UI. Each frame, before the physics steps, it lays out
-/// the canvases, finds what the pointer is over (the topmost raycast target wins, so a panel covers the buttons
-/// under it), moves the focus with arrows/D-pad/Tab, presses with Enter/A and backs out with Escape/B.
+/// Pointer clicks, keyboard and gamepad navigation for the UI. Each frame, after its steps, it lays out the
+/// canvases once (<see cref="Tree"/>, which the window also draws); at the start of the next frame it finds in that
+/// layout what the pointer is over (the topmost raycast target wins, so a panel covers the buttons under it),
+/// moves the focus with arrows/D-pad/Tab, presses with Enter/A and backs out with Escape/B.
 /// </summary>
 public sealed class UiSystem : ISceneSystem, IScriptButtons
 {
     public readonly record struct Hit(Component Target, UiPlacement Placement, bool Clickable);
 
     readonly GameRuntime _rt;
-    readonly List<Hit> _targets = new();
+    readonly UiTree _tree = new();
     readonly List<Canvas> _canvases = new();
     readonly List<Canvas> _sceneCanvases = new();
     readonly List<(UiButton b, Vector2 c)> _clickable = new();
@@ -31,7 +32,9 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
 
     public int Order => -100;
     public UiButton? Focus => _focus;
-    public IReadOnlyList<Hit> Targets => _targets;
+    public IReadOnlyList<Hit> Targets => _tree.Targets;
+    /// <summary>The canvases as laid out for this frame's drawing and the next frame's clicks.</summary>
+    public UiTree Tree => _tree;
 
     public void ComponentAdded(Component c)
     {
@@ -61,58 +64,40 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         _sceneCanvases.Clear();
         _pressed = null;
         _focus = null;
-        _targets.Clear();
+        _tree.Clear();
     }
 
     public void BeginFrame()
     {
-        Collect();
+        EnsureCurrent();
         var input = _rt.Input;
         HandlePointer(input);
         HandleNavigation(input);
     }
 
-    /// <summary>Lays out every canvas and lists its raycast targets in draw order.</summary>
-    public void Collect()
+    /// <summary>
+    /// Lays out the canvases as they stand now. The frame does it once, after the frame's steps and before
+    /// drawing; the next frame's clicks then land on what was drawn.
+    /// </summary>
+    public void Collect() => _tree.Walk(ActiveCanvases, _rt.ScreenWidth, _rt.ScreenHeight, _rt.Clock.FrameCount);
+
+    /// <summary>Walks again only if the last walk is not the last frame's (a new scene, a resized screen).</summary>
+    void EnsureCurrent()
     {
-        _targets.Clear();
-        var root = UiLayout.Root(_rt.ScreenWidth, _rt.ScreenHeight);
-        var canvases = ActiveCanvases;
-        for (int i = 0; i < canvases.Count; i++) // indexed: a foreach over the interface allocates an enumerator
-        {
-            var canvas = canvases[i];
-            var g = canvas.GameObject.GetComponent<UiGroup>();
-            Walk(canvas.GameObject, root with { Alpha = g?.Alpha ?? 1f }, g?.Interactable ?? true);
-        }
+        int frame = _rt.Clock.FrameCount;
+        if (_tree.WalkedFrame < frame - 1 || _tree.WalkedFrame > frame
+            || _tree.WalkedWidth != _rt.ScreenWidth || _tree.WalkedHeight != _rt.ScreenHeight)
+            Collect();
     }
 
-    void Walk(GameObject go, UiPlacement parent, bool interactable)
-    {
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (!child.ActiveSelf) continue;
-            var rect = child.GetComponent<UiRect>();
-            var group = child.GetComponent<UiGroup>();
-            float a = group is { Enabled: true } ? group.Alpha : 1f;
-            bool inter = interactable && (group is not { Enabled: true } || group.Interactable);
-            var p = rect == null ? parent with { Alpha = parent.Alpha * a } : UiLayout.Child(parent, rect, a);
-            bool visible = p.Alpha > 0.01f;
-            var button = child.GetComponent<UiButton>();
-            if (button != null && visible)
-                _targets.Add(new Hit(button, p, inter && button.Enabled && button.Interactable));
-            else if (visible && child.GetComponent<UiImage>() is { RaycastTarget: true, Enabled: true } img)
-                _targets.Add(new Hit(img, p, false));
-            if (visible) Walk(child, p, inter);
-        }
-    }
+    public void AfterFrame() => Collect();
 
     /// <summary>The topmost raycast target under a screen point.</summary>
     public Hit? TopAt(Vector2 point)
     {
-        for (int i = _targets.Count - 1; i >= 0; i--)
-            if (_targets[i].Placement.Contains(point)) return _targets[i];
+        var targets = _tree.Targets;
+        for (int i = targets.Count - 1; i >= 0; i--)
+            if (targets[i].Placement.Contains(point)) return targets[i];
         return null;
     }
 
@@ -120,8 +105,9 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     {
         var top = input.PointerPresent ? TopAt(input.PointerPosition) : null;
         var over = top is { Clickable: true, Target: UiButton b } ? b : null;
-        foreach (var t in _targets)
-            if (t.Target is UiButton btn) btn.Hovered = btn == over && !input.NavigationMode;
+        var targets = _tree.Targets;
+        for (int i = 0; i < targets.Count; i++)
+            if (targets[i].Target is UiButton btn) btn.Hovered = btn == over && !input.NavigationMode;
 
         if (input.PointerPressed && over != null)
         {
@@ -145,10 +131,11 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     {
         var clickable = _clickable;
         clickable.Clear();
-        foreach (var t in _targets)
-            if (t.Clickable && t.Target is UiButton b && IsTop(t)) clickable.Add((b, t.Placement.ScreenCenter));
+        var targets = _tree.Targets;
+        for (int i = 0; i < targets.Count; i++)
+            if (targets[i] is { Clickable: true, Target: UiButton b } t && IsTop(t)) clickable.Add((b, t.Placement.ScreenCenter));
 
-        if (_focus != null && !clickable.Exists(x => x.b == _focus)) SetFocus(null);
+        if (_focus != null && IndexOf(clickable, _focus) < 0) SetFocus(null);
 
         if (input.GetKeyDown(Key.Escape) || input.GetPadDown(PadButton.B))
         {
@@ -196,6 +183,13 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
             Click(_focus);
     }
 
+    static int IndexOf(List<(UiButton b, Vector2 c)> list, UiButton button)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].b == button) return i;
+        return -1;
+    }
+
     bool IsTop(in Hit t)
     {
         var top = TopAt(t.Placement.ScreenCenter);
@@ -221,10 +215,10 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
 
     public bool TryFind(string handler, int? argument, out Vector2 screenPoint, out string whyNot)
     {
-        Collect();
+        EnsureCurrent();
         screenPoint = default;
         bool sawDisabled = false, sawCovered = false;
-        foreach (var t in _targets)
+        foreach (var t in _tree.Targets)
         {
             if (t.Target is not UiButton b) continue;
             if (!b.OnClick.Exists(h => h.Name == handler && (argument == null || h.Argument == argument))) continue;
@@ -244,9 +238,9 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
 
     public IReadOnlyList<string> HandlersOnScreen()
     {
-        Collect();
+        EnsureCurrent();
         var names = new List<string>();
-        foreach (var t in _targets)
+        foreach (var t in _tree.Targets)
         {
             if (t.Target is not UiButton b) continue;
             foreach (var h in b.OnClick)

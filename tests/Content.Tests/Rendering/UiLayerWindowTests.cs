@@ -6,15 +6,20 @@ namespace PlungePark.Content.Tests.Rendering;
 public class UiLayerWindowTests
 {
     /// <summary>
-    /// The ride at Worst with its mission card up: the 3D image is drawn at half size and stretched in the same
-    /// pass that lays the cached UI image over it. That picture must match the one drawn shape by shape.
+    /// The picture drawn from the kept UI images must match the one drawn shape by shape. The ride at Worst with
+    /// its mission card up holds still: its UI is one image, laid over the half-size 3D image in the same pass.
+    /// The main menu never holds still (waves, bubbles, a bobbing logo, a pulsing play button): the still sky
+    /// goes into the base image, the side buttons that rest above the bubbles into the top image, and what moves
+    /// is drawn between them every frame.
     /// </summary>
-    [WindowFact]
-    public void Window_StillUiFromItsCachedImage_LooksAsDrawnAfresh()
+    [WindowTheory]
+    [InlineData("Game_Play_Scene_Belly_Animation_Belly", "1")]
+    [InlineData("Main_Menu_Scene", "3")]
+    public void Window_UiFromItsKeptImages_LooksAsDrawnAfresh(string scene, string seconds)
     {
         using var dir = new TempDir();
-        var cached = Shoot(dir, "cached", cache: true);
-        var fresh = Shoot(dir, "fresh", cache: false);
+        var cached = Shoot(dir, "cached", scene, seconds, cache: true);
+        var fresh = Shoot(dir, "fresh", scene, seconds, cache: false);
 
         var (a, w, h) = Pixels(cached);
         var (b, w2, h2) = Pixels(fresh);
@@ -26,17 +31,18 @@ public class UiLayerWindowTests
             worst = Math.Max(worst, d);
             if (d > 3) off++;
         }
-        // Premultiplied blending rounds differently by a step or two; a wrong blend shifts whole panels.
+        // Premultiplied blending rounds differently by a step or two; a wrong blend or order shifts whole shapes.
         Assert.True(off < a.Length / 1000, $"{off} of {a.Length} pixels differ by more than 3 (largest {worst})");
     }
 
-    static string Shoot(TempDir dir, string name, bool cache)
+    static string Shoot(TempDir dir, string name, string scene, string seconds, bool cache)
     {
         var png = dir.File(name + ".png");
         var script = dir.File(name + ".txt");
-        File.WriteAllLines(script, new[] { "quality 0", "wait 1", $"screenshot {png}", "quit" });
+        File.WriteAllLines(script, new[] { "quality 0", $"wait {seconds}", $"screenshot {png}", "quit" });
         var env = new Dictionary<string, string> { [App.Program.UiCacheVariable] = cache ? "1" : "0" };
-        var (code, _, stderr) = GameProcess.RunWith(env, "--scene", "Game_Play_Scene_Belly_Animation_Belly",
+        // A fixed frame time, so what moves stands at the same place in both pictures.
+        var (code, _, stderr) = GameProcess.RunWith(env, "--scene", scene, "--frame-time", "0.016666668",
             "--pref", "Level_To_Load=3", "--script", script, "--data-dir", dir.File("data-" + name));
         Assert.True(code == 0, stderr);
         return png;
