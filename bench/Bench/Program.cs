@@ -17,6 +17,7 @@ public static class Program
         int width = 1280, height = 720;
         string? shots = null, scene = RideScene;
         int[]? levels = null;
+        int reloads = 0;
         string? renderOnly = null;
         CommandLine.Apply ForRender(string name, CommandLine.Apply apply) => v => { renderOnly ??= name; return apply(v); };
         var commandLine = new CommandLine()
@@ -29,6 +30,8 @@ public static class Program
             .Value("--scene", "NAME", $"another scene of the game (default {RideScene})", ForRender("--scene", v => CommandLine.SceneName(scene = v)))
             .Flag("--test-park", "a small synthetic park instead of a game scene", () => { renderOnly ??= "--test-park"; scene = null; })
             .Value("--screenshots", "FOLDER", "one PNG per level", ForRender("--screenshots", v => { shots = Path.GetFullPath(v); return null; }))
+            .Value("--reloads", "N", "instead of the levels: load the scene N times and print the memory every 20 loads",
+                ForRender("--reloads", v => CommandLine.Whole(v, 1, 100_000, out reloads)))
             .Flag("--audio", "open the sound output as the game does (off by default)", () => { renderOnly ??= "--audio"; audio = true; })
             .Flag("--help", "this text", () => help = true);
         string? error = commandLine.Parse(args);
@@ -45,6 +48,7 @@ public static class Program
         }
         if (render)
         {
+            if (reloads > 0) return RenderBench.RunReloads(reloads, width, height, scene);
             int code = RenderBench.Run(seconds, rounds, width, height, shots, scene, levels, audio);
             if (code == 0 && scene != null) MeasureHeadless(scene);
             return code;

@@ -26,7 +26,7 @@ public static class RenderBench
             Console.Error.WriteLine($"PlungePark.Bench: --render needs a display ({why}); run it under xvfb-run");
             return 3;
         }
-        var results = new List<(string Label, double Fps, double Ms, RenderStats? Stats)>();
+        var results = new List<Sample>();
         var game = Content.GameContent.CreateBuildList();
         Action<Scene>? buildGameScene = null;
         if (gameScene != null)
@@ -68,6 +68,8 @@ public static class RenderBench
         if (gameScene == null) rt.SetService<IGroundProbe>(new FlatGround(1.2f));
         else Content.GameContent.Install(rt, Path.Combine(Path.GetTempPath(), "plunge-park-bench"));
         rt.LoadSceneNow("Empty");
+        Console.WriteLine($"Plunge Park render benchmark: {gameScene ?? "test park"} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap, audio {(audio ? "on" : "off")})");
+        Console.WriteLine("  each sample as it is measured:");
         int code = new WindowHost(rt, new WindowSettings
         {
             Width = width, Height = height, Title = "Plunge Park render benchmark", Uncapped = true,
@@ -78,32 +80,112 @@ public static class RenderBench
             FixedFrameTime = 1f / 60f,
         }).Run();
 
-        Console.WriteLine($"Plunge Park render benchmark: {gameScene ?? "test park"} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap, audio {(audio ? "on" : "off")})");
-        Console.WriteLine("  level                    best fps  median fps  ms/frame (best)");
+        Console.WriteLine("  level                    best fps  median fps  ms/frame (best)  bytes/frame (median)");
         foreach (var group in results.GroupBy(r => r.Label))
         {
             var fps = group.Select(r => r.Fps).OrderBy(f => f).ToArray();
+            var bytes = group.Select(r => r.BytesPerFrame).OrderBy(b => b).ToArray();
             double best = fps[^1], median = fps[fps.Length / 2];
             var stats = group.First().Stats;
             string extra = stats == null ? "" :
                 $"  {stats.DrawCalls,4} draws {stats.Triangles,7} tris  {stats.Opaque,3} opaque  {stats.Transparent,2} transparent  {stats.ShadowCasters,3} casters  {stats.Width}x{stats.Height}";
-            Console.WriteLine($"  {group.Key,-22} {best,10:0.0} {median,11:0.0} {1000.0 / best,10:0.00}{extra}");
+            Console.WriteLine($"  {group.Key,-22} {best,10:0.0} {median,11:0.0} {1000.0 / best,10:0.00} {bytes[bytes.Length / 2],17:0}{extra}");
         }
         return code;
     }
+
+    /// <summary>
+    /// Loads the scene <paramref name="reloads"/> times in the window, each after <see cref="FramesPerReload"/>
+    /// frames, and prints the process's resident memory every 20 loads: a load must cost no memory for good.
+    /// </summary>
+    public static int RunReloads(int reloads, int width, int height, string? gameScene)
+    {
+        if (!WindowHost.DisplayAvailable(out var why))
+        {
+            Console.Error.WriteLine($"PlungePark.Bench: --render needs a display ({why}); run it under xvfb-run");
+            return 3;
+        }
+        var game = Content.GameContent.CreateBuildList();
+        Action<Scene> build = BuildPark;
+        if (gameScene != null)
+        {
+            int index = game.IndexOf(gameScene);
+            if (index < 0)
+            {
+                Console.Error.WriteLine($"PlungePark.Bench: there is no scene '{gameScene}'; the scenes are: {string.Join(", ", game.Names)}");
+                return 2;
+            }
+            build = game.BuilderOf(index);
+        }
+        var count = new ReloadCount { Target = reloads };
+        var list = new BuildList().Add("Park", s =>
+        {
+            build(s);
+            new GameObject(s, "Bench").Add<Reloader>(r => r.Count = count);
+        });
+        var prefs = PrefsStore.InMemory();
+        prefs.SetInt("Level_To_Load", 1);
+        var rt = new GameRuntime(list, prefs: prefs) { ScreenWidth = width, ScreenHeight = height };
+        GameRuntime.Current = rt;
+        if (gameScene == null) rt.SetService<IGroundProbe>(new FlatGround(1.2f));
+        else Content.GameContent.Install(rt, Path.Combine(Path.GetTempPath(), "plunge-park-bench"));
+        rt.LoadSceneNow("Park");
+        Console.WriteLine($"Plunge Park reload benchmark: {gameScene ?? "test park"} ({width}x{height}, {reloads} loads, {FramesPerReload} frames each, quality {QualitySettings.Names[QualitySettings.Level]})");
+        Console.WriteLine("   loads   resident MiB   managed heap MiB   GPU meshes");
+        return new WindowHost(rt, new WindowSettings
+        {
+            Width = width, Height = height, Title = "Plunge Park reload benchmark", Uncapped = true,
+            FontPath = PlungePark.App.GameBoot.FontPath, Audio = false, FixedFrameTime = 1f / 60f,
+        }).Run();
+    }
+
+    /// <summary>Frames drawn between two loads: a few, so stale copies have no time to age out.</summary>
+    const int FramesPerReload = 10;
+
+    sealed class ReloadCount
+    {
+        public int Target;
+        public int Done;
+    }
+
+    sealed class Reloader : Behaviour
+    {
+        public ReloadCount Count = new();
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames < FramesPerReload) return;
+            if (Count.Done % 20 == 0 || Count.Done == Count.Target)
+            {
+                int meshes = GameServices.Get<RenderStats>()?.Meshes ?? 0;
+                Console.WriteLine($"  {Count.Done,6} {Environment.WorkingSet / 1048576.0,14:0.0} {GC.GetTotalMemory(false) / 1048576.0,18:0.0} {meshes,12}");
+            }
+            if (Count.Done >= Count.Target) Application.Quit();
+            else
+            {
+                Count.Done++;
+                SceneManager.LoadScene("Park");
+            }
+        }
+    }
+
+    /// <summary>One measured stretch of frames at one level.</summary>
+    sealed record Sample(string Label, double Fps, double BytesPerFrame, RenderStats? Stats);
 
     /// <summary>Measures one quality level after another, then moves on or quits.</summary>
     sealed class Driver : Behaviour
     {
         public float Seconds = 5f;
         public int[] Levels = Array.Empty<int>();
-        public List<(string, double, double, RenderStats?)> Results = new();
+        public List<Sample> Results = new();
         public string? Next;
         public string? ShotFolder;
 
         int _index = -1;
         int _frames;
         readonly Stopwatch _clock = new();
+        long _bytesAtStart;
         bool _warming;
         bool _shot;
 
@@ -130,10 +212,12 @@ public static class RenderBench
                 }
                 _warming = false;
                 _frames = 0;
+                _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 _clock.Restart();
                 return;
             }
             if (elapsed < Seconds) return;
+            double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)_frames;
             var stats = level < 0 ? null : GameServices.Get<RenderStats>();
             var copy = stats == null ? null : new RenderStats
             {
@@ -141,7 +225,9 @@ public static class RenderBench
                 ShadowCasters = stats.ShadowCasters, Width = stats.Width, Height = stats.Height,
             };
             string label = level < 0 ? "empty window" : $"{level} {QualitySettings.Names[level]}";
-            Results.Add((label, _frames / elapsed, elapsed * 1000.0 / _frames, copy));
+            var sample = new Sample(label, _frames / elapsed, bytesPerFrame, copy);
+            Results.Add(sample);
+            Console.WriteLine($"    {label,-22} {sample.Fps,8:0.0} fps {1000.0 / sample.Fps,7:0.00} ms/frame {bytesPerFrame,8:0} bytes/frame");
             if (_index + 1 < Levels.Length) Begin(_index + 1);
             else if (Next != null) SceneManager.LoadScene(Next);
             else Application.Quit();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -72,7 +73,8 @@ internal sealed class UiRenderer : IDisposable
             if (button is { Focused: true }) _focusRings.Add(e);
         }
         while (_focusRings.Count > 0) DrawFocus(_focusRings);
-        if (_frame % 600 == 0) ForgetUnusedText();
+        if (_frame % 600 == 0 || !ReferenceEquals(rt.ActiveScene, _scene)) ForgetUnusedText();
+        _scene = rt.ActiveScene;
         _layer.Draw(_next, _last, _replay, under);
     }
 
@@ -96,6 +98,7 @@ internal sealed class UiRenderer : IDisposable
     readonly List<Canvas> _ownCanvases = new();
     readonly List<UiPlaced> _focusRings = new();
     int _frame;
+    Scene? _scene;
 
     readonly UiLayer _layer = new();
 
@@ -439,11 +442,14 @@ internal sealed class UiRenderer : IDisposable
         layout.Fit = Math.Min(k, 1f);
     }
 
-    /// <summary>Drops the layouts of labels that have not been drawn for a while (gone with their scene).</summary>
+    /// <summary>
+    /// Drops the layouts of labels that have not been drawn for a while, and at once those of an unloaded scene:
+    /// a label keeps its whole scene alive, and scenes loaded in quick succession would otherwise pile up.
+    /// </summary>
     void ForgetUnusedText()
     {
         foreach (var (label, layout) in _layouts)
-            if (_frame - layout.UsedFrame > 600) _layouts.Remove(label);
+            if (_frame - layout.UsedFrame > 600 || label.GameObject.Scene.Unloaded) _layouts.Remove(label);
     }
 
     string[] WrapLines(string text, float px, float width)

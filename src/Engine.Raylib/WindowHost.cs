@@ -148,9 +148,10 @@ public sealed class WindowHost : IScreenshots
     void DrawFrame(GameRuntime rt)
     {
         RL.BeginDrawing();
-        RL.ClearBackground(new Color(24, 120, 200, 255));
         // The 3D image, when drawn small, is stretched in the same pass that lays the UI over it.
         _scene!.Draw(rt);
+        // A full-window pass of its own under a software renderer: only where no 3D image covers the window.
+        if (!_scene.CoversWindow) RL.ClearBackground(new Color(24, 120, 200, 255));
         _ui!.DrawCanvases(rt, _scene.PendingImage);
         rt.DrawOverlay();
         _ui.DrawGui(rt.Gui);

@@ -53,6 +53,7 @@ public static class CameraMath
     public static Camera? Pick(IReadOnlyList<Camera> cameras)
     {
         Camera? best = null;
+        // Indexed: a foreach over the interface would box the list's enumerator every frame.
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];

@@ -44,9 +44,13 @@ public sealed class RenderQueue
             if (material.Transparent) _transparent.Add(item with { Distance = centre });
             else _opaque.Add(item);
         }
-        _opaque.Sort(NearFirst.Instance);
-        _transparent.Sort(FarFirst.Instance);
+        // Cached comparisons: sorting with an IComparer wraps its Compare in a new delegate at every call.
+        _opaque.Sort(NearFirst);
+        _transparent.Sort(FarFirst);
     }
+
+    static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     /// <summary>The opaque shadow-casting renderers inside the sun's view box.</summary>
     public void BuildCasters(IReadOnlyList<MeshRenderer> renderers, in Frustum sunView)
@@ -61,17 +65,5 @@ public sealed class RenderQueue
             if (!sunView.Intersects(mesh.Bounds.Transformed(world))) continue;
             _casters.Add(new DrawItem(r, mesh, material, world, 0f));
         }
-    }
-
-    sealed class NearFirst : IComparer<DrawItem>
-    {
-        public static readonly NearFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => a.Distance.CompareTo(b.Distance);
-    }
-
-    sealed class FarFirst : IComparer<DrawItem>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
     }
 }

@@ -15,4 +15,6 @@ public sealed class RenderStats
     /// <summary>Size of the 3D image in pixels (smaller than the window at the lower levels).</summary>
     public int Width { get; set; }
     public int Height { get; set; }
+    /// <summary>Meshes held on the GPU after the frame.</summary>
+    public int Meshes { get; set; }
 }

@@ -81,4 +81,37 @@ public class RenderQueueTests
 
         Assert.Equal(new[] { "Caster" }, Names(q.Casters));
     }
+
+    [Fact]
+    public void RenderQueue_BuildAndCameraPick_AllocateNothingOnceWarm()
+    {
+        var game = TestGame.Of(s =>
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                Ball(s, $"Solid_{i}", new Vector3(i, 0, 10 + 7 * i), Solid);
+                Ball(s, $"Glass_{i}", new Vector3(-i, 1, 30 - 6 * i), Glass);
+            }
+            new GameObject(s, "Cam").Add<Camera>();
+        });
+        game.Step();
+        var registry = RenderRegistry.For(game.Runtime);
+        var vp = CameraMath.View(Vector3.Zero, Quaternion.Identity) * CameraMath.Perspective(60f, 16f / 9f, 0.1f, 500f);
+        var view = new Frustum(vp);
+        var q = new RenderQueue();
+        q.Build(registry.Renderers, view, Vector3.Zero, 100f);
+        q.BuildCasters(registry.Renderers, view);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            q.Build(registry.Renderers, view, Vector3.Zero, 100f);
+            q.BuildCasters(registry.Renderers, view);
+            Assert.NotNull(CameraMath.Pick(registry.Cameras));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, q.Opaque.Count);
+        Assert.Equal(4, q.Transparent.Count);
+    }
 }

@@ -1,0 +1,164 @@
+using System.Numerics;
+using PlungePark.Engine.Rendering;
+using Raylib_cs;
+using Material = PlungePark.Engine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+
+namespace PlungePark.Engine.Raylib;
+
+/// <summary>Where a program takes what raylib's DrawMesh would set at every draw.</summary>
+internal sealed class PassLocations(Shader s)
+{
+    public readonly uint Program = s.Id;
+    public readonly int Mvp = RL.GetShaderLocation(s, "mvp");
+    public readonly int Model = RL.GetShaderLocation(s, "matModel");
+    public readonly int Normal = RL.GetShaderLocation(s, "matNormal");
+    public readonly int ColDiffuse = RL.GetShaderLocation(s, "colDiffuse");
+    public readonly int Texture0 = RL.GetShaderLocation(s, "texture0");
+}
+
+/// <summary>The sun's shadow map as the lit program reads it this frame; <see cref="None"/> without one.</summary>
+internal readonly record struct SunShadow(bool On, Matrix4x4 LightViewProj, float TexelWorld, int MapSize)
+{
+    public static readonly SunShadow None = new(false, Matrix4x4.Identity, 0f, 0);
+}
+
+/// <summary>The lit program of the scene's surfaces: sun, sky and ground light, fog, the sun's shadow map.</summary>
+internal sealed class LitProgram : IDisposable
+{
+    /// <summary>The texture unit the shadow map is bound to while the lit passes draw.</summary>
+    public const int ShadowSlot = 5;
+
+    public readonly Shader Shader;
+    public readonly PassLocations Pass;
+    readonly int _uvTransform, _lightVp, _normalOffset, _sunDir, _sunColor, _ambSky, _ambGround, _fogColor, _fogParams,
+        _camPos, _surface, _shadowParams, _doubleSided;
+
+    public LitProgram()
+    {
+        var s = Shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        Pass = new PassLocations(s);
+        _uvTransform = RL.GetShaderLocation(s, "uvTransform");
+        _lightVp = RL.GetShaderLocation(s, "lightVP");
+        _normalOffset = RL.GetShaderLocation(s, "shadowNormalOffset");
+        _sunDir = RL.GetShaderLocation(s, "sunDir");
+        _sunColor = RL.GetShaderLocation(s, "sunColor");
+        _ambSky = RL.GetShaderLocation(s, "ambSky");
+        _ambGround = RL.GetShaderLocation(s, "ambGround");
+        _fogColor = RL.GetShaderLocation(s, "fogColor");
+        _fogParams = RL.GetShaderLocation(s, "fogParams");
+        _camPos = RL.GetShaderLocation(s, "camPos");
+        _surface = RL.GetShaderLocation(s, "surface");
+        _shadowParams = RL.GetShaderLocation(s, "shadowParams");
+        _doubleSided = RL.GetShaderLocation(s, "doubleSided");
+        RL.SetShaderValue(s, RL.GetShaderLocation(s, "shadowMap"), ShadowSlot, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>What holds for the whole frame: the scene's light and fog, the eye, the shadow map.</summary>
+    public void SetFrame(RenderSettings s, Vector3 eye, Color32 fogColor, float fogDensity, float drawDistance, in SunShadow shadow)
+    {
+        Uniforms.SetVec3(Shader, _sunDir, -s.SunDirection);
+        Uniforms.SetVec3(Shader, _sunColor, Uniforms.ToVec3(s.SunColor) * s.SunIntensity);
+        Uniforms.SetVec3(Shader, _ambSky, Uniforms.ToVec3(s.AmbientSky) * s.AmbientIntensity);
+        Uniforms.SetVec3(Shader, _ambGround, Uniforms.ToVec3(s.AmbientGround) * s.AmbientIntensity);
+        Uniforms.SetVec3(Shader, _fogColor, Uniforms.ToVec3(fogColor));
+        RL.SetShaderValue(Shader, _fogParams, new Vector2(MathF.Max(0f, fogDensity), drawDistance), ShaderUniformDataType.Vec2);
+        Uniforms.SetVec3(Shader, _camPos, eye);
+        RL.SetShaderValue(Shader, _shadowParams,
+            new Vector4(shadow.On ? 1f : 0f, shadow.On ? 1f / shadow.MapSize : 0f, Math.Clamp(s.ShadowStrength, 0f, 1f), 0f),
+            ShaderUniformDataType.Vec4);
+        RL.SetShaderValueMatrix(Shader, _lightVp, Matrix4x4.Transpose(shadow.LightViewProj));
+        RL.SetShaderValue(Shader, _normalOffset, shadow.TexelWorld * 1.5f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>What a material changes: texture placement, gloss, lighting, alpha clip and sides.</summary>
+    public void SetMaterial(Material m)
+    {
+        RL.SetShaderValue(Shader, _uvTransform, Uniforms.UvTransform(m), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, _surface,
+            new Vector4(Math.Clamp(m.Glossiness, 0f, 1f), m.Unlit ? 1f : 0f, m.AlphaClip, m.Transparent ? 1f : 0f), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, _doubleSided, m.DoubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}
+
+/// <summary>The depth-only program of the shadow map; alpha-clipped leaves cast their cut-out shape.</summary>
+internal sealed class DepthProgram : IDisposable
+{
+    public readonly Shader Shader;
+    public readonly PassLocations Pass;
+    readonly int _uvTransform, _alphaClip;
+
+    public DepthProgram()
+    {
+        Shader = RL.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        Pass = new PassLocations(Shader);
+        _uvTransform = RL.GetShaderLocation(Shader, "uvTransform");
+        _alphaClip = RL.GetShaderLocation(Shader, "alphaClip");
+    }
+
+    public void SetMaterial(Material m)
+    {
+        RL.SetShaderValue(Shader, _uvTransform, Uniforms.UvTransform(m), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, _alphaClip, m.AlphaClip, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}
+
+/// <summary>The sky panorama behind everything, hazed towards the horizon.</summary>
+internal sealed class SkyProgram : IDisposable
+{
+    public readonly Shader Shader;
+    readonly int _invViewProj, _camPos, _turn, _fogColor, _horizonFog;
+
+    public SkyProgram()
+    {
+        Shader = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _invViewProj = RL.GetShaderLocation(Shader, "invViewProj");
+        _camPos = RL.GetShaderLocation(Shader, "camPos");
+        _turn = RL.GetShaderLocation(Shader, "skyTurn");
+        _fogColor = RL.GetShaderLocation(Shader, "fogColor");
+        _horizonFog = RL.GetShaderLocation(Shader, "horizonFog");
+    }
+
+    /// <param name="inverseViewProj">Of the view turned about the eye only: the sky is infinitely far away.</param>
+    /// <param name="turnRadians">The panorama's turn about the vertical.</param>
+    public void Set(in Matrix4x4 inverseViewProj, float turnRadians, Color32 fogColor, float horizonFog)
+    {
+        RL.SetShaderValueMatrix(Shader, _invViewProj, Matrix4x4.Transpose(inverseViewProj));
+        Uniforms.SetVec3(Shader, _camPos, Vector3.Zero);
+        RL.SetShaderValue(Shader, _turn, new Vector2(MathF.Cos(turnRadians), MathF.Sin(turnRadians)), ShaderUniformDataType.Vec2);
+        Uniforms.SetVec3(Shader, _fogColor, Uniforms.ToVec3(fogColor));
+        RL.SetShaderValue(Shader, _horizonFog, horizonFog, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}
+
+/// <summary>The edge-smoothing pass that puts the off-screen 3D image in the window.</summary>
+internal sealed class FxaaProgram : IDisposable
+{
+    public readonly Shader Shader;
+    readonly int _texel;
+
+    public FxaaProgram()
+    {
+        Shader = RL.LoadShaderFromMemory(null, Shaders.FxaaFragment);
+        _texel = RL.GetShaderLocation(Shader, "texel");
+    }
+
+    public void SetImageSize(int width, int height) =>
+        RL.SetShaderValue(Shader, _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}
+
+internal static class Uniforms
+{
+    public static Vector3 ToVec3(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    public static void SetVec3(Shader s, int loc, Vector3 v) => RL.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+    /// <summary>Texture scale in xy, offset in zw.</summary>
+    public static Vector4 UvTransform(Material m) => new(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y);
+}
