@@ -1,6 +1,5 @@
 using PlungePark.Content;
 using PlungePark.Engine.Logging;
-using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
 
 namespace PlungePark.App;

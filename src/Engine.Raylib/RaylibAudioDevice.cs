@@ -292,8 +292,8 @@ static unsafe class AlsaErrors
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            SetHandler(handler);
-            return true;
+            // 0 when the handler was set.
+            return SetHandler(handler) == 0;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -57,7 +57,9 @@ internal sealed class SkyPass : IDisposable
         var n = Enumerable.Repeat(Vector3.UnitZ, 4).ToArray();
         var t = new Vector2[4];
         var c = Enumerable.Repeat(Color32.White, 4).ToArray();
-        return new MeshData(p, n, t, c, new[] { 0, 1, 2, 0, 2, 3 });
+        // The mesh keeps its arrays (and may change them in place), so each quad gets its own.
+        var i = new[] { 0, 1, 2, 0, 2, 3 };
+        return new MeshData(p, n, t, c, i);
     }
 
     public void Dispose()

@@ -571,10 +571,9 @@ internal sealed class TextLayout
     bool _wrap, _bestFit;
 
     public bool Matches(UiText t, float width, float height) =>
-        ReferenceEquals(_text, t.Text) || string.Equals(_text, t.Text, StringComparison.Ordinal)
-            ? _fontSize == t.FontSize && _wrap == t.Wrap && _bestFit == t.BestFit && _lineSpacing == t.LineSpacing
-              && Near(_width, width) && Near(_height, height)
-            : false;
+        (ReferenceEquals(_text, t.Text) || string.Equals(_text, t.Text, StringComparison.Ordinal))
+            && _fontSize == t.FontSize && _wrap == t.Wrap && _bestFit == t.BestFit && _lineSpacing == t.LineSpacing
+            && Near(_width, width) && Near(_height, height);
 
     public void Key(UiText t, float width, float height)
     {

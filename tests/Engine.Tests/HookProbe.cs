@@ -66,5 +66,5 @@ internal sealed class HookProbe : Component, IAlphaTarget
     }
 
     /// <summary>Run by name after a delay.</summary>
-    void Ping() => Note("Ping");
+    internal void Ping() => Note("Ping");
 }

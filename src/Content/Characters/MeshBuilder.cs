@@ -135,7 +135,7 @@ internal sealed class MeshBuilder
             (r, _) => binding(closed ? r % n : Math.Clamp(r - caps, 0, n - 1)));
     }
 
-    /// <summary>A cone from a base circle to a tip; A of the base is <paramref name="front"/>.</summary>
+    /// <summary>A cone from a base circle to a tip; A of the base is world up made square to the axis (world Z for a near-vertical cone).</summary>
     public void Cone(Vector3 baseCenter, Vector3 tip, float radius, int sides, Color32 color, VertexBinding binding)
     {
         var axis = tip - baseCenter;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.ride;

@@ -16,7 +16,7 @@ public static class Walkers
 
     public sealed record Walker(GameObject Dummy, GameObject Camera, Player_Script Player);
 
-    public static Walker[] Build(Scene scene, ParkMaterials materials, Vector3 spawn, float yawDegrees)
+    public static Walker[] Build(Scene scene, Vector3 spawn, float yawDegrees)
     {
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
         var skinMaterial = new Material("swimmer") { Glossiness = 0.35f };

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlungePark.Content.Ui;
-using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;

@@ -2,7 +2,6 @@ using System.Numerics;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Engine.Tweening;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
 

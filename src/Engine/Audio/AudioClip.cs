@@ -10,7 +10,7 @@ public sealed class AudioClip
 
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
         if (samples.Length % channels != 0) throw new ArgumentException("samples must hold whole frames");
         Name = name;

@@ -63,7 +63,6 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
     CapsuleCollider? _collider;
     AnimationController? _animation;
     PhysicsSystem? _physics;
-    readonly ViewCamera _viewCamera = new();
     readonly List<Collider> _water = new();
     UiJoystick? _foundJoystick;
     int _joystickSearchFrame = -1000;
@@ -91,17 +90,13 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
 
     protected override void Awake()
     {
-        _collider = GetComponent<CapsuleCollider>();
-        if (_collider == null)
+        _collider = GetComponent<CapsuleCollider>() ?? GameObject.Add<CapsuleCollider>(c =>
         {
-            _collider = GameObject.Add<CapsuleCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Radius = Radius;
-                c.Height = Height;
-                c.Center = new Vector3(0f, Height * 0.5f, 0f);
-            });
-        }
+            c.IsTrigger = true;
+            c.Radius = Radius;
+            c.Height = Height;
+            c.Center = new Vector3(0f, Height * 0.5f, 0f);
+        });
         // It moves every step and must be seen in a trigger from the first one.
         _collider.Moving = true;
     }
@@ -143,7 +138,7 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
 
     void ViewAxes(out Vector3 forward, out Vector3 right)
     {
-        var view = View ?? (GameObject.Scene.Runtime is { } rt ? _viewCamera.Get(rt) : null);
+        var view = View ?? (GameObject.Scene.Runtime is { } rt ? ViewCamera.Get(rt) : null);
         forward = Vector3.UnitZ;
         if (view?.GameObject.GetComponent<FollowCamera>() is { IsActiveAndEnabled: true } follow)
         {

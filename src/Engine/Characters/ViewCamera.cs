@@ -8,7 +8,7 @@ namespace PlungePark.Engine.Characters;
 /// The camera that draws, as the renderer picks it from the cameras enabled on active objects (no walk over
 /// the scene, nothing allocated), so the walking directions always match the picture.
 /// </summary>
-internal sealed class ViewCamera
+internal static class ViewCamera
 {
-    public Transform? Get(GameRuntime rt) => Camera.Drawing(rt)?.Transform;
+    public static Transform? Get(GameRuntime rt) => Camera.Drawing(rt)?.Transform;
 }

@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         float swingLimitDegrees, float minTwistDegrees, float maxTwistDegrees, bool collideConnected = false)
     {
         ArgumentNullException.ThrowIfNull(b);
-        if (!(swingLimitDegrees > 0f && swingLimitDegrees < 180f))
+        if (swingLimitDegrees is not (> 0f and < 180f))
             throw new ArgumentOutOfRangeException(nameof(swingLimitDegrees), swingLimitDegrees, "must be in (0, 180)");
         if (twistAxis.LengthSquared() < 1e-12f) throw new ArgumentException("the twist axis is zero", nameof(twistAxis));
         JVector axis = Vector3.Normalize(twistAxis);

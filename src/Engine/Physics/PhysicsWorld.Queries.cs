@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
         PhysicsBody? ignore = null) =>
         OverlapSphere(center, radius, layerMask, overlapScratch, includeTriggers, ignore) > 0;
 
-    private bool MakeSweepHit(IDynamicTreeProxy? proxy, Vector3 origin, Vector3 pointB, Vector3 normal, float lambda,
+    private static bool MakeSweepHit(IDynamicTreeProxy? proxy, Vector3 origin, Vector3 pointB, Vector3 normal, float lambda,
         out RayHit hit)
     {
         hit = default;

@@ -33,11 +33,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        world = new World();
-        world.BroadPhaseFilter = new CollisionFilter(this);
-        // Jitter's default narrow-phase filter (triangle edges) stays: without it limbs snag on mesh seams.
-        world.AllowDeactivation = true;
-        world.SolveMode = SolveMode.Deterministic;
+        world = new World
+        {
+            BroadPhaseFilter = new CollisionFilter(this),
+            // Jitter's default narrow-phase filter (triangle edges) stays: without it limbs snag on mesh seams.
+            AllowDeactivation = true,
+            SolveMode = SolveMode.Deterministic,
+        };
         rayPre = RayPreFilter;
         sweepPre = SweepPreFilter;
     }
@@ -109,8 +111,7 @@ public sealed partial class PhysicsWorld : IDisposable
             throw;
         }
 
-        var body = new PhysicsBody(this, rigid, nextSerial++, shape, motion);
-        body.ListIndex = bodies.Count;
+        var body = new PhysicsBody(this, rigid, nextSerial++, shape, motion) { ListIndex = bodies.Count };
         bodies.Add(body);
         return body;
     }

@@ -39,7 +39,7 @@ public static class MeshChunks
     /// </summary>
     public static IReadOnlyList<MeshChunk> Split(MeshData mesh, int maxVertices = MaxVertices)
     {
-        if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices));
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxVertices, 3);
         if (mesh.VertexCount <= maxVertices) return new[] { new MeshChunk(null, mesh.Indices) };
 
         var chunks = new List<MeshChunk>();

@@ -25,7 +25,9 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>This renderer's own copy of its material, made on first use; the shared one stays unchanged.</summary>
+#pragma warning disable IDE1006 // named as the game's components have always called it
     public Material? material
+#pragma warning restore IDE1006
     {
         get
         {

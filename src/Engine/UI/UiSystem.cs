@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlungePark.Engine.Input;
-using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 
@@ -199,9 +198,9 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
 
     void SetFocus(UiButton? b)
     {
-        if (_focus != null) _focus.Focused = false;
+        _focus?.Focused = false;
         _focus = b;
-        if (b != null) b.Focused = true;
+        b?.Focused = true;
     }
 
     /// <summary>Runs the button's handlers in order, each on its own: one that throws does not stop the next.</summary>

@@ -13,7 +13,7 @@ public sealed class Fps_Toggle : Behaviour
 
     protected override void Start()
     {
-        if (display != null) display.Enabled = Visible;
+        display?.Enabled = Visible;
     }
 
     protected override void Update()

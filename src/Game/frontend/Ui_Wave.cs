@@ -14,6 +14,6 @@ public sealed class Ui_Wave : Behaviour
 
     protected override void Update()
     {
-        if (_image != null) _image.WavePhase += Speed * Time.DeltaTime;
+        _image?.WavePhase += Speed * Time.DeltaTime;
     }
 }

@@ -14,7 +14,7 @@ public sealed class Weapon_Selection_Script : Behaviour
 {
     public GameObject[] Vehicles = Array.Empty<GameObject>();
     public AudioScript? audio_Obj;
-    public int Checker = 0;
+    public int Checker;
     public GameObject? RIght_Arrow;
     public GameObject? Left_Arrow;
 

@@ -4,7 +4,7 @@ namespace PlungePark.Game.state;
 public static class StaticVariables
 {
     /// <summary>The level being played, as last handed to the level selector's LoadLevel.</summary>
-    public static int MaxLevels = 0;
+    public static int MaxLevels;
 
     /// <summary>Gate for the music, water, hooting and click cues.</summary>
     public static bool soundsEnabled = true;

@@ -2,7 +2,6 @@ using System.Numerics;
 using PlungePark.Content.Park;
 using PlungePark.Content.Scenes;
 using PlungePark.Engine.Audio;
-using PlungePark.Engine.Characters;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.ride;

@@ -18,7 +18,7 @@ public sealed class WalkAllocationTests
         var rig = new PhysicsRig(s =>
         {
             Build.Box(s, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
-            for (int i = 0; i < 200; i++) new GameObject(s, $"Prop_{i}");
+            for (int i = 0; i < 200; i++) _ = new GameObject(s, $"Prop_{i}");
             var walker = Walker(s, Vector3.Zero);
             var go = new GameObject(s, "Main Camera");
             go.Add<PlungePark.Engine.Rendering.Camera>();

@@ -87,7 +87,7 @@ public sealed class WalkToCommandTests
     [Fact]
     public void WalkTo_SameWalkTwice_EndsAtTheSameSpotOnTheSameFrame()
     {
-        (Vector3, int) Walk()
+        static (Vector3, int) Walk()
         {
             var (rig, walker, _) = Park(obstacle: true);
             Assert.Equal(0, RunScript(rig, "walk-to Slide_Entrance 20"));

@@ -3,7 +3,7 @@ using PlungePark.Engine.Physics;
 
 namespace PlungePark.Engine.Tests.Physics;
 
-public class QueryTests : IDisposable
+public sealed class QueryTests : IDisposable
 {
     private const int WallLayer = 3;
     private readonly PhysicsWorld world = new();

@@ -28,7 +28,7 @@ public sealed class SceneLoadTests
                 a.OnStart = p =>
                 {
                     p.StartSequence(p.Ticks());
-                    p.Invoke("Ping", 1f);
+                    p.Invoke(nameof(HookProbe.Ping), 1f);
                     p.Game.Tweener.Alpha(p.GameObject, 0f, 5f);
                 };
                 a.OnUpdate = p =>

@@ -110,7 +110,7 @@ public sealed class TweenerTests
     [InlineData(660, 1f)]
     public void PingPong_GoesBackAndForthWithoutEnd(int frames, float expected)
     {
-        var game = TestGame.Of(s => new GameObject(s, "Bob"));
+        var game = TestGame.Of(s => _ = new GameObject(s, "Bob"));
         var bob = game.Scene.FindAny("Bob")!;
         var tween = game.Runtime.Tweener.MoveLocalY(bob, 2f, 1f).SetEase(Ease.Linear).SetLoopPingPong();
 
@@ -123,7 +123,7 @@ public sealed class TweenerTests
     [Fact]
     public void LaterTween_OnTheSameValue_Wins()
     {
-        var game = TestGame.Of(s => new GameObject(s, "Panel"));
+        var game = TestGame.Of(s => _ = new GameObject(s, "Panel"));
         var panel = game.Scene.FindAny("Panel")!;
         var tw = game.Runtime.Tweener;
         tw.MoveLocalX(panel, 10f, 2f).SetEase(Ease.Linear);
@@ -141,7 +141,7 @@ public sealed class TweenerTests
     [Fact]
     public void Alpha_OnObjectWithNothingToFade_Throws()
     {
-        var game = TestGame.Of(s => new GameObject(s, "Bare"));
+        var game = TestGame.Of(s => _ = new GameObject(s, "Bare"));
         var e = Assert.Throws<InvalidOperationException>(() => game.Runtime.Tweener.Alpha(game.Scene.FindAny("Bare")!, 0f, 1f));
         Assert.Contains("Bare", e.Message, StringComparison.Ordinal);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 

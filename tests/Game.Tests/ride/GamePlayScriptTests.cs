@@ -86,15 +86,15 @@ public class GamePlayScriptTests
             (Gp.Motion_Button_One, Gp.Motion_Button_Seven, Gp.Motion_Button_five, Gp.Motion_Button_twofive) = (Speed[0], Speed[1], Speed[2], Speed[3]);
         }
 
-        public bool[] Active(GameObject[] objects) => objects.Select(o => o.ActiveSelf).ToArray();
+        public static bool[] Active(GameObject[] objects) => objects.Select(o => o.ActiveSelf).ToArray();
     }
 
     [Fact]
     public void Start_Character3_ShowsItWithItsCameraAndHangsTheRainOnIt()
     {
         var r = new Ride((PrefKeys.Selected_Gun, 3));
-        Assert.Equal([false, false, true, false], r.Active(r.Dummies));
-        Assert.Equal([false, false, true, false], r.Active(r.Cams));
+        Assert.Equal([false, false, true, false], Ride.Active(r.Dummies));
+        Assert.Equal([false, false, true, false], Ride.Active(r.Cams));
         Assert.Same(r.Dummies[2].Transform, r.Rain.Transform.Parent);
         Assert.Same(r.Dummies[2].Transform, r.RainBottom.Transform.Parent);
         Near(new Vector3(1, 5, 2), r.Rain.Transform.Position);
@@ -112,8 +112,8 @@ public class GamePlayScriptTests
     public void Start_NoValidCharacter_FallsBackToCharacter1AndLeavesTheRain(int gun)
     {
         var r = new Ride((PrefKeys.Selected_Gun, gun));
-        Assert.Equal([true, false, false, false], r.Active(r.Dummies));
-        Assert.Equal([true, false, false, false], r.Active(r.Cams));
+        Assert.Equal([true, false, false, false], Ride.Active(r.Dummies));
+        Assert.Equal([true, false, false, false], Ride.Active(r.Cams));
         Assert.Null(r.Rain.Transform.Parent);
         Assert.Null(r.RainBottom.Transform.Parent);
         Assert.Empty(r.Rig.Errors);
@@ -126,9 +126,9 @@ public class GamePlayScriptTests
         Assert.Equal(5, StaticVariables.MaxLevels);
         Assert.Equal(4, r.Gp.level_Number);
         // Locks 0..4 were opened by the panel itself; index 5 is the ride's own.
-        Assert.Equal(Enumerable.Range(0, 28).Select(i => i > 5).ToArray(), r.Active(r.Locks));
+        Assert.Equal(Enumerable.Range(0, 28).Select(i => i > 5).ToArray(), Ride.Active(r.Locks));
         Near(r.Buttons[5].Transform.Position, r.Arrow.Transform.Position);
-        Assert.Equal(Enumerable.Range(0, 27).Select(i => i == 4).ToArray(), r.Active(r.Missions));
+        Assert.Equal(Enumerable.Range(0, 27).Select(i => i == 4).ToArray(), Ride.Active(r.Missions));
         Assert.Equal(r.Missions, r.Gp.Missions_Holder);
         var lines = r.Rig.Log.Messages.ToList();
         Assert.True(lines.IndexOf("player pref value at gameplay5") < lines.IndexOf("gameplay loaded level =4"));
@@ -162,7 +162,7 @@ public class GamePlayScriptTests
             seen.Add(Time.TimeScale);
         }
         Assert.Equal([0.7f, 0.5f, 0.25f, 1f], seen);
-        Assert.Equal([false, true, false, false], r.Active(r.Speed));
+        Assert.Equal([false, true, false, false], Ride.Active(r.Speed));
     }
 
     [Fact]
@@ -176,8 +176,8 @@ public class GamePlayScriptTests
 
         r.Cams[1].SetActive(true);
         r.Gp.Active_Player_Peengh_Allocator();
-        Assert.Equal([false, false, false, true], r.Active(r.Dummies));
-        Assert.Equal([false, false, false, true], r.Active(r.Cams));
+        Assert.Equal([false, false, false, true], Ride.Active(r.Dummies));
+        Assert.Equal([false, false, false, true], Ride.Active(r.Cams));
         Assert.Same(r.Dummies[3].Transform, r.Rain.Transform.Parent);
     }
 

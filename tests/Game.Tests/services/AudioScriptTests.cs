@@ -1,4 +1,3 @@
-using System.Reflection;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;

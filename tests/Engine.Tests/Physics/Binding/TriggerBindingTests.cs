@@ -26,9 +26,9 @@ public sealed class TriggerBindingTests
             gate = Build.Box(s, "Gate", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
             gate.GameObject.Add<TriggerLog>();
             var go = new GameObject(s, "Ball");
-            ball = go.Add<SphereCollider>(c => { c.Radius = 0.25f; c.IsTrigger = how.StartsWith("a trigger"); });
+            ball = go.Add<SphereCollider>(c => { c.Radius = 0.25f; c.IsTrigger = how.StartsWith("a trigger", StringComparison.Ordinal); });
             go.Add<TriggerLog>();
-            if (how.StartsWith("falling"))
+            if (how.StartsWith("falling", StringComparison.Ordinal))
             {
                 go.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
                 go.Add<Rigidbody>();
@@ -45,8 +45,8 @@ public sealed class TriggerBindingTests
 
         var gateLog = gate.GameObject.GetComponent<TriggerLog>()!.Calls;
         var ballLog = ball.GameObject.GetComponent<TriggerLog>()!.Calls;
-        Assert.Equal([("enter", (Collider)ball), ("exit", ball)], gateLog);
-        Assert.Equal([("enter", (Collider)gate), ("exit", gate)], ballLog);
+        Assert.Equal([("enter", ball), ("exit", ball)], gateLog);
+        Assert.Equal([("enter", gate), ("exit", gate)], ballLog);
         Assert.Empty(rig.Errors);
     }
 
@@ -69,7 +69,7 @@ public sealed class TriggerBindingTests
         rig.Run(0.1f);
         var gateLog = gate.GameObject.GetComponent<TriggerLog>()!.Calls;
         var ballLog = ball.GameObject.GetComponent<TriggerLog>()!.Calls;
-        Assert.Equal([("enter", (Collider)ball)], gateLog);
+        Assert.Equal([("enter", ball)], gateLog);
 
         void Set(bool on)
         {
@@ -81,15 +81,15 @@ public sealed class TriggerBindingTests
         Set(false);
         rig.Run(0.1f);
         // Whatever is still active hears of the leave; an object switched off hears nothing.
-        Assert.Equal(what.Contains("trigger") ? [("enter", ball)] : [("enter", (Collider)ball), ("exit", ball)], gateLog);
+        Assert.Equal(what.Contains("trigger") ? [("enter", ball)] : [("enter", ball), ("exit", ball)], gateLog);
         Assert.Equal(what.Contains("object deactivated") && !what.Contains("trigger")
             ? [("enter", gate)]
-            : [("enter", (Collider)gate), ("exit", gate)], ballLog);
+            : [("enter", gate), ("exit", gate)], ballLog);
 
         Set(true);
         rig.Run(0.1f);
-        Assert.Equal(("enter", (Collider)ball), gateLog[^1]);
-        Assert.Equal(("enter", (Collider)gate), ballLog[^1]);
+        Assert.Equal(("enter", ball), gateLog[^1]);
+        Assert.Equal(("enter", gate), ballLog[^1]);
         Assert.True(rig.Physics.IsTouching(gate, ball));
     }
 
@@ -109,7 +109,7 @@ public sealed class TriggerBindingTests
         rig.Run(1.2f);
 
         var log = rig.Find("Ball").GetComponent<TriggerLog>()!.Calls;
-        Assert.Equal([("enter", (Collider)gate)], log);
+        Assert.Equal([("enter", gate)], log);
         gate.GetWorldBounds(out _, out var max);
         Assert.Equal(1.5f, max.Y, 3);
     }
