@@ -16,7 +16,7 @@ namespace PlungePark.Content;
 /// it closes the mission card with its button, walks the swimmer into the lift, lets it ride up to the floor in
 /// "Floor_Number", walks it to that floor's slide point and on to the level's slide start, and waits for the win
 /// panel or the failure dialogue. Time is game seconds from the slide start to the finish or the failure, top
-/// speed in km/h, both from the <see cref="Ride_Stats"/> of the body that rode. The run fails when neither panel
+/// speed in km/h, both from the <see cref="RideStats"/> of the body that rode. The run fails when neither panel
 /// shows within <see cref="LimitSeconds"/> of game time.
 /// </summary>
 /// <remarks>
@@ -228,7 +228,7 @@ public sealed class RideCommand
     static bool InRideOf(GameRuntime rt, int level) =>
         rt.ActiveScene.FindComponents<Game_Play_Script>().Any() && rt.Prefs.GetInt(PrefKeys.Level_To_Load) == level;
 
-    ScriptedWalk StartWalk(ScriptRunner runner, GameObject target, Ride ride)
+    static ScriptedWalk StartWalk(ScriptRunner runner, GameObject target, Ride ride)
     {
         ride.Where = $"on the way to {target.Name}";
         return ScriptedWalk.Start(runner.Runtime, target, runner.FrameTime);
@@ -252,7 +252,7 @@ public sealed class RideCommand
 
     static void FindPanels(Scene scene, Ride ride)
     {
-        void Add(List<GameObject> list, GameObject? go)
+        static void Add(List<GameObject> list, GameObject? go)
         {
             if (go != null && !list.Contains(go)) list.Add(go);
         }

@@ -9,7 +9,6 @@ using PlungePark.Engine.Characters;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
 using PlungePark.Game.ride;
 

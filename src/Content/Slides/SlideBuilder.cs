@@ -127,7 +127,7 @@ public static class SlideBuilder
 
     /// <summary>
     /// A slide that only stands in the park: coarse shell and supports, no water, no collision, a closed gate at
-    /// its head, and a pad of its own when <paramref name="withPad"/> (an entrance the tower does not have).
+    /// its head, and a pad of its own where the tower has no entrance for it.
     /// </summary>
     public static GameObject BuildDecor(Scene scene, DecorSlide decor, ParkMaterials materials, Transform? parent = null)
     {
@@ -154,7 +154,7 @@ public static class SlideBuilder
         return root;
     }
 
-    static List<MeshRenderer> Renderers(GameObject root, string name, IReadOnlyList<MeshData> meshes, Material material, bool castShadows = true)
+    static List<MeshRenderer> Renderers(GameObject root, string name, List<MeshData> meshes, Material material, bool castShadows = true)
     {
         var list = new List<MeshRenderer>();
         for (int i = 0; i < meshes.Count; i++)

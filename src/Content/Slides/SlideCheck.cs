@@ -53,7 +53,7 @@ public static class SlideCheck
         if (run.Thrown) Add(0, "the rider is thrown off");
         if (run.Time < lo || run.Time > hi) Add(0, string.Create(CultureInfo.InvariantCulture, $"ride of {run.Time:0.0} s outside {lo:0}-{hi:0} s"));
         float kmh = run.TopSpeed * 3.6f;
-        if (kmh < MinTopSpeed || kmh > MaxTopSpeed) Add(0, string.Create(CultureInfo.InvariantCulture, $"top speed {kmh:0} km/h"));
+        if (kmh is < MinTopSpeed or > MaxTopSpeed) Add(0, string.Create(CultureInfo.InvariantCulture, $"top speed {kmh:0} km/h"));
         return problems;
     }
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using PlungePark.Content.Park;
 using static PlungePark.Content.Park.ParkLayout;
 
 namespace PlungePark.Content.Slides;
@@ -45,7 +44,7 @@ public static class SlideDecor
     public static IReadOnlyList<DecorSlide> Plan(int floor, int level, int count = 4) =>
         Plans.GetOrAdd((floor, level), _ => Choose(floor, level, count));
 
-    static IReadOnlyList<DecorSlide> Choose(int floor, int level, int count)
+    static List<DecorSlide> Choose(int floor, int level, int count)
     {
         var (point, outward) = floor == 2 ? (SlidePointTwo, -Vector3.UnitX) : (SlidePointOne, Vector3.UnitX);
         var placed = new List<SlidePath> { SlidePath.For(level, point, outward) };

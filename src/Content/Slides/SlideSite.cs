@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using PlungePark.Content.Park;
 using static PlungePark.Content.Park.ParkLayout;
 
 namespace PlungePark.Content.Slides;

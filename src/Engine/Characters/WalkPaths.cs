@@ -107,7 +107,7 @@ public sealed class WalkPaths
     }
 
     /// <summary>The walking level of feet at that height (a swimmer's counts from the water's surface).</summary>
-    public int BandOf(ThirdPersonController walker)
+    public static int BandOf(ThirdPersonController walker)
     {
         float y = walker.Transform.Position.Y + (walker.InWater ? walker.FloatDepth : 0f);
         return (int)MathF.Round(y / LevelStep);
@@ -127,7 +127,7 @@ public sealed class WalkPaths
     static int CellOf(float v) => (int)MathF.Floor(v / Cell);
     static float CentreOf(int i) => (i + 0.5f) * Cell;
 
-    Chunk ChunkAt(Level level, int i, int j)
+    static Chunk ChunkAt(Level level, int i, int j)
     {
         long key = ((long)(i >> ChunkBits) << 32) | (uint)(j >> ChunkBits);
         if (key == level.LastKey) return level.Last!;

@@ -261,7 +261,7 @@ public sealed class ScriptedWalk
         }
         Plans++;
         _next = 0;
-        _band = _paths.BandOf(_walker);
+        _band = WalkPaths.BandOf(_walker);
         _planFrame = Frames;
         _progressFrom = _walker.Transform.Position;
         _progressFrame = Frames;
@@ -283,7 +283,7 @@ public sealed class ScriptedWalk
                 Plan();
             }
         }
-        if (!_planned || _paths.BandOf(_walker) != _band)
+        if (!_planned || WalkPaths.BandOf(_walker) != _band)
         {
             if (canReplan) Plan();
             if (!_planned) return Aim();

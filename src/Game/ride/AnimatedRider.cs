@@ -87,7 +87,7 @@ public sealed class AnimatedRider : RideBody
             _s = s;
             TrackDistance = s;
             _v = 0.5f;
-            Place(RiddenTrack!, 0f);
+            Place(RiddenTrack!);
         }
         else
         {
@@ -154,17 +154,17 @@ public sealed class AnimatedRider : RideBody
                 _onTrack = false;
                 WritePose(_pos, Transform.LookRotation(end.Forward, -WallDirection(end, _bank)));
             }
-            else Place(track, dt);
+            else Place(track);
         }
         else airborne = StepFree(dt, water);
 
         UpdatePhase();
-        if (Controller != null) Controller.Speed = Speed;
+        Controller?.Speed = Speed;
         CountStep(dt, Speed, airborne);
     }
 
     /// <summary>Puts the rider on the wall at the current distance, bank and lift.</summary>
-    void Place(SlideTrack track, float dt)
+    void Place(SlideTrack track)
     {
         var f = track.Sample(_s);
         var down = WallDirection(f, _bank);

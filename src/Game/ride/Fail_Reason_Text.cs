@@ -18,6 +18,6 @@ public sealed class Fail_Reason_Text : Behaviour
         bool riding = false;
         foreach (var body in GameObject.Scene.FindComponents<IRideBody>())
             riding |= body.IsRiding;
-        if (Text != null) Text.Text = riding ? Off_Slide : In_The_Sea;
+        Text?.Text = riding ? Off_Slide : In_The_Sea;
     }
 }

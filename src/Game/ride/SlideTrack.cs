@@ -46,7 +46,7 @@ public sealed class SlideTrack : Behaviour
     public void SetSamples(SlideFrame[] frames, float step)
     {
         if (frames.Length < 2) throw new ArgumentException("a slide needs at least two samples", nameof(frames));
-        if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(step);
         _frames = frames;
         _step = step;
     }

@@ -31,11 +31,11 @@ public sealed class Win_Panel_Stats : Behaviour
         var previous = Best_Times.Get(level, mode);
         NewBest = Best_Times.Record(level, mode, stats.RideTime);
         var inv = CultureInfo.InvariantCulture;
-        if (Time_Text != null) Time_Text.Text = stats.RideTime.ToString("0.0", inv) + " s";
-        if (Speed_Text != null) Speed_Text.Text = stats.TopSpeedKmh.ToString("0", inv) + " km/h";
-        if (Air_Text != null) Air_Text.Text = stats.AirTime.ToString("0.0", inv) + " s";
+        Time_Text?.Text = stats.RideTime.ToString("0.0", inv) + " s";
+        Speed_Text?.Text = stats.TopSpeedKmh.ToString("0", inv) + " km/h";
+        Air_Text?.Text = stats.AirTime.ToString("0.0", inv) + " s";
         var best = NewBest ? stats.RideTime : previous ?? stats.RideTime;
-        if (Best_Text != null) Best_Text.Text = best.ToString("0.0", inv) + " s";
+        Best_Text?.Text = best.ToString("0.0", inv) + " s";
         New_Best_Badge?.SetActive(NewBest);
     }
 

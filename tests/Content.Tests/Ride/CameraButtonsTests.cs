@@ -88,7 +88,7 @@ public sealed class CameraButtonsTests
 
         rig.Press(i =>
         {
-            if (input.StartsWith("key")) i.SetKey(Enum.Parse<Key>(input[4..]), true);
+            if (input.StartsWith("key", StringComparison.Ordinal)) i.SetKey(Enum.Parse<Key>(input[4..]), true);
             else i.SetPadButton(Enum.Parse<PadButton>(input[4..]), true);
         });
 

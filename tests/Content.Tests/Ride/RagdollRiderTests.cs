@@ -115,7 +115,7 @@ public class RagdollRiderTests
     [Fact]
     public void Ride_IsDeterministic_SameStartSameFinalPositions()
     {
-        (ulong, Vector3) Run()
+        static (ulong, Vector3) Run()
         {
             var rig = new RideBodyRig(SyntheticSlide.Course, 1f / 60f, backPose: 2);
             var (rider, _) = rig.StartRagdoll(3);

@@ -48,26 +48,38 @@ public class RideCommandTests
     }
 
     [Fact]
-    public void Ride_GateShut_WalksToTheSlidePointOfTheLevelsFloorAndFailsAfter300GameSeconds()
+    public void Ride_FromTheOtherFloorsScene_GoesToTheLevelsFloorAndRidesItToTheFinish()
     {
         // Level 14 belongs to the second floor; the run starts in the first floor's ride with no floor stored.
-        using var park = new ParkWalk(LongFrame, floor: 0, scene: SceneNames.RideLift);
-        double start = park.Runtime.Clock.Time;
+        using var park = new ParkWalk(LongFrame, floor: 0, scene: SceneNames.RideLift, ("Rag_Doll_Mode", 2), ("Back_Pose", 1));
 
-        var failure = park.Run("ride 14");
+        Assert.Null(park.Run("ride 14"));
 
-        Assert.Equal("script line 1: ride 14: the ride neither won nor failed within 300 s of game time " +
-            "(waiting at Slide_Point_Two, and no ride started)", failure);
-        Assert.InRange(park.Runtime.Clock.Time - start, 300.0, 301.0);
+        var line = Assert.Single(park.Log.Messages, m => m.StartsWith("ride:", StringComparison.Ordinal));
+        Assert.StartsWith("ride: level=14 mode=2 pose=1 character=2 result=win time=", line);
         Assert.Equal(SceneNames.RideRamp, park.Runtime.ActiveScene.Name);
-        Assert.Equal(14, park.Runtime.Prefs.GetInt("Level_To_Load"));
         Assert.Equal(2, park.Runtime.Prefs.GetInt("Floor_Number"));
-        var feet = park.Walker.Transform.Position;
-        Assert.InRange(feet.Y, ParkLayout.Floor2Y - 0.2f, ParkLayout.Floor2Y + 0.1f);
-        Assert.InRange(Vector2.Distance(new(feet.X, feet.Z), new(ParkLayout.SlidePointTwo.X, ParkLayout.SlidePointTwo.Z)), 0f, 2.5f);
+        // The finish counted the level.
+        Assert.Equal(15, park.Runtime.Prefs.GetInt("Level_To_Load"));
         Assert.Contains("Move_Up", park.Log.Messages);
-        Assert.DoesNotContain(park.Log.Messages, m => m.StartsWith("ride:", StringComparison.Ordinal));
         Assert.Equal("", park.Errors);
+    }
+
+    [Fact]
+    public void Ride_WithNoSlideStartToReach_FailsWhenTheLimitRunsOut()
+    {
+        using var park = new ParkWalk(LongFrame, floor: 1, scene: SceneNames.RideLift);
+        double start = park.Runtime.Clock.Time;
+        new RideCommand { SlideStart = static (_, _, _) => null, LimitSeconds = 60f }.AddTo(park.Runtime.ScriptCommands);
+
+        var failure = park.Run("ride 5");
+
+        Assert.Equal("script line 1: ride 5: the ride neither won nor failed within 60 s of game time " +
+            "(waiting at Slide_Point_One, and no ride started)", failure);
+        Assert.InRange(park.Runtime.Clock.Time - start, 60.0, 61.0);
+        var feet = park.Walker.Transform.Position;
+        Assert.InRange(feet.Y, ParkLayout.Floor1Y - 0.2f, ParkLayout.Floor1Y + 0.1f);
+        Assert.DoesNotContain(park.Log.Messages, m => m.StartsWith("ride:", StringComparison.Ordinal));
     }
 
     /// <summary>Takes the walker off and sets the rider going, as a slide start does.</summary>

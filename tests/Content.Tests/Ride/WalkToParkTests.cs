@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlungePark.Content.Park;
 using static PlungePark.Content.Tests.Ride.RideRun;
 
 namespace PlungePark.Content.Tests.Ride;

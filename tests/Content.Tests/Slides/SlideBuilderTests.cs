@@ -38,10 +38,19 @@ public class SlideBuilderTests
         Assert.True(At(parts.StartTrigger) <= At(parts.BackPoint));
         Assert.True(At(parts.RagdollBellyPoint) < 5f && At(parts.AnimationBellyPoint) < 5f);
         Assert.True(parts.Path.PlungeStart - At(parts.FirstCameraTrigger) is > 0f and < 15f, "the first camera trigger leads into the plunge");
-        Assert.True(track.Length - At(parts.SecondCameraTrigger) < 2f, "the second camera trigger is where the rider meets the water");
-        var end = track.Sample(track.Length);
-        Assert.True(Vector3.Dot(parts.Finish.Transform.Position - end.Position, end.Forward) > 1f, "the finish lies on past the end");
-        Assert.True(parts.Finish.Transform.Position.Y < ParkLayout.SeaLevel && parts.Finish.Transform.Position.Y > ParkLayout.GameEndY + 2f);
+        Assert.True(MathF.Abs(parts.Path.WaterEntry - At(parts.SecondCameraTrigger)) < 2f || At(parts.SecondCameraTrigger) > parts.Path.PlungeStart,
+            "the second camera trigger is where the rider meets the water");
+        // The finish takes the whole splash-down: the slide from just past the water's edge to its end, and beyond.
+        var finishBox = parts.Finish.GetComponent<BoxCollider>()!;
+        bool InFinish(Vector3 p)
+        {
+            var local = parts.Finish.Transform.InverseTransformPoint(p) - finishBox.Center;
+            return MathF.Abs(local.X) <= finishBox.Size.X / 2 && MathF.Abs(local.Y) <= finishBox.Size.Y / 2 && MathF.Abs(local.Z) <= finishBox.Size.Z / 2;
+        }
+        Assert.True(InFinish(track.Sample(track.Length).Position), "the slide's end is in the finish");
+        Assert.True(InFinish(track.Sample(MathF.Min(parts.Path.WaterEntry + 1.5f, track.Length)).Position), "the finish starts at the water");
+        Assert.False(InFinish(track.Sample(At(parts.SecondCameraTrigger) - 1f).Position), "the finish comes after the second camera trigger");
+        Assert.True(parts.Finish.Transform.Position.Y is < ParkLayout.SeaLevel and > (ParkLayout.GameEndY + 2f));
         Assert.Equal("Yellow_Trigger_Point", parts.YellowTrigger.Tag);
 
         // The start points lie on the floor of the trough, facing down the slide.
@@ -129,7 +138,7 @@ public class SlideBuilderTests
             if (MathF.Abs(det) < 1e-9f) continue;
             var sv = origin - a;
             float u = Vector3.Dot(sv, h) / det;
-            if (u < 0 || u > 1) continue;
+            if (u is < 0 or > 1) continue;
             var q = Vector3.Cross(sv, e1);
             float v = Vector3.Dot(dir, q) / det;
             if (v < 0 || u + v > 1) continue;

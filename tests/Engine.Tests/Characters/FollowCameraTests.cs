@@ -69,7 +69,7 @@ public sealed class FollowCameraTests
     [MemberData(nameof(Props))]
     public void FollowCamera_OrbitedRoundAProp_NeverEndsAFrameInsideIt(string prop)
     {
-        bool swimming = prop.StartsWith("pool");
+        bool swimming = prop.StartsWith("pool", StringComparison.Ordinal);
         var (rig, walker, camera) = Scene(s =>
         {
             switch (prop)

@@ -150,7 +150,7 @@ public class SlideStartTests
         t.Enter();
         Assert.True(t.Walker.ActiveSelf);
         Assert.False(t.WaterPlaying);
-        Assert.DoesNotContain(t.Lines, l => l.StartsWith("Strange 1 = "));
+        Assert.DoesNotContain(t.Lines, l => l.StartsWith("Strange 1 = ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -165,7 +165,7 @@ public class SlideStartTests
         Assert.True(t.Walker.ActiveSelf);
         Assert.False(t.Camera.ActiveSelf);
         Assert.Equal(mode != 1, t.WaterPlaying);
-        Assert.Equal(gun is >= 1 and <= 4, t.Lines.Any(l => l.StartsWith("Strange 1 = ")));
+        Assert.Equal(gun is >= 1 and <= 4, t.Lines.Any(l => l.StartsWith("Strange 1 = ", StringComparison.Ordinal)));
         Assert.Empty(t.Rig.Errors);
     }
 
