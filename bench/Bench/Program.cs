@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        bool render = false, help = false, audio = false;
+        bool render = false, help = false, audio = false, rideBodies = false;
         float seconds = 3f;
         int rounds = 3;
         int width = 1280, height = 720;
@@ -33,6 +33,7 @@ public static class Program
             .Value("--reloads", "N", "instead of the levels: load the scene N times and print the memory every 20 loads",
                 ForRender("--reloads", v => CommandLine.Whole(v, 1, 100_000, out reloads)))
             .Flag("--audio", "open the sound output as the game does (off by default)", () => { renderOnly ??= "--audio"; audio = true; })
+            .Flag("--ride-bodies", "the cost of a limp and an animated rider on a synthetic slide", () => rideBodies = true)
             .Flag("--help", "this text", () => help = true);
         string? error = commandLine.Parse(args);
         if (error == null && !render && renderOnly != null) error = $"{renderOnly} needs --render";
@@ -46,6 +47,7 @@ public static class Program
             Console.WriteLine($"usage: PlungePark.Bench [options]\n(without --render: the headless host over an empty scene and 5,000 objects)\n{commandLine.Options()}");
             return 0;
         }
+        if (rideBodies) return RideBodyBench.Run();
         if (render)
         {
             if (reloads > 0) return RenderBench.RunReloads(reloads, width, height, scene);

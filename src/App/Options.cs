@@ -27,7 +27,8 @@ public sealed class Options
     /// <summary>The script commands, as the help lists them.</summary>
     public const string ScriptCommands = """
           wait S, click HANDLER [INT], key NAME, hold NAME S, stick X Y S, walk-to TARGET [S],
-          screenshot PATH, expect-scene NAME, quality LEVEL (0 Worst to 5 Fantastic), quit; # starts a comment
+          ride LEVEL (1 to 27), screenshot PATH, expect-scene NAME, quality LEVEL (0 Worst to 5 Fantastic),
+          quit; # starts a comment
         """;
 
     /// <summary>The options, each with its help line, applied to <paramref name="o"/>.</summary>

@@ -47,7 +47,10 @@ public static class GameContent
     /// <summary>Script commands beyond the built-in ones (also for checking a script before a run exists).</summary>
     public static void AddScriptCommands(ScriptCommands commands)
     {
-        commands.Add(WalkToCommand.Name, WalkToCommand.Run);
+        commands.Add(WalkToCommand.Name, WalkToCommand.Run, WalkToCommand.Check);
         Engine.Rendering.RenderScriptCommands.AddTo(commands);
+        // A ride scene builds one slide, the chosen level's, from its own floor's entrance.
+        new RideCommand { SlideStart = static (scene, _, _) => scene.FindComponents<Game.ride.Blue_Slide_Script>().FirstOrDefault()?.GameObject }
+            .AddTo(commands);
     }
 }

@@ -12,6 +12,9 @@ namespace PlungePark.Content.Characters;
 /// feet first along +Z, the back on y = 0.</item>
 /// <item>ride_belly: the origin is the point of the slide under the pelvis; the rider lies on the belly,
 /// head first along +Z, arms stretched ahead, the belly on y = 0.</item>
+/// <item>spread_back and spread_belly: lying as ride_back and ride_belly, arms and legs flung wide.</item>
+/// <item>glide: the origin is the pelvis; the body streamlined face down, head first along +Z, arms ahead.</item>
+/// <item>tread: the origin is the point of the water surface above the pelvis; upright, head out of the water.</item>
 /// </list>
 /// </summary>
 public static class CharacterAnimations
@@ -25,8 +28,13 @@ public static class CharacterAnimations
     public static AnimationClip RideBack { get; } = new("ride_back", 2f, 0f, SampleRideBack);
     public static AnimationClip RideBelly { get; } = new("ride_belly", 2f, 0f, SampleRideBelly);
     public static AnimationClip Celebrate { get; } = new("celebrate", 0.9f, 0f, SampleCelebrate);
+    public static AnimationClip SpreadBack { get; } = new("spread_back", 1.4f, 0f, SampleSpreadBack);
+    public static AnimationClip SpreadBelly { get; } = new("spread_belly", 1.4f, 0f, SampleSpreadBelly);
+    public static AnimationClip Glide { get; } = new("glide", 1.1f, 0f, SampleGlide);
+    public static AnimationClip Tread { get; } = new("tread", 1.3f, 0f, SampleTread);
 
-    public static IReadOnlyList<AnimationClip> All { get; } = [Idle, Walk, Run, Swim, RideBack, RideBelly, Celebrate];
+    public static IReadOnlyList<AnimationClip> All { get; } =
+        [Idle, Walk, Run, Swim, RideBack, RideBelly, Celebrate, SpreadBack, SpreadBelly, Glide, Tread];
 
     public static bool TryGet(string name, out AnimationClip clip)
     {
@@ -320,5 +328,114 @@ public static class CharacterAnimations
         pose[Bone.LowerLegR] = Rx(10f);
         pose[Bone.FootL] = Rx(65f);
         pose[Bone.FootR] = Rx(65f);
+    }
+
+    static void SampleSpreadBack(CharacterModel model, float ph, Pose pose)
+    {
+        var p = model.Proportions;
+        float flail = Sin01(ph);
+        float flail2 = Sin01(ph * 2f + 0.25f);
+        // A star on the back: head up to see the drop coming, arms and legs wide, limbs flapping in the wind.
+        pose[Bone.Hips] = Then(Ry(1.5f * flail), Rx(-87f));
+        pose.RootOffset = new Vector3(0f, p.BackDepth + 0.005f - HipsBindY(model), 0f);
+        pose[Bone.Spine] = Rx(4f);
+        pose[Bone.Chest] = Rx(5f);
+        pose[Bone.Neck] = Rx(22f);
+        pose[Bone.Head] = Then(Rx(12f + 4f * flail2), Ry(6f * flail));
+        pose[Bone.UpperArmL] = Then(Rx(-16f + 6f * flail2), Rz(100f + 10f * flail));
+        pose[Bone.UpperArmR] = Then(Rx(-16f - 6f * flail2), Rz(-100f + 10f * flail));
+        pose[Bone.LowerArmL] = Rx(-18f - 12f * MathF.Max(0f, flail));
+        pose[Bone.LowerArmR] = Rx(-18f - 12f * MathF.Max(0f, -flail));
+        pose[Bone.HandL] = Rz(-12f * flail2);
+        pose[Bone.HandR] = Rz(12f * flail2);
+        pose[Bone.UpperLegL] = Then(Rx(-4f + 3f * flail), Rz(30f + 4f * flail2));
+        pose[Bone.UpperLegR] = Then(Rx(-4f - 3f * flail), Rz(-30f + 4f * flail2));
+        pose[Bone.LowerLegL] = Rx(1f + 2f * MathF.Max(0f, flail2));
+        pose[Bone.LowerLegR] = Rx(1f + 2f * MathF.Max(0f, -flail2));
+        pose[Bone.FootL] = Rx(6f);
+        pose[Bone.FootR] = Rx(6f);
+    }
+
+    static void SampleSpreadBelly(CharacterModel model, float ph, Pose pose)
+    {
+        var p = model.Proportions;
+        float flail = Sin01(ph);
+        float flail2 = Sin01(ph * 2f + 0.5f);
+        // A skydiver's star face down: back arched, head up, arms wide and lifted, knees bent.
+        pose[Bone.Hips] = Then(Ry(1.5f * flail), Rx(90f));
+        pose.RootOffset = new Vector3(0f, p.FrontDepth + 0.01f - HipsBindY(model), 0f);
+        pose[Bone.Spine] = Rx(-8f);
+        pose[Bone.Chest] = Rx(-9f);
+        pose[Bone.Neck] = Rx(-24f);
+        pose[Bone.Head] = Then(Rx(-22f + 4f * flail2), Ry(-6f * flail));
+        pose[Bone.UpperArmL] = Then(Rx(14f + 6f * flail2), Rz(95f + 8f * flail));
+        pose[Bone.UpperArmR] = Then(Rx(14f - 6f * flail2), Rz(-95f + 8f * flail));
+        pose[Bone.LowerArmL] = Rx(-12f - 6f * flail2);
+        pose[Bone.LowerArmR] = Rx(-12f + 6f * flail2);
+        pose[Bone.HandL] = Rz(8f);
+        pose[Bone.HandR] = Rz(-8f);
+        pose[Bone.UpperLegL] = Then(Rx(8f + 3f * flail), Rz(26f));
+        pose[Bone.UpperLegR] = Then(Rx(8f - 3f * flail), Rz(-26f));
+        pose[Bone.LowerLegL] = Rx(30f + 8f * MathF.Max(0f, flail2));
+        pose[Bone.LowerLegR] = Rx(30f + 8f * MathF.Max(0f, -flail2));
+        pose[Bone.FootL] = Rx(50f);
+        pose[Bone.FootR] = Rx(50f);
+    }
+
+    static void SampleGlide(CharacterModel model, float ph, Pose pose)
+    {
+        // Streamline under water: arms locked overhead, hands together, a slow dolphin kick rolling through the body.
+        float wave = Sin01(ph);
+        float lag = Sin01(ph - 0.18f);
+        float lag2 = Sin01(ph - 0.32f);
+        pose[Bone.Hips] = Rx(90f + 3f * wave);
+        pose.RootOffset = new Vector3(0f, -HipsBindY(model), 0f);
+        pose[Bone.Spine] = Rx(-3f * wave);
+        pose[Bone.Chest] = Rx(-2f * wave);
+        pose[Bone.Neck] = Rx(-6f);
+        pose[Bone.Head] = Rx(-4f);
+        pose[Bone.UpperArmL] = Then(Rx(-176f), Rz(-5f));
+        pose[Bone.UpperArmR] = Then(Rx(-176f), Rz(5f));
+        pose[Bone.LowerArmL] = Rx(-3f);
+        pose[Bone.LowerArmR] = Rx(-3f);
+        pose[Bone.HandL] = Rz(6f);
+        pose[Bone.HandR] = Rz(-6f);
+        for (int side = 0; side < 2; side++)
+        {
+            bool left = side == 0;
+            pose[left ? Bone.UpperLegL : Bone.UpperLegR] = Then(Rz(left ? -1.5f : 1.5f), Rx(-2f + 9f * lag));
+            pose[left ? Bone.LowerLegL : Bone.LowerLegR] = Rx(12f + 12f * lag2);
+            pose[left ? Bone.FootL : Bone.FootR] = Rx(66f);
+        }
+    }
+
+    static void SampleTread(CharacterModel model, float ph, Pose pose)
+    {
+        // Upright with the chin just out of the water: hands sculling figure-eights, legs in an eggbeater kick.
+        float bob = 0.025f * Sin01(ph * 2f);
+        float chinY = model.Skeleton.BindPosition(Bone.Head).Y;
+        pose.RootOffset = new Vector3(0f, -chinY + 0.06f + bob, 0f);
+        float scull = Sin01(ph * 2f);
+        float scull2 = Cos01(ph * 2f);
+        pose[Bone.Hips] = Rx(-8f);
+        pose[Bone.Spine] = Rx(6f);
+        pose[Bone.Chest] = Rx(4f);
+        pose[Bone.Neck] = Rx(-6f);
+        pose[Bone.Head] = Then(Rx(-4f), Ry(10f * Sin01(ph)));
+        pose[Bone.UpperArmL] = Then(Then(Rx(-30f), Rz(55f + 6f * scull2)), Ry(-18f * scull));
+        pose[Bone.UpperArmR] = Then(Then(Rx(-30f), Rz(-55f - 6f * scull2)), Ry(18f * scull));
+        pose[Bone.LowerArmL] = Rx(-55f + 10f * scull);
+        pose[Bone.LowerArmR] = Rx(-55f - 10f * scull);
+        pose[Bone.HandL] = Rz(-20f * scull);
+        pose[Bone.HandR] = Rz(20f * scull);
+        for (int side = 0; side < 2; side++)
+        {
+            bool left = side == 0;
+            float c = Sin01(ph + (left ? 0f : 0.5f));
+            float d = Cos01(ph + (left ? 0f : 0.5f));
+            pose[left ? Bone.UpperLegL : Bone.UpperLegR] = Then(Rz(left ? 22f : -22f), Rx(-50f + 10f * c));
+            pose[left ? Bone.LowerLegL : Bone.LowerLegR] = Then(Rx(85f + 10f * d), Ry((left ? 15f : -15f) * c));
+            pose[left ? Bone.FootL : Bone.FootR] = Rx(20f);
+        }
     }
 }

@@ -242,6 +242,14 @@ public static class ParkGround
         batch["paint"].Cylinder(c + new Vector3(0, 1.1f, 0), 0.35f, 0.28f, 1.0f, 16, White, capTop: false, capBottom: true);
         batch["paint"].Cylinder(c + new Vector3(0, 1.12f, 0), 0.33f, 0.24f, 0.96f, 16, Color32.Hex(0xBFEFFF), capTop: false, inward: true);
         Solids.Box(solids, "Fountain_Basin", c - new Vector3(r, 0, r), c + new Vector3(r, h, r));
+        // Over the basin, for the cameras only: the column, the bowl on it and the jet.
+        Solids.CameraBox(solids, "Fountain_Column", c + new Vector3(0, (h + 1.15f) / 2, 0), new Vector3(0.64f, 1.15f - h, 0.64f), Quaternion.Identity,
+            Solids.CameraOnlySeeThroughLayer);
+        for (int k = 0; k < 2; k++)
+            Solids.CameraBox(solids, "Fountain_Bowl", c + new Vector3(0, 1.28f, 0), new Vector3(1.85f, 0.36f, 1.85f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * MathF.PI / 4f));
+        Solids.CameraBox(solids, "Fountain_Jet", c + new Vector3(0, 2.05f, 0), new Vector3(0.34f, 1.3f, 0.34f), Quaternion.Identity,
+            Solids.CameraOnlySeeThroughLayer);
 
         var water = WaterSurface(scene, materials, "Fountain_Water", "pool_water", m => m.DiscUp(c + new Vector3(0, h - 0.12f, 0), r - rim, 28, White));
         water.Add<Water_Texture_movement_Script_1>();
@@ -296,6 +304,10 @@ public static class ParkGround
         }
         batch["plastic_red"].Box(p + new Vector3(0, 2.5f, 0), new Vector3(3.5f, 0.2f, 2.7f), White);
         Solids.Box(solids, "Kiosk", p - new Vector3(1.6f, 0, 1.2f), p + new Vector3(1.6f, 2.4f, 1.2f));
+        Solids.CameraBox(solids, "Kiosk_Roof", p + new Vector3(0, 2.5f, 0), new Vector3(3.5f, 0.2f, 2.7f), Quaternion.Identity);
+        Solids.CameraBox(solids, "Kiosk_Awning", p + new Vector3(0, 2.3f, 1.65f), new Vector3(3.2f, 0.5f, 0.9f), Quaternion.Identity);
+        // Round the turning sign cube, whatever way it faces.
+        Solids.CameraBox(solids, "Kiosk_Sign", p + new Vector3(0, 3.15f, 0), new Vector3(1.3f, 0.9f, 1.3f), Quaternion.Identity);
 
         var sign = new ParkMesh(ParkMaterials.TileOf("paint"));
         sign.Box(Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f), Color32.Hex(0xFF7FB6));
@@ -320,22 +332,22 @@ public static class ParkGround
         for (int i = 0; i < PalmSpots.Length; i++)
         {
             var (x, z) = PalmSpots[i];
-            Props.Palm(batch, new Vector3(x, 0, z), 100 + i);
+            Props.Palm(batch, new Vector3(x, 0, z), 100 + i, colliders: solids);
             Solids.Box(solids, $"Palm_{i}", new Vector3(x - 0.3f, 0, z - 0.3f), new Vector3(x + 0.3f, 3f, z + 0.3f));
         }
         for (int i = 0; i < 4; i++)
         {
             float x = PoolMin.X + 1.5f + i * 3.5f;
-            Props.Lounger(batch, new Vector3(x, PathY, PoolMax.Y + 3.2f), 180f, i);
-            Props.Umbrella(batch, new Vector3(x + 1.5f, PathY, PoolMax.Y + 3.6f), i);
+            Props.Lounger(batch, new Vector3(x, PathY, PoolMax.Y + 3.2f), 180f, i, solids);
+            Props.Umbrella(batch, new Vector3(x + 1.5f, PathY, PoolMax.Y + 3.6f), i, solids);
         }
         for (int i = 0; i < 3; i++)
         {
             float z = PoolMin.Y + 1.5f + i * 3f;
-            Props.Lounger(batch, new Vector3(PoolMax.X + 3.4f, PathY, z), 270f, i + 1);
+            Props.Lounger(batch, new Vector3(PoolMax.X + 3.4f, PathY, z), 270f, i + 1, solids);
         }
-        Props.Umbrella(batch, new Vector3(PoolMax.X + 3.8f, PathY, PoolMin.Y + 3f), 3);
-        Props.Umbrella(batch, new Vector3(PoolMax.X + 3.8f, PathY, PoolMin.Y + 6f), 1);
+        Props.Umbrella(batch, new Vector3(PoolMax.X + 3.8f, PathY, PoolMin.Y + 3f), 3, solids);
+        Props.Umbrella(batch, new Vector3(PoolMax.X + 3.8f, PathY, PoolMin.Y + 6f), 1, solids);
         // Lifeguard chair at the deep end.
         var wood = batch["wood"];
         var chair = new Vector3(PoolMax.X + 1.2f, 0, PoolMax.Y + 1.2f);
@@ -344,6 +356,7 @@ public static class ParkGround
         batch["paint"].Box(chair + new Vector3(0, 1.85f, 0), new Vector3(0.95f, 0.1f, 0.95f), Color32.Hex(0xFF5B4F));
         batch["paint"].Box(chair + new Vector3(0, 2.3f, 0.45f), new Vector3(0.95f, 0.8f, 0.08f), White);
         Solids.Box(solids, "Lifeguard_Chair", chair - new Vector3(0.5f, 0, 0.5f), chair + new Vector3(0.5f, 2f, 0.5f));
+        Solids.CameraBox(solids, "Lifeguard_Chair_Back", chair + new Vector3(0, 2.35f, 0.45f), new Vector3(1f, 0.7f, 0.2f), Quaternion.Identity);
 
         // Bushes line the lawns and the tower's foot; flower beds mark the plazas.
         var bushes = new (float X, float Z)[]
@@ -351,11 +364,11 @@ public static class ParkGround
             (-4.2f, 10), (4.2f, 10), (-4.2f, 20), (4.2f, 24), (-4.2f, 32), (4.2f, 36), (-10, -9.5f), (10, -9.5f), (-9.5f, -31.5f),
             (9.5f, -31.5f), (-18, 12), (-18, 0), (-6, 0), (27, -5), (27, 10), (7.5f, 10), (-30, 18), (30, -20), (-22, -30), (20, 34),
         };
-        for (int i = 0; i < bushes.Length; i++) Props.Bush(batch, new Vector3(bushes[i].X, 0, bushes[i].Z), 0.8f + i % 3 * 0.2f, 700 + i);
-        Props.FlowerBed(batch, new Vector3(-6.2f, 0, 3.2f), 1.1f, 801);
-        Props.FlowerBed(batch, new Vector3(6.2f, 0, 9f), 1.1f, 802);
-        Props.FlowerBed(batch, new Vector3(-4.6f, 0, -7.5f), 1.3f, 803);
-        Props.FlowerBed(batch, new Vector3(4.6f, 0, -7.5f), 1.3f, 804);
+        for (int i = 0; i < bushes.Length; i++) Props.Bush(batch, new Vector3(bushes[i].X, 0, bushes[i].Z), 0.8f + i % 3 * 0.2f, 700 + i, solids);
+        Props.FlowerBed(batch, new Vector3(-6.2f, 0, 3.2f), 1.1f, 801, solids);
+        Props.FlowerBed(batch, new Vector3(6.2f, 0, 9f), 1.1f, 802, solids);
+        Props.FlowerBed(batch, new Vector3(-4.6f, 0, -7.5f), 1.3f, 803, solids);
+        Props.FlowerBed(batch, new Vector3(4.6f, 0, -7.5f), 1.3f, 804, solids);
         Solids.Box(solids, "Flower_Bed_West", new Vector3(-7.3f, 0, 2.1f), new Vector3(-5.1f, 0.35f, 4.3f));
         Solids.Box(solids, "Flower_Bed_East", new Vector3(5.1f, 0, 7.9f), new Vector3(7.3f, 0.35f, 10.1f));
         Solids.Box(solids, "Flower_Bed_Tower_West", new Vector3(-5.9f, 0, -8.8f), new Vector3(-3.3f, 0.35f, -6.2f));
@@ -374,7 +387,7 @@ public static class ParkGround
                 2 => new Vector3(d, 0, t * 45),
                 _ => new Vector3(t * 20 + MathF.Sign(t) * 6, 0, d),
             };
-            Props.Rock(batch, p, 0.6f + (float)rng.NextDouble() * 1.1f, 300 + i);
+            Props.Rock(batch, p, 0.6f + (float)rng.NextDouble() * 1.1f, 300 + i, solids);
         }
     }
 }

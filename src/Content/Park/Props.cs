@@ -1,9 +1,14 @@
 using System.Numerics;
 using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Scenes;
 
 namespace PlungePark.Content.Park;
 
-/// <summary>The park's repeated props, added into the batch's meshes: palms, umbrellas, loungers, rocks.</summary>
+/// <summary>
+/// The park's repeated props, added into the batch's meshes: palms, umbrellas, loungers, rocks. Given a collider
+/// parent (at the batch's origin), each also gets the shapes that keep the cameras out of it (<see cref="Solids"/>'s
+/// camera layers); what the walkers bump into is the builders' to add.
+/// </summary>
 public static class Props
 {
     public static readonly Color32 White = Color32.White;
@@ -16,7 +21,7 @@ public static class Props
     /// A palm: a leaning, tapering trunk and a crown of drooping fronds. <paramref name="seed"/> varies height,
     /// lean and the turn of the crown, so no two look alike.
     /// </summary>
-    public static void Palm(ParkBatch batch, Vector3 foot, int seed, float scale = 1f)
+    public static void Palm(ParkBatch batch, Vector3 foot, int seed, float scale = 1f, GameObject? colliders = null)
     {
         var rng = new Random(seed);
         float height = (5.5f + (float)rng.NextDouble() * 2.5f) * scale;
@@ -35,6 +40,16 @@ public static class Props
         }
         batch["bark"].Tube(points, radii, 8, White);
         var top = points[^1];
+        if (colliders != null)
+        {
+            // The leaning trunk in straight pieces, thick as the bark.
+            for (int i = 0; i + 2 < rings; i += 2)
+                SegmentBox(colliders, $"Palm_Trunk_{seed}_{i}", points[i], points[i + 2], 2f * radii[i], Solids.CameraOnlySeeThroughLayer);
+            // The crown's dense heart, where the fronds leave the trunk.
+            float turnBox = (float)new Random(seed + 1).NextDouble();
+            Solids.CameraBox(colliders, $"Palm_Crown_{seed}", top + new Vector3(0, -0.1f, 0) * scale, new Vector3(2.2f, 0.8f, 2.2f) * scale,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnBox));
+        }
         batch["bark"].Cylinder(top - new Vector3(0, 0.25f * scale, 0), 0.35f * scale, radii[^1] * 1.3f, radii[^1] * 0.6f, 8, White);
 
         int fronds = 8 + rng.Next(3);
@@ -85,7 +100,7 @@ public static class Props
     }
 
     /// <summary>A beach umbrella: wooden pole and a striped canopy, open side down.</summary>
-    public static void Umbrella(ParkBatch batch, Vector3 foot, int colorIndex)
+    public static void Umbrella(ParkBatch batch, Vector3 foot, int colorIndex, GameObject? colliders = null)
     {
         batch["wood"].Cylinder(foot, 2.5f, 0.045f, 0.04f, 6, White);
         var c0 = Stripes[colorIndex % Stripes.Length];
@@ -93,10 +108,18 @@ public static class Props
         canopy.Cylinder(foot + new Vector3(0, 2.05f, 0), 0.55f, 1.45f, 0.03f, 12, White, capTop: false, capBottom: true,
             segmentColor: s => s % 2 == 0 ? c0 : White);
         canopy.Cylinder(foot + new Vector3(0, 2.55f, 0), 0.12f, 0.06f, 0.02f, 6, c0);
+        if (colliders == null) return;
+        Solids.CameraBox(colliders, "Umbrella_Pole", foot + new Vector3(0, 1.05f, 0), new Vector3(0.2f, 2.1f, 0.2f), Quaternion.Identity,
+            Solids.CameraOnlySeeThroughLayer);
+        // The cone as two octagonal slabs: a wide rim and a narrower top, each two boxes turned by 45 degrees.
+        foreach (var (y, h, half) in new[] { (2.05f, 0.22f, 1.45f), (2.27f, 0.36f, 0.85f) })
+            for (int k = 0; k < 2; k++)
+                Solids.CameraBox(colliders, "Umbrella_Canopy", foot + new Vector3(0, y + h / 2, 0),
+                    new Vector3(2f * half * 0.924f, h, 2f * half * 0.924f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * MathF.PI / 4f));
     }
 
     /// <summary>A sun lounger with a raised back, facing +Z before <paramref name="yaw"/>.</summary>
-    public static void Lounger(ParkBatch batch, Vector3 foot, float yaw, int colorIndex)
+    public static void Lounger(ParkBatch batch, Vector3 foot, float yaw, int colorIndex, GameObject? colliders = null)
     {
         var paint = batch["paint"];
         var old = paint.Placement;
@@ -111,23 +134,32 @@ public static class Props
         paint.Box(new Vector3(0, 0, -0.33f), new Vector3(0.7f, 0.08f, 0.66f), White);
         paint.Box(new Vector3(0, 0.06f, -0.33f), new Vector3(0.64f, 0.05f, 0.62f), cushion);
         paint.Placement = old;
+        if (colliders == null) return;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        Solids.CameraBox(colliders, "Lounger", foot + Vector3.Transform(new Vector3(0, 0.22f, 0.2f), turn), new Vector3(0.72f, 0.44f, 1.6f), turn);
+        Solids.CameraBox(colliders, "Lounger_Back", foot + Vector3.Transform(new Vector3(0, 0.6f, -0.62f), turn), new Vector3(0.72f, 0.5f, 0.42f), turn);
     }
 
     /// <summary>A weathered boulder: a box turned off square, flattened.</summary>
-    public static void Rock(ParkBatch batch, Vector3 foot, float size, int seed)
+    public static void Rock(ParkBatch batch, Vector3 foot, float size, int seed, GameObject? colliders = null)
     {
         var rng = new Random(seed);
         var rock = batch["rock"];
         var old = rock.Placement;
-        rock.Placement = Matrix4x4.CreateRotationX(((float)rng.NextDouble() - 0.5f) * 0.5f)
+        var turn = Matrix4x4.CreateRotationX(((float)rng.NextDouble() - 0.5f) * 0.5f)
             * Matrix4x4.CreateRotationZ(((float)rng.NextDouble() - 0.5f) * 0.5f)
-            * ParkMesh.At(foot, (float)rng.NextDouble() * 360f);
-        rock.Box(new Vector3(0, size * 0.25f, 0), new Vector3(size, size * 0.7f, size * 0.8f), White);
+            * Matrix4x4.CreateRotationY((float)rng.NextDouble() * 360f * MathF.PI / 180f);
+        rock.Placement = turn * Matrix4x4.CreateTranslation(foot);
+        var center = new Vector3(0, size * 0.25f, 0);
+        var extent = new Vector3(size, size * 0.7f, size * 0.8f);
+        rock.Box(center, extent, White);
         rock.Placement = old;
+        if (colliders != null)
+            Solids.CameraBox(colliders, "Rock", foot + Vector3.Transform(center, turn), extent, Quaternion.CreateFromRotationMatrix(turn));
     }
 
     /// <summary>A round bush of three overlapping blobs in two greens.</summary>
-    public static void Bush(ParkBatch batch, Vector3 foot, float size, int seed)
+    public static void Bush(ParkBatch batch, Vector3 foot, float size, int seed, GameObject? colliders = null)
     {
         var rng = new Random(seed);
         var paint = batch["paint"];
@@ -140,11 +172,13 @@ public static class Props
             paint.Cylinder(c, r * 0.5f, r * 0.55f, r, 9, green, capTop: false);
             paint.Cylinder(c + new Vector3(0, r * 0.5f, 0), r * 0.45f, r, r * 0.85f, 9, green, capTop: false);
             paint.Cylinder(c + new Vector3(0, r * 0.95f, 0), r * 0.55f, r * 0.85f, r * 0.12f, 9, green);
+            if (colliders != null)
+                Solids.CameraBox(colliders, "Bush", c + new Vector3(0, r * 0.75f, 0), new Vector3(1.6f * r, 1.5f * r, 1.6f * r), Quaternion.Identity);
         }
     }
 
     /// <summary>A round planter of soil with flowers in the park's colours.</summary>
-    public static void FlowerBed(ParkBatch batch, Vector3 center, float radius, int seed)
+    public static void FlowerBed(ParkBatch batch, Vector3 center, float radius, int seed, GameObject? colliders = null)
     {
         var rng = new Random(seed);
         batch["wood"].Cylinder(center, 0.35f, radius, radius, 20, White, capTop: false);
@@ -161,6 +195,27 @@ public static class Props
             paint.Cylinder(p, 0.22f, 0.02f, 0.02f, 3, Color32.Hex(0x2E8B3E), capTop: false);
             paint.Box(p + new Vector3(0, 0.27f, 0), new Vector3(0.14f, 0.1f, 0.14f), Stripes[rng.Next(Stripes.Length)]);
         }
+        // The flowers over the planter's rim, which the builders wall for the walkers.
+        if (colliders != null)
+            Solids.CameraBox(colliders, "Flower_Bed_Flowers", center + new Vector3(0, 0.5f, 0), new Vector3(2f * radius, 0.3f, 2f * radius) * 0.9f,
+                Quaternion.Identity);
+    }
+
+    /// <summary>A box of square section <paramref name="thickness"/> from one point to another.</summary>
+    static void SegmentBox(GameObject colliders, string name, Vector3 from, Vector3 to, float thickness, int layer)
+    {
+        var axis = to - from;
+        float length = axis.Length();
+        var rotation = RotationFromY(axis / length);
+        Solids.CameraBox(colliders, name, (from + to) / 2, new Vector3(thickness, length + thickness * 0.5f, thickness), rotation, layer);
+    }
+
+    static Quaternion RotationFromY(Vector3 dir)
+    {
+        var cross = Vector3.Cross(Vector3.UnitY, dir);
+        float dot = Vector3.Dot(Vector3.UnitY, dir);
+        if (cross.LengthSquared() < 1e-10f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(cross), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
     }
 
     public static Color32 StripeColor(int i) => Stripes[i % Stripes.Length];

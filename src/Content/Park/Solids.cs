@@ -7,11 +7,29 @@ namespace PlungePark.Content.Park;
 /// <summary>Collider boxes and trigger volumes.</summary>
 public static class Solids
 {
-    /// <summary>Glass and other walls the follow cameras look through; the walkers still bump into them.</summary>
+    /// <summary>
+    /// Glass, pillars and railings: the walkers bump into them; a camera looks past them (they never pull it in
+    /// front of its target) but is pushed out of them, so it never sits inside one.
+    /// </summary>
     public const int SeeThroughLayer = 2;
 
-    /// <summary>What a follow camera keeps clear of: everything but see-through walls.</summary>
-    public const int CameraObstacles = ~(1 << SeeThroughLayer);
+    /// <summary>Props the walkers pass through or under (canopies, crowns, lounger frames): they pull a camera in.</summary>
+    public const int CameraOnlyLayer = 3;
+
+    /// <summary>Thin props the walkers pass (umbrella poles, the upper trunks of palms): a camera only keeps out of them.</summary>
+    public const int CameraOnlySeeThroughLayer = 4;
+
+    /// <summary>The parts of a ride body: cameras never treat the rider as a wall.</summary>
+    public const int RiderLayer = 5;
+
+    /// <summary>What pulls a camera in front of its target when it lies in between.</summary>
+    public const int CameraObstacles = ~((1 << SeeThroughLayer) | (1 << CameraOnlySeeThroughLayer) | (1 << RiderLayer));
+
+    /// <summary>What a camera is pushed out of when it ends up inside.</summary>
+    public const int CameraKeepOut = ~(1 << RiderLayer);
+
+    /// <summary>What a walking character bumps into: everything but the cameras' own shapes.</summary>
+    public const int WalkerObstacles = ~((1 << CameraOnlyLayer) | (1 << CameraOnlySeeThroughLayer));
 
     /// <summary>A static box between two world corners, as a child of <paramref name="parent"/> (which sits at the origin).</summary>
     public static BoxCollider Box(GameObject parent, string name, Vector3 min, Vector3 max, float friction = 0.6f)
@@ -28,6 +46,14 @@ public static class Solids
         go.Transform.LocalPosition = center;
         go.Transform.LocalRotation = rotation;
         return go.Add<BoxCollider>(c => c.Size = size);
+    }
+
+    /// <summary>A box only the cameras see, on <paramref name="layer"/>.</summary>
+    public static BoxCollider CameraBox(GameObject parent, string name, Vector3 center, Vector3 size, Quaternion rotation, int layer = CameraOnlyLayer)
+    {
+        var box = Box(parent, name, center, size, rotation);
+        box.Layer = layer;
+        return box;
     }
 
     /// <summary>A trigger volume between two corners, on a new object of that name and tag.</summary>

@@ -36,12 +36,13 @@ public static class Tower
     const float RailHeight = 1.05f;
 
     /// <param name="goalFloor">1 or 2: the floor whose slide entrance the beacon marks.</param>
-    public static TowerParts Build(Scene scene, ParkMaterials materials, ParkBatch batch, int goalFloor)
+    /// <param name="open">The entrance whose slide is built: its gate stands open.</param>
+    public static TowerParts Build(Scene scene, ParkMaterials materials, ParkBatch batch, int goalFloor, SlideEntrance? open = null)
     {
         var solids = new GameObject(scene, "Tower_Colliders");
         Decks(batch, solids);
         Shaft(batch, solids);
-        foreach (var entrance in SlideEntrance.All) Entrances.Pad(batch, solids, entrance);
+        foreach (var entrance in SlideEntrance.All) Entrances.Pad(batch, solids, entrance, gateOpen: entrance == open);
 
         // The platform's origin is its top face, so its local Y is the height one stands at.
         var platform = new GameObject(scene, "Lift_Platform");
@@ -188,6 +189,17 @@ public static class Tower
         // Roof: a slab and a striped pyramid.
         batch["plastic_yellow"].BoxBetween(new Vector3(DeckMin.X - 0.6f, RoofY, DeckMin.Y - 0.6f), new Vector3(DeckMax.X + 0.6f, RoofY + 0.3f, DeckMax.Y + 0.6f), White);
         var apex = new Vector3(0, RoofY + 3.2f, (DeckMin.Y + DeckMax.Y) / 2);
+        Solids.Box(solids, "Roof", new Vector3(DeckMin.X - 0.6f, RoofY, DeckMin.Y - 0.6f), new Vector3(DeckMax.X + 0.6f, RoofY + 0.3f, DeckMax.Y + 0.6f));
+        // The pyramid in steps as wide as its middle height, for a camera orbiting high over the top floor.
+        const int steps = 5;
+        float eaveX = (DeckMax.X - DeckMin.X) / 2 + 0.6f, eaveZ = (DeckMax.Y - DeckMin.Y) / 2 + 0.6f, rise = apex.Y - (RoofY + 0.3f);
+        for (int k = 0; k < steps; k++)
+        {
+            float y0 = RoofY + 0.3f + rise * k / steps, y1 = RoofY + 0.3f + rise * (k + 1) / steps;
+            float shrink = 1f - (k + 0.5f) / steps;
+            Solids.CameraBox(solids, $"Roof_Step_{k}", new Vector3(apex.X, (y0 + y1) / 2, apex.Z),
+                new Vector3(2f * eaveX * shrink, y1 - y0, 2f * eaveZ * shrink), Quaternion.Identity);
+        }
         var corners = new[]
         {
             new Vector3(DeckMin.X - 0.6f, RoofY + 0.3f, DeckMax.Y + 0.6f), new Vector3(DeckMax.X + 0.6f, RoofY + 0.3f, DeckMax.Y + 0.6f),
@@ -289,6 +301,7 @@ public static class Tower
         }
         // Cap.
         batch["plastic_red"].BoxBetween(new Vector3(-h - c - 0.2f, ShaftTop, back - wall - 0.2f), new Vector3(h + c + 0.2f, ShaftTop + 0.4f, front + wall + 0.2f), White);
+        Solids.Box(solids, "Shaft_Cap", new Vector3(-h - c - 0.2f, ShaftTop, back - wall - 0.2f), new Vector3(h + c + 0.2f, ShaftTop + 0.4f, front + wall + 0.2f));
         // A pit under the platform, so the ground floor does not show through it.
         batch["metal"].Plane(-h, back, h, front, 0.005f, Color32.Hex(0x505860));
     }

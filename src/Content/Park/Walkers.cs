@@ -28,7 +28,7 @@ public static class Walkers
             dummy.Transform.Rotation = rotation;
             var anim = dummy.Add<AnimationController>();
             dummy.Add<CapsuleCollider>(c => { c.Center = new Vector3(0, CapsuleHeight / 2, 0); c.Radius = CapsuleRadius; c.Height = CapsuleHeight; });
-            dummy.Add<ThirdPersonController>(t => t.MoveSpeedMultiplier = Player_Script.WalkMultiplier);
+            dummy.Add<ThirdPersonController>(t => { t.MoveSpeedMultiplier = Player_Script.WalkMultiplier; t.CollisionMask = Solids.WalkerObstacles; });
             var player = dummy.Add<Player_Script>();
             var body = new GameObject(scene, $"Dummy{k}_Body", dummy.Transform);
             body.Add<MeshRenderer>(r => r.SharedMaterial = skinMaterial);
@@ -41,7 +41,7 @@ public static class Walkers
             cam.Transform.Position = behind;
             cam.Transform.Rotation = Transform.LookRotation(spawn + new Vector3(0, 1.3f, 0) - behind, Vector3.UnitY);
             cam.Add<Camera>(c => { c.FieldOfView = 60f; c.Far = 600f; });
-            cam.Add<FollowCamera>(f => { f.Target = dummy.Transform; f.Distance = 5.5f; f.Height = 2.4f; f.ObstacleMask = Solids.CameraObstacles; });
+            cam.Add<FollowCamera>(f => { f.Target = dummy.Transform; f.Distance = 5.5f; f.Height = 2.4f; f.ObstacleMask = Solids.CameraObstacles; f.KeepOutMask = Solids.CameraKeepOut; });
             cam.SetActive(false);
             walkers[k - 1] = new Walker(dummy, cam, player);
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PlungePark.Content.Park;
+using PlungePark.Content.Textures;
 using PlungePark.Content.Slides;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
@@ -9,6 +10,7 @@ using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
 using PlungePark.Game.ride;
+using PlungePark.Game.state;
 
 namespace PlungePark.Content.Scenes;
 
@@ -36,6 +38,10 @@ public static class RideScene
         public required TowerParts Tower { get; init; }
         public required ParkGroundParts Ground { get; init; }
         public required GameObject WinPanel { get; init; }
+        public required GameObject FailDialogue { get; init; }
+        public required RideCourse.Parts Course { get; init; }
+        /// <summary>The level whose slide this scene built.</summary>
+        public required int Level { get; init; }
     }
 
     public static Parts Build(Scene scene, int goalFloor)
@@ -46,10 +52,12 @@ public static class RideScene
         var gamePlay = holder.Add<Game_Play_Script>();
         SceneKit.AddAdsWrapper(scene);
 
+        int level = RideCourse.LevelToBuild(scene.Runtime?.Prefs.GetInt(PrefKeys.Level_To_Load) ?? 0);
+        Sky(scene);
         var materials = new ParkMaterials();
         var batch = new ParkBatch();
         var ground = ParkGround.Build(scene, materials, batch);
-        var tower = Tower.Build(scene, materials, batch, goalFloor);
+        var tower = Tower.Build(scene, materials, batch, goalFloor, open: RideCourse.EntranceOf(goalFloor));
         batch.Emit(new GameObject(scene, "Park_Static"), materials);
 
         var island = Island.Template(scene, materials, new Vector3(70, ParkLayout.SeaLevel, 22), 20f);
@@ -83,7 +91,7 @@ public static class RideScene
         var buttonsGo = new GameObject(scene, "Ride_Buttons");
         var buttons = buttonsGo.Add<Buttons_Script>(b => { b.SmallCanvas = small; b.RCC_Cenvas = rcc; });
 
-        GoalPill(small, goalFloor);
+        GoalPill(small, goalFloor, tower.Beacon);
         var (_, pause) = RoundButton(small, "Pause_Button", UiKit.TopRight, new Vector2(-100, -100), 130, Palette.Orange);
         PauseGlyph(pause.GameObject);
         pause.Bind(buttons.Paused_Pressed);
@@ -92,8 +100,9 @@ public static class RideScene
         var (mission, missions) = MissionPanel(missionCanvas, gamePlay);
         var (pausePanel, strip, locks, arrow) = PausePanel(panels, buttons);
         buttons.Pause_Panel = pausePanel;
-        var fail = FailDialogue(panels, buttons);
-        var win = WinPanel(panels, buttons);
+        var fail = RidePanels.FailDialogue(panels, buttons);
+        var win = RidePanels.WinPanel(panels, buttons, level);
+        buttonsGo.Add<Restart_Key>(r => r.Buttons = buttons);
         var (addPanel, countdown) = CountdownPanel(popups, buttons);
 
         var levelGo = new GameObject(scene, "Level_Panel");
@@ -125,11 +134,26 @@ public static class RideScene
             p.Fail_Dialogue = fail;
         }
 
+        var course = RideCourse.Build(scene, materials, level, goalFloor,
+            new RideCourse.Scenery(holder, gamePlay, walkers, small, joystick, win.Panel, fail, rain, ground.Sea));
+        win.Stats.Track = course.Slide.Track;
+
         SceneKit.AddDiagnostics(scene);
         return new Parts
         {
-            GamePlay = gamePlay, Buttons = buttons, LevelPanel = levels, Walkers = walkers, Tower = tower, Ground = ground, WinPanel = win,
+            GamePlay = gamePlay, Buttons = buttons, LevelPanel = levels, Walkers = walkers, Tower = tower, Ground = ground,
+            WinPanel = win.Panel, FailDialogue = fail, Course = course, Level = level,
         };
+    }
+
+    static readonly Vector3 PanoramaSun = new(0.55f, 0.6f, 0.3f);
+
+    /// <summary>The summer sky over the park; the second camera trigger turns it from the scene's start on.</summary>
+    static void Sky(Scene scene)
+    {
+        var look = RenderSettings.For(scene);
+        look.Skybox = new Material("Sky") { MainTexture = GameTextures.Get("sky_gradient"), Unlit = true };
+        look.SunDirection = -RenderSettings.SkyToWorld(PanoramaSun, 0f);
     }
 
     /// <summary>The shower over the chosen swimmer and its rings on the ground; both start at the spawn.</summary>
@@ -164,7 +188,7 @@ public static class RideScene
         return stick;
     }
 
-    static void GoalPill(GameObject canvas, int floor)
+    static void GoalPill(GameObject canvas, int floor, GameObject beacon)
     {
         var pill = UiKit.Rect(canvas, "Goal_Pill", UiKit.TopLeft, new Vector2(620, 120), new Vector2(340, -90));
         var img = UiKit.Image(pill, Palette.Navy.WithAlpha(0.88f), ImageShape.Rounded, 60);
@@ -176,7 +200,7 @@ public static class RideScene
         t.Alignment = TextAnchor.MiddleLeft;
         var h = UiKit.Label(pill, "Goal_Hint", "Take the lift up!", 30, Color32.Hex(0xBFE9FF), UiKit.Center, new Vector2(480, 40), new Vector2(40, -26));
         h.Alignment = TextAnchor.MiddleLeft;
-        pill.Add<Goal_Hint>(g => { g.hint = h; g.FloorHeight = ParkLayout.Floor1Y - 0.3f; });
+        pill.Add<Goal_Hint>(g => { g.hint = h; g.FloorHeight = ParkLayout.Floor1Y - 0.3f; g.Beacon = beacon; });
     }
 
     static (GameObject go, UiButton button) RoundButton(GameObject parent, string name, Vector2 anchor, Vector2 at, float size, Color32 color)
@@ -239,7 +263,7 @@ public static class RideScene
     static (GameObject panel, GameObject container) MissionPanel(GameObject canvas, Game_Play_Script gamePlay)
     {
         var panel = UiKit.Blocker(canvas, "Mission_Stament", 0.5f);
-        var card = Card(panel, "Mission_Card", new Vector2(1180, 640), Color32.White, Color32.Hex(0xDDF4FF));
+        var card = RidePanels.Card(panel, "Mission_Card", new Vector2(1180, 640), Color32.White, Color32.Hex(0xDDF4FF));
         var badge = UiKit.Rect(card, "Mission_Badge", UiKit.Top, new Vector2(520, 110), new Vector2(0, 0));
         UiKit.Gradient(badge, Palette.Orange, Color32.Hex(0xF36A12), ImageShape.Rounded, 55).ShadowOffset = 8;
         var title = UiKit.Label(badge, "Mission_Badge_Text", "YOUR MISSION", 60, Color32.White, UiKit.Center, new Vector2(480, 90));
@@ -266,33 +290,12 @@ public static class RideScene
         return (panel, container);
     }
 
-    static GameObject Card(GameObject parent, string name, Vector2 size, Color32 top, Color32 bottom, Vector2 at = default)
-    {
-        var card = UiKit.Rect(parent, name, UiKit.Center, size, at);
-        // Plain fills: a gradient's gloss band would cut through the text on a card this large.
-        var img = UiKit.Image(card, Color32.Lerp(top, bottom, 0.5f), ImageShape.Rounded, 56);
-        img.Outline = Palette.Navy.WithAlpha(0.25f);
-        img.OutlineWidth = 6;
-        img.ShadowOffset = 16;
-        img.RaycastTarget = true;
-        return card;
-    }
-
-    static UiText CardTitle(GameObject card, string name, string text, Color32 color, float y)
-    {
-        var t = UiKit.Label(card, name, text, 96, color, UiKit.Top, new Vector2(1000, 130), new Vector2(0, y));
-        t.Outline = Color32.White;
-        t.OutlineWidth = 6;
-        t.ShadowOffset = 6;
-        return t;
-    }
-
     static (GameObject panel, GameObject[] strip, GameObject[] locks, GameObject arrow) PausePanel(GameObject canvas, Buttons_Script buttons)
     {
         var panel = UiKit.Blocker(canvas, "Pause_Panel", 0.55f);
         // Short enough to clear the banner along the bottom of the window.
-        var card = Card(panel, "Pause_Card", new Vector2(1440, 840), Color32.White, Color32.Hex(0xD6F1FF), new Vector2(0, 45));
-        CardTitle(card, "Pause_Title", "PAUSED", Palette.DeepWater, -60);
+        var card = RidePanels.Card(panel, "Pause_Card", new Vector2(1440, 840), Color32.White, Color32.Hex(0xD6F1FF), new Vector2(0, 45));
+        RidePanels.CardTitle(card, "Pause_Title", "PAUSED", Palette.DeepWater, -60);
 
         UiKit.Label(card, "Strip_Title", "YOUR SLIDES", 38, Palette.Navy.WithAlpha(0.75f), UiKit.Top, new Vector2(600, 50), new Vector2(0, -190));
         var stripGo = UiKit.Rect(card, "Level_Strip", UiKit.Top, new Vector2(1300, 230), new Vector2(0, -350));
@@ -322,12 +325,9 @@ public static class RideScene
         glyph.OutlineWidth = 4;
         pointer.Add<Ui_Bob>(b => { b.Amplitude = 8; b.Period = 1f; });
 
-        var (_, resumeBtn) = UiKit.Button(card, "Resume_Button", "RESUME", UiKit.Bottom, new Vector2(520, 140), new Vector2(-290, 250), Palette.Lime);
+        var (_, resumeBtn) = UiKit.Button(card, "Resume_Button", "RESUME", UiKit.Bottom, new Vector2(560, 140), new Vector2(0, 250), Palette.Lime);
         resumeBtn.IsBack = true;
         resumeBtn.Bind(buttons.Resume_Pressed);
-        // Leave this ride for the swimmer choice, and from there the next one.
-        var (_, swimmers) = UiKit.Button(card, "Swimmers_Button", "SWIMMERS", UiKit.Bottom, new Vector2(520, 140), new Vector2(290, 250), Palette.Purple);
-        swimmers.Bind(buttons.Nex_Level_Pressed);
         var row2 = new (string Name, string Label, Action Op, Color32 Color)[]
         {
             ("Restart_Button", "RESTART", buttons.Reload_Pressed, Palette.Orange),
@@ -356,37 +356,6 @@ public static class RideScene
         var body = UiKit.Rect(lockGo, "Body", UiKit.Center, new Vector2(36, 26), new Vector2(0, -8));
         UiKit.Image(body, Palette.Sun, ImageShape.Rounded, 6);
         return lockGo;
-    }
-
-    static GameObject FailDialogue(GameObject canvas, Buttons_Script buttons)
-    {
-        var panel = UiKit.Blocker(canvas, "Fail_Dialogue", 0.6f);
-        var card = Card(panel, "Fail_Card", new Vector2(1100, 640), Color32.White, Color32.Hex(0xFFE3DE));
-        CardTitle(card, "Fail_Title", "OH NO!", Palette.Coral, -70);
-        var t = UiKit.Label(card, "Fail_Text", "You fell into the deep sea.\nStay on the park and try again!", 50, Palette.Navy, UiKit.Center, new Vector2(960, 180), new Vector2(0, 20));
-        t.Wrap = true;
-        var (_, restart) = UiKit.Button(card, "Fail_Restart_Button", "RESTART", UiKit.Bottom, new Vector2(400, 130), new Vector2(-220, 100), Palette.Orange);
-        restart.Bind(buttons.Reload_Pressed);
-        var (_, home) = UiKit.Button(card, "Fail_Home_Button", "HOME", UiKit.Bottom, new Vector2(400, 130), new Vector2(220, 100), Palette.Water);
-        home.Bind(buttons.Home_Pressed);
-        panel.SetActive(false);
-        return panel;
-    }
-
-    static GameObject WinPanel(GameObject canvas, Buttons_Script buttons)
-    {
-        var panel = UiKit.Blocker(canvas, "Win_Panel", 0.45f);
-        var card = Card(panel, "Win_Card", new Vector2(1100, 660), Color32.White, Color32.Hex(0xFFF4C9));
-        CardTitle(card, "Win_Title", "SPLASH-TASTIC!", Palette.Orange, -70);
-        UiKit.Label(card, "Win_Stars", "★ ★ ★", 110, Palette.Sun, UiKit.Center, new Vector2(600, 140), new Vector2(0, 40)).Outline = Palette.Navy;
-        var (_, next) = UiKit.Button(card, "Next_Level_Button", "NEXT SLIDE", UiKit.Bottom, new Vector2(480, 140), new Vector2(0, 235), Palette.Lime);
-        next.Bind(buttons.Nex_Level_Pressed);
-        var (_, restart) = UiKit.Button(card, "Win_Restart_Button", "AGAIN", UiKit.Bottom, new Vector2(300, 100), new Vector2(-170, 90), Palette.Orange, fontSize: 42);
-        restart.Bind(buttons.Reload_Pressed);
-        var (_, home) = UiKit.Button(card, "Win_Home_Button", "HOME", UiKit.Bottom, new Vector2(300, 100), new Vector2(170, 90), Palette.Water, fontSize: 42);
-        home.Bind(buttons.Home_Pressed);
-        panel.SetActive(false);
-        return panel;
     }
 
     /// <summary>The climb-out count-down: a small card at the top with the seconds and an OK for full speed.</summary>

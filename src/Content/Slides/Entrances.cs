@@ -16,7 +16,7 @@ internal static class Entrances
     static readonly Color32 White = Color32.White;
 
     /// <summary>A slide entrance: a pad beyond the deck's edge with hoops over it and a closed gate at its end.</summary>
-    public static void Pad(ParkBatch batch, GameObject solids, SlideEntrance entrance)
+    public static void Pad(ParkBatch batch, GameObject solids, SlideEntrance entrance, bool gateOpen = false)
     {
         var (_, name, point, outward) = entrance;
         var side = Vector3.Cross(Vector3.UnitY, outward);
@@ -36,16 +36,13 @@ internal static class Entrances
         Tower.Rail(batch, solids, edge - side * PadHalfWidth, tip - side * PadHalfWidth);
         Tower.Rail(batch, solids, edge + side * PadHalfWidth, tip + side * PadHalfWidth);
 
-        // The gate: two red posts, a top bar and bars between; closed until the slide is built.
+        // The gate: two red posts and a top bar, with bars between while it is closed; once its slide is built
+        // the posts and the bar stand as an arch over the way onto it.
         var red = batch["plastic_red"];
         foreach (var s in new[] { -1f, 1f })
             red.Cylinder(tip + side * (PadHalfWidth * s), 2.4f, 0.12f, 0.12f, 10, White);
         red.Box(tip + new Vector3(0, 2.35f, 0), Vector3.Abs(side) * (2 * PadHalfWidth) + Vector3.Abs(outward) * 0.16f + new Vector3(0, 0.16f, 0), White);
-        for (float t = -PadHalfWidth + 0.3f; t < PadHalfWidth - 0.2f; t += 0.3f)
-            batch["metal"].Cylinder(tip + side * t, 2.3f, 0.035f, 0.035f, 6, White);
-        batch["plastic_yellow"].Box(tip + new Vector3(0, 1.1f, 0) - outward * 0.08f, Vector3.Abs(side) * (2 * PadHalfWidth) + Vector3.Abs(outward) * 0.04f + new Vector3(0, 0.25f, 0), White);
-        Solids.Box(solids, name + "_Gate", Vector3.Min(tip - side * PadHalfWidth, tip + side * PadHalfWidth) - Vector3.Abs(outward) * 0.15f,
-            Vector3.Max(tip - side * PadHalfWidth, tip + side * PadHalfWidth) + Vector3.Abs(outward) * 0.15f + new Vector3(0, 2.4f, 0));
+        if (!gateOpen) ClosedGate(batch, solids, name, tip, side, outward);
 
         // Two bright hoops over the pad.
         foreach (var (k, surface) in new[] { (0.25f, "plastic_orange"), (0.75f, "plastic_green") })
@@ -85,5 +82,14 @@ internal static class Entrances
         go.Add<MeshRenderer>(r => { r.Mesh = mesh.ToMesh(); r.SharedMaterial = materials["paint"]; r.CastShadows = false; });
         go.Add<Ui_Bob>(b => { b.Amplitude = 0.3f; b.Period = 1.6f; });
         return go;
+    }
+
+    static void ClosedGate(ParkBatch batch, GameObject solids, string name, Vector3 tip, Vector3 side, Vector3 outward)
+    {
+        for (float t = -PadHalfWidth + 0.3f; t < PadHalfWidth - 0.2f; t += 0.3f)
+            batch["metal"].Cylinder(tip + side * t, 2.3f, 0.035f, 0.035f, 6, White);
+        batch["plastic_yellow"].Box(tip + new Vector3(0, 1.1f, 0) - outward * 0.08f, Vector3.Abs(side) * (2 * PadHalfWidth) + Vector3.Abs(outward) * 0.04f + new Vector3(0, 0.25f, 0), White);
+        Solids.Box(solids, name + "_Gate", Vector3.Min(tip - side * PadHalfWidth, tip + side * PadHalfWidth) - Vector3.Abs(outward) * 0.15f,
+            Vector3.Max(tip - side * PadHalfWidth, tip + side * PadHalfWidth) + Vector3.Abs(outward) * 0.15f + new Vector3(0, 2.4f, 0));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlungePark.Engine.Physics;
+using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 
 namespace PlungePark.Engine.Characters;
@@ -8,8 +9,11 @@ namespace PlungePark.Engine.Characters;
 /// Trails its camera behind and above a target, never inside a wall. The camera swings round behind the way the
 /// target faces while it moves away from it, eases towards its spot (position damping), and looks a little ahead of the
 /// target. A sphere swept from the target's head to that spot pulls the camera in front of anything in between,
-/// at once; it eases back out when the way clears. Dragging with the right mouse button or the gamepad's right
-/// stick orbits it round the target.
+/// at once; it eases back out when the way clears. It is then pushed out of any thin solid it would sit in (those
+/// it may look past but never be inside), kept over the ground and over the water its target swims in, and its
+/// probe is never smaller than its near plane, whose corners would otherwise reach into what it touches. Dragging
+/// with the right mouse button or the gamepad's right stick orbits it round the target, between a low view
+/// over the ground and a steep one that never looks straight down.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -30,7 +34,20 @@ public sealed class FollowCamera : Component
     public float ProbeRadius = 0.25f;
     /// <summary>Per second, in fractions of the full distance: how quickly a pulled-in camera goes back out.</summary>
     public float ReturnRate = 4f;
+    /// <summary>What pulls the camera in front of its target when it lies in between.</summary>
     public int ObstacleMask = PhysicsWorld.AllLayers;
+    /// <summary>What the camera is pushed out of (boxes, spheres, capsules) when it ends up inside.</summary>
+    public int KeepOutMask = PhysicsWorld.AllLayers;
+    /// <summary>Lowest and steepest view, radians above the level of the looked-at point.</summary>
+    public float MinPitch = -0.12f;
+    public float MaxPitch = 1.1f;
+    /// <summary>Least height of the camera over the ground under it, and over the water its target swims in.</summary>
+    public float GroundClearance = 0.4f;
+    /// <summary>
+    /// Swing behind the way the target moves rather than the way it faces: for a body that tumbles, whose facing
+    /// spins.
+    /// </summary>
+    public bool HeadingFromMotion;
     public bool Orbit = true;
     /// <summary>Degrees of orbit per pixel of right-button drag.</summary>
     public float MouseOrbitSpeed = 0.3f;
@@ -47,6 +64,8 @@ public sealed class FollowCamera : Component
     Vector3 _lastTarget;
     float _distanceScale = 1f;
     float _sinceOrbit = float.PositiveInfinity;
+    Vector3 _heading;
+    Camera? _camera;
 
     /// <summary>The camera's yaw about the target, radians (0 looks along +Z).</summary>
     public float Yaw => _yaw;
@@ -59,19 +78,27 @@ public sealed class FollowCamera : Component
         if (Target == null) return;
         float dt = Time.DeltaTime;
         Vector3 targetPosition = Target.Position;
-        float targetYaw = YawOf(Target.Forward);
+        var moved = _placed ? targetPosition - _lastTarget : Vector3.Zero;
+        var step = new Vector2(moved.X, moved.Z);
+        if (!_placed) _heading = FlatForward(Target);
+        else if (dt > 0f && step.Length() > 0.3f * dt)
+        {
+            // The way of travel, smoothed over a few tenths of a second so one bounce does not swing the view.
+            var along = Vector3.Normalize(new Vector3(moved.X, 0f, moved.Z));
+            _heading = Vector3.Lerp(_heading, along, 1f - MathF.Exp(-6f * dt));
+            if (_heading.LengthSquared() > 1e-8f) _heading = Vector3.Normalize(_heading);
+        }
+        Vector3 facing = HeadingFromMotion ? _heading : FlatForward(Target);
+        float targetYaw = facing.LengthSquared() > 1e-8f ? YawOf(facing) : _yaw;
 
         if (!_placed)
         {
             _yaw = targetYaw;
             _pitchOffset = 0f;
-            _lastTarget = targetPosition;
         }
+        _lastTarget = targetPosition;
         ReadOrbit(dt);
 
-        var moved = targetPosition - _lastTarget;
-        _lastTarget = targetPosition;
-        var step = new Vector2(moved.X, moved.Z);
         if (dt > 0f && step.Length() > 0.3f * dt && _sinceOrbit >= OrbitHold && FollowYawRate > 0f)
         {
             // Swing behind only as much as the target heads away from the camera: walking sideways or towards it
@@ -92,25 +119,57 @@ public sealed class FollowCamera : Component
         }
         else _smoothed = SmoothDamp(_smoothed, desired, ref _smoothVelocity, PositionDamping, dt);
 
-        Vector3 position = KeepClear(pivot, _smoothed, dt);
+        Vector3 position = KeepClear(pivot, AboveGround(pivot, _smoothed), dt);
         Transform.Position = position;
         // Pulled in close, a look ahead would swing the view aside: shorten it with the distance.
-        Vector3 look = pivot + FlatForward(Target) * (LookAhead * _distanceScale);
+        Vector3 look = pivot + facing * (LookAhead * _distanceScale);
         if (Vector3.DistanceSquared(look, position) > 1e-6f) Transform.LookAt(look);
     }
 
+    float BaseAngle => MathF.Atan2(Height - LookHeight, Distance);
+
     Vector3 Spot(Vector3 targetPosition)
     {
-        // Height over distance sets the angle looked down at; the orbit tilts it within sensible bounds.
-        float baseAngle = MathF.Atan2(Height - LookHeight, Distance);
-        float angle = Math.Clamp(baseAngle + _pitchOffset, -0.2f, 1.3f);
+        // Height over distance sets the angle looked down at; the orbit tilts it within the bounds.
+        float angle = Math.Clamp(BaseAngle + _pitchOffset, MinPitch, MaxPitch);
         float reach = MathF.Sqrt(Distance * Distance + (Height - LookHeight) * (Height - LookHeight));
         var back = new Vector3(-MathF.Sin(_yaw), 0f, -MathF.Cos(_yaw));
         return targetPosition + new Vector3(0f, LookHeight, 0f)
             + back * (reach * MathF.Cos(angle)) + new Vector3(0f, reach * MathF.Sin(angle), 0f);
     }
 
-    /// <summary>Pulls the camera in front of whatever lies between the target's head and its spot.</summary>
+    /// <summary>The probe in use: never smaller than the near plane's corners need.</summary>
+    public float EffectiveProbeRadius
+    {
+        get
+        {
+            _camera ??= GetComponent<Camera>();
+            var rt = Runtime;
+            float aspect = rt.ScreenHeight > 0 ? rt.ScreenWidth / (float)rt.ScreenHeight : 16f / 9f;
+            return CameraClearance.ProbeRadius(_camera, aspect, ProbeRadius);
+        }
+    }
+
+    /// <summary>Lifts the spot over the ground beneath it and over the water the target swims in.</summary>
+    Vector3 AboveGround(Vector3 pivot, Vector3 spot)
+    {
+        float floor = float.NegativeInfinity;
+        if (Target!.GameObject.GetComponent<ThirdPersonController>() is { InWater: true } walker) floor = walker.WaterLevel;
+        var physics = Runtime.GetService<PhysicsSystem>();
+        if (physics != null)
+        {
+            // Down from the pivot's height: what stands over the spot lower than the target's head is ground to it.
+            float top = MathF.Max(pivot.Y, spot.Y);
+            var from = new Vector3(spot.X, top, spot.Z);
+            if (physics.Raycast(from, -Vector3.UnitY, out var ground, top - spot.Y + GroundClearance, ObstacleMask, ignore: SolidColliderOf(Target))
+                && ground.Distance > 0f)
+                floor = MathF.Max(floor, ground.Point.Y);
+        }
+        float least = floor + GroundClearance;
+        return spot.Y < least ? spot with { Y = MathF.Min(least, MathF.Max(pivot.Y, spot.Y) + GroundClearance) } : spot;
+    }
+
+    /// <summary>Pulls the camera in front of whatever lies between the target's head and its spot, then out of thin solids.</summary>
     Vector3 KeepClear(Vector3 pivot, Vector3 spot, float dt)
     {
         Vector3 offset = spot - pivot;
@@ -118,13 +177,20 @@ public sealed class FollowCamera : Component
         if (full < 1e-4f) return spot;
         Vector3 dir = offset / full;
         float allowed = 1f;
+        float probe = EffectiveProbeRadius;
+        var ignore = SolidColliderOf(Target!);
         var physics = Runtime.GetService<PhysicsSystem>();
-        if (physics != null && physics.SphereCast(pivot, ProbeRadius, dir, out var hit, full, ObstacleMask,
-                ignore: SolidColliderOf(Target!)))
-            allowed = Math.Clamp((hit.Distance - 0.05f) / full, 0f, 1f);
+        if (physics != null)
+            allowed = Math.Clamp(CameraClearance.ClearDistance(physics, pivot, spot, probe, ObstacleMask, ignore) / full, 0f, 1f);
         // In at once, out gently: a camera that pops back and forth reads as a glitch.
         _distanceScale = allowed < _distanceScale ? allowed : MathF.Min(allowed, _distanceScale + ReturnRate * dt);
-        return pivot + dir * (full * _distanceScale);
+        var at = pivot + dir * (full * _distanceScale);
+        if (physics == null || KeepOutMask == 0) return at;
+        var pushed = CameraClearance.PushOut(physics, at, probe, KeepOutMask, ignore);
+        // Pushed out of one thing into another in the way: stay where the pull-in left it.
+        if (pushed != at && CameraClearance.ClearDistance(physics, pivot, pushed, probe, ObstacleMask, ignore) + 0.05f < Vector3.Distance(pivot, pushed))
+            return at;
+        return pushed;
     }
 
     void ReadOrbit(float dt)
@@ -139,7 +205,9 @@ public sealed class FollowCamera : Component
         if (turn == Vector2.Zero) return;
         const float k = MathF.PI / 180f;
         _yaw -= turn.X * k;
-        _pitchOffset += turn.Y * k;
+        // Held within the bounds, so dragging on past them never has to be undone before the view moves back.
+        float baseAngle = BaseAngle;
+        _pitchOffset = Math.Clamp(_pitchOffset + turn.Y * k, MinPitch - baseAngle, MaxPitch - baseAngle);
         _sinceOrbit = 0f;
     }
 

@@ -79,6 +79,8 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
     public bool IsSwimming => _swimming;
     /// <summary>Inside a swim area, floating or not.</summary>
     public bool InWater => _water.Count > 0;
+    /// <summary>The top of the water it is in, as of its last step; -infinity out of water.</summary>
+    public float WaterLevel { get; private set; } = float.NegativeInfinity;
     /// <summary>What it stands on.</summary>
     public Collider? Ground => _ground;
     /// <summary>World velocity of the last step, as moved (walls and steps included, parent motion not).</summary>
@@ -202,6 +204,7 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
         Vector3 delta = _planar * dt;
 
         bool inWater = WaterSurface(out float surface);
+        WaterLevel = surface;
         float floatY = surface - FloatDepth * scale.Y;
         bool swimming = inWater && feet.Y <= floatY + 0.05f;
         bool landed = false;

@@ -18,6 +18,8 @@ public abstract class Collider : Component
     public bool IsTrigger;
     /// <summary>0..31, for ray-cast masks.</summary>
     public int Layer;
+    /// <summary>For a trigger: the layers of the colliders it reports (all by default).</summary>
+    public int TriggerMask = PhysicsWorld.AllLayers;
     public float Friction = 0.5f;
     /// <summary>
     /// Follows its transform from the start (a kinematic body). Unset, a collider that moves is switched over at

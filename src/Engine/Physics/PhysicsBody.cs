@@ -40,6 +40,7 @@ public sealed class PhysicsBody
     private bool enabled = true;
     private bool isTrigger;
     private int layer;
+    private int triggerMask = PhysicsWorld.AllLayers;
     private float mass;
     private float deactivationTime = 1f;
     private Vector3 savedVelocity;
@@ -187,6 +188,16 @@ public sealed class PhysicsBody
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
             layer = value;
         }
+    }
+
+    /// <summary>
+    /// For a trigger: the layers of the bodies it reports (all by default). A volume meant for riders only leaves
+    /// out the walkers that pass under a slide.
+    /// </summary>
+    public int TriggerMask
+    {
+        get => triggerMask;
+        set => triggerMask = value;
     }
 
     /// <summary>

@@ -319,6 +319,7 @@ public sealed class PhysicsSystem : ISceneSystem
         var body = binding.Body;
         body.IsTrigger = col.IsTrigger;
         body.Layer = Math.Clamp(col.Layer, 0, 31);
+        body.TriggerMask = col.TriggerMask;
         body.Friction = col.Friction;
     }
 
@@ -343,6 +344,7 @@ public sealed class PhysicsSystem : ISceneSystem
                 else body.IsTrigger = col.IsTrigger;
             }
             if (body.Layer != col.Layer && col.Layer is >= 0 and <= 31) body.Layer = col.Layer;
+            if (body.TriggerMask != col.TriggerMask) body.TriggerMask = col.TriggerMask;
             if (body.Friction != col.Friction) body.Friction = col.Friction;
             if (b.Rigidbody is { } rb)
             {

@@ -120,6 +120,9 @@ public sealed partial class PhysicsWorld
                     if (otherShape.RigidBody?.Tag is not PhysicsBody other) continue;
                     if (other == trigger || !other.Enabled) continue;
                     if (trigger.IsStaticForTriggers && other.IsStaticForTriggers) continue;
+                    // Both sides must accept the pair: a rider-only volume stays silent also to a walker's own trigger.
+                    if ((trigger.TriggerMask & (1 << other.Layer)) == 0) continue;
+                    if (other.IsTrigger && (other.TriggerMask & (1 << trigger.Layer)) == 0) continue;
 
                     var pair = new TriggerPair(trigger, other);
                     if (insideNext.Contains(pair)) continue;

@@ -8,16 +8,26 @@ namespace PlungePark.Engine.Runtime;
 /// </summary>
 public sealed class ScriptCommands
 {
-    readonly Dictionary<string, ScriptRunner.Command> _commands = new(StringComparer.Ordinal);
+    /// <summary>Reads a line's words before the run; returns why they do not read, or null.</summary>
+    public delegate string? Checker(string[] words);
 
-    public ScriptCommands Add(string name, ScriptRunner.Command command)
+    readonly Dictionary<string, (ScriptRunner.Command Command, Checker? Check)> _commands = new(StringComparer.Ordinal);
+
+    public ScriptCommands Add(string name, ScriptRunner.Command command, Checker? check = null)
     {
-        _commands[name] = command;
+        _commands[name] = (command, check);
         return this;
     }
 
     public bool Contains(string name) => _commands.ContainsKey(name);
 
-    public bool TryGet(string name, [MaybeNullWhen(false)] out ScriptRunner.Command command) =>
-        _commands.TryGetValue(name, out command);
+    public bool TryGet(string name, [MaybeNullWhen(false)] out ScriptRunner.Command command)
+    {
+        command = _commands.TryGetValue(name, out var c) ? c.Command : null;
+        return command != null;
+    }
+
+    /// <summary>Why the line's arguments do not read for its command; null when they do or the command is not one of these.</summary>
+    public string? Check(string[] words) =>
+        words.Length > 0 && _commands.TryGetValue(words[0], out var c) && c.Check != null ? c.Check(words) : null;
 }

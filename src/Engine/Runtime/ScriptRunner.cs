@@ -89,6 +89,7 @@ public sealed class ScriptRunner
         {
             string cmd = l.Words[0];
             int args = l.Words.Length - 1;
+            if (commands.Check(l.Words) is { } why) return $"script line {l.Number}: {l.Text}: {why}";
             bool ok = cmd switch
             {
                 "wait" => args == 1 && TryFloat(l.Words[1], out _),

@@ -47,6 +47,8 @@ public class AnimationTests
     [Theory]
     [InlineData("ride_back")]
     [InlineData("ride_belly")]
+    [InlineData("spread_back")]
+    [InlineData("spread_belly")]
     public void RideClip_RestsOnTheSlide_AtOrigin(string name)
     {
         foreach (var model in Roster.All)
@@ -88,6 +90,32 @@ public class AnimationTests
                 Assert.InRange(hips.Y, -0.25f, 0f);
                 Assert.InRange(head.Y, -0.3f, 0.15f);
                 Assert.True(head.Z > 0.4f && foot.Z < -0.6f, $"{model.Name} is not lying along +Z");
+            }
+        }
+    }
+
+    [Fact]
+    public void GlideAndTread_PutTheBodyWhereTheWaterClipsSay()
+    {
+        foreach (var model in Roster.All)
+        {
+            var pose = new Pose();
+            var bones = new Matrix4x4[Skeleton.BoneCount];
+            for (float ph = 0f; ph < 1f; ph += 0.125f)
+            {
+                // Glide: pelvis at the origin, lying head first along +Z, the hands beyond the head.
+                CharacterAnimations.Glide.SamplePhase(model, ph, pose);
+                model.ComputeBoneTransforms(pose, bones);
+                Assert.True(bones[(int)Bone.Hips].Translation.Length() < 0.03f);
+                var head = bones[(int)Bone.Head].Translation;
+                Assert.True(head.Z > 0.4f && MathF.Abs(head.Y) < 0.2f, $"{model.Name} glides with the head at {head}");
+                Assert.True(bones[(int)Bone.HandL].Translation.Z > head.Z && bones[(int)Bone.FootL].Translation.Z < -0.6f);
+
+                // Tread: upright under the surface at the origin, the head out of the water.
+                CharacterAnimations.Tread.SamplePhase(model, ph, pose);
+                model.ComputeBoneTransforms(pose, bones);
+                Assert.InRange(bones[(int)Bone.Hips].Translation.Y, -0.9f, -0.3f);
+                Assert.InRange(bones[(int)Bone.Head].Translation.Y, 0f, 0.25f);
             }
         }
     }

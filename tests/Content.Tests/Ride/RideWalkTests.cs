@@ -170,7 +170,7 @@ public class RideWalkTests
 
     [Theory]
     [InlineData(SceneNames.RideLift, "Home_Pressed", SceneNames.MainMenu)]
-    [InlineData(SceneNames.RideRamp, "Nex_Level_Pressed", SceneNames.PlayerSelection)]
+    [InlineData(SceneNames.RideRamp, "Home_Pressed", SceneNames.MainMenu)]
     public void RideButtons_PauseResumeRestartAndLeave_SetTheTimeScaleAndLoadTheirScenes(string ride, string leave, string target)
     {
         var run = Start(ride, 1, 2, Frame60,

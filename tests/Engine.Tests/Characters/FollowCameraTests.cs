@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlungePark.Engine.Characters;
 using PlungePark.Engine.Input;
+using PlungePark.Engine.Physics;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Tests.Physics.Binding;
 using static PlungePark.Engine.Tests.Characters.CharacterFixtures;
@@ -9,20 +10,145 @@ namespace PlungePark.Engine.Tests.Characters;
 
 public sealed class FollowCameraTests
 {
-    static (PhysicsRig Rig, ThirdPersonController Walker, FollowCamera Camera) Scene(Action<Scene> extra)
+    // The park's layers: see-through walls, props only the cameras meet, thin ones of those.
+    const int SeeThrough = 2, CameraOnly = 3, CameraOnlyThin = 4;
+
+    static (PhysicsRig Rig, ThirdPersonController Walker, FollowCamera Camera) Scene(Action<Scene> extra, bool floor = true, Vector3 at = default)
     {
         ThirdPersonController walker = null!;
         FollowCamera camera = null!;
         var rig = new PhysicsRig(s =>
         {
-            Build.Floor(s);
+            if (floor) Build.Floor(s);
             extra(s);
-            walker = Walker(s, Vector3.Zero);
+            walker = Walker(s, at);
+            walker.CollisionMask = ~((1 << CameraOnly) | (1 << CameraOnlyThin));
             var go = new GameObject(s, "Main Camera");
             go.Add<PlungePark.Engine.Rendering.Camera>();
-            camera = go.Add<FollowCamera>(c => c.Target = walker.Transform);
+            camera = go.Add<FollowCamera>(c =>
+            {
+                c.Target = walker.Transform;
+                c.ObstacleMask = ~((1 << SeeThrough) | (1 << CameraOnlyThin));
+            });
         });
         return (rig, walker, camera);
+    }
+
+    static BoxCollider Prop(Scene s, string name, Vector3 center, Vector3 size, int layer)
+    {
+        var box = Build.Box(s, name, center, size);
+        box.Layer = layer;
+        return box;
+    }
+
+    /// <summary>
+    /// Drags with the right button by that many pixels a frame, for that many frames, in strokes that stay on the
+    /// screen: the button is let go and the pointer brought back between strokes, as a player does.
+    /// </summary>
+    static void Drag(PhysicsRig rig, Vector2 perFrame, int frames)
+    {
+        var start = new Vector2(640f, 360f);
+        for (int done = 0; done < frames;)
+        {
+            var at = start;
+            rig.StepWith(input => { input.SetSecondary(false); input.SetPointer(start, false); });
+            for (int i = 0; i < 20 && done < frames; i++, done++)
+            {
+                at += perFrame;
+                var p = at;
+                rig.StepWith(input => { input.SetSecondary(true); input.SetPointer(p, false); });
+            }
+            var end = at;
+            rig.StepWith(input => { input.SetSecondary(false); input.SetPointer(end, false); });
+        }
+    }
+
+    public static TheoryData<string> Props => new() { "palm trunk", "umbrella canopy", "pillar", "pool edge, swimming" };
+
+    [Theory]
+    [MemberData(nameof(Props))]
+    public void FollowCamera_OrbitedRoundAProp_NeverEndsAFrameInsideIt(string prop)
+    {
+        bool swimming = prop.StartsWith("pool", StringComparison.Ordinal);
+        var (rig, walker, camera) = Scene(s =>
+        {
+            switch (prop)
+            {
+                // Thin things it looks past: only pushed out of them.
+                case "palm trunk": Prop(s, "Trunk", new Vector3(0f, 4f, -4.6f), new Vector3(0.5f, 8f, 0.5f), CameraOnlyThin); break;
+                case "pillar": Prop(s, "Pillar", new Vector3(0f, 4f, -4.9f), new Vector3(0.7f, 8f, 0.7f), SeeThrough); break;
+                // A canopy over the spot behind, at camera height.
+                case "umbrella canopy": Prop(s, "Canopy", new Vector3(0f, 2.3f, -4.5f), new Vector3(2.7f, 0.5f, 2.7f), CameraOnly); break;
+                default:
+                    // A pool sunk in a slab, the walker afloat at its edge; its water is the volume's top.
+                    Build.Box(s, "Ground", new Vector3(0f, -1.5f, -10f), new Vector3(20f, 3f, 12f));
+                    Build.Box(s, "Pool_Floor", new Vector3(0f, -3.5f, 3f), new Vector3(20f, 1f, 14f));
+                    var water = new GameObject(s, "Water") { Tag = ThirdPersonController.SwimAreaTag };
+                    water.Transform.Position = new Vector3(0f, -1.4f, 3f);
+                    water.Add<PlungePark.Engine.Physics.BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(20f, 3.6f, 14f); });
+                    break;
+            }
+        }, floor: !swimming, at: swimming ? new Vector3(0f, -0.9f, -3.7f) : Vector3.Zero);
+        rig.Runtime.Input.ReleaseAll();
+        rig.Run(1f);
+        if (swimming) Assert.True(walker.IsSwimming);
+
+        // Round and round, low and high, as a player with a mouse does.
+        for (int turn = 0; turn < 24; turn++)
+        {
+            Drag(rig, new Vector2(15f, turn % 6 < 3 ? -30f : 30f), 4);
+            for (int i = 0; i < 10; i++)
+            {
+                rig.Step();
+                var at = camera.Transform.Position;
+                Assert.False(PlungePark.Engine.Physics.Physics.CheckSphere(at, camera.EffectiveProbeRadius * 0.9f),
+                    $"{prop}, turn {turn}: the camera at {at} is inside something");
+                if (swimming) Assert.True(at.Y >= walker.WaterLevel + camera.GroundClearance - 0.01f, $"turn {turn}: the camera at {at} is under the water");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void FollowCamera_PitchDragHeld_StopsAtItsBoundsAndComesBackAtOnce(int direction)
+    {
+        var (rig, walker, camera) = Scene(_ => { });
+        rig.Runtime.Input.ReleaseAll();
+        rig.Run(0.5f);
+        // Held far past the bound: up the screen lowers the camera, down it raises it.
+        Drag(rig, new Vector2(0f, 12f * direction), 240);
+        rig.Run(0.5f);
+        var pivot = walker.Transform.Position + new Vector3(0f, camera.LookHeight, 0f);
+        var held = camera.Transform.Position;
+        float elevation = MathF.Asin((held.Y - pivot.Y) / Vector3.Distance(held, pivot));
+        if (direction < 0)
+        {
+            Assert.InRange(elevation, camera.MinPitch - 0.02f, camera.MinPitch + 0.02f);
+            Assert.True(held.Y >= camera.GroundClearance, $"the camera at {held} looks from the floor");
+        }
+        else
+        {
+            Assert.InRange(elevation, camera.MaxPitch - 0.02f, camera.MaxPitch + 0.02f);
+            Assert.True(camera.Transform.Forward.Y > -0.95f, "the camera looks straight down");
+        }
+        // A small drag back moves it at once: the held drag was not stored up beyond the bound.
+        Drag(rig, new Vector2(0f, -12f * direction), 3);
+        rig.Run(0.5f);
+        var back = camera.Transform.Position;
+        Assert.True(direction < 0 ? back.Y > held.Y + 0.2f : back.Y < held.Y - 0.2f, $"{held} -> {back}");
+    }
+
+    [Fact]
+    public void FollowCamera_ProbeRadius_NeverSmallerThanTheNearPlaneCorners()
+    {
+        var (rig, _, camera) = Scene(_ => { });
+        var view = camera.GetComponent<PlungePark.Engine.Rendering.Camera>()!;
+        view.Near = 0.4f;
+        camera.ProbeRadius = 0.1f;
+        float reach = CameraClearance.NearPlaneReach(view, rig.Runtime.ScreenWidth / (float)rig.Runtime.ScreenHeight);
+        Assert.InRange(reach, 0.6f, 0.65f);
+        Assert.True(camera.EffectiveProbeRadius > reach);
     }
 
     [Theory]

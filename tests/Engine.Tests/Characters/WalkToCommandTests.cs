@@ -19,7 +19,10 @@ public sealed class WalkToCommandTests
         }
     }
 
-    static (PhysicsRig Rig, ThirdPersonController Walker, Slide_Entrance Goal) Park(bool obstacle)
+    static (PhysicsRig Rig, ThirdPersonController Walker, Slide_Entrance Goal) Park(bool obstacle) => Park(obstacle ? "kiosk" : "");
+
+    /// <param name="obstacle">"kiosk": a wall square across the way; "pocket": a cup of walls round the walker, open away from the goal.</param>
+    static (PhysicsRig Rig, ThirdPersonController Walker, Slide_Entrance Goal) Park(string obstacle)
     {
         ThirdPersonController walker = null!;
         Slide_Entrance goal = null!;
@@ -36,7 +39,14 @@ public sealed class WalkToCommandTests
             var box = Build.Box(s, "Entrance", new Vector3(6f, 1f, 12f), new Vector3(2f, 2f, 2f), trigger: true);
             box.GameObject.Tag = "Finish_Point";
             goal = box.GameObject.Add<Slide_Entrance>();
-            if (obstacle)
+            if (obstacle == "pocket")
+            {
+                // Straight at the goal leads into the cup's far wall; only walking away first gets out.
+                Build.Box(s, "Pocket_Back", new Vector3(0f, 1.5f, 2.5f), new Vector3(5f, 3f, 0.4f));
+                Build.Box(s, "Pocket_West", new Vector3(-2.5f, 1.5f, 0.5f), new Vector3(0.4f, 3f, 4.4f));
+                Build.Box(s, "Pocket_East", new Vector3(2.5f, 1.5f, 0.5f), new Vector3(0.4f, 3f, 4.4f));
+            }
+            if (obstacle == "kiosk")
             {
                 // Square across the straight line to the goal, so sliding along it leads nowhere.
                 var wall = Build.Box(s, "Kiosk", new Vector3(3f, 1.5f, 6f), new Vector3(3f, 3f, 0.5f));
@@ -55,10 +65,11 @@ public sealed class WalkToCommandTests
     }
 
     [Theory]
-    [InlineData("Slide_Entrance", false)]
-    [InlineData("Finish_Point", false)]
-    [InlineData("Slide_Entrance", true)]
-    public void WalkTo_TargetAcrossTheFloor_EndsOnEnteringItsTrigger(string target, bool obstacle)
+    [InlineData("Slide_Entrance", "")]
+    [InlineData("Finish_Point", "")]
+    [InlineData("Slide_Entrance", "kiosk")]
+    [InlineData("Slide_Entrance", "pocket")]
+    public void WalkTo_TargetAcrossTheFloor_EndsOnEnteringItsTrigger(string target, string obstacle)
     {
         var (rig, walker, goal) = Park(obstacle);
 

@@ -114,3 +114,33 @@ public sealed class TriggerBindingTests
         Assert.Equal(1.5f, max.Y, 3);
     }
 }
+
+public sealed class TriggerMaskBindingTests
+{
+    sealed class Slider : Component
+    {
+        protected override void Update() => Transform.LocalPosition += new Vector3(0f, 0f, 3f * Time.DeltaTime);
+    }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(0, 0)]
+    public void ColliderTriggerMask_ReachesTheWorld_AndLayerChangesAreFollowed(int ballLayer, int enters)
+    {
+        BoxCollider gate = null!;
+        var rig = new PhysicsRig(s =>
+        {
+            gate = Build.Box(s, "Gate", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+            gate.TriggerMask = 1 << 3;
+            gate.GameObject.Add<TriggerLog>();
+            var go = new GameObject(s, "Ball");
+            go.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
+            go.Add<SphereCollider>(c => { c.Radius = 0.25f; c.Layer = ballLayer; c.Moving = true; });
+            go.Add<Slider>();
+        });
+        rig.Run(3f);
+        var log = gate.GameObject.GetComponent<TriggerLog>()!.Calls;
+        Assert.Equal(enters, log.Count(c => c.Item1 == "enter"));
+        Assert.Empty(rig.Errors);
+    }
+}

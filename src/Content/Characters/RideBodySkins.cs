@@ -1,0 +1,98 @@
+using System.Numerics;
+using PlungePark.Engine;
+using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Scenes;
+using PlungePark.Game.frontend;
+using PlungePark.Game.ride;
+
+namespace PlungePark.Content.Characters;
+
+/// <summary>
+/// Draws a limp rider: the swimmer's mesh skinned from its physics parts, relative to the rider's own transform
+/// (this object sits at the rider's origin). Costs nothing while the rider is parked.
+/// </summary>
+public sealed class RagdollSkin : Behaviour
+{
+    public int Character = 1;
+    public RagdollRider? Rider;
+
+    CharacterModel? _model;
+    MeshData? _mesh;
+    Matrix4x4[] _parts = [];
+    Matrix4x4[] _bones = [];
+
+    protected override void Awake()
+    {
+        // Every copy skins into a mesh of its own.
+        _model = Characters.Get(Character);
+        _mesh = _model.CreateSkinnedMeshInstance();
+        _parts = new Matrix4x4[_model.RagdollParts.Count];
+        _bones = new Matrix4x4[Skeleton.BoneCount];
+        var renderer = GetComponent<MeshRenderer>() ?? GameObject.Add<MeshRenderer>();
+        renderer.Mesh = _mesh;
+        renderer.SharedMaterial ??= AnimatedCharacter.DefaultMaterial;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Rider is not { IsRiding: true } rider || rider.Root == null || _model == null || _mesh == null) return;
+        Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal);
+        for (int i = 0; i < _parts.Length; i++)
+        {
+            var pose = rider.PartPose(i);
+            var m = Matrix4x4.CreateFromQuaternion(pose.Rotation);
+            m.Translation = pose.Position;
+            _parts[i] = m * toLocal;
+        }
+        _model.BoneTransformsFromRagdoll(_parts, _bones);
+        _model.Skin(_bones, _mesh);
+    }
+}
+
+/// <summary>
+/// Draws an animated rider: picks the clip from what the rider is doing (lying on the back or the belly, the
+/// spread-eagle, the glide, the swim, treading water) and cross-fades to it. Costs nothing while parked.
+/// </summary>
+public sealed class AnimatedRiderSkin : Behaviour
+{
+    public int Character = 1;
+    public AnimatedRider? Rider;
+    public float CrossFade = 0.35f;
+
+    CharacterModel? _model;
+    MeshData? _mesh;
+    Animator? _animator;
+    bool _shown;
+
+    public string State => _animator?.State ?? "";
+
+    protected override void Awake()
+    {
+        _model = Characters.Get(Character);
+        _mesh = _model.CreateSkinnedMeshInstance();
+        _animator = new Animator(_model, "ride_back");
+        _shown = false;
+        var renderer = GetComponent<MeshRenderer>() ?? GameObject.Add<MeshRenderer>();
+        renderer.Mesh = _mesh;
+        renderer.SharedMaterial ??= AnimatedCharacter.DefaultMaterial;
+    }
+
+    public static string ClipFor(RiderPhase phase, bool onBack) => phase switch
+    {
+        RiderPhase.Spread => onBack ? "spread_back" : "spread_belly",
+        RiderPhase.Glide => "glide",
+        RiderPhase.Swim => "swim",
+        RiderPhase.Tread => "tread",
+        _ => onBack ? "ride_back" : "ride_belly",
+    };
+
+    protected override void LateUpdate()
+    {
+        if (Rider is not { IsRiding: true } rider || _model == null || _mesh == null || _animator == null) return;
+        // The first pose shows at once; later changes fade.
+        _animator.SetState(ClipFor(rider.Phase, rider.OnBack), _shown ? CrossFade : 0f);
+        _shown = true;
+        _animator.Update(Time.DeltaTime);
+        _model.Skin(_animator.Current, _mesh);
+    }
+}

@@ -1,0 +1,488 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using PlungePark.Game.ride;
+
+namespace PlungePark.Content.Slides;
+
+/// <summary>
+/// A course laid out from a slide point: the centre line with its trough's frames (banked for the speed a body
+/// has there), the run-out sized so the ride takes the course's time, the final plunge, and the figures of a ride
+/// down it. The height between the slide point and the plunge is spread over the weighted segments, so one course
+/// fits either floor; helices that the height cannot stack lose turns.
+/// </summary>
+public sealed class SlidePath
+{
+    public const float Radius = 1.2f;
+    /// <summary>Height between the stacked turns of a helix: two troughs, their shells and air.</summary>
+    public const float HelixPitch = 3.2f;
+    /// <summary>Spacing of the track's samples.</summary>
+    public const float Step = 0.5f;
+    /// <summary>From the slide point out to where the trough begins, just past the pad's gate.</summary>
+    public const float StartX = 2.35f;
+    /// <summary>The trough's floor sits this far below the pad, so one steps down into it.</summary>
+    public const float StartSink = 0.15f;
+    /// <summary>The finish is this far on past the track's end, in the water.</summary>
+    public const float FinishOffset = 2.5f;
+    /// <summary>Where the start points lie, along the first straight.</summary>
+    public const float StartDistance = 1.6f;
+    const float StartBay = 3f;
+    const float Ds = 0.25f;
+    const int Sub = (int)(Step / Ds);
+    const float MinRunOut = 4f, MaxRunOut = 320f;
+
+    public required SlideCourse Course { get; init; }
+    public required Vector3 SlidePoint { get; init; }
+    public required Vector3 Outward { get; init; }
+    public required SlideFrame[] Frames { get; init; }
+    public float Length => Frames[^1].Distance;
+
+    /// <summary>Distance along the slide where its floor first goes under the sea's surface (its end if never).</summary>
+    public float WaterEntry
+    {
+        get
+        {
+            foreach (var f in Frames)
+                if (f.Floor.Y < Park.ParkLayout.SeaLevel) return f.Distance;
+            return Length;
+        }
+    }
+    /// <summary>Where the final plunge leaves the run-out.</summary>
+    public required float PlungeStart { get; init; }
+    public required float RunOut { get; init; }
+    /// <summary>Turns each helix of the course kept (0 for other segments).</summary>
+    public required int[] HelixTurns { get; init; }
+    /// <summary>A ride down it from the start points to the finish, by the speed model.</summary>
+    public required SlideRun Ride { get; init; }
+    /// <summary>Distance along the track where each segment of the course begins (after the start bay).</summary>
+    public required float[] SegmentStarts { get; init; }
+
+    public float FinishDistance => Length + FinishOffset;
+
+    /// <summary>A fresh track with these frames, for scene data or a test.</summary>
+    public SlideTrack NewTrack()
+    {
+        var t = new SlideTrack { Level = Course.Level };
+        t.SetSamples(Frames, Step);
+        return t;
+    }
+
+    public SlideFrame Sample(float distance)
+    {
+        float f = Math.Clamp(distance, 0f, Length) / Step;
+        int i = Math.Min((int)f, Frames.Length - 2);
+        return Lerp(Frames[i], Frames[i + 1], f - i);
+    }
+
+    static SlideFrame Lerp(in SlideFrame a, in SlideFrame b, float t)
+    {
+        var forward = Vector3.Normalize(Vector3.Lerp(a.Forward, b.Forward, t));
+        var up = Vector3.Lerp(a.Up, b.Up, t);
+        up = Vector3.Normalize(up - forward * Vector3.Dot(up, forward));
+        return new SlideFrame(a.Distance + (b.Distance - a.Distance) * t, Vector3.Lerp(a.Position, b.Position, t), forward, up,
+            a.Radius, t < 0.5f ? a.Section : b.Section, t < 0.5f ? a.Dark : b.Dark);
+    }
+
+    static readonly ConcurrentDictionary<(int, Vector3, Vector3), SlidePath> Cache = new();
+
+    /// <summary>The level's course from a slide point, made once per process.</summary>
+    public static SlidePath For(int level, Vector3 slidePoint, Vector3 outward) =>
+        Cache.GetOrAdd((level, slidePoint, Vector3.Normalize(outward)), k => Tune(SlideLevels.Course(k.Item1), k.Item2, k.Item3));
+
+    /// <summary>
+    /// Lays the course out with the run-out whose ride comes nearest the course's time. A course too slow for its
+    /// time even with the shortest run-out (a low start has little height to spend) loses helix turns first.
+    /// </summary>
+    public static SlidePath Tune(SlideCourse course, Vector3 slidePoint, Vector3 outward)
+    {
+        outward = Vector3.Normalize(outward with { Y = 0 });
+        int[]? caps = null;
+        while (true)
+        {
+            var shortest = Layout(course, slidePoint, outward, MinRunOut, caps);
+            if (shortest.Ride.Time >= course.TargetTime)
+            {
+                caps = (int[])shortest.HelixTurns.Clone();
+                if (shortest.Ride.Time > SlideCheck.TimeWindow(course.Level).Max && DropATurn(caps)) continue;
+                return shortest;
+            }
+            caps = shortest.HelixTurns;
+            break;
+        }
+        float lo = MinRunOut, hi = MaxRunOut;
+        var longest = Layout(course, slidePoint, outward, hi, caps);
+        if (longest.Ride.Time <= course.TargetTime) return longest;
+        SlidePath best = longest;
+        for (int i = 0; i < 16 && hi - lo > 0.5f; i++)
+        {
+            float mid = (lo + hi) / 2;
+            var p = Layout(course, slidePoint, outward, mid, caps);
+            if (p.Ride.Time < course.TargetTime) lo = mid;
+            else hi = mid;
+            if (MathF.Abs(p.Ride.Time - course.TargetTime) < MathF.Abs(best.Ride.Time - course.TargetTime)) best = p;
+        }
+        return best;
+    }
+
+    readonly struct Piece(float length, float curvature, float weight, float? slope, SlideSection section, bool dark, int segment)
+    {
+        public readonly float Length = length, Curvature = curvature, Weight = weight;
+        public readonly float? Slope = slope;
+        public readonly SlideSection Section = section;
+        public readonly bool Dark = dark;
+        public readonly int Segment = segment;
+    }
+
+    /// <summary>The course with a run-out of the given length: profile, plunge, banking and a ride down it.</summary>
+    /// <param name="maxTurns">At most this many turns for each helix (by segment), or the course's own.</param>
+    public static SlidePath Layout(SlideCourse course, Vector3 slidePoint, Vector3 outward, float runOut, int[]? maxTurns = null)
+    {
+        outward = Vector3.Normalize(outward with { Y = 0 });
+        var turns = course.Segments.Select((s, i) => s.Kind != SegmentKind.Helix ? 0
+            : Math.Min((int)MathF.Round(MathF.Abs(s.Angle) / 360f), maxTurns?[i] ?? int.MaxValue)).ToArray();
+        float startY = Radius - StartSink;
+        float sea = Park.ParkLayout.SeaLevel - slidePoint.Y;
+        float above = startY - sea;
+        float plungeTop = sea + MathF.Max(1.9f, course.PlungeShare * above);
+
+        Profile pre;
+        float k;
+        while (true)
+        {
+            pre = new Profile(Pieces(course, turns, runOut));
+            // A helix keeps its turns while the rest still has slope enough to keep a body going.
+            if (pre.EndY(MinSlope) >= plungeTop || !DropATurn(turns))
+            {
+                k = SolveSlope(pre, plungeTop);
+                break;
+            }
+        }
+        pre.Integrate(k, startY);
+        if (HeadRoom(pre, slidePoint, outward) < 0f)
+        {
+            // Too steep to keep the head room over the island: keep the height for a taller plunge instead.
+            float lo = 0.004f, hi = k;
+            for (int i = 0; i < 24; i++)
+            {
+                float mid = (lo + hi) / 2;
+                pre.Integrate(mid, startY);
+                if (HeadRoom(pre, slidePoint, outward) >= 0.05f) lo = mid;
+                else hi = mid;
+            }
+            pre.Integrate(lo, startY);
+        }
+        var plunge = Plunge(course, pre, sea);
+        var frames = BuildFrames(pre, plunge, slidePoint, outward, null);
+
+        // Bank each curve toward where a body at the speed it has there would ride up the wall.
+        var track = new SlideTrack();
+        track.SetSamples(frames, Step);
+        var speeds = new float[frames.Length];
+        SlideSpeedModel.Run(track, StartDistance, frames[^1].Distance + FinishOffset, speeds: speeds);
+        var bank = Banking(track, speeds);
+        frames = BuildFrames(pre, plunge, slidePoint, outward, bank);
+        track.SetSamples(frames, Step);
+        var ride = SlideSpeedModel.Run(track, StartDistance, frames[^1].Distance + FinishOffset);
+
+        var starts = new float[course.Segments.Length];
+        for (int i = pre.Pieces.Count - 1; i >= 0; i--)
+            if (pre.Pieces[i].Segment >= 0) starts[pre.Pieces[i].Segment] = pre.PieceStart[i];
+        return new SlidePath
+        {
+            Course = course, SlidePoint = slidePoint, Outward = outward, Frames = frames, PlungeStart = pre.Length,
+            RunOut = runOut, HelixTurns = turns, Ride = ride, SegmentStarts = starts,
+        };
+    }
+
+    /// <summary>The least room under the run-up where swimmers walk: negative where it is too low.</summary>
+    static float HeadRoom(Profile pre, Vector3 slidePoint, Vector3 outward)
+    {
+        var side = Vector3.Cross(outward, Vector3.UnitY);
+        float least = float.PositiveInfinity;
+        for (int i = 0; i < pre.Count; i += 4)
+        {
+            var p = slidePoint + outward * pre.X[i] + Vector3.UnitY * pre.Y[i] + side * pre.Z[i];
+            if (!SlideSite.Walkable(p.X, p.Z)) continue;
+            least = MathF.Min(least, p.Y - SlideSite.Reach - SlideSite.GroundY(p.X, p.Z) - SlideSite.HeadRoom);
+        }
+        return least;
+    }
+
+    static bool DropATurn(int[] turns)
+    {
+        int best = -1;
+        for (int i = 0; i < turns.Length; i++)
+            if (turns[i] > 0 && (best < 0 || turns[i] > turns[best])) best = i;
+        if (best < 0) return false;
+        turns[best]--;
+        return true;
+    }
+
+    static List<Piece> Pieces(SlideCourse course, int[] turns, float runOut)
+    {
+        var list = new List<Piece> { new(StartBay, 0, 0.6f, null, SlideSection.Open, false, -1) };
+        for (int i = 0; i < course.Segments.Length; i++)
+        {
+            var s = course.Segments[i];
+            if (s.Kind == SegmentKind.Helix)
+            {
+                if (turns[i] == 0) continue;
+                list.Add(new(turns[i] * MathF.Tau * s.Radius, s.Curvature, 0, s.Slope, s.Section, s.Dark, i));
+            }
+            else list.Add(new(s.Length, s.Curvature, s.Weight, s.Slope, s.Section, s.Dark, i));
+        }
+        list.Add(new(runOut, 0, course.RunOutWeight, null, course.RunOutSection, false, -1));
+        return list;
+    }
+
+    /// <summary>The least common slope worth keeping beside a helix: the helix's own pitch keeps a body going.</summary>
+    const float MinSlope = 0.012f;
+
+    static float SolveSlope(Profile pre, float plungeTop)
+    {
+        float lo = 0.004f, hi = 1.5f;
+        if (pre.EndY(lo) <= plungeTop) return lo;
+        if (pre.EndY(hi) >= plungeTop) return hi;
+        for (int i = 0; i < 40; i++)
+        {
+            float mid = (lo + hi) / 2;
+            if (pre.EndY(mid) > plungeTop) lo = mid;
+            else hi = mid;
+        }
+        return (lo + hi) / 2;
+    }
+
+    /// <summary>The centre line sampled every <see cref="Ds"/> in the course's own frame: curvature and pitch smoothed.</summary>
+    sealed class Profile
+    {
+        public readonly List<Piece> Pieces;
+        public readonly float[] PieceStart;
+        public readonly int Count;
+        public readonly float[] Curvature, Weight, Fixed;
+        public readonly SlideSection[] Section;
+        public readonly bool[] Dark;
+        public readonly float[] Pitch, Yaw, X, Y, Z;
+        readonly float[] _raw;
+
+        public float Length => (Count - 1) * Ds;
+
+        public Profile(List<Piece> pieces)
+        {
+            Pieces = pieces;
+            PieceStart = new float[pieces.Count];
+            float total = 0;
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                PieceStart[i] = total;
+                total += pieces[i].Length;
+            }
+            Count = (int)MathF.Round(total / Ds) + 1;
+            // Keep the sample count on the track's step, so the plunge starts on a track sample.
+            Count = (Count - 1 + Sub - 1) / Sub * Sub + 1;
+            var kappa = new float[Count];
+            Weight = new float[Count];
+            Fixed = new float[Count];
+            Section = new SlideSection[Count];
+            Dark = new bool[Count];
+            int p = 0;
+            for (int i = 0; i < Count; i++)
+            {
+                float s = i * Ds;
+                while (p < pieces.Count - 1 && s >= PieceStart[p + 1]) p++;
+                var piece = pieces[p];
+                kappa[i] = piece.Curvature;
+                Weight[i] = piece.Weight;
+                Fixed[i] = piece.Slope ?? float.NaN;
+                Section[i] = piece.Section;
+                Dark[i] = piece.Dark;
+            }
+            // Curves ease in and out over a few metres; the total turn stays.
+            Curvature = Smooth(kappa, 3f);
+            Yaw = new float[Count];
+            for (int i = 1; i < Count; i++) Yaw[i] = Yaw[i - 1] + (Curvature[i - 1] + Curvature[i]) * 0.5f * Ds;
+            _raw = new float[Count];
+            Pitch = new float[Count];
+            X = new float[Count];
+            Y = new float[Count];
+            Z = new float[Count];
+        }
+
+        void Pitches(float k)
+        {
+            for (int i = 0; i < Count; i++) _raw[i] = MathF.Atan(float.IsNaN(Fixed[i]) ? k * Weight[i] : Fixed[i]);
+            Smooth(_raw, 6f, Pitch);
+        }
+
+        public float EndY(float k)
+        {
+            Pitches(k);
+            float y = 0;
+            for (int i = 1; i < Count; i++) y -= MathF.Sin((Pitch[i - 1] + Pitch[i]) * 0.5f) * Ds;
+            return y + Radius - StartSink;
+        }
+
+        public void Integrate(float k, float startY)
+        {
+            Pitches(k);
+            X[0] = StartX;
+            Y[0] = startY;
+            Z[0] = 0;
+            for (int i = 1; i < Count; i++)
+            {
+                float pitch = (Pitch[i - 1] + Pitch[i]) * 0.5f, yaw = (Yaw[i - 1] + Yaw[i]) * 0.5f;
+                float h = MathF.Cos(pitch) * Ds;
+                X[i] = X[i - 1] + MathF.Cos(yaw) * h;
+                Z[i] = Z[i - 1] + MathF.Sin(yaw) * h;
+                Y[i] = Y[i - 1] - MathF.Sin(pitch) * Ds;
+            }
+        }
+
+        static float[] Smooth(float[] values, float window, float[]? into = null)
+        {
+            int half = Math.Max(1, (int)(window / Ds / 2));
+            var result = into ?? new float[values.Length];
+            double sum = 0;
+            int n = values.Length;
+            // A running box filter; the ends hold their values.
+            for (int i = -half; i <= half; i++) sum += values[Math.Clamp(i, 0, n - 1)];
+            for (int i = 0; i < n; i++)
+            {
+                result[i] = (float)(sum / (2 * half + 1));
+                sum += values[Math.Min(n - 1, i + half + 1)] - values[Math.Max(0, i - half)];
+            }
+            return result;
+        }
+    }
+
+    /// <summary>The final plunge after the run-out: over a crest to its steepest pitch, then easing out at the bottom.</summary>
+    sealed class PlungeProfile
+    {
+        public float[] Pitch = [];
+        public SlideSection Section;
+    }
+
+    static PlungeProfile Plunge(SlideCourse course, Profile pre, float sea)
+    {
+        float startPitch = pre.Pitch[^1];
+        float top = pre.Y[^1];
+        float end = course.PlungeDepth > 0 ? sea - course.PlungeDepth : sea + Radius - 0.35f;
+        float drop = MathF.Max(0.5f, top - end);
+        float exit = (course.PlungeDepth > 0 ? 12f : 16f) * MathF.PI / 180f;
+        const float crest = 7f, ease = 6f;
+
+        float Drop(float steepest, float hold, List<float>? into)
+        {
+            float y = 0, prev = startPitch;
+            int n = (int)MathF.Ceiling((crest + hold + ease) / Ds / Sub) * Sub;
+            for (int i = 1; i <= n; i++)
+            {
+                float u = i * Ds;
+                float p = u < crest ? startPitch + (steepest - startPitch) * SmoothStep(u / crest)
+                    : u < crest + hold ? steepest
+                    : steepest + (exit - steepest) * SmoothStep(Math.Min(1f, (u - crest - hold) / ease));
+                y += MathF.Sin((prev + p) * 0.5f) * Ds;
+                into?.Add(p);
+                prev = p;
+            }
+            return y;
+        }
+
+        float steep = course.PlungeAngle * MathF.PI / 180f;
+        float hold;
+        float bare = Drop(steep, 0, null);
+        if (bare <= drop) hold = (drop - bare) / MathF.Sin(steep);
+        else
+        {
+            // Too little height for the full angle: a gentler plunge.
+            float lo = exit, hi = steep;
+            for (int i = 0; i < 30; i++)
+            {
+                float mid = (lo + hi) / 2;
+                if (Drop(mid, 0, null) > drop) hi = mid;
+                else lo = mid;
+            }
+            steep = lo;
+            hold = 0;
+        }
+        // Whole samples: the last one lands on the end height within a sample's drop.
+        var pitches = new List<float>();
+        Drop(steep, hold, pitches);
+        return new PlungeProfile { Pitch = pitches.ToArray(), Section = course.PlungeSection };
+    }
+
+    static float SmoothStep(float t) => t * t * (3 - 2 * t);
+
+    /// <summary>World frames every <see cref="Step"/>: the run-up, then the plunge; <paramref name="bank"/> tilts each trough.</summary>
+    static SlideFrame[] BuildFrames(Profile pre, PlungeProfile plunge, Vector3 slidePoint, Vector3 outward, float[]? bank)
+    {
+        var side = Vector3.Cross(outward, Vector3.UnitY);
+        Vector3 World(float x, float y, float z) => slidePoint + outward * x + Vector3.UnitY * y + side * z;
+        Vector3 Dir(float pitch, float yaw)
+        {
+            float h = MathF.Cos(pitch);
+            return Vector3.Normalize(outward * (MathF.Cos(yaw) * h) + side * (MathF.Sin(yaw) * h) - Vector3.UnitY * MathF.Sin(pitch));
+        }
+        int preSamples = (pre.Count - 1) / Sub + 1;
+        int plungeSamples = plunge.Pitch.Length / Sub;
+        var frames = new SlideFrame[preSamples + plungeSamples];
+        float yaw = pre.Yaw[^1];
+        for (int i = 0; i < preSamples; i++)
+        {
+            int j = i * Sub;
+            frames[i] = Frame(i, World(pre.X[j], pre.Y[j], pre.Z[j]), Dir(pre.Pitch[j], pre.Yaw[j]), pre.Section[j], pre.Dark[j]);
+        }
+        float x = pre.X[^1], y = pre.Y[^1], z = pre.Z[^1];
+        float prev = pre.Pitch[^1];
+        for (int i = 0; i < plunge.Pitch.Length; i++)
+        {
+            float p = plunge.Pitch[i], mid = (prev + p) * 0.5f;
+            x += MathF.Cos(mid) * MathF.Cos(yaw) * Ds;
+            z += MathF.Cos(mid) * MathF.Sin(yaw) * Ds;
+            y -= MathF.Sin(mid) * Ds;
+            prev = p;
+            if ((i + 1) % Sub == 0)
+            {
+                int f = preSamples + (i + 1) / Sub - 1;
+                frames[f] = Frame(f, World(x, y, z), Dir(p, yaw), plunge.Section, false);
+            }
+        }
+        return frames;
+
+        SlideFrame Frame(int index, Vector3 position, Vector3 forward, SlideSection section, bool dark)
+        {
+            var up = Vector3.Normalize(Vector3.UnitY - forward * forward.Y);
+            if (bank != null && bank[index] != 0f)
+            {
+                var right = Vector3.Normalize(Vector3.Cross(forward, up));
+                up = Vector3.Normalize(up * MathF.Cos(bank[index]) + right * MathF.Sin(bank[index]));
+            }
+            return new SlideFrame(index * Step, position, forward, up, Radius, section, dark);
+        }
+    }
+
+    /// <summary>How far to tilt each trough: most of the way to where a body at that speed rides, within what a trough can lean.</summary>
+    static float[] Banking(SlideTrack track, float[] speeds)
+    {
+        var samples = track.Samples;
+        var raw = new float[samples.Length];
+        float last = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float v = speeds[i] > 0 ? speeds[i] : last;
+            last = v;
+            var f = samples[i];
+            float rest = SlideSpeedModel.RestingBank(f, SlideSpeedModel.Curvature(track, f.Distance), v);
+            float limit = (f.Section == SlideSection.Tube ? 65f : 50f) * MathF.PI / 180f;
+            raw[i] = Math.Clamp(-0.8f * rest, -limit, limit);
+        }
+        // Eased along the track, as a moulded slide twists.
+        var bank = new float[raw.Length];
+        const int half = 8;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            float sum = 0;
+            for (int j = -half; j <= half; j++) sum += raw[Math.Clamp(i + j, 0, raw.Length - 1)];
+            bank[i] = sum / (2 * half + 1);
+        }
+        return bank;
+    }
+}

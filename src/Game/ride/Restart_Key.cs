@@ -1,0 +1,19 @@
+using PlungePark.Engine;
+using PlungePark.Engine.Input;
+using PlungePark.Engine.Scenes;
+using PlungePark.Game.frontend;
+
+namespace PlungePark.Game.ride;
+
+/// <summary>Restarts the ride at once from the keyboard (R) or the gamepad (Back), as the panel's restart does.</summary>
+public sealed class Restart_Key : Behaviour
+{
+    public Buttons_Script? Buttons;
+    public Key Key = Key.R;
+    public PadButton Pad = PadButton.Back;
+
+    protected override void Update()
+    {
+        if (GameInput.GetKeyDown(Key) || GameInput.State.GetPadDown(Pad)) Buttons!.Reload_Pressed();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using PlungePark.Content.Characters;
+using PlungePark.Engine.Animation;
+using PlungePark.Engine.Physics;
+using PlungePark.Engine.Scenes;
+using PlungePark.Game.ride;
+
+namespace PlungePark.Content.Tests.Ride;
+
+public class AnimatedRiderTests
+{
+    const float G = SlideAcceleration.G;
+
+    /// <summary>Holds the rider at a set speed, to see the banking alone.</summary>
+    sealed class SteadySpeed(float speed) : ISlideSpeedModel
+    {
+        public float Acceleration(in SlideFrame frame, float v, float pressing) => 20f * (speed - v);
+    }
+
+    static string Clip(AnimatedRider rider) => rider.GetComponentInChildren<AnimatedRiderSkin>()!.State;
+
+    [Fact]
+    public void Template_StaysParked_WhileItsCopyRides()
+    {
+        var rig = new RideBodyRig(SyntheticSlide.Course, 1f / 60f);
+        var template = rig.Bodies[1].AnimatedRider;
+        var rider = rig.StartAnimated(2, back: false);
+        template.Transform.Position = rig.StartPoint(4f).Position; // placing the template itself starts nothing
+        rig.RunUntil(() => false, 2f);
+
+        Assert.True(rider.IsRiding);
+        Assert.NotSame(template, rider);
+        Assert.Equal(RideBody.RiderTag, rider.Tag);
+        Assert.False(template.IsRiding);
+        Assert.Equal(GameObject.Untagged, template.Tag);
+        Assert.False(template.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(rider.TrackDistance > 4f);
+        Assert.Equal("ride_belly", Clip(rider));
+        Assert.Equal(6, Enumerable.Range(0, 6).Count(i => rider.Transform.GetChild(i).GameObject.Name.StartsWith("Stunt_", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(12f)]
+    public void Speed_FollowsTheModel_OnAStraightSlope(float slopeDegrees)
+    {
+        var rig = new RideBodyRig(SyntheticSlide.Straight(60f, slopeDegrees), 0.1f);
+        var rider = rig.StartAnimated(1, back: true);
+        rig.RunUntil(() => rider.TrackDistance > 45f, 30f);
+
+        // The same model stepped by hand, pressed by gravity's share across the slope.
+        var frame = rig.Track.Sample(20f);
+        float pressing = G * MathF.Sqrt(1f - frame.Forward.Y * frame.Forward.Y);
+        float v = 0.5f, s = rig.Track.Nearest(rig.StartPoint().Position);
+        int steps = (int)MathF.Round(rider.Stats.RideTime * 120f);
+        for (int i = 0; i < steps; i++)
+        {
+            v = MathF.Max(0f, v + SlideAcceleration.Default.Acceleration(frame, v, pressing) / 120f);
+            s += v / 120f;
+        }
+        Assert.Equal(v, rider.Speed, v * 0.01f);
+        Assert.Equal(s, rider.TrackDistance, 0.3f);
+        Assert.Equal(0f, rider.Bank, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(6f, true)]
+    [InlineData(11f, false)]
+    public void Curve_SwingsRiderUpTheOuterWall_ByVSquaredOverR(float speed, bool back)
+    {
+        const float radius = 12f;
+        var rig = new RideBodyRig(SyntheticSlide.Circle(radius), 1f / 60f, speedModel: new SteadySpeed(speed));
+        var rider = rig.StartAnimated(3, back);
+        rig.RunUntil(() => rider.TrackDistance > 30f, 20f);
+
+        // The circle turns toward the rider's right: the outer wall is on its left, the negative side.
+        float expected = -MathF.Atan(speed * speed / (radius * G));
+        Assert.Equal(expected, rider.Bank, 0.04f);
+        var f = rig.Track.Sample(rider.TrackDistance);
+        var fromAxis = rider.Transform.Position - f.Position;
+        Assert.Equal(f.Radius, fromAxis.Length(), 0.02f);
+        // Its frame is the pose's: forward along the slide, up from the wall toward the axis.
+        Assert.True(Vector3.Dot(rider.Transform.Forward, f.Forward) > 0.999f);
+        Assert.True(Vector3.Dot(rider.Transform.Up, -Vector3.Normalize(fromAxis)) > 0.999f);
+        Assert.Equal(back ? "ride_back" : "ride_belly", Clip(rider));
+    }
+
+    [Fact]
+    public void Plunge_FliesIntoTheSea_GlidesThenSwimsAndTreadsWater_NeverOffTheTrack()
+    {
+        var rig = new RideBodyRig(SyntheticSlide.Course, 0.1f);
+        var rider = rig.StartAnimated(4, back: true);
+        var anim = rider.GetComponent<AnimationController>()!;
+        float worstOffWall = 0f;
+        var clips = new List<string>();
+        void Watch()
+        {
+            if (clips.Count == 0 || clips[^1] != Clip(rider)) clips.Add(Clip(rider));
+            if (!rider.OnTrack) return;
+            var f = rig.Track.Sample(rider.TrackDistance);
+            worstOffWall = MathF.Max(worstOffWall, MathF.Abs(Vector3.Distance(rider.Transform.Position, f.Position) - (f.Radius - rider.Lift)));
+        }
+        Assert.True(rig.RunUntil(() => rider.TrackDistance > 40f, 30f, Watch));
+        anim.SetBool(AnimatedRider.FirstTriggerParameter, true);
+        Assert.True(rig.RunUntil(() => !rider.OnTrack, 30f, Watch));
+        anim.SetBool(AnimatedRider.SecondTriggerParameter, true);
+        Assert.True(rig.RunUntil(() => rider.Phase == RiderPhase.Swim, 15f, Watch), $"no swim; {rider.Phase} at {rider.Transform.Position}");
+
+        Assert.True(anim.GetBool(AnimatedRider.SwimParameter));
+        Assert.True(worstOffWall < 0.01f, $"{worstOffWall} m off the wall");
+        Assert.True(rider.Stats.AirTime > 0.1f, $"air time {rider.Stats.AirTime}");
+        Assert.Equal(["ride_back", "spread_back", "glide", "swim"], clips);
+        rig.RunUntil(() => false, 4f);
+        Assert.InRange(rider.Transform.Position.Y, -0.15f, 0.05f);
+        Assert.InRange(rider.Speed, 1f, 1.6f);
+
+        // Turned to face a target, it swims that way; once the swim is stopped it treads water.
+        var target = rider.Transform.Position + new Vector3(-20f, 0f, 5f);
+        rider.Transform.LookAt(target);
+        rig.RunUntil(() => false, 2f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(rider.Velocity), Vector3.Normalize(target - rider.Transform.Position)) > 0.95f);
+        anim.SetBool(AnimatedRider.SwimParameter, false);
+        rig.RunUntil(() => false, 4f);
+        Assert.Equal(RiderPhase.Tread, rider.Phase);
+        Assert.Equal("tread", Clip(rider));
+        Assert.True(rider.Speed < 0.1f);
+        Assert.Equal("", rig.Problems);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using PlungePark.Content.Park;
+using PlungePark.Content.Slides;
+using PlungePark.Engine.Physics;
+using PlungePark.Engine.Scenes;
+using Xunit.Abstractions;
+
+namespace PlungePark.Content.Tests.Slides;
+
+public class SlideLevelTests(ITestOutputHelper output)
+{
+    public static TheoryData<int, int> LevelsFromBothFloors()
+    {
+        var data = new TheoryData<int, int>();
+        for (int level = 1; level <= SlideLevels.Count; level++)
+            foreach (var floor in new[] { 1, 2 }) data.Add(level, floor);
+        return data;
+    }
+
+    internal static SlidePath PathFrom(int level, int floor) => floor == 1
+        ? SlidePath.For(level, ParkLayout.SlidePointOne, Vector3.UnitX)
+        : SlidePath.For(level, ParkLayout.SlidePointTwo, -Vector3.UnitX);
+
+    [Theory]
+    [MemberData(nameof(LevelsFromBothFloors))]
+    public void Level_FromEitherSlidePoint_RidesInItsWindowAndRunsClearOfThePark(int level, int floor)
+    {
+        var path = PathFrom(level, floor);
+        output.WriteLine(SlideCheck.Figures(path));
+        Assert.Empty(SlideCheck.Problems(path));
+    }
+
+    [Fact]
+    public void Levels_GetLongerAndFasterAsTheyRise()
+    {
+        foreach (var floor in new[] { 1, 2 })
+        {
+            var first = Enumerable.Range(1, 5).Select(l => PathFrom(l, floor)).ToList();
+            var last = Enumerable.Range(23, 5).Select(l => PathFrom(l, floor)).ToList();
+            Assert.True(last.Average(p => p.Ride.Time) > 2 * first.Average(p => p.Ride.Time));
+            Assert.True(last.Average(p => p.Length) > first.Average(p => p.Length));
+            Assert.True(last.Average(p => p.Ride.TopSpeed) > first.Average(p => p.Ride.TopSpeed) * 1.2f);
+        }
+    }
+
+    [Fact]
+    public void Table_HasEveryKindOfStretch_AndDistinctCourses()
+    {
+        var courses = Enumerable.Range(1, SlideLevels.Count).Select(SlideLevels.Course).ToList();
+        Assert.Equal(SlideLevels.Count, courses.Select(c => c.Name).Distinct().Count());
+        Assert.Equal(SlideLevels.Count, courses.Select(c => string.Join(",", c.Segments.Select(s => s.ToString()))).Distinct().Count());
+        var homes = Enumerable.Range(1, SlideLevels.Count).Select(l => PathFrom(l, l <= 12 ? 1 : 2)).ToList();
+        Assert.Contains(homes, p => p.HelixTurns.Any(t => t > 0));
+        Assert.Contains(homes, p => p.Frames.Any(f => f.Dark));
+        Assert.Contains(homes, p => p.Frames.Any(f => f.Section == Game.ride.SlideSection.Open) && p.Frames.Any(f => f.Section == Game.ride.SlideSection.Tube));
+        Assert.Contains(homes, p => p.Ride.AirTime > 0.2f);
+        // Every plunge dives at least below the surface it ends in.
+        Assert.All(homes, p => Assert.True(p.Frames[^1].Position.Y < ParkLayout.SeaLevel + 1f));
+    }
+
+    [Fact]
+    public void Site_KnowsEveryPalmThePark_Plants()
+    {
+        var scene = new Scene("Park");
+        ParkGround.Build(scene, new ParkMaterials(), new ParkBatch());
+        var palms = scene.FindComponents<BoxCollider>(includeInactive: true).Where(c => c.GameObject.Name.StartsWith("Palm_", StringComparison.Ordinal) && c.Layer == 0).ToList();
+        Assert.NotEmpty(palms);
+        foreach (var palm in palms)
+        {
+            var p = palm.Transform.Position;
+            Assert.Contains(SlideSite.Columns, c => c.Name.StartsWith("palm", StringComparison.Ordinal)
+                && Vector2.Distance(c.Center, new Vector2(p.X, p.Z)) < 0.1f);
+        }
+    }
+}

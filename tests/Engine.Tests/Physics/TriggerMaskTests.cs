@@ -1,0 +1,45 @@
+using System.Numerics;
+using PlungePark.Engine.Physics;
+
+namespace PlungePark.Engine.Tests.Physics;
+
+public class TriggerMaskTests
+{
+    const int RiderLayer = 3;
+
+    /// <summary>A sphere on <paramref name="layer"/> (a trigger itself when asked) moving through a box that reports only riders.</summary>
+    static List<TriggerEvent> PassThrough(int layer, bool sphereIsTrigger, int sphereMask = PhysicsWorld.AllLayers)
+    {
+        using var world = new PhysicsWorld { Gravity = Vector3.Zero };
+        var gate = world.CreateBody(PhysicsShape.Box(new Vector3(1f)), MotionType.Static, Vector3.Zero);
+        gate.IsTrigger = true;
+        gate.TriggerMask = 1 << RiderLayer;
+        var sphere = world.CreateBody(PhysicsShape.Sphere(0.25f), MotionType.Dynamic, new Vector3(0f, 0f, -3f));
+        sphere.Layer = layer;
+        sphere.IsTrigger = sphereIsTrigger;
+        sphere.TriggerMask = sphereMask;
+        sphere.LinearVelocity = new Vector3(0f, 0f, 6f);
+        var events = new List<TriggerEvent>();
+        for (int i = 0; i < 120; i++)
+        {
+            world.Step(PhysicsFixtures.Dt);
+            events.AddRange(world.TriggerEvents);
+        }
+        return events;
+    }
+
+    [Theory]
+    [InlineData(RiderLayer, false, PhysicsWorld.AllLayers, 2)]
+    [InlineData(0, false, PhysicsWorld.AllLayers, 0)]
+    // A walker's own trigger would otherwise report the pair from its side.
+    [InlineData(0, true, PhysicsWorld.AllLayers, 0)]
+    // A rider trigger that does not take the gate's layer stays silent as well.
+    [InlineData(RiderLayer, true, 1 << 5, 0)]
+    [InlineData(RiderLayer, true, PhysicsWorld.AllLayers, 4)]
+    public void MaskedTrigger_ReportsOnlyPairsBothSidesAccept(int layer, bool sphereIsTrigger, int sphereMask, int expected)
+    {
+        var events = PassThrough(layer, sphereIsTrigger, sphereMask);
+        Assert.Equal(expected, events.Count);
+        Assert.Equal(expected / 2, events.Count(e => e.Kind == TriggerEventKind.Enter));
+    }
+}

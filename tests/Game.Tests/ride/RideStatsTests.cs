@@ -1,0 +1,80 @@
+using System.Numerics;
+using PlungePark.Engine.Scenes;
+using PlungePark.Engine.UI;
+using PlungePark.Game.ride;
+using PlungePark.Game.state;
+
+namespace PlungePark.Game.Tests.ride;
+
+public class RideStatsTests
+{
+    /// <summary>A rider whose clock the test runs.</summary>
+    sealed class FakeRider : Behaviour, IRideBody
+    {
+        public RideStats Stats { get; } = new();
+        public bool IsRiding { get; set; }
+        public Vector3 Velocity => Vector3.Zero;
+        public float TrackDistance => 0f;
+        public bool OffSlide => false;
+        public bool InWater => false;
+    }
+
+    static (RideRig rig, FakeRider rider, Win_Panel_Stats panel, GameObject panelGo) Ride(int level, Dictionary<string, int> stored)
+    {
+        FakeRider rider = null!;
+        Win_Panel_Stats panel = null!;
+        GameObject panelGo = null!;
+        stored[PrefKeys.Rag_Doll_Mode] = 2;
+        var rig = new RideRig(stored, s =>
+        {
+            // A parked body of another swimmer, whose clock never ran, must not be taken for the rider.
+            new GameObject(s, "Parked").Add<FakeRider>();
+            rider = new GameObject(s, "Rider").Add<FakeRider>();
+            var track = new GameObject(s, "Slide").Add<SlideTrack>(t => t.Level = level);
+            panelGo = new GameObject(s, "Win_Panel");
+            panel = panelGo.Add<Win_Panel_Stats>(p =>
+            {
+                p.Track = track;
+                p.Time_Text = new GameObject(s, "Time", panelGo.Transform).Add<UiText>();
+                p.Speed_Text = new GameObject(s, "Speed", panelGo.Transform).Add<UiText>();
+                p.Air_Text = new GameObject(s, "Air", panelGo.Transform).Add<UiText>();
+                p.Best_Text = new GameObject(s, "Best", panelGo.Transform).Add<UiText>();
+                p.New_Best_Badge = new GameObject(s, "New_Best", panelGo.Transform);
+            });
+            panelGo.SetActive(false);
+        });
+        return (rig, rider, panel, panelGo);
+    }
+
+    [Theory]
+    [InlineData(0, true, "12.5 s")]       // first finish
+    [InlineData(13000, true, "12.5 s")]   // faster than the best
+    [InlineData(12000, false, "12.0 s")]  // slower: the old best stands
+    public void WinPanel_ShowsTheFiguresAndKeepsTheBestTimePerSlideAndMode(int storedMs, bool newBest, string bestText)
+    {
+        var (rig, rider, panel, panelGo) = Ride(9, new Dictionary<string, int> { [Best_Times.Key(9, 2)] = storedMs });
+        rider.Stats.Begin();
+        for (int i = 0; i < 1500; i++) rider.Stats.Step(1f / 120f, 5f, airborne: i < 240);
+        rider.Stats.Stop();
+        panelGo.SetActive(true);
+        Assert.Equal("12.5 s", panel.Time_Text!.Text);
+        Assert.Equal("18 km/h", panel.Speed_Text!.Text);
+        Assert.Equal("2.0 s", panel.Air_Text!.Text);
+        Assert.Equal(bestText, panel.Best_Text!.Text);
+        Assert.Equal(newBest, panel.New_Best_Badge!.ActiveSelf);
+        Assert.Equal(newBest ? 12500 : storedMs, rig.Prefs.GetInt(Best_Times.Key(9, 2)));
+        Assert.Equal(0, rig.Prefs.GetInt(Best_Times.Key(9, 1)));
+    }
+
+    [Fact]
+    public void BestTimes_RefuseNonsense()
+    {
+        var (rig, _, _, _) = Ride(3, new Dictionary<string, int>());
+        Assert.False(Best_Times.Record(3, 1, float.NaN));
+        Assert.False(Best_Times.Record(3, 1, -2f));
+        Assert.Null(Best_Times.Get(3, 1));
+        Assert.True(Best_Times.Record(3, 1, 20.25f));
+        Assert.Equal(20.25f, Best_Times.Get(3, 1)!.Value, 3);
+        _ = rig;
+    }
+}
