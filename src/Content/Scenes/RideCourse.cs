@@ -48,7 +48,7 @@ public static class RideCourse
     public static SlideEntrance EntranceOf(int floor) => floor == 2 ? SlideEntrance.Two : SlideEntrance.One;
 
     /// <summary>Where the effects camera waits: metres beyond the slide's end, aside and under the surface.</summary>
-    public const float EffectsWaitAhead = 10f, EffectsWaitAside = 1.8f, EffectsWaitDepth = 1.1f;
+    public const float EffectsWaitAhead = 7f, EffectsWaitAside = 1.8f, EffectsWaitDepth = 1.1f;
 
     public static Parts Build(Scene scene, ParkMaterials materials, int level, int floor, Scenery with)
     {
@@ -159,7 +159,8 @@ public static class RideCourse
         });
 
         // The white water where the rider meets the sea; the ring of buoys round the swim beyond the slide's end.
-        var foam = Foam(scene, materials, entry.Position with { Y = ParkLayout.SeaLevel });
+        // (A tube meets the sea closed: its foam would float inside it, so it goes where the tube lets the rider out.)
+        var foam = Foam(scene, materials, entry.Section == SlideSection.Open ? entry.Position with { Y = ParkLayout.SeaLevel } : splash);
         var finish = slide.Finish.Add<Win_Script>(w =>
         {
             w.Win_Panel = with.WinPanel; w.UI_Controls = with.Controls; w.Big_Water = foam; w.sound = with.Sound;
