@@ -49,7 +49,7 @@ public static class Program
             .Value("--frame-time", "S", "with --rides or --ride-speed: seconds a frame (default 1/60; 0.1 is the longest frame)",
                 Noted("--frame-time", n => rideTimed ??= n, v => CommandLine.Seconds(v, 0.1f, out frameTime)))
             .Flag("--ride-speed", "a ragdoll and an animated ride's speed against real time, beside the ragdoll's bodies\nstepped on the slide's mesh in a bare physics world", () => rideSpeed = true)
-            .Value("--ride-level", "N", "the level of --ride-speed (default 1) and of --render --ride (default 3, a tube mid-ride)",
+            .Value("--ride-level", "N", "the level of --ride-speed (default 1) and of --render --ride (default 9, a long tube)",
                 Noted("--ride-level", n => rideLevelGiven ??= n, v => CommandLine.Whole(v, 1, Content.Slides.LevelTable.Count, out int n) is { } bad ? bad : (rideLevel = n) > 0 ? null : null))
             .Flag(RideRuns.WorkerFlag, "a worker of --rides --jobs", () => worker = true, hidden: true)
             .Flag("--help", "this text", () => help = true);
@@ -78,7 +78,7 @@ public static class Program
         if (render)
         {
             if (reloads > 0) return RenderBench.RunReloads(reloads, width, height, scene);
-            if (rideViews) return RideViewBench.Run(seconds, rounds, width, height, shots, rideLevel ?? 3, levels, audio);
+            if (rideViews) return RideViewBench.Run(seconds, rounds, width, height, shots, rideLevel ?? 9, levels, audio);
             int code = RenderBench.Run(seconds, rounds, width, height, shots, scene, levels, audio);
             if (code == 0 && scene != null) MeasureHeadless(scene);
             return code;

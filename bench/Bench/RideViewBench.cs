@@ -213,14 +213,16 @@ internal static class RideViewBench
         }
 
         /// <summary>
-        /// The view by the ride's state: the rider in a tube stretch, then the effects camera on (after its glide),
-        /// then the rider in the water.
+        /// The view by the ride's state: the rider in the water, else in a tube stretch, else the effects
+        /// camera on (after its glide).
         /// </summary>
         View? Seen()
         {
             var rt = GameRuntime.Current!;
             if (_rider == null || !_rider.IsRiding) return null;
             if (_rider.InWater) return View.Underwater;
+            // A tube stretch counts whichever camera shows it: on the short slides the effects camera is already on.
+            if (!_rider.OffSlide && _track != null && _track.Sample(_rider.TrackDistance).Section == SlideSection.Tube) return View.Tube;
             var effects = rt.ActiveScene.FindWithTag("Effects_Camera");
             if (effects is { ActiveInHierarchy: true })
             {
@@ -228,7 +230,6 @@ internal static class RideViewBench
                 return rt.Clock.UnscaledTime - _effectsSince >= 1.0 ? View.Effects : null;
             }
             _effectsSince = -1;
-            if (!_rider.OffSlide && _track != null && _track.Sample(_rider.TrackDistance).Section == SlideSection.Tube) return View.Tube;
             return null;
         }
 
