@@ -267,7 +267,9 @@ public static class SlideBuilder
         var list = new List<GameObject>();
         var frames = path.Frames;
         var end = frames[^1].Position;
-        const float piece = 12f, halfWidth = 5f;
+        // A rider flung over the rim from high up lands far aside: wide over the ground; over the sea no wider than
+        // keeps them clear of the splash-down, where a thrown rider floats until the safety net takes it.
+        const float piece = 12f, landHalfWidth = 11f, seaHalfWidth = 5f;
         int i = 0;
         while (i < frames.Length - 1)
         {
@@ -285,10 +287,11 @@ public static class SlideBuilder
                 along = Vector3.Normalize(along);
                 float ground = SlideSite.GroundY(mid.X, mid.Z);
                 bool sea = ground < ParkLayout.SeaLevel;
+                float halfWidth = sea ? seaHalfWidth : landHalfWidth;
                 float bottom = sea ? ParkLayout.SeaLevel - 1.5f : ground - 0.3f;
                 float top = sea ? ParkLayout.SeaLevel + 0.3f : ground + 0.9f;
                 var flatMid = mid with { Y = 0 };
-                float length = Vector3.Distance(a with { Y = 0 }, b with { Y = 0 }) + 4f;
+                float length = Vector3.Distance(a with { Y = 0 }, b with { Y = 0 }) + (sea ? 4f : 8f);
                 // Below every part of the slide over it, so a rider still in the trough never reaches it.
                 var across = Vector3.Cross(along, Vector3.UnitY);
                 foreach (var f in frames)
