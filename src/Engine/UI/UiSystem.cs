@@ -232,7 +232,7 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
             whyNot = "";
             return true;
         }
-        string what = argument == null ? handler : $"{handler} {argument}";
+        string what = InputText.Shown(argument == null ? handler : $"{handler} {argument}");
         whyNot = sawCovered ? $"the button for {what} is covered or off screen"
             : sawDisabled ? $"the button for {what} is not interactable"
             : $"no active button for {what} on screen in '{_rt.ActiveScene.Name}'";
