@@ -92,7 +92,7 @@ public sealed class ScriptRunner
         {
             string cmd = l.Words[0];
             int args = l.Words.Length - 1;
-            if (commands.Check(l.Words) is { } why) return $"script line {l.Number}: {InputText.Shown(l.Text)}: {why}";
+            if (commands.Check(l.Words) is { } why) return $"script line {l.Number}: {InputText.Shown(l.Text)}: {InputText.Shown(why, MaxReasonChars)}";
             bool ok = cmd switch
             {
                 "wait" => args == 1 && TrySeconds(l.Words[1], out _),
