@@ -52,7 +52,7 @@ public static class Program
 
         if (options.PrintPrefs)
             foreach (var (key, value) in boot.Runtime.Prefs.All.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-                stdout.WriteLine($"{key}={value}");
+                stdout.WriteLine($"{Engine.Prefs.PrefsText.Key(key)}={value}");
         stdout.WriteLine($"scene: {boot.Runtime.ActiveScene.Name}");
         return code;
     }
