@@ -22,8 +22,8 @@ public sealed class AnalyticsFileTests : IDisposable
         var clock = new FixedClock(new DateTimeOffset(2025, 7, 14, 9, 30, 5, 250, TimeSpan.FromHours(2)));
         string[] names = { "level_started_Play _MainMenu", "level_started_Select_Animation Mode", "quote \" back\\slash ünï" };
 
-        new AnalyticsFile(path, clock).LogEvent(names[0]);
-        var later = new AnalyticsFile(path, clock);
+        new AnalyticsFile(path, time: clock).LogEvent(names[0]);
+        var later = new AnalyticsFile(path, time: clock);
         later.LogEvent(names[1]);
         later.LogEvent(names[2]);
 
