@@ -18,6 +18,8 @@ public sealed class InstanceLock : IDisposable
     public const int AlreadyRunningExit = 4;
 
     readonly List<FileStream> _held = new();
+    // What this start made, taken back when it finds another game running: a refused start leaves nothing behind.
+    readonly List<string> _madeFiles = new(), _madeFolders = new();
 
     InstanceLock() { }
 
@@ -36,7 +38,7 @@ public sealed class InstanceLock : IDisposable
             // A preference path on a device or FIFO is never written (the store says so), so there is nothing to guard.
             if (path == prefsLock && RegularFile.Special(prefsPath) != null) continue;
             if (instance.Take(path)) continue;
-            instance.Dispose();
+            instance.TakeBack();
             busy = $"another Plunge Park is already running on {what} (it holds {path}); close it first or give this one its own --data-dir and --prefs";
             return null;
         }
@@ -62,10 +64,15 @@ public sealed class InstanceLock : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string folder = Path.GetDirectoryName(path)!;
+            // Deepest first, the order they are taken back in.
+            for (string? f = folder; f != null && !Directory.Exists(f); f = Path.GetDirectoryName(f)) _madeFolders.Add(f);
+            Directory.CreateDirectory(folder);
             // Opening a FIFO would block; something odd in the lock's place is no lock of ours.
             if (RegularFile.Special(path) != null || Directory.Exists(path)) return true;
+            bool existed = File.Exists(path);
             _held.Add(Open(path, FileAccess.ReadWrite));
+            if (!existed) _madeFiles.Add(path);
         }
         catch (IOException ex) when (HeldElsewhere(ex))
         {
@@ -93,6 +100,28 @@ public sealed class InstanceLock : IDisposable
         OperatingSystem.IsWindows() ? ex.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021)
         : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? ex.HResult == 35
         : ex.HResult == 11;
+
+    /// <summary>
+    /// Removes the lock files and folders this start made. On Unix while still holding the locks, so no other start
+    /// can lock a file that is then unlinked under it; Windows refuses to delete a file open elsewhere, so there
+    /// the locks go first.
+    /// </summary>
+    void TakeBack()
+    {
+        if (OperatingSystem.IsWindows()) Dispose();
+        foreach (string file in _madeFiles)
+        {
+            try { File.Delete(file); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+        Dispose();
+        foreach (string folder in _madeFolders)
+        {
+            // Only if still empty: a folder is never taken back with something in it.
+            try { Directory.Delete(folder, recursive: false); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
 
     public void Dispose()
     {

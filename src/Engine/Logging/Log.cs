@@ -139,16 +139,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (_buffer.Length < length) _buffer = new byte[Math.Max(length, _buffer.Length * 2)];
         length = Utf8.GetBytes(line, _buffer);
         _buffer[length++] = (byte)'\n';
+        long start = -1;
         try
         {
+            start = stream.CanSeek ? stream.Position : -1;
             stream.Write(_buffer, 0, length);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // Drop the file first: the warning below comes back through this sink.
+            // Drop the file first: the warning below comes back through this sink. A full disk may have taken
+            // part of the line; cut it off, so the file ends with whole lines.
             _stream = null;
+            try { if (start >= 0) stream.SetLength(start); }
+            catch (Exception cut) when (cut is IOException or NotSupportedException) { }
             Close(stream);
-            _onFailure?.Invoke($"cannot write log file {Path}: {ex.Message}; the rest of this run is not logged there");
+            _onFailure?.Invoke($"cannot write log file {Path}: {ex.Message.TrimEnd('.')}; the rest of this run is not logged there");
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class AnalyticsFile : IAnalyticsService
         {
             if (_failing) return;
             _failing = true;
-            _warn($"Analytics: cannot write {Path}: {ex.Message}; events are dropped while it cannot be written");
+            _warn($"Analytics: cannot write {Path}: {ex.Message.TrimEnd('.')}; events are dropped while it cannot be written");
         }
     }
 
