@@ -13,6 +13,10 @@ namespace PlungePark.Engine.Prefs;
 /// aside, reported once, and the store starts empty; a failed write is reported once, kept in memory and retried
 /// on later flushes. Neither ever throws to the caller.
 /// </para>
+/// <para>
+/// A link is written through to its target; a save keeps the file's mode; a read-only file is its owner's and is
+/// not replaced (reported once, values kept in memory); a FIFO or device at the path is never opened nor replaced.
+/// </para>
 /// Not thread-safe: the frame loop owns it.
 /// </summary>
 public sealed class PrefsStore
