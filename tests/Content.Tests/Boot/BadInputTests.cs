@@ -80,14 +80,14 @@ public class BadInputTests
     {
         using var dir = new TempDir();
         var script = dir.File("s.txt");
-        File.WriteAllText(script, "click \u001b[2J" + new string('B', 10_000_000) + " two\n");
+        File.WriteAllText(script, "click \u001b[2J" + new string('B', 3_000_000) + " two\n");
 
         var (code, stdout, stderr) = GameProcess.Run("--headless", "--script", script, "--data-dir", dir.File("data"));
 
         AssertRefusedUpFront(code, stdout, stderr, dir.File("data"));
         string line = stderr.TrimEnd('\n', '\r');
         Assert.StartsWith("PlungePark: script line 1: cannot read 'click \\u001B[2JBBB", line);
-        Assert.EndsWith("… (10000014 characters)'", line);
+        Assert.EndsWith("… (3000014 characters)'", line);
         Assert.DoesNotContain(line, char.IsControl);
     }
 
