@@ -1,4 +1,5 @@
 using System.Text;
+using PlungePark.Engine.IO;
 
 namespace PlungePark.Engine.Logging;
 
@@ -86,34 +87,87 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends to a log file; each line is flushed so a crash keeps what came before it.</summary>
+/// <summary>
+/// Appends to a log file; each line goes to the disk in one write, so a crash keeps what came before it. A file that
+/// cannot be opened (or is not a regular file) or a write that fails (a full disk) is reported once through the
+/// failure callback, and the file is left alone for the rest of the run: the log never stops the game.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    readonly StreamWriter? _writer;
+    static readonly UTF8Encoding Utf8 = new(false);
+    Stream? _stream;
+    readonly Action<string>? _onFailure;
+    byte[] _buffer = new byte[256];
 
     public string Path { get; }
 
     public FileLogSink(string path, Action<string>? onFailure = null)
     {
         Path = path;
+        _onFailure = onFailure;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-            _writer.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Plunge Park started ---");
+            // A FIFO would block the open until a reader comes, a device is no log.
+            if (RegularFile.Special(path) is { } what) throw new IOException($"it is {what}, not a regular file");
+            _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             onFailure?.Invoke($"cannot open log file {path}: {ex.Message}");
+            return;
+        }
+        WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Plunge Park started ---");
+    }
+
+    /// <summary>A sink over a stream the caller opened (a test's failing disk); the sink owns it.</summary>
+    internal FileLogSink(Stream stream, string path, Action<string>? onFailure = null)
+    {
+        Path = path;
+        _onFailure = onFailure;
+        _stream = stream;
+    }
+
+    public void Write(in LogEntry entry) =>
+        WriteLine($"[{entry.Frame,6} {entry.GameTime,9:0.000}] {entry.Level,-7} {entry.Message}");
+
+    void WriteLine(string line)
+    {
+        var stream = _stream;
+        if (stream == null) return;
+        int length = Utf8.GetMaxByteCount(line.Length + 1);
+        if (_buffer.Length < length) _buffer = new byte[Math.Max(length, _buffer.Length * 2)];
+        length = Utf8.GetBytes(line, _buffer);
+        _buffer[length++] = (byte)'\n';
+        long start = -1;
+        try
+        {
+            start = stream.CanSeek ? stream.Position : -1;
+            stream.Write(_buffer, 0, length);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Drop the file first: the warning below comes back through this sink. A full disk may have taken
+            // part of the line; cut it off, so the file ends with whole lines.
+            _stream = null;
+            try { if (start >= 0) stream.SetLength(start); }
+            catch (Exception cut) when (cut is IOException or NotSupportedException) { }
+            Close(stream);
+            _onFailure?.Invoke($"cannot write log file {Path}: {ex.Message.TrimEnd('.')}; the rest of this run is not logged there");
         }
     }
 
-    public void Write(in LogEntry entry)
+    public void Dispose()
     {
-        if (_writer == null) return;
-        _writer.WriteLine($"[{entry.Frame,6} {entry.GameTime,9:0.000}] {entry.Level,-7} {entry.Message}");
+        var stream = _stream;
+        _stream = null;
+        if (stream != null) Close(stream);
     }
 
-    public void Dispose() => _writer?.Dispose();
+    /// <summary>Closing a file on a full disk can fail too; the game is quitting and must not stop for it.</summary>
+    static void Close(Stream stream)
+    {
+        try { stream.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException) { }
+    }
 }

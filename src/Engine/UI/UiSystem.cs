@@ -7,9 +7,10 @@ namespace PlungePark.Engine.UI;
 
 /// <summary>
 /// Pointer clicks, keyboard and gamepad navigation for the UI. Each frame, after its steps, it lays out the
-/// canvases once (<see cref="Tree"/>, which the window also draws); at the start of the next frame it finds in that
-/// layout what the pointer is over (the topmost raycast target wins, so a panel covers the buttons under it),
-/// moves the focus with arrows/D-pad/Tab, presses with Enter/A and backs out with Escape/B.
+/// canvases once (<see cref="Tree"/>, which the window also draws); in the next frame, once the starts have run,
+/// it finds in that layout what the pointer is over (the topmost raycast target wins, so a panel covers the
+/// buttons under it), moves the focus with arrows/D-pad/Tab, presses with Enter/A and backs out with Escape/B.
+/// A scene's first frame has nothing drawn yet: its layout is made after its starts, as the first frame draws it.
 /// </summary>
 public sealed class UiSystem : ISceneSystem, IScriptButtons
 {
@@ -67,7 +68,9 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         _tree.Clear();
     }
 
-    public void BeginFrame()
+    // Not at the frame's beginning: a handler may need what its component's start sets up, and a scene's starts
+    // run in its first frame, after the fixed steps.
+    public void AfterStarts()
     {
         EnsureCurrent();
         var input = _rt.Input;
@@ -229,7 +232,7 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
             whyNot = "";
             return true;
         }
-        string what = argument == null ? handler : $"{handler} {argument}";
+        string what = InputText.Shown(argument == null ? handler : $"{handler} {argument}");
         whyNot = sawCovered ? $"the button for {what} is covered or off screen"
             : sawDisabled ? $"the button for {what} is not interactable"
             : $"no active button for {what} on screen in '{_rt.ActiveScene.Name}'";
