@@ -369,13 +369,13 @@ public static class MainMenuScene
         hint.Outline = null;
         hint.Bold = false;
         var tileSize = new Vector2(300, 200);
-        var (tilt, tiltBtn) = UiKit.Button(card, "Tilt_Button", "", UiKit.Center, tileSize, new Vector2(-340, 140), Palette.Orange);
-        TileLabel(tilt, "ON-SCREEN STICK", "drag the round stick");
+        var (tilt, tiltBtn) = UiKit.Button(card, "Tilt_Button", "", UiKit.Center, tileSize, new Vector2(-340, 125), Palette.Orange);
+        TileLabel(tilt, "ON-SCREEN STICK", "drag to walk");
         StickIcon(tilt);
-        var (wheel, wheelBtn) = UiKit.Button(card, "Steering_Button", "", UiKit.Center, tileSize, new Vector2(0, 140), Palette.Water);
-        TileLabel(wheel, "KEYBOARD", "W A S D or arrows");
+        var (wheel, wheelBtn) = UiKit.Button(card, "Steering_Button", "", UiKit.Center, tileSize, new Vector2(0, 125), Palette.Water);
+        TileLabel(wheel, "KEYBOARD", "WASD or arrows");
         KeyboardIcon(wheel);
-        var (pad, padBtn) = UiKit.Button(card, "Buttons_Button", "", UiKit.Center, tileSize, new Vector2(340, 140), Palette.Purple);
+        var (pad, padBtn) = UiKit.Button(card, "Buttons_Button", "", UiKit.Center, tileSize, new Vector2(340, 125), Palette.Purple);
         TileLabel(pad, "GAMEPAD", "left stick, A, B");
         PadIcon(pad);
         tiltBtn.Caption = "On-screen stick";
@@ -389,12 +389,12 @@ public static class MainMenuScene
             m.Current = () => Engine.PlayerPrefs.GetInt(PrefKeys.chooser) - 1;
         });
 
-        var (_, leftBtn) = UiKit.Button(card, "Left_Arrow_Button", "<", UiKit.Center, new Vector2(110, 110), new Vector2(-590, 140), Palette.Sun, Palette.Navy, 70);
-        var (_, rightBtn) = UiKit.Button(card, "Right_Arrow_Button", ">", UiKit.Center, new Vector2(110, 110), new Vector2(590, 140), Palette.Sun, Palette.Navy, 70);
+        var (_, leftBtn) = UiKit.Button(card, "Left_Arrow_Button", "<", UiKit.Center, new Vector2(110, 110), new Vector2(-590, 125), Palette.Sun, Palette.Navy, 70);
+        var (_, rightBtn) = UiKit.Button(card, "Right_Arrow_Button", ">", UiKit.Center, new Vector2(110, 110), new Vector2(590, 125), Palette.Sun, Palette.Navy, 70);
 
-        var divider = UiKit.Rect(card, "Divider", UiKit.Center, new Vector2(1300, 6), new Vector2(0, 20));
+        var divider = UiKit.Rect(card, "Divider", UiKit.Center, new Vector2(1300, 6), new Vector2(0, 5));
         UiKit.Image(divider, Palette.Water.WithAlpha(0.35f), ImageShape.Rounded, 3);
-        var sc = UiKit.Label(card, "Shortcuts_Heading", "SHORTCUTS", 44, Palette.DeepWater, UiKit.Center, new Vector2(600, 60), new Vector2(0, -40));
+        var sc = UiKit.Label(card, "Shortcuts_Heading", "SHORTCUTS", 44, Palette.DeepWater, UiKit.Center, new Vector2(600, 60), new Vector2(0, -45));
         sc.Outline = null;
 
         string[] names = { "SPLASH", "MENU", "CHARACTERS", "RIDE SET-UP", "LEVELS", "RESTART" };
