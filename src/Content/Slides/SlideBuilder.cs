@@ -93,8 +93,8 @@ public static class SlideBuilder
         {
             c.Mesh = assets.Collision;
             c.Layer = RideLayers.Slide;
-            // Wet plastic, slicker than any body on it: a contact takes the larger friction, so the rider's decides.
-            c.Friction = 0.02f;
+            // Wet plastic: a contact takes the larger friction, so the slide is as slick as a limp rider's parts.
+            c.Friction = RagdollRider.ContactFriction;
         });
 
         var marks = new GameObject(scene, "Slide_Marks", root.Transform);
@@ -110,7 +110,7 @@ public static class SlideBuilder
         float entry = path.WaterEntry;
         var second = Across(scene, marks, "Second_Camera_Trigger", GameObject.Untagged, path, MathF.Max(plunge + 4f, entry - 0.6f), 1.5f);
         var end = path.Frames[^1];
-        var finish = FinishVolume(scene, marks, path, entry);
+        var finish = FinishVolume(scene, marks, path);
         var ahead = Vector3.Normalize(end.Forward with { Y = 0 });
         var lookAt = new GameObject(scene, "Under_Water_Look_At", marks.Transform);
         lookAt.Transform.Position = end.Position + ahead * 14f + new Vector3(0, 1.5f, 0);
@@ -182,14 +182,14 @@ public static class SlideBuilder
     }
 
     /// <summary>
-    /// The finish: the whole splash-down, from just past where the slide meets the water to well beyond its end,
+    /// The finish: the whole splash-down, from just past where the rider meets the water to well beyond its end,
     /// from under the deepest point down there up through the surface. Every rider that reaches the water, limp
     /// and stopped by it at once or gliding on and surfacing to swim, is in it.
     /// </summary>
-    static GameObject FinishVolume(Scene scene, GameObject parent, SlidePath path, float entry)
+    static GameObject FinishVolume(Scene scene, GameObject parent, SlidePath path)
     {
         var end = path.Frames[^1];
-        var from = path.Sample(MathF.Min(entry + 0.8f, path.Length - 0.5f)).Position;
+        var from = path.Sample(path.FinishStart).Position;
         var ahead = Vector3.Normalize(end.Forward with { Y = 0 });
         var to = end.Position + ahead * 14f;
         float bottom = MathF.Min(end.Position.Y, from.Y) - 3.5f, top = ParkLayout.SeaLevel + 1.5f;
@@ -267,7 +267,9 @@ public static class SlideBuilder
         var list = new List<GameObject>();
         var frames = path.Frames;
         var end = frames[^1].Position;
-        const float piece = 12f, halfWidth = 5f;
+        // A rider flung over the rim from high up lands far aside: wide over the ground; over the sea no wider than
+        // keeps them clear of the splash-down, where a thrown rider floats until the safety net takes it.
+        const float piece = 12f, landHalfWidth = 11f, seaHalfWidth = 5f;
         int i = 0;
         while (i < frames.Length - 1)
         {
@@ -285,10 +287,21 @@ public static class SlideBuilder
                 along = Vector3.Normalize(along);
                 float ground = SlideSite.GroundY(mid.X, mid.Z);
                 bool sea = ground < ParkLayout.SeaLevel;
+                float halfWidth = sea ? seaHalfWidth : landHalfWidth;
                 float bottom = sea ? ParkLayout.SeaLevel - 1.5f : ground - 0.3f;
                 float top = sea ? ParkLayout.SeaLevel + 0.3f : ground + 0.9f;
+                var flatMid = mid with { Y = 0 };
+                float length = Vector3.Distance(a with { Y = 0 }, b with { Y = 0 }) + (sea ? 4f : 8f);
+                // Below every part of the slide over it, so a rider still in the trough never reaches it.
+                var across = Vector3.Cross(along, Vector3.UnitY);
+                foreach (var f in frames)
+                {
+                    var d = f.Position with { Y = 0 } - flatMid;
+                    if (MathF.Abs(Vector3.Dot(d, along)) < length / 2 + f.Radius && MathF.Abs(Vector3.Dot(d, across)) < halfWidth + f.Radius)
+                        top = MathF.Min(top, f.Position.Y - f.Radius - SlideMesh.Thickness - 0.5f);
+                }
+                if (top - bottom < 0.6f) { i = j + 1; continue; }
                 var centre = new Vector3(mid.X, (bottom + top) / 2, mid.Z);
-                float length = Vector3.Distance(a with { Y = 0 }, b with { Y = 0 }) + 4f;
                 list.Add(Volume(scene, parent, string.Create(CultureInfo.InvariantCulture, $"Fail_Trigger_{list.Count}"), GameObject.Untagged,
                     centre, Transform.LookRotation(along, Vector3.UnitY), new Vector3(2 * halfWidth, top - bottom, length), true));
             }

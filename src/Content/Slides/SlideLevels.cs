@@ -69,7 +69,7 @@ public static class SlideLevels
         // 18 Hurricane Hoop: a hoop of bends and a helix.
         [.. Island(12), .. Shore(), Bend(-60, 10).Tube(), Bend(120, 10).Tube(), Bend(-60, 10).Tube(), Helix(-2, 7.5f), Run(8)],
         // 19 Octopus Loop: long dark coils.
-        [.. Island(), .. Shore(SlideSection.Tube), Run(16).InDark(), Helix(-2, 7f), Bend(-40, 11).InDark(), Bend(40, 11).InDark(), Drop(16, 4.5f).Tube()],
+        [.. Island(), .. Shore(SlideSection.Tube), Run(16).InDark(), Helix(-2, 7f), Bend(40, 11).InDark(), Bend(-40, 11).InDark(), Drop(16, 4.5f).Tube()],
         // 20 Jellyfish Jump: bumps in a tube.
         [.. Island(14), .. Shore(), Drop(8, 6.5f).Tube(), Drop(6, -1f).Tube(), Drop(8, 6.5f).Tube(), Drop(6, -1f).Tube(), Run(6), Helix(-2, 8f), Bend(-30, 12), Bend(30, 12)],
         // 21 Pirate's Plunge: a steep drop and a deep plunge.
@@ -77,9 +77,9 @@ public static class SlideLevels
         // 22 Lightning Luge: long and fast.
         [.. Island(12), .. Shore(SlideSection.Tube), Drop(24, 5f).Tube(), Helix(-2, 7.5f), Bend(-60, 12).Tube(), Bend(60, 12).Tube(), Drop(16, 4.5f).Tube()],
         // 23 Typhoon Tunnel: dark almost all the way.
-        [.. Island(), .. Shore(SlideSection.Tube), Run(12).InDark(), Helix(-3, 7.5f), Bend(-45, 11).InDark(), Bend(90, 11).InDark(), Bend(-45, 11).InDark(), Drop(14, 4.5f).InDark()],
+        [.. Island(), .. Shore(SlideSection.Tube), Run(12).InDark(), Helix(-3, 7.5f), Bend(45, 11).InDark(), Bend(-90, 11).InDark(), Bend(45, 11).InDark(), Drop(14, 4.5f).InDark()],
         // 24 Deep Blue Dive: helices and a dive deep under the sea.
-        [.. Island(14), .. Shore(), Helix(-2, 8f), Bend(-40, 12).Tube(), Bend(40, 12).Tube(), Run(12).InDark(), Drop(18, 5.5f).Tube()],
+        [.. Island(14), .. Shore(), Helix(-2, 8f), Bend(40, 12).Tube(), Bend(-40, 12).Tube(), Run(12).InDark(), Drop(18, 5.5f).Tube()],
         // 25 Monsoon Maze: bends every way.
         [.. Island(12), .. Shore(), Bend(-60, 10).Tube(), Bend(120, 10).Tube(), Bend(-60, 10).Tube(), Helix(-2, 7.5f), Bend(-45, 10).InDark(), Bend(45, 10).InDark(), Run(10)],
         // 26 Riptide Rocket: the fastest straights.

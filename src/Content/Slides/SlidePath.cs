@@ -29,6 +29,8 @@ public sealed class SlidePath
     const float Ds = 0.25f;
     const int Sub = (int)(Step / Ds);
     const float MinRunOut = 4f, MaxRunOut = 320f;
+    /// <summary>How far over its time a course may ride before it gives up a helix turn.</summary>
+    const float TimeSlack = 0.5f;
 
     public required SlideCourse Course { get; init; }
     public required Vector3 SlidePoint { get; init; }
@@ -46,17 +48,31 @@ public sealed class SlidePath
             return Length;
         }
     }
+    /// <summary>
+    /// Where the rider meets the water: where an open trough's floor goes under the sea, or the mouth of a closed
+    /// tube, which keeps the sea out however deep it dives.
+    /// </summary>
+    public float Splashdown => SplashdownOf(Frames);
+    /// <summary>Where the finish begins, just past the splashdown: the ride's time and top speed count to here.</summary>
+    public float FinishStart => FinishStartOf(Frames);
+
+    static float SplashdownOf(SlideFrame[] frames)
+    {
+        foreach (var f in frames)
+            if (f.Floor.Y < Park.ParkLayout.SeaLevel && f.Section == SlideSection.Open) return f.Distance;
+        return frames[^1].Distance;
+    }
+
+    static float FinishStartOf(SlideFrame[] frames) => MathF.Min(SplashdownOf(frames) + 0.8f, frames[^1].Distance - 0.5f);
     /// <summary>Where the final plunge leaves the run-out.</summary>
     public required float PlungeStart { get; init; }
     public required float RunOut { get; init; }
     /// <summary>Turns each helix of the course kept (0 for other segments).</summary>
     public required int[] HelixTurns { get; init; }
-    /// <summary>A ride down it from the start points to the finish, by the speed model.</summary>
+    /// <summary>A ride down it from the start points to where the finish begins, by the speed model.</summary>
     public required SlideRun Ride { get; init; }
     /// <summary>Distance along the track where each segment of the course begins (after the start bay).</summary>
     public required float[] SegmentStarts { get; init; }
-
-    public float FinishDistance => Length + FinishOffset;
 
     /// <summary>A fresh track with these frames, for scene data or a test.</summary>
     public SlideTrack NewTrack()
@@ -89,7 +105,7 @@ public sealed class SlidePath
         Cache.GetOrAdd((level, slidePoint, Vector3.Normalize(outward)), k => Tune(SlideLevels.Course(k.Item1), k.Item2, k.Item3));
 
     /// <summary>
-    /// Lays the course out with the run-out whose ride comes nearest the course's time. A course too slow for its
+    /// Lays the course out with the run-out whose ride comes nearest the course's time. A course too long for its
     /// time even with the shortest run-out (a low start has little height to spend) loses helix turns first.
     /// </summary>
     public static SlidePath Tune(SlideCourse course, Vector3 slidePoint, Vector3 outward)
@@ -102,7 +118,8 @@ public sealed class SlidePath
             if (shortest.Ride.Time >= course.TargetTime)
             {
                 caps = (int[])shortest.HelixTurns.Clone();
-                if (shortest.Ride.Time > SlideCheck.TimeWindow(course.Level).Max && DropATurn(caps)) continue;
+                // Rides rise in time with the level: a course too long even so loses a helix turn.
+                if (shortest.Ride.Time > course.TargetTime + TimeSlack && DropATurn(caps)) continue;
                 return shortest;
             }
             caps = shortest.HelixTurns;
@@ -177,11 +194,11 @@ public sealed class SlidePath
         var track = new SlideTrack();
         track.SetSamples(frames, Step);
         var speeds = new float[frames.Length];
-        SlideSpeedModel.Run(track, StartDistance, frames[^1].Distance + FinishOffset, speeds: speeds);
+        SlideSpeedModel.Run(track, StartDistance, frames[^1].Distance, speeds: speeds);
         var bank = Banking(track, speeds);
         frames = BuildFrames(pre, plunge, slidePoint, outward, bank);
         track.SetSamples(frames, Step);
-        var ride = SlideSpeedModel.Run(track, StartDistance, frames[^1].Distance + FinishOffset);
+        var ride = SlideSpeedModel.Run(track, StartDistance, FinishStartOf(frames));
 
         var starts = new float[course.Segments.Length];
         for (int i = pre.Pieces.Count - 1; i >= 0; i--)

@@ -51,6 +51,8 @@ public sealed class AnimatedRider : RideBody
 
     bool _onTrack, _swimStarted;
     float _s, _v, _lift, _liftSpeed, _bank;
+    /// <summary>Where the slide let the rider go: a tube's mouth may lie deeper than <see cref="MaxDepth"/>.</summary>
+    float _leftAtY = float.PositiveInfinity;
     Vector3 _pos, _vel, _heading = Vector3.UnitZ;
 
     public RiderPhase Phase { get; private set; }
@@ -77,6 +79,7 @@ public sealed class AnimatedRider : RideBody
     protected override void StartRide(Vector3 position, Quaternion rotation)
     {
         _swimStarted = false;
+        _leftAtY = float.PositiveInfinity;
         _lift = _liftSpeed = _bank = 0f;
         _vel = Vector3.Zero;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -137,7 +140,7 @@ public sealed class AnimatedRider : RideBody
                 else if (_lift > ceiling) { _lift = ceiling; _liftSpeed = MathF.Min(_liftSpeed, 0f); }
             }
             float a = (SpeedModel ?? SlideAcceleration.Default).Acceleration(f, _v, _lift > 0f ? 0f : pressing);
-            bool wet = water.SurfaceAt(Transform.Position) > Transform.Position.Y;
+            bool wet = water.SurfaceAt(Transform.Position) > Transform.Position.Y && !track.Shelters(Transform.Position, _s);
             if (wet) a -= (WaterDragLinear + WaterDragQuadratic * _v) * _v;
             _v = MathF.Max(0f, _v + a * dt);
             _s += _v * dt;
@@ -151,6 +154,7 @@ public sealed class AnimatedRider : RideBody
                 _pos = end.Position + WallDirection(end, _bank) * (end.Radius - _lift);
                 _vel = end.Forward * _v - WallDirection(end, _bank) * _liftSpeed;
                 _heading = Flat(end.Forward, _heading);
+                _leftAtY = _pos.Y;
                 _onTrack = false;
                 WritePose(_pos, Transform.LookRotation(end.Forward, -WallDirection(end, _bank)));
             }
@@ -210,7 +214,7 @@ public sealed class AnimatedRider : RideBody
             }
         }
         _pos += _vel * dt;
-        float deepest = water.SurfaceAt(_pos) - MaxDepth;
+        float deepest = MathF.Min(water.SurfaceAt(_pos) - MaxDepth, _leftAtY - 1f);
         if (_pos.Y < deepest)
         {
             _pos.Y = deepest;

@@ -24,8 +24,19 @@ namespace PlungePark.Game.ride;
 public sealed class RagdollRider : RideBody, IPhysicsStepListener
 {
     public RagdollRig? Rig;
-    /// <summary>The parts' friction; a contact takes the larger of two, so the slide must be as slick.</summary>
-    public float Friction = 0.03f;
+    /// <summary>
+    /// The coefficient the physics' contacts need to take from a limp body what <see cref="SlideSpeedModel.Friction"/>
+    /// takes from the model's: its flopping parts press on the wall at several points and harder than its weight.
+    /// Measured on the level table's slides, where limp rides then take the animated rider's time to a few per cent.
+    /// </summary>
+    public const float ContactFriction = 0.008f;
+    /// <summary>
+    /// The parts' friction; a contact takes the larger of two, so the slide must be as slick. With
+    /// <see cref="AirDrag"/> in place of the physics' damping, a limp rider loses speed as the animated one does.
+    /// </summary>
+    public float Friction = ContactFriction;
+    /// <summary>Air drag per kilogram, 1/m, on each part at its own speed.</summary>
+    public float AirDrag = SlideSpeedModel.AirDrag;
     /// <summary>The parts' physics layer: cameras look past it.</summary>
     public int PartLayer = RideLayers.Rider;
     public float EscapeMargin = 0.6f;
@@ -134,6 +145,7 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
             var body = _world.CreateBody(shape, MotionType.Dynamic, at.Position, at.Rotation);
             body.Mass = part.Mass;
             body.Friction = Friction;
+            body.LinearDamping = 0f;
             body.Layer = PartLayer;
             body.DeactivationTime = PhysicsBody.NeverSleep;
             body.Owner = this;
@@ -232,6 +244,12 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
             }
         }
 
+        foreach (var b in _bodies)
+        {
+            var v = b.LinearVelocity;
+            b.AddForce(v * (-AirDrag * v.Length() * b.Mass));
+        }
+
         bool wet = false;
         for (int i = 0; i < _bodies.Length; i++)
         {
@@ -240,6 +258,8 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
             var p = b.Position;
             float depth = water.SurfaceAt(p) - p.Y;
             if (depth <= -r) continue;
+            // A closed tube that dives under the sea keeps the water out until its mouth.
+            if (track != null && !OffSlide && track.Shelters(p, track.Nearest(p, TrackDistance, 3f))) continue;
             wet = true;
             float k = Math.Clamp((depth + r) / (2f * r), 0f, 1f);
             var v = b.LinearVelocity;

@@ -40,8 +40,8 @@ public readonly record struct SlideRun(float Time, float TopSpeed, float AirTime
 public static class SlideSpeedModel
 {
     public const float Gravity = 9.81f;
-    /// <summary>A body on a wet plastic film.</summary>
-    public const float Friction = 0.03f;
+    /// <summary>A body on a wet plastic film: a water slide is very slick.</summary>
+    public const float Friction = 0.015f;
     /// <summary>Air drag per metre of a body lying flat, feet first (½ ρ Cd A / m).</summary>
     public const float AirDrag = 0.0022f;
     /// <summary>Water drag per metre once the body has splashed in.</summary>

@@ -95,6 +95,17 @@ public sealed class SlideTrack : Behaviour
         return bestS;
     }
 
+    /// <summary>
+    /// True where a closed tube holds the point at <paramref name="distance"/>: a tube is sealed, so the sea it
+    /// dives into stays outside until its mouth at the slide's end.
+    /// </summary>
+    public bool Shelters(Vector3 point, float distance)
+    {
+        if (_frames.Length < 2 || distance >= Length) return false;
+        var f = Sample(distance);
+        return f.Section == SlideSection.Tube && Offset(point, distance) < f.Radius + 0.05f;
+    }
+
     /// <summary>How far <paramref name="point"/> is from the centre line at <paramref name="distance"/>, across it.</summary>
     public float Offset(Vector3 point, float distance)
     {

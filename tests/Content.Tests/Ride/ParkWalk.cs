@@ -21,6 +21,8 @@ internal sealed class ParkWalk : IDisposable
     public GameRuntime Runtime => _boot.Runtime;
     public MemoryLogSink Log { get; } = new();
     public float FrameTime { get; }
+    /// <summary>Runs after every frame of a script, to look at the scene or meddle with it.</summary>
+    public Action<GameRuntime>? AfterFrame { get; set; }
 
     /// <param name="floor">"Floor_Number": 0 keeps the lift down, so a walk into it leaves the walker there.</param>
     public ParkWalk(float frameTime, int floor = 0, string scene = SceneNames.RideLift, params (string Key, int Value)[] prefs)
@@ -56,6 +58,7 @@ internal sealed class ParkWalk : IDisposable
             if (status == ScriptStatus.Quit) return null;
             // The frame that releases a last press still has to run for the press to count.
             Runtime.RunFrame(FrameTime);
+            AfterFrame?.Invoke(Runtime);
             if (status == ScriptStatus.Finished) return null;
         }
     }

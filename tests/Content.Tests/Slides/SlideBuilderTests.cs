@@ -40,15 +40,12 @@ public class SlideBuilderTests
         Assert.True(parts.Path.PlungeStart - At(parts.FirstCameraTrigger) is > 0f and < 15f, "the first camera trigger leads into the plunge");
         Assert.True(MathF.Abs(parts.Path.WaterEntry - At(parts.SecondCameraTrigger)) < 2f || At(parts.SecondCameraTrigger) > parts.Path.PlungeStart,
             "the second camera trigger is where the rider meets the water");
-        // The finish takes the whole splash-down: the slide from just past the water's edge to its end, and beyond.
-        var finishBox = parts.Finish.GetComponent<BoxCollider>()!;
-        bool InFinish(Vector3 p)
-        {
-            var local = parts.Finish.Transform.InverseTransformPoint(p) - finishBox.Center;
-            return MathF.Abs(local.X) <= finishBox.Size.X / 2 && MathF.Abs(local.Y) <= finishBox.Size.Y / 2 && MathF.Abs(local.Z) <= finishBox.Size.Z / 2;
-        }
+        // The finish takes the whole splash-down: the slide from just past where the rider meets the water (the edge of
+        // the sea in an open trough, the mouth of a closed tube) to its end, and beyond.
+        bool InFinish(Vector3 p) => Holds(parts.Finish, p);
         Assert.True(InFinish(track.Sample(track.Length).Position), "the slide's end is in the finish");
-        Assert.True(InFinish(track.Sample(MathF.Min(parts.Path.WaterEntry + 1.5f, track.Length)).Position), "the finish starts at the water");
+        Assert.True(InFinish(track.Sample(MathF.Min(parts.Path.Splashdown + 1.5f, track.Length)).Position), "the finish starts at the water");
+        Assert.False(InFinish(track.Sample(parts.Path.Splashdown - 1.5f).Position), "a closed tube keeps the rider dry to its mouth");
         Assert.False(InFinish(track.Sample(At(parts.SecondCameraTrigger) - 1f).Position), "the finish comes after the second camera trigger");
         Assert.True(parts.Finish.Transform.Position.Y is < ParkLayout.SeaLevel and > (ParkLayout.GameEndY + 2f));
         Assert.Equal("Yellow_Trigger_Point", parts.YellowTrigger.Tag);
@@ -88,6 +85,19 @@ public class SlideBuilderTests
         // No failure volume reaches into the finish.
         foreach (var fail in parts.FailureVolumes)
             Assert.True(Vector3.Distance(fail.Transform.Position, parts.Finish.Transform.Position) > 8f);
+        // Nor up to the trough anywhere, with room for the reach of a rider's trigger through the shell: a rider
+        // still on the slide never fails, however low the slide runs over the sea.
+        foreach (var f in track.Samples)
+            foreach (var p in new[] { f.Floor - f.Up * 0.5f, f.Floor, f.Position })
+                Assert.DoesNotContain(parts.FailureVolumes, fail => Holds(fail, p));
+    }
+
+    /// <summary>Whether the point lies in the object's box volume.</summary>
+    static bool Holds(GameObject volume, Vector3 p)
+    {
+        var box = volume.GetComponent<BoxCollider>()!;
+        var local = volume.Transform.InverseTransformPoint(p) - box.Center;
+        return MathF.Abs(local.X) <= box.Size.X / 2 && MathF.Abs(local.Y) <= box.Size.Y / 2 && MathF.Abs(local.Z) <= box.Size.Z / 2;
     }
 
     [Theory]
