@@ -182,10 +182,14 @@ internal sealed class UiRenderer : IDisposable
         float radius = e.Object.GetComponent<UiImage>()?.CornerRadius ?? 28f;
         var (min, size) = e.Placement.ScreenRect;
         float s = MathF.Abs(e.Placement.Scale.Y);
-        float pad = 10 * s;
-        var r = new Rectangle(min.X - pad, min.Y - pad, size.X + 2 * pad, size.Y + 2 * pad);
-        float pulse = 0.6f + 0.4f * MathF.Sin((float)RL.GetTime() * 6f);
-        Emit(UiCommand.Of(UiOp.RoundedLines, r, new Color((byte)255, (byte)215, (byte)40, (byte)(255 * pulse)), Roundness((radius + 10) * s, r), 12, Math.Max(3f, 7f * s)));
+        // A dark band round a bright one: one of the two stands out on any button and any background. Held still,
+        // so a focused screen that does not change keeps its cached image.
+        float dark = MathF.Max(5f, 9f * s), bright = MathF.Max(4f, 7f * s), pad = 6f * s;
+        // Rounded lines grow outwards from their rectangle: the bright band hugs the button, the dark one rings it.
+        var inner = new Rectangle(min.X - pad, min.Y - pad, size.X + 2 * pad, size.Y + 2 * pad);
+        var outer = new Rectangle(inner.X - bright, inner.Y - bright, inner.Width + 2 * bright, inner.Height + 2 * bright);
+        Emit(UiCommand.Of(UiOp.RoundedLines, outer, new Color((byte)10, (byte)28, (byte)64, (byte)235), Roundness(radius * s + pad + bright, outer), 12, dark));
+        Emit(UiCommand.Of(UiOp.RoundedLines, inner, new Color((byte)255, (byte)222, (byte)60, (byte)255), Roundness(radius * s + pad, inner), 12, bright));
     }
 
     void DrawImage(UiImage img, in UiPlacement p)

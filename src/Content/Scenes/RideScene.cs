@@ -4,6 +4,7 @@ using PlungePark.Content.Park;
 using PlungePark.Content.Textures;
 using PlungePark.Content.Slides;
 using PlungePark.Content.Ui;
+using PlungePark.Engine.Input;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
@@ -95,6 +96,8 @@ public static class RideScene
         var (_, pause) = RoundButton(small, "Pause_Button", UiKit.TopRight, new Vector2(-100, -100), 130, Palette.Orange);
         PauseGlyph(pause.GameObject);
         pause.Bind(buttons.Paused_Pressed);
+        // Escape and Start pause while the button shows; on the pause panel the same keys resume.
+        pause.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Escape; k.Pad = PadButton.Start; });
         var speeds = SpeedButtons(small, gamePlay);
 
         var (mission, missions) = MissionPanel(missionCanvas, gamePlay);
@@ -272,6 +275,7 @@ public static class RideScene
         var (_, close) = RoundButton(card, "Mission_Close", UiKit.TopRight, new Vector2(-30, -30), 96, Palette.Coral);
         UiKit.Label(close.GameObject, "Mission_Close_Glyph", "✕", 48, Color32.White, UiKit.Center, new Vector2(80, 80));
         close.Bind(gamePlay.Mission_Stment_Deactivator);
+        close.IsBack = true;
 
         var container = UiKit.Fill(card, "Missions", 40, 40, 40, 90);
         container.Tag = "Missions_Holder";
@@ -328,6 +332,7 @@ public static class RideScene
         var (_, resumeBtn) = UiKit.Button(card, "Resume_Button", "RESUME", UiKit.Bottom, new Vector2(560, 140), new Vector2(0, 250), Palette.Lime);
         resumeBtn.IsBack = true;
         resumeBtn.Bind(buttons.Resume_Pressed);
+        resumeBtn.GameObject.Add<UiButtonShortcut>(k => k.Pad = PadButton.Start);
         var row2 = new (string Name, string Label, Action Op, Color32 Color)[]
         {
             ("Restart_Button", "RESTART", buttons.Reload_Pressed, Palette.Orange),
