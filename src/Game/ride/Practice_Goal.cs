@@ -44,12 +44,12 @@ public abstract class Practice_Goal : Behaviour
         SceneManager.LoadScene("Level_Selection");
     }
 
-    IEnumerator Wait_For_Sound()
+    protected IEnumerator Wait_For_Sound()
     {
         yield return Wait.ForSeconds(0.2f);
     }
 
-    IEnumerator Load_Level_Selection()
+    protected IEnumerator Load_Level_Selection()
     {
         yield return Wait.ForSeconds(4f);
         SceneManager.LoadScene("Level_Selection_Scene");
