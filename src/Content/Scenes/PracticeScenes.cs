@@ -177,7 +177,7 @@ public static class PracticeScenes
 
         var hud = Hud(scene, "CUBE PRACTICE", "W A S D or the arrows: one step a press. Stay on the stones and reach the capsule!");
         var banner = CompleteBanner(hud.Canvas, cube);
-        goal.Add<Practice_Complete_Banner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Hint; });
+        goal.Add<Practice_Complete_Banner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Hint; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });
         SceneKit.AddDiagnostics(scene);
         return new CubeParts(cube, goal, banner, respawn);
     }
@@ -227,8 +227,8 @@ public static class PracticeScenes
         // Props stand ahead of the start, clear of the camera's way in behind the ball.
         Props.Palm(batch, new Vector3(-3.2f, 0, 3.2f), seed++, 0.9f, solids);
         Props.Palm(batch, new Vector3(3.2f, 0, 3.2f), seed++, 0.9f, solids);
-        Props.Umbrella(batch, new Vector3(-2.9f, 0, -1f), 0, solids);
-        Props.Lounger(batch, new Vector3(3f, 0, -1.6f), 270f, 1, solids);
+        Props.Umbrella(batch, new Vector3(-3f, 0, 1f), 0, solids);
+        Props.Lounger(batch, new Vector3(3f, 0, 0.4f), 270f, 1, solids);
         Props.Palm(batch, new Vector3(-3f, 0, 26.3f), seed++, 0.8f, solids);
         Props.Palm(batch, new Vector3(28.3f, 0, 27.8f), seed++, 0.9f, solids);
         Props.Palm(batch, new Vector3(28.3f, 0, 19.2f), seed++, 0.9f, solids);
@@ -279,7 +279,7 @@ public static class PracticeScenes
         cam.Add<Pivot_Camera>(p => { p.Pivot = pivot.Transform; p.ObstacleMask = ~(1 << BallLayer); });
 
         var banner = CompleteBanner(hud.Canvas, ballGo.GetComponent<Ball_Goal>()!);
-        goal.Add<Practice_Complete_Banner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Controls; });
+        goal.Add<Practice_Complete_Banner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Controls; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });
         SceneKit.AddDiagnostics(scene);
         return new BallParts(ball, goal, banner, pivot.Transform, stick, respawn);
     }
