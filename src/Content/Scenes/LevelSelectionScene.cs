@@ -78,8 +78,20 @@ public static class LevelSelectionScene
         var loader = selector.Add<SceneLoader>();
         backBtn.Bind(sel.Back_Button_Pressed);
         playBtn.Bind(loader.LoadScene2);
+        PracticeButtons(canvas, selector.Add<Practice_Levels_Script>());
 
         SceneKit.AddDiagnostics(scene);
+    }
+
+    /// <summary>The two practice levels' entries, in the corner opposite BACK.</summary>
+    static void PracticeButtons(GameObject canvas, Practice_Levels_Script practice)
+    {
+        var (_, cube) = UiKit.Button(canvas, "Cube_Practice_Button", "CUBE", UiKit.TopRight, new Vector2(210, 100), new Vector2(-380, -80), Palette.Orange, fontSize: 46);
+        cube.Bind(practice.Cube_Practice_Pressed);
+        var (_, ball) = UiKit.Button(canvas, "Ball_Practice_Button", "BALL", UiKit.TopRight, new Vector2(210, 100), new Vector2(-145, -80), Palette.Purple, fontSize: 46);
+        ball.Bind(practice.Ball_Practice_Pressed);
+        var caption = UiKit.Label(canvas, "Practice_Caption", "PRACTICE", 34, Color32.White, UiKit.TopRight, new Vector2(445, 44), new Vector2(-262, -160));
+        caption.Outline = Palette.Navy;
     }
 
     static GameObject FloorCard(GameObject canvas, string name, string label, int cols, Vector2 at, Color32 color)

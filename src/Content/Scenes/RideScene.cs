@@ -175,7 +175,7 @@ public static class RideScene
 
     // --- the canvases ---
 
-    static GameObject Joystick(GameObject canvas)
+    internal static GameObject Joystick(GameObject canvas)
     {
         var stick = UiKit.Rect(canvas, "Joystick_Controls", UiKit.BottomLeft, new Vector2(320, 320), new Vector2(250, 250));
         var ring = UiKit.Image(stick, Color32.White.WithAlpha(0.22f), ImageShape.Circle);
