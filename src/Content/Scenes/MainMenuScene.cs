@@ -28,6 +28,11 @@ public static class MainMenuScene
         SceneKit.AddScriptHolder(scene);
         SceneKit.AddAdsWrapper(scene);
 
+        // The ride set-up's pictures take a second or two to paint (the slide courses are laid out for them):
+        // started here, they are ready by the time the player gets there.
+        CardArt.Prepare();
+        SlideArt.Prepare();
+
         var canvas = UiKit.Canvas(scene, "Main_Menu_Canvas");
         AddParkBackground(canvas);
 

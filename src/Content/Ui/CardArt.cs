@@ -20,6 +20,9 @@ public static class CardArt
     /// <summary>The texture that holds every picture; see <see cref="Cell"/> for where each sits.</summary>
     public static TextureData Texture => Sheet.Value;
 
+    /// <summary>Starts painting on a worker, so the screen that shows the pictures does not wait for it.</summary>
+    public static void Prepare() => _ = Task.Run(() => Sheet.Value);
+
     /// <summary>Texture offset and scale (fractions of the sheet) of one picture.</summary>
     public static (Vector2 offset, Vector2 scale) Cell(Picture p)
     {
