@@ -485,9 +485,15 @@ internal sealed class UiRenderer : IDisposable
             var c = new Color(l.Color.R, l.Color.G, l.Color.B, l.Color.A);
             var m = Measure(l.Text, l.FontSize);
             int row = (int)l.Alignment / 3, col = (int)l.Alignment % 3;
-            float x = col switch { 0 => l.Rect.X, 1 => l.Rect.X + (l.Rect.Width - m.X) / 2, _ => l.Rect.X + l.Rect.Width - m.X };
-            float y = row switch { 0 => l.Rect.Y, 1 => l.Rect.Y + (l.Rect.Height - m.Y) / 2, _ => l.Rect.Y + l.Rect.Height - m.Y };
+            int pad = l.Padding;
+            float x = col switch { 0 => l.Rect.X + pad, 1 => l.Rect.X + (l.Rect.Width - m.X) / 2, _ => l.Rect.X + l.Rect.Width - m.X - pad };
+            float y = row switch { 0 => l.Rect.Y + pad, 1 => l.Rect.Y + (l.Rect.Height - m.Y) / 2, _ => l.Rect.Y + l.Rect.Height - m.Y - pad };
             if (l.Clip) RL.BeginScissorMode(l.Rect.X, l.Rect.Y, l.Rect.Width, l.Rect.Height);
+            if (l.Background is { } bg)
+            {
+                var box = new Rectangle(x - pad, y - pad, m.X + 2 * pad, m.Y + 2 * pad);
+                RL.DrawRectangleRounded(box, Roundness(pad * 1.5f, box), 6, new Color(bg.R, bg.G, bg.B, bg.A));
+            }
             RL.DrawTextEx(_font, l.Text, new Vector2(x + 2, y + 2), l.FontSize, l.FontSize / 40f, new Color(0, 0, 0, 140));
             RL.DrawTextEx(_font, l.Text, new Vector2(x, y), l.FontSize, l.FontSize / 40f, c);
             if (l.Clip) RL.EndScissorMode();

@@ -28,6 +28,11 @@ public static class MainMenuScene
         SceneKit.AddScriptHolder(scene);
         SceneKit.AddAdsWrapper(scene);
 
+        // The ride set-up's pictures take a second or two to paint (the slide courses are laid out for them):
+        // started here, they are ready by the time the player gets there.
+        CardArt.Prepare();
+        SlideArt.Prepare();
+
         var canvas = UiKit.Canvas(scene, "Main_Menu_Canvas");
         AddParkBackground(canvas);
 
@@ -86,7 +91,9 @@ public static class MainMenuScene
         var qualityPanel = QualityPanel(canvas, out var qualityButtons, out var qualityOk);
         var optionsPanel = OptionsPanel(canvas, out var controls, out var shortcuts);
         var privacyPanel = PrivacyPanel(canvas, out var crossBtn);
-        var exitPanel = ExitPanel(canvas, out var yesBtn, out var noGo, out var noBtn);
+        // The exit question dims everything, the banner it brings included: its canvas lies above the banner's.
+        var exitCanvas = UiKit.Canvas(scene, "Exit_Canvas", BannerAdService.SortOrder + 10);
+        var exitPanel = ExitPanel(exitCanvas, out var yesBtn, out var noGo, out var noBtn);
 
         var menuGo = new GameObject(scene, "Main_Menu");
         var menu = menuGo.Add<Main_Menu>(m =>
