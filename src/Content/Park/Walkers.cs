@@ -8,7 +8,7 @@ using PlungePark.Game.ride;
 
 namespace PlungePark.Content.Park;
 
-/// <summary>The four walking swimmers at the spawn, each with its own follow camera; all start switched off.</summary>
+/// <summary>The four walking swimmers at the spawn, each with its own follow camera and contact shadow; all start switched off.</summary>
 public static class Walkers
 {
     public const float CapsuleRadius = 0.3f;
@@ -34,6 +34,8 @@ public static class Walkers
             body.Add<MeshRenderer>(r => r.SharedMaterial = skinMaterial);
             var model = Characters.Characters.Get(k);
             body.Add<CharacterSkin>(s => { s.Model = model; s.Controller = anim; s.WaterSurfaceY = ParkLayout.PoolWaterY; });
+            // The contact shadow that keeps the swimmer on the ground at every quality level.
+            dummy.Add<BlobShadow>(b => { b.Radius = 0.42f; b.Opacity = 0.5f; b.FadeHeight = 3f; });
             dummy.SetActive(false);
 
             var cam = new GameObject(scene, $"Dummy{k}_Camera");
