@@ -108,7 +108,8 @@ internal sealed class SceneRenderer : IDisposable
         var background = settings.Skybox != null ? fogColor : camera.Background;
         RL.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
         MeshDrawer.BeginMode3D(view, proj);
-        _lit.SetFrame(settings, eye, fogColor, fogDensity, drawDistance, shadow);
+        // Game time, so the water holds still while the game is paused.
+        _lit.SetFrame(settings, eye, fogColor, fogDensity, drawDistance, shadow, (float)(rt.Clock.Time % 3600.0));
         if (shadow.On) _shadows.Bind(true);
 
         Rlgl.DisableColorBlend();

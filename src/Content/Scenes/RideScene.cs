@@ -166,7 +166,7 @@ public static class RideScene
         var bottom = new GameObject(scene, "Rain_Bottom");
         bottom.Transform.Position = ParkLayout.Spawn;
         bottom.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
-        bottom.Add<Rain_Splashes>();
+        bottom.Add<Rain_Splashes>(r => r.WaterSurfaceY = ParkLayout.PoolWaterY);
         return (rain, bottom);
     }
 
