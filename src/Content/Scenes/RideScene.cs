@@ -77,7 +77,7 @@ public static class RideScene
         var upperEnv = Env("Upper_Env", new Vector3(0, 0, -ParkLayout.IslandHalf));
         var lowerEnv = Env("Lower_Env", new Vector3(0, 0, ParkLayout.IslandHalf));
 
-        var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw);
+        var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw, materials["rain"]);
         var (rain, rainBottom) = Rain(scene, materials);
 
         // Canvases, back to front.
