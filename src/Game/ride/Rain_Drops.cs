@@ -30,6 +30,7 @@ public sealed class Rain_Drops : Behaviour
     float[] _phase = Array.Empty<float>();
     MeshData? _mesh;
     float _t;
+    float _width;
     Haze? _haze;
 
     public int DropCount => _base.Length;
@@ -85,6 +86,8 @@ public sealed class Rain_Drops : Behaviour
     {
         if (ReferenceEquals(level, _builtFor)) return;
         _builtFor = level;
+        // At least about a pixel wide in a 3D image drawn small, or the drops shimmer and vanish.
+        _width = Width / Math.Clamp(level.RenderScale, 0.4f, 1f);
         int count = level.RainParticles;
         var rng = new Random(Seed);
         _base = new Vector3[count];
@@ -143,7 +146,7 @@ public sealed class Rain_Drops : Behaviour
     {
         var p = _mesh!.Positions;
         var colors = _mesh.Colors;
-        float w = Width * 0.5f;
+        float w = _width * 0.5f;
         var eye = GameObject.Scene?.Runtime is { } rt && Camera.Drawing(rt) is { } cam ? Transform.InverseTransformPoint(cam.Transform.Position) : new Vector3(0, 1e4f, 0);
         for (int i = 0; i < _base.Length; i++)
         {
