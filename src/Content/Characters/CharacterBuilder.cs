@@ -7,7 +7,7 @@ namespace PlungePark.Content.Characters;
 internal sealed class CharacterBuilder
 {
     const int TorsoSegments = 14;
-    const int LimbSegments = 12;
+    const int LimbSegments = 10;
     /// <summary>How much fuller than the bare measurements the limbs are drawn (the ragdoll keeps the measurements).</summary>
     const float ArmFullness = 1.24f, LegFullness = 1.12f;
     /// <summary>Half the length of limb over which a knee or an elbow bends: wide and finely ringed, so it bends round.</summary>
