@@ -11,7 +11,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        bool render = false, help = false, audio = false, rideBodies = false;
+        bool render = false, help = false, audio = false, rideBodies = false, rides = false, rideSpeed = false, rideViews = false, worker = false;
+        float frameTime = 1f / 60f;
+        int jobs = 1;
+        int? rideLevel = null;
+        int[]? rideLevels = null;
+        string? ridesOnly = null, rideTimed = null, rideLevelGiven = null, roundsGiven = null;
         float seconds = 3f;
         int rounds = 3;
         int width = 1280, height = 720;
@@ -20,11 +25,12 @@ public static class Program
         int reloads = 0;
         string? renderOnly = null;
         CommandLine.Apply ForRender(string name, CommandLine.Apply apply) => v => { renderOnly ??= name; return apply(v); };
+        CommandLine.Apply Noted(string name, Action<string> note, CommandLine.Apply apply) => v => { note(name); return apply(v); };
         var commandLine = new CommandLine()
             .Flag("--render", "the window's frame rate at each quality level (needs a display: run it under xvfb-run)", () => render = true)
             .Value("--seconds", "S", "seconds a level (default 3)", ForRender("--seconds", v => CommandLine.Seconds(v, 600, out seconds)))
-            .Value("--rounds", "N", "passes through the levels (default 3; the best and the median are printed)",
-                ForRender("--rounds", v => CommandLine.Whole(v, 1, 1000, out rounds)))
+            .Value("--rounds", "N", "passes through the levels (default 3; the best and the median are printed);\nwith --ride-speed: rides of each mode after a warm-up (default 3, the best is printed)",
+                Noted("--rounds", n => roundsGiven ??= n, v => CommandLine.Whole(v, 1, 1000, out rounds)))
             .Value("--levels", "0,3", "only those quality levels", ForRender("--levels", v => ParseLevels(v, out levels)))
             .Value("--size", "WxH", "window size (default 1280x720)", ForRender("--size", v => CommandLine.Size(v, out width, out height)))
             .Value("--scene", "NAME", $"another scene of the game (default {RideScene})", ForRender("--scene", v => CommandLine.SceneName(scene = v)))
@@ -33,10 +39,28 @@ public static class Program
             .Value("--reloads", "N", "instead of the levels: load the scene N times and print the memory every 20 loads",
                 ForRender("--reloads", v => CommandLine.Whole(v, 1, 100_000, out reloads)))
             .Flag("--audio", "open the sound output as the game does (off by default)", () => { renderOnly ??= "--audio"; audio = true; })
+            .Flag("--ride", "with --render: a ride in progress in a tube, at the effects camera and under water,\ninstead of the scene as it opens", () => { renderOnly ??= "--ride"; rideViews = true; })
             .Flag("--ride-bodies", "the cost of a limp and an animated rider on a synthetic slide", () => rideBodies = true)
+            .Flag("--rides", "every level in both modes and poses through the ride command, headless: each ride's\nresult and wall time, then the totals; exits 1 if any ride did not win", () => rides = true)
+            .Value("--jobs", "N", "with --rides: that many worker processes ride at once (default 1: one after another)",
+                Noted("--jobs", n => ridesOnly ??= n, v => CommandLine.Whole(v, 1, 256, out jobs)))
+            .Value("--ride-levels", "1,27", "with --rides: only those levels",
+                Noted("--ride-levels", n => ridesOnly ??= n, v => ParseRideLevels(v, out rideLevels)))
+            .Value("--frame-time", "S", "with --rides or --ride-speed: seconds a frame (default 1/60; 0.1 is the longest frame)",
+                Noted("--frame-time", n => rideTimed ??= n, v => CommandLine.Seconds(v, 0.1f, out frameTime)))
+            .Flag("--ride-speed", "a ragdoll and an animated ride's speed against real time, beside the ragdoll's bodies\nstepped on the slide's mesh in a bare physics world", () => rideSpeed = true)
+            .Value("--ride-level", "N", "the level of --ride-speed (default 1) and of --render --ride (default 9, a long tube)",
+                Noted("--ride-level", n => rideLevelGiven ??= n, v => CommandLine.Whole(v, 1, Content.Slides.LevelTable.Count, out int n) is { } bad ? bad : (rideLevel = n) > 0 ? null : null))
+            .Flag(RideRuns.WorkerFlag, "a worker of --rides --jobs", () => worker = true, hidden: true)
             .Flag("--help", "this text", () => help = true);
         string? error = commandLine.Parse(args);
         if (error == null && !render && renderOnly != null) error = $"{renderOnly} needs --render";
+        if (error == null && !render && !rideSpeed && roundsGiven != null) error = $"{roundsGiven} needs --render or --ride-speed";
+        if (error == null && !rides && ridesOnly != null) error = $"{ridesOnly} needs --rides";
+        if (error == null && !rides && !rideSpeed && !worker && rideTimed != null) error = $"{rideTimed} needs --rides or --ride-speed";
+        if (error == null && !rideSpeed && !rideViews && rideLevelGiven != null) error = $"{rideLevelGiven} needs --ride-speed or --render --ride";
+        if (error == null && (rides ? 1 : 0) + (rideSpeed ? 1 : 0) + (render ? 1 : 0) + (rideBodies ? 1 : 0) > 1)
+            error = "choose one of --render, --rides, --ride-speed and --ride-bodies";
         if (error != null)
         {
             Console.Error.WriteLine($"PlungePark.Bench: {error}");
@@ -47,10 +71,14 @@ public static class Program
             Console.WriteLine($"usage: PlungePark.Bench [options]\n(without --render: the headless host over an empty scene and 5,000 objects)\n{commandLine.Options()}");
             return 0;
         }
+        if (worker) return RideRuns.Work(frameTime);
         if (rideBodies) return RideBodyBench.Run();
+        if (rides) return RideRuns.RunAll(frameTime, jobs, rideLevels);
+        if (rideSpeed) return RideSpeedBench.Run(rideLevel ?? 1, frameTime, rounds);
         if (render)
         {
             if (reloads > 0) return RenderBench.RunReloads(reloads, width, height, scene);
+            if (rideViews) return RideViewBench.Run(seconds, rounds, width, height, shots, rideLevel ?? 9, levels, audio);
             int code = RenderBench.Run(seconds, rounds, width, height, shots, scene, levels, audio);
             if (code == 0 && scene != null) MeasureHeadless(scene);
             return code;
@@ -77,6 +105,20 @@ public static class Program
         {
             if (CommandLine.Whole(part, 0, Engine.Rendering.QualitySettings.Names.Length - 1, out int level) != null)
                 return $"needs levels from 0 to {Engine.Rendering.QualitySettings.Names.Length - 1} separated by commas, got '{text}'";
+            list.Add(level);
+        }
+        levels = list.ToArray();
+        return null;
+    }
+
+    static string? ParseRideLevels(string text, out int[]? levels)
+    {
+        levels = null;
+        var list = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            if (CommandLine.Whole(part, 1, Content.Slides.LevelTable.Count, out int level) != null)
+                return $"needs levels from 1 to {Content.Slides.LevelTable.Count} separated by commas, got '{text}'";
             list.Add(level);
         }
         levels = list.ToArray();

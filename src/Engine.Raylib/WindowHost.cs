@@ -13,8 +13,8 @@ public sealed class WindowSettings
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Plunge Park";
-    /// <summary>Seconds per frame for scripted or recorded runs; null for real time.</summary>
-    public float? FixedFrameTime { get; init; }
+    /// <summary>Seconds per frame for scripted or recorded runs; null for real time. Read every frame, so a benchmark may change it.</summary>
+    public float? FixedFrameTime { get; set; }
     public int? MaxFrames { get; init; }
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; } = 60;
