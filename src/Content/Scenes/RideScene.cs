@@ -78,7 +78,7 @@ public static class RideScene
         var upperEnv = Env("Upper_Env", new Vector3(0, 0, -ParkLayout.IslandHalf));
         var lowerEnv = Env("Lower_Env", new Vector3(0, 0, ParkLayout.IslandHalf));
 
-        var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw);
+        var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw, materials["rain"]);
         var (rain, rainBottom) = Rain(scene, materials);
 
         // Canvases, back to front.
@@ -169,7 +169,7 @@ public static class RideScene
         var bottom = new GameObject(scene, "Rain_Bottom");
         bottom.Transform.Position = ParkLayout.Spawn;
         bottom.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
-        bottom.Add<Rain_Splashes>();
+        bottom.Add<Rain_Splashes>(r => r.WaterSurfaceY = ParkLayout.PoolWaterY);
         return (rain, bottom);
     }
 

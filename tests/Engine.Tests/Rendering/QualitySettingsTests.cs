@@ -104,7 +104,8 @@ public sealed class QualitySettingsTests
             Assert.True(levels[i].RainSplashes >= levels[i - 1].RainSplashes, levels[i].Name);
             Assert.True(levels[i].TextOutlineCopies >= levels[i - 1].TextOutlineCopies, levels[i].Name);
         }
-        Assert.Equal(ShadowQuality.None, levels[0].Shadows);
+        // A swimmer without a contact shadow seems to float, and a first-time player starts at Worst.
+        Assert.All(levels, l => Assert.NotEqual(ShadowQuality.None, l.Shadows));
         Assert.All(levels.Where(l => l.Shadows == ShadowQuality.Map), l => Assert.True(l.ShadowMapSize > 0 && l.ShadowDistance > 0));
     }
 }
