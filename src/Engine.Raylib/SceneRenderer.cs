@@ -164,6 +164,12 @@ internal sealed class SceneRenderer : IDisposable
         RL.EndTextureMode();
         _drawer.DrawCalls++;
         var image = _target.Texture;
+        if (!fxaa && image.Width >= sw)
+        {
+            // Full size: nothing to stretch, so no blocks to soften; a smoothing pass here would cost a whole window.
+            PendingImage = image;
+            return;
+        }
         if (!fxaa)
         {
             EnsureTarget(ref _smooth, ref _hasSmooth, image.Width, image.Height);
