@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace PlungePark.Engine.Logging;
@@ -100,8 +101,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            // Flushed by hand once a line is whole: an automatic flush would follow every piece of it.
+            _writer = new StreamWriter(stream, new UTF8Encoding(false));
             _writer.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Plunge Park started ---");
+            _writer.Flush();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -109,10 +112,29 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    // Some scripts log every frame: the line is written in pieces so that writing it builds no string.
+    readonly char[] _number = new char[32];
+    static readonly string[] LevelNames = ["Info   ", "Warning", "Error  "];
+
     public void Write(in LogEntry entry)
     {
         if (_writer == null) return;
-        _writer.WriteLine($"[{entry.Frame,6} {entry.GameTime,9:0.000}] {entry.Level,-7} {entry.Message}");
+        _writer.Write('[');
+        WritePadded(entry.Frame.TryFormat(_number, out int n, default, CultureInfo.CurrentCulture) ? n : 0, 6);
+        _writer.Write(' ');
+        WritePadded(entry.GameTime.TryFormat(_number, out n, "0.000", CultureInfo.CurrentCulture) ? n : 0, 9);
+        _writer.Write("] ");
+        _writer.Write((uint)entry.Level < LevelNames.Length ? LevelNames[(int)entry.Level] : entry.Level.ToString().PadRight(7));
+        _writer.Write(' ');
+        _writer.WriteLine(entry.Message);
+        _writer.Flush();
+    }
+
+    /// <summary>The first <paramref name="length"/> characters of the number buffer, right-aligned in <paramref name="width"/>.</summary>
+    void WritePadded(int length, int width)
+    {
+        for (int i = length; i < width; i++) _writer!.Write(' ');
+        _writer!.Write(_number.AsSpan(0, length));
     }
 
     public void Dispose() => _writer?.Dispose();
