@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text;
+using PlungePark.Engine.Runtime;
 
 namespace PlungePark.App;
 
 /// <summary>
 /// The option parser of the game and the benchmark. Each option is declared once with its help line, so the usage
-/// text lists exactly what is parsed. A bad argument yields a one-line reason and nothing is applied after it.
+/// text lists exactly what is parsed. A bad argument yields a one-line reason and nothing is applied after it;
+/// the reason quotes the argument shortly, with control characters escaped.
 /// </summary>
 public sealed class CommandLine
 {
@@ -36,7 +38,7 @@ public sealed class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             var spec = _specs.Find(s => s.Name == args[i]);
-            if (spec == null) return $"unknown option '{args[i]}' ({helpHint})";
+            if (spec == null) return $"unknown option '{InputText.Shown(args[i])}' ({helpHint})";
             string value = "";
             if (spec.ValueName != null)
             {
@@ -45,7 +47,13 @@ public sealed class CommandLine
                     return $"{spec.Name} needs a value ({spec.ValueName}; {helpHint})";
                 value = args[++i];
             }
-            if (spec.Run(value) is { } why) return $"{spec.Name} {why}";
+            if (spec.Run(value) is { } why)
+            {
+                // The readers quote the value whole; a long or unprintable one is quoted shortly instead.
+                string shown = InputText.Shown(value);
+                if (shown != value) why = why.Replace(value, shown, StringComparison.Ordinal);
+                return $"{spec.Name} {InputText.Shown(why, MaxReasonChars)}";
+            }
         }
         return null;
     }
@@ -64,6 +72,9 @@ public sealed class CommandLine
         }
         return sb.ToString().TrimEnd();
     }
+
+    /// <summary>Room for a reason's own text (the scenes a --scene may name) beside the value it quotes.</summary>
+    const int MaxReasonChars = 600;
 
     public IEnumerable<string> Names => _specs.Where(s => !s.Hidden).Select(s => s.Name);
 

@@ -1,4 +1,6 @@
+using System.Text;
 using PlungePark.Content;
+using PlungePark.Engine.IO;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
@@ -15,9 +17,30 @@ public sealed class GameBoot : IDisposable
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>The data folder of a run, as a full path.</summary>
+    public static string DataDirOf(Options options) => Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir());
+
+    /// <summary>The preference file of a run, as a full path.</summary>
+    public static string PrefsPathOf(Options options) =>
+        Path.GetFullPath(options.PrefsPath ?? Path.Combine(DataDirOf(options), "prefs.txt"));
+
+    /// <summary>A script is a few thousand short lines; a file past this is a mistake (or /dev/zero).</summary>
+    public const int MaxScriptBytes = 4 << 20;
+
+    /// <summary>The lines of a script file; throws IOException with the reason for anything but a regular file of sane size.</summary>
+    public static string[] ReadScript(string path)
+    {
+        var bytes = RegularFile.ReadAll(path, MaxScriptBytes).AsSpan();
+        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        var lines = new List<string>();
+        using var reader = new StringReader(Encoding.UTF8.GetString(bytes));
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return [.. lines];
+    }
+
     public static GameBoot Create(Options options, MemoryLogSink? memory = null)
     {
-        string dataDir = Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir());
+        string dataDir = DataDirOf(options);
         var log = new EngineLog();
         // A player in a window sees only what went wrong and what they asked for; the file keeps everything,
         // and headless runs (scripts, tests) read every line on the terminal.
@@ -31,7 +54,7 @@ public sealed class GameBoot : IDisposable
         var fileLog = new FileLogSink(Path.Combine(dataDir, "plunge-park.log"), msg => log.Warning(msg));
         log.AddSink(fileLog);
 
-        var prefs = PrefsStore.Open(options.PrefsPath ?? Path.Combine(dataDir, "prefs.txt"), log.Warning);
+        var prefs = PrefsStore.Open(PrefsPathOf(options), log.Warning);
         foreach (var (key, value) in options.Prefs) prefs.SetInt(key, value);
         prefs.Flush();
 
@@ -47,7 +70,7 @@ public sealed class GameBoot : IDisposable
         ScriptRunner? script = null;
         if (options.ScriptPath != null)
         {
-            script = new ScriptRunner(runtime, File.ReadAllLines(options.ScriptPath), options.FrameTime);
+            script = new ScriptRunner(runtime, ReadScript(options.ScriptPath), options.FrameTime);
         }
 
         string first = options.Scene ?? runtime.BuildList.NameOf(0);
@@ -72,5 +95,6 @@ public sealed class GameBoot : IDisposable
         }
     }
 
+    /// <summary>Closes the log file; never throws, so a quit on a full disk still ends with its closing line.</summary>
     public void Dispose() => _fileLog?.Dispose();
 }

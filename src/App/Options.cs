@@ -1,4 +1,5 @@
 using System.Globalization;
+using PlungePark.Engine.Timing;
 
 namespace PlungePark.App;
 
@@ -34,11 +35,12 @@ public sealed class Options
     /// <summary>The options, each with its help line, applied to <paramref name="o"/>.</summary>
     static CommandLine Table(Options o) => new CommandLine()
         .Flag("--headless", "run with no window and no audio device, at a fixed frame time;\nwithout --frames or --script it stops after 600 frames", () => o.Headless = true)
-        .Value("--frame-time", "S", "seconds per frame (default 1/60); fixed, also in a window",
-            v => { var bad = CommandLine.Seconds(v, 1, out o.FrameTime); o.FrameTimeGiven = true; return bad; })
+        // No longer than the clock's clamp: a longer frame would still advance the game by the clamp only.
+        .Value("--frame-time", "S", "seconds per frame (default 1/60, at most 0.1); fixed, also in a window",
+            v => { var bad = CommandLine.Seconds(v, GameClock.MaxFrameTime, out o.FrameTime); o.FrameTimeGiven = true; return bad; })
         .Value("--frames", "N", "stop after N frames", v => { var bad = CommandLine.Whole(v, 0, int.MaxValue, out var n); o.Frames = n; return bad; })
         .Value("--script", "FILE", "scripted input, one command a line (below)", v => File.Exists(o.ScriptPath = v) ? null : $"needs a file that exists, got '{v}'")
-        .Value("--prefs", "PATH", "the preference file (default: prefs.txt in the data folder)", v => { o.PrefsPath = v; return null; })
+        .Value("--prefs", "PATH", "the preference file (default: prefs.txt in the data folder)", v => PathValue(o.PrefsPath = v))
         .Value("--pref", "KEY=VALUE", "store an integer before the first scene starts (repeatable)", v =>
         {
             int eq = v.IndexOf('=');
@@ -47,17 +49,20 @@ public sealed class Options
             o.Prefs.Add((v[..eq], pv));
             return null;
         })
-        .Flag("--print-prefs", "print every stored key as KEY=VALUE at exit", () => o.PrintPrefs = true)
-        .Value("--data-dir", "PATH", "folder for the log, analytics, config and screenshots", v => { o.DataDir = v; return null; })
+        .Flag("--print-prefs", "print every stored key as KEY=VALUE at exit (keys escaped as in the prefs file)", () => o.PrintPrefs = true)
+        .Value("--data-dir", "PATH", "folder for the log, analytics, config and screenshots", v => PathValue(o.DataDir = v))
         .Value("--scene", "NAME", "start in that scene of the build list", v => CommandLine.SceneName(o.Scene = v))
         .Value("--size", "WxH", "window or virtual screen size (default 1280x720)", v => CommandLine.Size(v, out o.Width, out o.Height))
-        .Value("--screenshot", "PATH", "save a PNG of the window at --screenshot-frame (needs a window)", v => { o.ScreenshotPath = v; return null; })
+        .Value("--screenshot", "PATH", "save a PNG of the window at --screenshot-frame (needs a window)", v => PathValue(o.ScreenshotPath = v))
         .Value("--screenshot-frame", "N", "the frame of --screenshot (default 60)", v => CommandLine.Whole(v, 1, int.MaxValue, out o.ScreenshotFrame))
-        .Value("--export-audio", "FOLDER", "write the game's synthesized sounds as WAV files and exit", v => { o.ExportAudio = v; return null; })
+        .Value("--export-audio", "FOLDER", "write the game's synthesized sounds as WAV files and exit", v => PathValue(o.ExportAudio = v))
         .Flag("--log-console", "print every engine log line on the terminal, as --headless does\n(a window prints only warnings, errors and what the script prints)", () => o.LogConsole = true)
         .Flag("--bench", "no frame-rate cap and no vsync in a window, for measuring", () => o.Benchmark = true)
         .Flag("--help", "this text", () => o.Help = true)
         .Flag("-h", "", () => o.Help = true, hidden: true);
+
+    /// <summary>An empty path names no file: the shell's '' or an unset variable, never the current folder.</summary>
+    static string? PathValue(string v) => v.Length == 0 ? "needs a path, got ''" : null;
 
     /// <summary>The option names the help lists.</summary>
     public static IEnumerable<string> Names => Table(new Options()).Names;

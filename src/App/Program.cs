@@ -26,19 +26,27 @@ public static class Program
             var commands = new ScriptCommands();
             GameContent.AddScriptCommands(commands);
             string? bad;
-            try { bad = ScriptRunner.Validate(File.ReadAllLines(options.ScriptPath), commands); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { bad = $"cannot read {options.ScriptPath}: {ex.Message}"; }
+            try { bad = ScriptRunner.Validate(GameBoot.ReadScript(options.ScriptPath), commands); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { bad = $"--script cannot read {options.ScriptPath}: {ex.Message}"; }
             if (bad != null)
             {
                 Console.Error.WriteLine($"PlungePark: {bad}");
                 return 2;
             }
         }
-        return Run(options, Console.Out);
+        return Run(options, new TerminalWriter(Console.Out));
     }
 
     public static int Run(Options options, TextWriter stdout, MemoryLogSink? memory = null)
     {
+        // Before anything is written: a second copy on the same files would undo the first one's saves.
+        using var instance = InstanceLock.Acquire(GameBoot.DataDirOf(options), GameBoot.PrefsPathOf(options), out string? busy);
+        if (instance == null)
+        {
+            Console.Error.WriteLine($"PlungePark: {busy}");
+            return InstanceLock.AlreadyRunningExit;
+        }
+
         var boot = GameBoot.Create(options, memory);
         int code;
         try
@@ -52,7 +60,7 @@ public static class Program
 
         if (options.PrintPrefs)
             foreach (var (key, value) in boot.Runtime.Prefs.All.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-                stdout.WriteLine($"{key}={value}");
+                stdout.WriteLine($"{Engine.Prefs.PrefsText.Key(key)}={value}");
         stdout.WriteLine($"scene: {boot.Runtime.ActiveScene.Name}");
         return code;
     }

@@ -23,7 +23,10 @@ public static class GameContent
         .Add(SceneNames.LevelSelection, LevelSelectionScene.Build)
         .Add(SceneNames.SelectionPosition, SelectionPositionScene.Build)
         .Add(SceneNames.RideLift, RideScene.BuildFirstFloor)
-        .Add(SceneNames.RideRamp, RideScene.BuildSecondFloor);
+        .Add(SceneNames.RideRamp, RideScene.BuildSecondFloor)
+        .Add(SceneNames.CubePractice, PracticeScenes.BuildCube)
+        .Add(SceneNames.BallPractice, PracticeScenes.BuildBall)
+        .Add(SceneNames.LevelSelectionRedirect, LevelSelectionRedirectScene.Build);
 
     /// <summary>Engine systems and services for a run, before the first scene loads.</summary>
     public static void Install(GameRuntime runtime, string dataDir)

@@ -29,10 +29,19 @@ internal sealed class SceneRenderer : IDisposable
     {
         Color = Color32.Hex(0x0B2A4A), MainTexture = BlobTexture(), Transparent = true, Unlit = true,
     };
-    RenderTexture2D _target;
-    bool _hasTarget;
+    // Under the sun's own shadow the blob is only the dark of the contact, so it stays light.
+    readonly Material _contactMaterial = new("Contact Shadow")
+    {
+        Color = Color32.Hex(0x0B2A4A) with { A = 110 }, Transparent = true, Unlit = true,
+    };
+    RenderTexture2D _target, _smooth;
+    bool _hasTarget, _hasSmooth;
 
-    public SceneRenderer() => _shadows = new ShadowPass(_meshes, _textures, _drawer);
+    public SceneRenderer()
+    {
+        _shadows = new ShadowPass(_meshes, _textures, _drawer);
+        _contactMaterial.MainTexture = _blobMaterial.MainTexture;
+    }
 
     /// <summary>What the last frame drew, for the benchmark and the overlay.</summary>
     public RenderStats Stats { get; } = new();
@@ -99,7 +108,8 @@ internal sealed class SceneRenderer : IDisposable
         var background = settings.Skybox != null ? fogColor : camera.Background;
         RL.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
         MeshDrawer.BeginMode3D(view, proj);
-        _lit.SetFrame(settings, eye, fogColor, fogDensity, drawDistance, shadow);
+        // Game time, so the water holds still while the game is paused.
+        _lit.SetFrame(settings, eye, fogColor, fogDensity, drawDistance, shadow, (float)(rt.Clock.Time % 3600.0));
         if (shadow.On) _shadows.Bind(true);
 
         Rlgl.DisableColorBlend();
@@ -114,9 +124,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableDepthMask();
         _drawer.Begin(_lit.Pass, viewProj);
-        bool blobs = quality.Shadows == ShadowQuality.Blobs || (quality.Shadows == ShadowQuality.Map && !shadow.On);
-        if (blobs && _blobs.Build(registry.Blobs, rt.GetService<IGroundProbe>()) is { } blobMesh)
-            DrawLit(blobMesh, _blobMaterial, Matrix4x4.Identity);
+        if (quality.Shadows != ShadowQuality.None && _blobs.Build(registry.Blobs, rt.GetService<IGroundProbe>()) is { } blobMesh)
+            DrawLit(blobMesh, shadow.On ? _contactMaterial : _blobMaterial, Matrix4x4.Identity);
         DrawLit(_queue.Transparent);
         _drawer.End();
         if (shadow.On) _shadows.Bind(false);
@@ -145,31 +154,49 @@ internal sealed class SceneRenderer : IDisposable
         _drawer.Draw(gpu, m.DoubleSided, world);
     }
 
-    /// <summary>Ends the off-screen image: left to the UI pass to stretch, or smoothed into the window.</summary>
+    /// <summary>
+    /// Ends the off-screen image. Drawn small, it is first smoothed at its own size into a second image (a
+    /// quarter of the window's pixels at Worst, so cheap), which the UI pass then stretches with bilinear
+    /// filtering: edges come out as soft slopes instead of blocks. At full size it is smoothed into the window.
+    /// </summary>
     void Present(bool fxaa, int sw, int sh)
     {
         RL.EndTextureMode();
         _drawer.DrawCalls++;
+        var image = _target.Texture;
         if (!fxaa)
         {
-            PendingImage = _target.Texture;
+            EnsureTarget(ref _smooth, ref _hasSmooth, image.Width, image.Height);
+            RL.BeginTextureMode(_smooth);
+            Smooth(image, image.Width, image.Height);
+            RL.EndTextureMode();
+            _drawer.DrawCalls++;
+            PendingImage = _smooth.Texture;
             return;
         }
-        var image = _target.Texture;
-        RL.BeginShaderMode(_fxaa.Shader);
-        _fxaa.SetImageSize(image.Width, image.Height);
-        RL.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, Color.White);
-        RL.EndShaderMode();
+        Smooth(image, sw, sh);
     }
 
-    void EnsureTarget(int w, int h)
+    void Smooth(Texture2D image, int w, int h)
     {
-        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
-        if (_hasTarget) RL.UnloadRenderTexture(_target);
-        _target = RL.LoadRenderTexture(w, h);
-        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        _hasTarget = true;
+        Rlgl.DisableColorBlend();
+        RL.BeginShaderMode(_fxaa.Shader);
+        _fxaa.SetImageSize(image.Width, image.Height);
+        RL.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+        RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    void EnsureTarget(int w, int h) => EnsureTarget(ref _target, ref _hasTarget, w, h);
+
+    static void EnsureTarget(ref RenderTexture2D target, ref bool has, int w, int h)
+    {
+        if (has && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (has) RL.UnloadRenderTexture(target);
+        target = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        has = true;
     }
 
     /// <summary>A soft round spot, opaque in the middle and fading smoothly to nothing at the rim.</summary>
@@ -192,6 +219,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         if (_hasTarget) RL.UnloadRenderTexture(_target);
+        if (_hasSmooth) RL.UnloadRenderTexture(_smooth);
         _shadows.Dispose();
         _sky.Dispose();
         _lit.Dispose();

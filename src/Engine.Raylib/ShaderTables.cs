@@ -32,7 +32,7 @@ internal sealed class LitProgram : IDisposable
     public readonly Shader Shader;
     public readonly PassLocations Pass;
     readonly int _uvTransform, _lightVp, _normalOffset, _sunDir, _sunColor, _ambSky, _ambGround, _fogColor, _fogParams,
-        _camPos, _surface, _shadowParams, _doubleSided;
+        _camPos, _surface, _shadowParams, _doubleSided, _ripple, _time;
 
     public LitProgram()
     {
@@ -51,12 +51,15 @@ internal sealed class LitProgram : IDisposable
         _surface = RL.GetShaderLocation(s, "surface");
         _shadowParams = RL.GetShaderLocation(s, "shadowParams");
         _doubleSided = RL.GetShaderLocation(s, "doubleSided");
+        _ripple = RL.GetShaderLocation(s, "ripple");
+        _time = RL.GetShaderLocation(s, "time");
         RL.SetShaderValue(s, RL.GetShaderLocation(s, "shadowMap"), ShadowSlot, ShaderUniformDataType.Int);
     }
 
     /// <summary>What holds for the whole frame: the scene's light and fog, the eye, the shadow map.</summary>
-    public void SetFrame(RenderSettings s, Vector3 eye, Color32 fogColor, float fogDensity, float drawDistance, in SunShadow shadow)
+    public void SetFrame(RenderSettings s, Vector3 eye, Color32 fogColor, float fogDensity, float drawDistance, in SunShadow shadow, float time)
     {
+        RL.SetShaderValue(Shader, _time, time, ShaderUniformDataType.Float);
         Uniforms.SetVec3(Shader, _sunDir, -s.SunDirection);
         Uniforms.SetVec3(Shader, _sunColor, Uniforms.ToVec3(s.SunColor) * s.SunIntensity);
         Uniforms.SetVec3(Shader, _ambSky, Uniforms.ToVec3(s.AmbientSky) * s.AmbientIntensity);
@@ -78,6 +81,7 @@ internal sealed class LitProgram : IDisposable
         RL.SetShaderValue(Shader, _surface,
             new Vector4(Math.Clamp(m.Glossiness, 0f, 1f), m.Unlit ? 1f : 0f, m.AlphaClip, m.Transparent ? 1f : 0f), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, _doubleSided, m.DoubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _ripple, m.GetFloat(Material.RippleProperty), ShaderUniformDataType.Float);
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

@@ -53,7 +53,19 @@ internal static class Shaders
         uniform vec4 surface;           // glossiness, unlit, alpha clip, transparent
         uniform vec4 shadowParams;      // on, texel size, strength, unused
         uniform float doubleSided;
+        uniform float ripple;           // strength of the moving ripples of a water surface, 0 for none
+        uniform float time;             // seconds, for the ripples
         out vec4 finalColor;
+
+        // The slope of three wave trains crossing on the horizontal plane: moving ripples for a few cosines.
+        vec2 rippleSlope(vec2 p)
+        {
+            const vec2 d0 = vec2(0.8, 0.6), d1 = vec2(-0.5, 0.866), d2 = vec2(0.196, -0.981);
+            vec2 g = d0 * cos(dot(p, d0) * 1.6 + time * 1.7);
+            g += d1 * (0.6 * cos(dot(p, d1) * 2.9 + time * 2.4));
+            g += d2 * (0.35 * cos(dot(p, d2) * 5.7 + time * 3.6));
+            return g;
+        }
 
         float sunVisibility()
         {
@@ -76,7 +88,8 @@ internal static class Shaders
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec2 slope = ripple > 0.0 ? rippleSlope(fragPosition.xz) * ripple : vec2(0.0);
+            vec4 albedo = texture(texture0, fragTexCoord + slope * 0.03) * fragColor * colDiffuse;
             if (albedo.a < surface.z) discard;
             float alpha = surface.w > 0.5 ? albedo.a : 1.0;
             vec3 color = albedo.rgb;
@@ -84,6 +97,7 @@ internal static class Shaders
             {
                 vec3 n = normalize(fragNormal);
                 if (doubleSided > 0.5 && !gl_FrontFacing) n = -n;
+                if (ripple > 0.0) n = normalize(n - vec3(slope.x, 0.0, slope.y) * 0.35);
                 float ndl = dot(n, sunDir);
                 // Half-Lambert: light wraps round the form, so the shaded side stays soft and readable.
                 float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
@@ -95,6 +109,13 @@ internal static class Shaders
                 float g = surface.x;
                 float specular = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, g)) * g * smoothstep(0.0, 0.15, ndl) * sun;
                 color = albedo.rgb * (ambient + sunColor * diffuse * sun) + sunColor * specular * 0.8;
+                if (ripple > 0.0)
+                {
+                    // Water mirrors the sky more at a grazing look, and the ripples break that mirror up.
+                    float fresnel = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+                    color = mix(color, ambSky * 1.25, fresnel * 0.45);
+                    alpha = mix(alpha, 1.0, fresnel * 0.5);
+                }
                 if (surface.w > 0.5) alpha = clamp(alpha + specular * 0.6, 0.0, 1.0);
             }
             float d = length(fragPosition - camPos);

@@ -182,10 +182,14 @@ internal sealed class UiRenderer : IDisposable
         float radius = e.Object.GetComponent<UiImage>()?.CornerRadius ?? 28f;
         var (min, size) = e.Placement.ScreenRect;
         float s = MathF.Abs(e.Placement.Scale.Y);
-        float pad = 10 * s;
-        var r = new Rectangle(min.X - pad, min.Y - pad, size.X + 2 * pad, size.Y + 2 * pad);
-        float pulse = 0.6f + 0.4f * MathF.Sin((float)RL.GetTime() * 6f);
-        Emit(UiCommand.Of(UiOp.RoundedLines, r, new Color((byte)255, (byte)215, (byte)40, (byte)(255 * pulse)), Roundness((radius + 10) * s, r), 12, Math.Max(3f, 7f * s)));
+        // A dark band round a bright one: one of the two stands out on any button and any background. Held still,
+        // so a focused screen that does not change keeps its cached image.
+        float dark = MathF.Max(5f, 9f * s), bright = MathF.Max(4f, 7f * s), pad = 6f * s;
+        // Rounded lines grow outwards from their rectangle: the bright band hugs the button, the dark one rings it.
+        var inner = new Rectangle(min.X - pad, min.Y - pad, size.X + 2 * pad, size.Y + 2 * pad);
+        var outer = new Rectangle(inner.X - bright, inner.Y - bright, inner.Width + 2 * bright, inner.Height + 2 * bright);
+        Emit(UiCommand.Of(UiOp.RoundedLines, outer, new Color((byte)10, (byte)28, (byte)64, (byte)235), Roundness(radius * s + pad + bright, outer), 12, dark));
+        Emit(UiCommand.Of(UiOp.RoundedLines, inner, new Color((byte)255, (byte)222, (byte)60, (byte)255), Roundness(radius * s + pad, inner), 12, bright));
     }
 
     void DrawImage(UiImage img, in UiPlacement p)
@@ -481,9 +485,15 @@ internal sealed class UiRenderer : IDisposable
             var c = new Color(l.Color.R, l.Color.G, l.Color.B, l.Color.A);
             var m = Measure(l.Text, l.FontSize);
             int row = (int)l.Alignment / 3, col = (int)l.Alignment % 3;
-            float x = col switch { 0 => l.Rect.X, 1 => l.Rect.X + (l.Rect.Width - m.X) / 2, _ => l.Rect.X + l.Rect.Width - m.X };
-            float y = row switch { 0 => l.Rect.Y, 1 => l.Rect.Y + (l.Rect.Height - m.Y) / 2, _ => l.Rect.Y + l.Rect.Height - m.Y };
+            int pad = l.Padding;
+            float x = col switch { 0 => l.Rect.X + pad, 1 => l.Rect.X + (l.Rect.Width - m.X) / 2, _ => l.Rect.X + l.Rect.Width - m.X - pad };
+            float y = row switch { 0 => l.Rect.Y + pad, 1 => l.Rect.Y + (l.Rect.Height - m.Y) / 2, _ => l.Rect.Y + l.Rect.Height - m.Y - pad };
             if (l.Clip) RL.BeginScissorMode(l.Rect.X, l.Rect.Y, l.Rect.Width, l.Rect.Height);
+            if (l.Background is { } bg)
+            {
+                var box = new Rectangle(x - pad, y - pad, m.X + 2 * pad, m.Y + 2 * pad);
+                RL.DrawRectangleRounded(box, Roundness(pad * 1.5f, box), 6, new Color(bg.R, bg.G, bg.B, bg.A));
+            }
             RL.DrawTextEx(_font, l.Text, new Vector2(x + 2, y + 2), l.FontSize, l.FontSize / 40f, new Color(0, 0, 0, 140));
             RL.DrawTextEx(_font, l.Text, new Vector2(x, y), l.FontSize, l.FontSize / 40f, c);
             if (l.Clip) RL.EndScissorMode();

@@ -50,6 +50,10 @@ public sealed class WindowHost : IScreenshots
     SceneRenderer? _scene;
     bool _focused = true;
     int _frames;
+    MouseTaps? _taps;
+    bool _pointerWasHeld;
+    /// <summary>The keys raylib saw pressed since the last frame, released again or not.</summary>
+    readonly List<KeyboardKey> _keysPressed = new();
 
     public WindowHost(GameRuntime runtime, WindowSettings settings)
     {
@@ -85,6 +89,7 @@ public sealed class WindowHost : IScreenshots
         RL.SetExitKey(KeyboardKey.Null);
         if (!_settings.Uncapped) RL.SetTargetFPS(Math.Max(60, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
 
+        _taps = MouseTaps.TryStart(_rt.Log.Warning);
         _ui = new UiRenderer(_settings.FontPath) { CacheUi = _settings.CacheUi };
         _scene = new SceneRenderer();
         FollowQuality(_rt.Quality.Current);
@@ -102,6 +107,7 @@ public sealed class WindowHost : IScreenshots
 
                 _rt.ScreenWidth = RL.GetScreenWidth();
                 _rt.ScreenHeight = RL.GetScreenHeight();
+                ReadPressedKeys();
                 // A scripted run owns the input, so a stray mouse cannot steal its clicks.
                 if (_settings.Script != null) _rt.Input.BeginFrame();
                 else PollInput();
@@ -186,9 +192,21 @@ public sealed class WindowHost : IScreenshots
         }
     }
 
+    /// <summary>
+    /// raylib keeps a key's last state per frame, so a key pressed and released between two frames (a quick tap)
+    /// never reads as down; its queue of pressed keys still has it.
+    /// </summary>
+    void ReadPressedKeys()
+    {
+        _keysPressed.Clear();
+        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed()) _keysPressed.Add(k);
+    }
+
+    bool KeyPressed(KeyboardKey key) => RL.IsKeyPressed(key) || _keysPressed.Contains(key);
+
     void HandleWindowKeys()
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        if (KeyPressed(KeyboardKey.F11))
         {
             if (RL.IsWindowFullscreen()) RL.ToggleFullscreen();
             else
@@ -199,7 +217,7 @@ public sealed class WindowHost : IScreenshots
             }
             if (!RL.IsWindowFullscreen()) RL.SetWindowSize(_settings.Width, _settings.Height);
         }
-        if (RL.IsKeyPressed(KeyboardKey.F12)) SaveNew();
+        if (KeyPressed(KeyboardKey.F12)) SaveNew();
 
         bool focused = RL.IsWindowFocused();
         if (focused != _focused)
@@ -243,11 +261,21 @@ public sealed class WindowHost : IScreenshots
     {
         var input = _rt.Input;
         input.BeginFrame();
-        foreach (var (key, rl) in KeyMap) input.SetKey(key, RL.IsKeyDown(rl));
+        foreach (var (key, rl) in KeyMap)
+        {
+            input.SetKey(key, RL.IsKeyDown(rl));
+            if (_keysPressed.Contains(rl)) input.TapKey(key);
+        }
 
         bool touch = RL.GetTouchPointCount() > 0;
         var pos = touch ? RL.GetTouchPosition(0) : RL.GetMousePosition();
-        input.SetPointer(pos, touch || RL.IsMouseButtonDown(MouseButton.Left), present: true);
+        bool held = touch || RL.IsMouseButtonDown(MouseButton.Left);
+        // Asked every frame, so that a press it kept is let go once read.
+        bool pressedSince = _taps?.LeftPressedSinceLastFrame() ?? false;
+        // Down and up again since the last frame: a click all the same, held for this one frame.
+        if (!held && pressedSince && !_pointerWasHeld) input.TapPointer(pos);
+        else input.SetPointer(pos, held, present: true);
+        _pointerWasHeld = input.PointerHeld;
 
         bool pad = RL.IsGamepadAvailable(0);
         input.GamepadConnected = pad;

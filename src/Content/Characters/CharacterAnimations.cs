@@ -87,31 +87,46 @@ public static class CharacterAnimations
 
     // ---- standing -----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Standing at ease: a slow breath lifts the chest and shoulders, the weight shifts from foot to foot with the
+    /// hips tilting over the loaded leg and the other knee softening, the arms hang loose from bent elbows and
+    /// drift with the body, the head looks about.
+    /// </summary>
     static void SampleIdle(CharacterModel model, float ph, Pose pose)
     {
         float breath = Sin01(ph * 2f);
         float sway = Sin01(ph);
         var p = model.Proportions;
-        // Weight shifts from foot to foot; the legs lean to keep the feet where they are.
-        float dx = 0.012f * sway;
-        pose.RootOffset = new Vector3(dx, 0f, 0f);
+        // Weight over the left foot at sway > 0; the legs lean to keep the feet where they are.
+        float dx = 0.028f * sway;
+        pose.RootOffset = new Vector3(dx, -0.004f * MathF.Abs(sway), 0f);
         float legLean = -MathF.Asin(dx / p.LegLength) / Deg;
-        pose[Bone.UpperLegL] = Rz(legLean);
-        pose[Bone.UpperLegR] = Rz(legLean);
-        pose[Bone.FootL] = Rz(-legLean);
-        pose[Bone.FootR] = Rz(-legLean);
-        pose[Bone.Hips] = Rz(1.2f * sway);
-        pose[Bone.Spine] = Then(Rz(-1.6f * sway), Rx(1.5f));
-        pose[Bone.Chest] = Rx(-1.8f * breath);
-        pose[Bone.Neck] = Rx(1.2f * breath);
-        pose[Bone.Head] = Then(Rx(-2f + 1f * breath), Ry(7f * Sin01(ph + 0.15f) + 2f * Sin01(ph * 3f)));
-        float arm = 4f + 1.5f * breath;
-        pose[Bone.UpperArmL] = Then(Rx(-3f), Rz(arm));
-        pose[Bone.UpperArmR] = Then(Rx(-3f), Rz(-arm));
-        pose[Bone.LowerArmL] = Rx(-10f - 2f * breath);
-        pose[Bone.LowerArmR] = Rx(-10f - 2f * breath);
-        pose[Bone.HandL] = Rz(-4f);
-        pose[Bone.HandR] = Rz(4f);
+        for (int side = 0; side < 2; side++)
+        {
+            bool left = side == 0;
+            // The unloaded leg bends at the knee, its foot flat on the floor.
+            float free = Math.Clamp(left ? -sway : sway, 0f, 1f);
+            float reach = p.ThighLength + p.ShinLength;
+            LegIk(pose, model, left, 0.015f * free, reach - 0.009f * Smooth(free) - 0.001f, 0f);
+            var upper = left ? Bone.UpperLegL : Bone.UpperLegR;
+            var foot = left ? Bone.FootL : Bone.FootR;
+            pose[upper] = Then(pose[upper], Rz(legLean));
+            pose[foot] = Then(pose[foot], Rz(-legLean));
+        }
+        pose[Bone.Hips] = Rz(3f * sway);
+        pose[Bone.Spine] = Then(Rz(-3.6f * sway), Rx(1.5f + 0.6f * breath));
+        pose[Bone.Chest] = Then(Rx(-2.6f * breath), Rz(-0.8f * sway));
+        pose[Bone.Neck] = Rx(1.6f * breath);
+        pose[Bone.Head] = Then(Then(Rx(-2f + 1.2f * breath), Rz(1.5f * sway)), Ry(9f * Sin01(ph + 0.15f) + 2.5f * Sin01(ph * 3f)));
+        // Shoulders rise on the in-breath; the arms hang out a little from the hips and drift opposite the hips.
+        float arm = 6f + 2.2f * breath;
+        float drift = 3f * Sin01(ph + 0.25f);
+        pose[Bone.UpperArmL] = Then(Rx(-4f + drift), Rz(arm + 1.5f * sway));
+        pose[Bone.UpperArmR] = Then(Rx(-4f - drift), Rz(-arm + 1.5f * sway));
+        pose[Bone.LowerArmL] = Rx(-16f - 3f * breath - 2f * drift);
+        pose[Bone.LowerArmR] = Rx(-16f - 3f * breath + 2f * drift);
+        pose[Bone.HandL] = Then(Rx(-8f), Rz(-6f));
+        pose[Bone.HandR] = Then(Rx(-8f), Rz(6f));
     }
 
     static void SampleWalk(CharacterModel model, float ph, Pose pose)

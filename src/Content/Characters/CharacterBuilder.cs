@@ -8,6 +8,10 @@ internal sealed class CharacterBuilder
 {
     const int TorsoSegments = 14;
     const int LimbSegments = 10;
+    /// <summary>How much fuller than the bare measurements the limbs are drawn (the ragdoll keeps the measurements).</summary>
+    const float ArmFullness = 1.24f, LegFullness = 1.12f;
+    /// <summary>Half the length of limb over which a knee or an elbow bends: wide and finely ringed, so it bends round.</summary>
+    const float KneeZone = 0.09f, ElbowZone = 0.075f;
     const int HeadRows = 12;
     const int HeadColumns = 16;
 
@@ -129,6 +133,32 @@ internal sealed class CharacterBuilder
         float x = Math.Clamp((t - (joint - halfZone)) / (2f * halfZone), 0f, 1f);
         return x * x * (3f - 2f * x);
     }
+
+    /// <summary>
+    /// Keys scaled to a fuller limb, with extra rings across a joint's bending zone (so the skin bends in a smooth
+    /// curve, not a crease between two far-apart rings).
+    /// </summary>
+    static List<Key> Fuller(List<Key> keys, float fullness, float joint, float halfZone)
+    {
+        var scaled = keys.Select(k => k with { Ra = k.Ra * fullness, Rb = k.Rb * fullness }).ToList();
+        const int steps = 6;
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = joint - halfZone + 2f * halfZone * i / steps;
+            int at = scaled.FindIndex(k => k.T >= t);
+            if (at <= 0 || MathF.Abs(scaled[at].T - t) < 0.008f || MathF.Abs(scaled[at - 1].T - t) < 0.008f) continue;
+            var (a, b) = (scaled[at - 1], scaled[at]);
+            // Rings of a fixed colour mark a hem: the limb is not split across one.
+            if (a.Color != null || b.Color != null) continue;
+            float u = (t - a.T) / (b.T - a.T);
+            scaled.Insert(at, new Key(t, float.Lerp(a.Ra, b.Ra, u), float.Lerp(a.Rb, b.Rb, u), float.Lerp(a.OffsetA, b.OffsetA, u)));
+        }
+        return scaled;
+    }
+
+    /// <summary>A ball in the joint, turning with the lower bone: it fills the outside of a bent knee or elbow.</summary>
+    void JointBall(Bone lower, float radius, Color32 color) =>
+        mesh.Ellipsoid(J(lower), Quaternion.Identity, new Vector3(radius, radius, radius), 6, 8, color, VertexBinding.Rigid(lower));
 
     // ---- body ------------------------------------------------------------------------------------------
 
@@ -277,8 +307,10 @@ internal sealed class CharacterBuilder
                 seams = [-0.02f];
                 break;
         }
-        mesh.Lathe(J(upper), -Vector3.UnitY, Vector3.UnitZ, Rings(keys, color, seams), LimbSegments,
-            ring => VertexBinding.Blend(upper, lower, JointWeight(ring.T, th, 0.06f)));
+        var full = Fuller(keys, LegFullness, th, KneeZone);
+        mesh.Lathe(J(upper), -Vector3.UnitY, Vector3.UnitZ, Rings(full, color, seams), LimbSegments,
+            ring => VertexBinding.Blend(upper, lower, JointWeight(ring.T, th, KneeZone)));
+        JointBall(lower, b.KneeRadius * LegFullness * 0.97f, color(th + 0.01f));
 
         if (look.Swimwear == Swimwear.BoardShorts)
         {
@@ -333,8 +365,10 @@ internal sealed class CharacterBuilder
             ]);
             color = t => t < hem ? pal.Primary : pal.Skin;
         }
-        mesh.Lathe(J(upper), ArmDirection(sx), Vector3.UnitZ, Rings(keys, color), LimbSegments,
-            ring => VertexBinding.Blend(upper, lower, JointWeight(ring.T, ua, 0.05f)));
+        var full = Fuller(keys, ArmFullness, ua, ElbowZone);
+        mesh.Lathe(J(upper), ArmDirection(sx), Vector3.UnitZ, Rings(full, color), LimbSegments,
+            ring => VertexBinding.Blend(upper, lower, JointWeight(ring.T, ua, ElbowZone)));
+        JointBall(lower, b.ElbowRadius * ArmFullness * 0.97f, color(ua + 0.01f));
     }
 
     void Hand(float sx)
@@ -345,13 +379,17 @@ internal sealed class CharacterBuilder
         var orient = FromAxes(Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitZ)) * -1f, -dir, Vector3.UnitZ);
         float len = b.HandLength;
         // Mittens a size too big: hands read at a distance and sell the cartoon proportions.
-        mesh.Ellipsoid(wrist + dir * (len * 0.55f), orient, new Vector3(b.WristRadius * 0.95f, len * 0.68f, b.WristRadius * 1.7f),
-            7, 8, pal.Skin, VertexBinding.Rigid(hand));
+        float wr = b.WristRadius * ArmFullness;
+        mesh.Ellipsoid(wrist + dir * (len * 0.55f), orient, new Vector3(wr * 0.9f, len * 0.7f, wr * 1.55f),
+            8, 10, pal.Skin, VertexBinding.Rigid(hand));
+        // A softer heel of the hand where it meets the wrist, so hand and arm join without a step.
+        mesh.Ellipsoid(wrist + dir * (len * 0.12f), orient, new Vector3(wr * 0.85f, len * 0.28f, wr * 1.1f),
+            6, 8, pal.Skin, VertexBinding.Rigid(hand));
         // Thumb, on the front of the hand, pointing down and forward.
         var thumbDir = Vector3.Normalize(dir * 0.8f + Vector3.UnitZ * 0.6f);
-        var thumbBase = wrist + dir * (len * 0.3f) + Vector3.UnitZ * (b.WristRadius * 1.2f);
+        var thumbBase = wrist + dir * (len * 0.3f) + Vector3.UnitZ * (wr * 1.15f);
         var thumbOrient = FromAxes(Vector3.Normalize(Vector3.Cross(thumbDir, Vector3.UnitZ)), thumbDir, Vector3.Normalize(Vector3.Cross(Vector3.Cross(thumbDir, Vector3.UnitZ), thumbDir)));
-        mesh.Ellipsoid(thumbBase + thumbDir * 0.018f, thumbOrient, new Vector3(0.017f, 0.032f, 0.017f), 5, 6, pal.Skin,
+        mesh.Ellipsoid(thumbBase + thumbDir * 0.018f, thumbOrient, new Vector3(0.02f, 0.036f, 0.02f), 5, 6, pal.Skin,
             VertexBinding.Rigid(hand));
     }
 

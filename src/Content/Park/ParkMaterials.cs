@@ -34,6 +34,7 @@ public sealed class ParkMaterials
         ["plastic_pink"] = ("plastic_pink", 2f),
         ["rain"] = (null, 1f),
         ["glass"] = (null, 1f),
+        ["glass_glint"] = (null, 1f),
     };
 
     public Material this[string name]
@@ -51,15 +52,25 @@ public sealed class ParkMaterials
                     m.Transparent = true;
                     m.Glossiness = 0.9f;
                     m.Color = name == "sea" ? new Color32(255, 255, 255, 225) : new Color32(255, 255, 255, 200);
+                    // Falling water has its own streaks; the still surfaces get the moving ripples.
+                    if (name != "falls") m.SetFloat(Material.RippleProperty, name == "sea" ? 0.55f : 0.4f);
                     break;
                 case "leaf":
                     m.DoubleSided = true;
                     m.Glossiness = 0.1f;
                     break;
                 case "glass":
+                    // A clear sea-green tint, light enough to see the park through; the sun's highlight adds to it.
                     m.Transparent = true;
+                    m.DoubleSided = true;
                     m.Glossiness = 0.95f;
-                    m.Color = new Color32(190, 232, 255, 80);
+                    m.Color = new Color32(150, 225, 235, 70);
+                    break;
+                case "glass_glint":
+                    m.Transparent = true;
+                    m.Unlit = true;
+                    m.DoubleSided = true;
+                    m.Color = new Color32(255, 255, 255, 46);
                     break;
                 case "rain":
                     m.Transparent = true;

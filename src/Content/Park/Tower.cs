@@ -26,14 +26,21 @@ public sealed class TowerParts
 }
 
 /// <summary>
-/// The slide tower: two decks on concrete pillars under a striped roof, the glass lift shaft in front with its
-/// sliding doors at the bottom and on each floor, the lift platform, and the slide entrances
-/// (<see cref="Entrances"/>) on the decks' edges.
+/// The slide tower, the colourful centre of the park: two painted decks on candy-striped pillars under a striped
+/// roof, each floor's number on big signs, railings in the park's colours, the glass lift shaft in front (tinted,
+/// with glints, so the ride up shows the park falling away) with its sliding doors at the bottom and on each
+/// floor, the lift platform, and the slide entrances (<see cref="Entrances"/>) on the decks' edges.
 /// </summary>
 public static class Tower
 {
     static readonly Color32 White = Color32.White;
     const float RailHeight = 1.05f;
+
+    // The park's colours, as the front end shows them.
+    static readonly Color32 Coral = Color32.Hex(0xFF6B5B), Sun = Color32.Hex(0xFFD23F), Water = Color32.Hex(0x17A7E8),
+        Teal = Color32.Hex(0x2EC4B6), Purple = Color32.Hex(0x8E5CF7), Orange = Color32.Hex(0xFF9F1C), Pink = Color32.Hex(0xFF5DA2),
+        Lime = Color32.Hex(0x7ED957), Cream = Color32.Hex(0xFFF6E6);
+    static readonly Color32[] PillarColours = [Coral, Water, Sun, Teal, Purple, Orange, Pink, Lime];
 
     /// <param name="goalFloor">1 or 2: the floor whose slide entrance the beacon marks.</param>
     /// <param name="open">The entrance whose slide is built: its gate stands open.</param>
@@ -154,19 +161,21 @@ public static class Tower
 
     static void Decks(ParkBatch batch, GameObject solids)
     {
-        var concrete = batch["concrete"];
+        var paint = batch["paint"];
+        var concrete = paint;
         var deck = batch["deck"];
         foreach (var (y, fascia) in new[] { (Floor1Y, "plastic_orange"), (Floor2Y, "plastic_purple") })
         {
             var min = new Vector3(DeckMin.X, y - DeckThickness, DeckMin.Y);
             var max = new Vector3(DeckMax.X, y, DeckMax.Y);
-            concrete.BoxBetween(min, max, White, BoxFaces.Top);
+            // A sky-blue underside: what one sees of a deck from the ground.
+            paint.BoxBetween(min, max, Color32.Hex(0x8FD8F5), BoxFaces.Top);
             deck.Plane(DeckMin.X, DeckMin.Y, DeckMax.X, DeckMax.Y, y, White);
             Solids.Box(solids, $"Deck_{y}", min, max);
             // The threshold of the shaft's door.
             var tMin = new Vector3(-ShaftInnerHalf, y - DeckThickness, DeckMax.Y);
             var tMax = new Vector3(ShaftInnerHalf, y, ShaftCenter.Z - ShaftInnerHalf + 0.05f);
-            concrete.BoxBetween(tMin, tMax, White, BoxFaces.Top);
+            concrete.BoxBetween(tMin, tMax, Cream, BoxFaces.Top);
             deck.Plane(tMin.X, tMin.Z, tMax.X, tMax.Z, y, White);
             Solids.Box(solids, $"Threshold_{y}", tMin, tMax);
             // A bright band round the slab's edge.
@@ -176,12 +185,17 @@ public static class Tower
             f.BoxBetween(new Vector3(2.4f, y - 0.45f, DeckMax.Y - 0.02f), new Vector3(DeckMax.X + 0.05f, y - 0.05f, DeckMax.Y + 0.05f), White);
             f.BoxBetween(new Vector3(DeckMin.X - 0.05f, y - 0.45f, DeckMin.Y), new Vector3(DeckMin.X + 0.02f, y - 0.05f, DeckMax.Y), White);
             f.BoxBetween(new Vector3(DeckMax.X - 0.02f, y - 0.45f, DeckMin.Y), new Vector3(DeckMax.X + 0.05f, y - 0.05f, DeckMax.Y), White);
+            // A white pin-stripe under the band.
+            paint.BoxBetween(new Vector3(DeckMin.X - 0.04f, y - 0.5f, DeckMax.Y - 0.03f), new Vector3(-2.4f, y - 0.45f, DeckMax.Y + 0.04f), White);
+            paint.BoxBetween(new Vector3(2.4f, y - 0.5f, DeckMax.Y - 0.03f), new Vector3(DeckMax.X + 0.04f, y - 0.45f, DeckMax.Y + 0.04f), White);
+            FloorSign(batch, y == Floor2Y ? 2 : 1, y);
         }
 
         // Pillars up to the roof; none in front, where the shaft's doors open onto the decks.
+        int pillar = 0;
         foreach (var (x, z) in new[] { (-7.6f, -14.3f), (7.6f, -14.3f), (-7.6f, -22f), (7.6f, -22f), (-7.6f, -29.6f), (7.6f, -29.6f), (0f, -29.6f), (0f, -22f) })
         {
-            concrete.Box(new Vector3(x, RoofY / 2, z), new Vector3(0.7f, RoofY, 0.7f), White, BoxFaces.Bottom);
+            StripedPillar(paint, new Vector3(x, 0, z), PillarColours[pillar++ % PillarColours.Length]);
             // Slim pillars: the cameras swing past them rather than being pushed onto the rider.
             Solids.Box(solids, $"Pillar_{x}_{z}", new Vector3(x - 0.35f, 0, z - 0.35f), new Vector3(x + 0.35f, RoofY, z + 0.35f)).Layer = Solids.SeeThroughLayer;
         }
@@ -244,37 +258,112 @@ public static class Tower
         }
     }
 
+    /// <summary>A pillar painted in bands of its colour and white, like a beach hut's post.</summary>
+    static void StripedPillar(ParkMesh paint, Vector3 foot, Color32 colour)
+    {
+        const float band = 1.5f;
+        int bands = (int)MathF.Ceiling(RoofY / band);
+        for (int i = 0; i < bands; i++)
+        {
+            float y0 = i * band, y1 = MathF.Min(RoofY, y0 + band);
+            paint.Box(foot + new Vector3(0, (y0 + y1) / 2, 0), new Vector3(0.7f, y1 - y0, 0.7f), i % 2 == 0 ? colour : White,
+                i == 0 ? BoxFaces.Bottom : BoxFaces.Bottom | BoxFaces.Top);
+        }
+    }
+
+    /// <summary>
+    /// The floor's number, big and bright, on a round-cornered board at each side of the shaft's front, with an
+    /// arrow to the slides: readable from the spawn and from the lift.
+    /// </summary>
+    static void FloorSign(ParkBatch batch, int floor, float y)
+    {
+        var paint = batch["paint"];
+        var board = floor == 2 ? Purple : Orange;
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            float cx = sx * 4.6f, z = DeckMax.Y + 0.08f, cy = y - 1.35f;
+            paint.BoxBetween(new Vector3(cx - 1.05f, cy - 0.75f, z - 0.02f), new Vector3(cx + 1.05f, cy + 0.75f, z + 0.06f), White);
+            paint.BoxBetween(new Vector3(cx - 0.95f, cy - 0.65f, z + 0.06f), new Vector3(cx + 0.95f, cy + 0.65f, z + 0.09f), board);
+            // The number, drawn with segments, and an arrow pointing out along the deck towards its slides.
+            Digit(paint, floor, new Vector3(cx - 0.35f, cy, z + 0.1f), 0.95f, White);
+            var tip = new Vector3(cx + 0.55f + sx * 0.22f, cy, z + 0.1f);
+            paint.BoxBetween(new Vector3(cx + 0.35f, cy - 0.07f, z + 0.09f), new Vector3(cx + 0.75f, cy + 0.07f, z + 0.12f), Sun);
+            var a = tip + new Vector3(-sx * 0.05f, 0.22f, 0.03f);
+            var b = tip + new Vector3(sx * 0.2f, 0, 0.03f);
+            var c = tip + new Vector3(-sx * 0.05f, -0.22f, 0.03f);
+            if (sx > 0) paint.Triangle(c, b, a, Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Sun);
+            else paint.Triangle(a, b, c, Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Sun);
+        }
+        // The shaft's own sign, over each floor's door seen from the park: the number on a navy disc.
+        var at = new Vector3(0, y + DoorHeight + 0.9f, ShaftCenter.Z + ShaftInnerHalf + 0.45f);
+        paint.BoxBetween(at - new Vector3(0.55f, 0.55f, 0.04f), at + new Vector3(0.55f, 0.55f, 0.02f), board);
+        Digit(paint, floor, at + new Vector3(0, 0, 0.03f), 0.75f, White);
+    }
+
+    /// <summary>A digit from the seven segments of a display, facing +Z, centred on <paramref name="center"/>.</summary>
+    internal static void Digit(ParkMesh mesh, int digit, Vector3 center, float height, Color32 colour)
+    {
+        // Segments a (top), b, c (right), d (bottom), e, f (left), g (middle).
+        int[] lit = digit switch
+        {
+            0 => [0, 1, 2, 3, 4, 5], 1 => [1, 2], 2 => [0, 1, 6, 4, 3], 3 => [0, 1, 6, 2, 3], 4 => [5, 6, 1, 2],
+            5 => [0, 5, 6, 2, 3], 6 => [0, 5, 6, 4, 3, 2], 7 => [0, 1, 2], 8 => [0, 1, 2, 3, 4, 5, 6], _ => [0, 1, 2, 3, 5, 6],
+        };
+        float h = height / 2, w = height * 0.3f, t = height * 0.14f;
+        foreach (int seg in lit)
+        {
+            var (min, max) = seg switch
+            {
+                0 => (new Vector2(-w, h - t), new Vector2(w, h)),
+                1 => (new Vector2(w - t, 0), new Vector2(w, h)),
+                2 => (new Vector2(w - t, -h), new Vector2(w, 0)),
+                3 => (new Vector2(-w, -h), new Vector2(w, -h + t)),
+                4 => (new Vector2(-w, -h), new Vector2(-w + t, 0)),
+                5 => (new Vector2(-w, 0), new Vector2(-w + t, h)),
+                _ => (new Vector2(-w, -t / 2), new Vector2(w, t / 2)),
+            };
+            mesh.BoxBetween(center + new Vector3(min.X, min.Y, 0), center + new Vector3(max.X, max.Y, 0.03f), colour, BoxFaces.Back);
+        }
+    }
+
     /// <summary>A railing along a straight deck edge: posts, a bright top rail, a mid rail, and a wall to stop walkers.</summary>
     internal static void Rail(ParkBatch batch, GameObject solids, Vector3 from, Vector3 to)
     {
-        var metal = batch["metal"];
+        var paint = batch["paint"];
         float length = Vector3.Distance(from, to);
         int posts = Math.Max(1, (int)MathF.Ceiling(length / 1.5f));
         var dir = (to - from) / length;
         for (int i = 0; i <= posts; i++)
-            metal.Box(from + dir * (length * i / posts) + new Vector3(0, RailHeight / 2, 0), new Vector3(0.06f, RailHeight, 0.06f), White);
+            paint.Box(from + dir * (length * i / posts) + new Vector3(0, RailHeight / 2, 0), new Vector3(0.07f, RailHeight, 0.07f), i % 2 == 0 ? Sun : Coral);
         var mid = (from + to) / 2;
         var size = new Vector3(MathF.Abs(to.X - from.X) + 0.08f, 0.08f, MathF.Abs(to.Z - from.Z) + 0.08f);
         batch["plastic_blue"].Box(mid + new Vector3(0, RailHeight, 0), size, White);
-        metal.Box(mid + new Vector3(0, RailHeight * 0.5f, 0), size with { Y = 0.04f }, White);
+        paint.Box(mid + new Vector3(0, RailHeight * 0.5f, 0), size with { Y = 0.05f }, White);
         var thick = new Vector3(MathF.Max(size.X, 0.2f), 0, MathF.Max(size.Z, 0.2f));
         Solids.Box(solids, $"Rail_{from.X:0.#}_{from.Y:0}_{from.Z:0.#}", mid - thick / 2, mid + thick / 2 + new Vector3(0, 1.3f, 0)).Layer = Solids.SeeThroughLayer;
     }
 
     static void Shaft(ParkBatch batch, GameObject solids)
     {
-        var concrete = batch["concrete"];
+        var paint = batch["paint"];
         var glass = batch["glass"];
+        var glint = batch["glass_glint"];
         float cz = ShaftCenter.Z, h = ShaftInnerHalf, c = ShaftColumn;
         float front = cz + h, back = cz - h;        // inner faces
         const float wall = 0.3f;
-        // Corner columns.
+        // Corner columns, red and white like a lighthouse.
         foreach (var sx in new[] { -1f, 1f })
             foreach (var (z0, z1) in new[] { (front - 0.5f, front + wall), (back - wall, back + 0.5f) })
             {
                 var min = new Vector3(sx > 0 ? h : -h - c, 0, z0);
                 var max = new Vector3(sx > 0 ? h + c : -h, ShaftTop, z1);
-                concrete.BoxBetween(min, max, White);
+                const float band = 1.2f;
+                for (float y0 = 0; y0 < ShaftTop; y0 += band)
+                {
+                    float y1 = MathF.Min(ShaftTop, y0 + band);
+                    paint.BoxBetween(min with { Y = y0 }, max with { Y = y1 }, (int)(y0 / band) % 2 == 0 ? Coral : White,
+                        y0 == 0 ? BoxFaces.Bottom : BoxFaces.Bottom | BoxFaces.Top);
+                }
                 Solids.Box(solids, $"Shaft_Column_{sx}_{z0:0.#}", min, max);
             }
         // Glass sides and the glass front above the doors, so the ride up can be watched.
@@ -282,27 +371,69 @@ public static class Tower
         {
             var min = new Vector3(sx > 0 ? h : -h - 0.12f, 0, back + 0.5f);
             var max = new Vector3(sx > 0 ? h + 0.12f : -h, ShaftTop, front - 0.5f);
-            glass.BoxBetween(min, max, White);
+            GlassPane(glass, glint, min, max, sx > 0 ? BoxFaces.Left : BoxFaces.Right);
             Solids.Box(solids, $"Shaft_Glass_{sx}", min, max).Layer = Solids.SeeThroughLayer;
             batch["plastic_yellow"].BoxBetween(min with { Y = ShaftTop - 0.3f }, max with { Y = ShaftTop }, White);
+            // A yellow transom at each floor: the glass reads as panes in a frame.
+            foreach (float fy in new[] { Floor1Y, Floor2Y })
+                paint.BoxBetween(min with { Y = fy - 0.35f } - new Vector3(0.02f, 0, 0), max with { Y = fy } + new Vector3(0.02f, 0, 0), Sun);
         }
-        concrete.BoxBetween(new Vector3(-h, DoorHeight, front), new Vector3(h, DoorHeight + 0.4f, front + wall), White);
-        glass.BoxBetween(new Vector3(-h, DoorHeight + 0.4f, front + 0.1f), new Vector3(h, ShaftTop, front + 0.22f), White);
-        Solids.Box(solids, "Shaft_Lintel", new Vector3(-h, DoorHeight, front), new Vector3(h, DoorHeight + 0.4f, front + wall));
+        paint.BoxBetween(new Vector3(-h, DoorHeight, front), new Vector3(h, DoorHeight + 0.4f, front + wall), Sun);
+        GlassPane(glass, glint, new Vector3(-h, DoorHeight + 0.4f, front + 0.1f), new Vector3(h, ShaftTop, front + 0.22f), BoxFaces.Back);
+        foreach (float fy in new[] { Floor1Y, Floor2Y })
+            paint.BoxBetween(new Vector3(-h, fy - 0.35f, front + 0.08f), new Vector3(h, fy, front + 0.24f), Sun);
+        // Looked past, like the glass: the camera trailing a rider on the way up must not be pulled in behind the head.
+        Solids.Box(solids, "Shaft_Lintel", new Vector3(-h, DoorHeight, front), new Vector3(h, DoorHeight + 0.4f, front + wall)).Layer = Solids.SeeThroughLayer;
         // The cameras watch the ride up through the front glass.
         Solids.Box(solids, "Shaft_Front", new Vector3(-h, DoorHeight + 0.4f, front), new Vector3(h, ShaftTop, front + wall)).Layer = Solids.SeeThroughLayer;
-        // The back wall, open at each floor.
+        // The back: glass too, open at each floor, so the rider is seen against the park rather than a wall.
         foreach (var (y0, y1) in new[] { (0f, Floor1Y), (Floor1Y + DoorHeight, Floor2Y), (Floor2Y + DoorHeight, ShaftTop) })
         {
             var min = new Vector3(-h, y0, back - wall);
             var max = new Vector3(h, y1, back);
-            concrete.BoxBetween(min, max, White);
-            Solids.Box(solids, $"Shaft_Back_{y0}", min, max);
+            GlassPane(glass, glint, min with { Z = back - 0.2f }, max with { Z = back - 0.08f }, BoxFaces.Front);
+            if (y0 > 0) paint.BoxBetween(min with { Y = y0 - 0.05f }, max with { Y = y0 + 0.3f }, Sun);
+            Solids.Box(solids, $"Shaft_Back_{y0}", min, max).Layer = Solids.SeeThroughLayer;
         }
         // Cap.
         batch["plastic_red"].BoxBetween(new Vector3(-h - c - 0.2f, ShaftTop, back - wall - 0.2f), new Vector3(h + c + 0.2f, ShaftTop + 0.4f, front + wall + 0.2f), White);
         Solids.Box(solids, "Shaft_Cap", new Vector3(-h - c - 0.2f, ShaftTop, back - wall - 0.2f), new Vector3(h + c + 0.2f, ShaftTop + 0.4f, front + wall + 0.2f));
         // A pit under the platform, so the ground floor does not show through it.
         batch["metal"].Plane(-h, back, h, front, 0.005f, Color32.Hex(0x505860));
+    }
+
+    /// <summary>
+    /// A pane of the shaft's glass: a tinted slab (its edges left off, they would only darken the rim) and, on the
+    /// outer face, two slanting glints that catch the eye the way real glass does.
+    /// </summary>
+    static void GlassPane(ParkMesh glass, ParkMesh glint, Vector3 min, Vector3 max, BoxFaces inner)
+    {
+        glass.BoxBetween(min, max, White, BoxFaces.Top | BoxFaces.Bottom | inner);
+        var size = max - min;
+        bool alongZ = size.Z > size.X;
+        float span = alongZ ? size.Z : size.X, height = size.Y;
+        // The outer face and which way along it the glints run.
+        Vector3 origin, along;
+        if (alongZ)
+        {
+            bool plusX = inner == BoxFaces.Left;
+            origin = new Vector3(plusX ? max.X + 0.005f : min.X - 0.005f, min.Y, plusX ? max.Z : min.Z);
+            along = plusX ? -Vector3.UnitZ : Vector3.UnitZ;
+        }
+        else
+        {
+            bool plusZ = inner == BoxFaces.Back;
+            origin = new Vector3(plusZ ? min.X : max.X, min.Y, plusZ ? max.Z + 0.005f : min.Z - 0.005f);
+            along = plusZ ? Vector3.UnitX : -Vector3.UnitX;
+        }
+        // A broad and a narrow streak, slanting up the pane, repeated up its height.
+        for (float y = 0.6f; y + 1.8f < height; y += 4.2f)
+            foreach (var (at, width) in new[] { (0.18f, 0.32f), (0.62f, 0.1f) })
+            {
+                var a = origin + along * (at * span) + Vector3.UnitY * y;
+                var b = a + along * (width * span);
+                var rise = Vector3.UnitY * 1.8f + along * (0.25f * span);
+                glint.Quad(a, b, b + rise, a + rise, White);
+            }
     }
 }

@@ -8,7 +8,10 @@ using PlungePark.Game.ride;
 
 namespace PlungePark.Content.Park;
 
-/// <summary>The four walking swimmers at the spawn, each with its own follow camera; all start switched off.</summary>
+/// <summary>
+/// The four walking swimmers at the spawn, each with its own follow camera, contact shadow and wake in the water;
+/// all start switched off.
+/// </summary>
 public static class Walkers
 {
     public const float CapsuleRadius = 0.3f;
@@ -16,7 +19,7 @@ public static class Walkers
 
     public sealed record Walker(GameObject Dummy, GameObject Camera, Player_Script Player);
 
-    public static Walker[] Build(Scene scene, Vector3 spawn, float yawDegrees)
+    public static Walker[] Build(Scene scene, Vector3 spawn, float yawDegrees, Material? wakeMaterial = null)
     {
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
         var skinMaterial = new Material("swimmer") { Glossiness = 0.35f };
@@ -34,7 +37,18 @@ public static class Walkers
             body.Add<MeshRenderer>(r => r.SharedMaterial = skinMaterial);
             var model = Characters.Characters.Get(k);
             body.Add<CharacterSkin>(s => { s.Model = model; s.Controller = anim; s.WaterSurfaceY = ParkLayout.PoolWaterY; });
+            // The contact shadow that keeps the swimmer on the ground at every quality level.
+            dummy.Add<BlobShadow>(b => { b.Radius = 0.42f; b.Opacity = 0.5f; b.FadeHeight = 3f; });
             dummy.SetActive(false);
+
+            if (wakeMaterial != null)
+            {
+                var wake = new GameObject(scene, $"Dummy{k}_Wake");
+                wake.Transform.Position = spawn;
+                wake.Add<MeshRenderer>(r => { r.SharedMaterial = wakeMaterial; r.CastShadows = false; });
+                var controller = dummy.GetComponent<ThirdPersonController>();
+                wake.Add<Swim_Wake>(w => w.Swimmer = controller);
+            }
 
             var cam = new GameObject(scene, $"Dummy{k}_Camera");
             var behind = spawn + Vector3.Transform(new Vector3(0, 2.6f, -5.5f), rotation);

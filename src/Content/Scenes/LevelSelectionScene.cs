@@ -5,12 +5,13 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
+using PlungePark.Game.state;
 
 namespace PlungePark.Content.Scenes;
 
 /// <summary>
 /// The slide map: the 27 levels on the tower's two floors, each under a lock until it is opened, a bouncing
-/// arrow over the second floor, and the way back to the menu or on to the ride.
+/// arrow over the slide to ride next, and the way back to the menu or on to the ride.
 /// </summary>
 /// <remarks>
 /// Here the level buttons are a map of the progress, not a way in: slides are chosen on the ride set-up
@@ -23,18 +24,24 @@ public static class LevelSelectionScene
     const int Levels = LevelTable.Count;
     const int FirstFloorLevels = LevelTable.FirstFloorCount;
 
-    const float ButtonSize = 140f, Gap = 26f, Pad = 40f, Header = 100f;
+    const float ButtonSize = 130f, GapX = 24f, Pad = 36f;
+    /// <summary>Between rows and above the first: room for the arrow and its bounce, clear of the row above.</summary>
+    const float GapY = 84f;
+    const float ArrowHeight = 62f, ArrowLift = 4f, ArrowBounce = 10f, ArrowBounceOpen = 17f;
+
+    /// <summary>The slide the arrow marks: the newest open one, which is the one to ride next.</summary>
+    public static int MarkedLevel(int progress) => Math.Clamp(progress, 1, Levels);
 
     public static void Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "Level_Selection_Canvas");
         MainMenuScene.AddParkBackground(canvas);
 
-        var title = UiKit.Label(canvas, "Title", "SLIDE MAP", 110, Color32.White, UiKit.Top, new Vector2(900, 130), new Vector2(0, -95));
+        var title = UiKit.Label(canvas, "Title", "SLIDE MAP", 110, Color32.White, UiKit.Top, new Vector2(900, 120), new Vector2(0, -80));
         title.Outline = Palette.Navy;
         title.OutlineWidth = 7f;
         title.ShadowOffset = 8f;
-        var sub = UiKit.Label(canvas, "Subtitle", "Finish a slide to open the next one", 44, Color32.White, UiKit.Top, new Vector2(1100, 60), new Vector2(0, -185));
+        var sub = UiKit.Label(canvas, "Subtitle", "Finish a slide to open the next one", 44, Color32.White, UiKit.Top, new Vector2(1100, 56), new Vector2(0, -166));
         sub.Outline = Palette.DeepWater;
 
         var (_, backBtn) = UiKit.Button(canvas, "Back_Button", "BACK", UiKit.TopLeft, new Vector2(250, 110), new Vector2(165, -85), Palette.Coral, fontSize: 52);
@@ -42,26 +49,31 @@ public static class LevelSelectionScene
 
         var buttons = new GameObject[Levels];
         var locks = new GameObject[Levels];
-        // Floor 1: 4 x 3 levels; floor 2: 5 x 3. Side by side they span 1654 units, centred.
-        var floor1 = FloorCard(canvas, "Floor_1", "1ST FLOOR", 4, new Vector2(-467, -40), Palette.Water);
-        var floor2 = FloorCard(canvas, "Floor_2", "2ND FLOOR", 5, new Vector2(385, -40), Palette.Orange);
+        // Floor 1: 4 x 3 levels; floor 2: 5 x 3; side by side, centred, below their name tabs.
+        var floor1 = FloorCard(canvas, "Floor_1", "1ST FLOOR", 4, -CardWidth(5) / 2 - 30, Palette.Water);
+        var floor2 = FloorCard(canvas, "Floor_2", "2ND FLOOR", 5, CardWidth(4) / 2 + 30, Palette.Orange);
         for (int i = 0; i < Levels; i++)
         {
             bool first = i < FirstFloorLevels;
             int k = first ? i : i - FirstFloorLevels;
             int cols = first ? 4 : 5;
             var card = first ? floor1 : floor2;
-            var at = new Vector2(Pad + ButtonSize / 2 + (ButtonSize + Gap) * (k % cols), -(Header + ButtonSize / 2 + (ButtonSize + Gap) * (k / cols)));
+            var at = new Vector2(Pad + ButtonSize / 2 + (ButtonSize + GapX) * (k % cols), -(GapY + ButtonSize / 2 + (ButtonSize + GapY) * (k / cols)));
             (buttons[i], locks[i]) = LevelButton(card, i + 1, at, first ? Palette.Water : Palette.Orange);
         }
+        // A new player can always ride slide 1, as on the ride set-up.
+        locks[0].SetActive(false);
 
-        // The arrow hangs over the first slide of the second floor; past level 12 it dips down to it.
-        var arrow = UiKit.Rect(floor2, "Arrow", UiKit.TopLeft, new Vector2(80, 100), new Vector2(Pad + ButtonSize / 2, -20));
+        // The arrow stands on the slide to ride next, pointing down at it; past level 12 (the second floor
+        // open) it bounces higher.
+        int progress = scene.Runtime?.Prefs.GetInt(PrefKeys.Level_To_Load) ?? 0;
+        var marked = buttons[MarkedLevel(progress) - 1];
+        var arrow = UiKit.Rect(marked, "Arrow", UiKit.Top, new Vector2(66, ArrowHeight), new Vector2(0, ArrowLift), new Vector2(0.5f, 0f));
         ArrowShape(arrow);
         arrow.Add<Arrow_Script1>(a =>
         {
-            a.to_point_without_Condition = 0f;
-            a.to_Point_With_Condition = -44f;
+            a.to_point_without_Condition = ArrowLift + ArrowBounce;
+            a.to_Point_With_Condition = ArrowLift + ArrowBounceOpen;
         });
 
         var hint = UiKit.Label(canvas, "Hint", "Open slides are ridden from the ride set-up: press PLAY to get there.", 36,
@@ -78,19 +90,38 @@ public static class LevelSelectionScene
         var loader = selector.Add<SceneLoader>();
         backBtn.Bind(sel.Back_Button_Pressed);
         playBtn.Bind(loader.LoadScene2);
+        PracticeButtons(canvas, selector.Add<Practice_Levels_Script>());
 
         SceneKit.AddDiagnostics(scene);
     }
 
-    static GameObject FloorCard(GameObject canvas, string name, string label, int cols, Vector2 at, Color32 color)
+    /// <summary>The two practice levels' entries, in the corner opposite BACK.</summary>
+    static void PracticeButtons(GameObject canvas, Practice_Levels_Script practice)
     {
-        var size = new Vector2(2 * Pad + cols * ButtonSize + (cols - 1) * Gap, Header + 3 * ButtonSize + 2 * Gap + Pad);
-        var card = UiKit.Rect(canvas, name, UiKit.Center, size, at);
+        var (_, cube) = UiKit.Button(canvas, "Cube_Practice_Button", "CUBE", UiKit.TopRight, new Vector2(210, 100), new Vector2(-380, -80), Palette.Orange, fontSize: 46);
+        cube.Bind(practice.Cube_Practice_Pressed);
+        var (_, ball) = UiKit.Button(canvas, "Ball_Practice_Button", "BALL", UiKit.TopRight, new Vector2(210, 100), new Vector2(-145, -80), Palette.Purple, fontSize: 46);
+        ball.Bind(practice.Ball_Practice_Pressed);
+        var caption = UiKit.Label(canvas, "Practice_Caption", "PRACTICE", 34, Color32.White, UiKit.TopRight, new Vector2(445, 44), new Vector2(-262, -160));
+        caption.Outline = Palette.Navy;
+    }
+
+    static float CardWidth(int cols) => 2 * Pad + cols * ButtonSize + (cols - 1) * GapX;
+
+    /// <summary>A floor's card centred <paramref name="x"/> from the middle, with a name tab on top.</summary>
+    static GameObject FloorCard(GameObject canvas, string name, string label, int cols, float x, Color32 color)
+    {
+        var size = new Vector2(CardWidth(cols), GapY + 3 * ButtonSize + 2 * GapY + Pad);
+        var card = UiKit.Rect(canvas, name, UiKit.Center, size, new Vector2(x, -58));
         var img = UiKit.Gradient(card, Color32.White.WithAlpha(0.92f), Color32.Hex(0xD7F4FF).WithAlpha(0.92f), ImageShape.Rounded, 48);
         img.Outline = Color32.White;
         img.OutlineWidth = 6f;
         img.ShadowOffset = 14f;
-        var head = UiKit.Label(card, name + "_Label", label, 54, color, UiKit.Top, new Vector2(size.X - 300, 70), new Vector2(0, -52));
+        var tab = UiKit.Rect(card, name + "_Tab", UiKit.Top, new Vector2(320, 64), new Vector2(0, 0), new Vector2(0.5f, 0f));
+        var tabImg = UiKit.Gradient(tab, Color32.Lerp(color, Color32.White, 0.25f), color, ImageShape.Rounded, 24);
+        tabImg.Outline = Color32.White;
+        tabImg.OutlineWidth = 5f;
+        var head = UiKit.Text(UiKit.Fill(tab, name + "_Label", 14, 6, 14, 6), label, 46, Color32.White);
         head.Outline = Palette.Navy;
         head.OutlineWidth = 4f;
         return card;
@@ -109,15 +140,15 @@ public static class LevelSelectionScene
         return (go, overlay);
     }
 
-    /// <summary>A fat downward arrow: a rounded shaft and a head of two crossed bars.</summary>
+    /// <summary>A fat downward arrow: a rounded shaft and a head of two crossed bars, its tip at the bottom.</summary>
     static void ArrowShape(GameObject arrow)
     {
         var color = Palette.Coral;
-        var shaft = UiKit.Rect(arrow, "Shaft", UiKit.Center, new Vector2(30, 62), new Vector2(0, 20));
-        var s = UiKit.Image(shaft, color, ImageShape.Rounded, 12);
+        var shaft = UiKit.Rect(arrow, "Shaft", UiKit.Center, new Vector2(26, 40), new Vector2(0, 11));
+        var s = UiKit.Image(shaft, color, ImageShape.Rounded, 9);
         s.Outline = Color32.White;
-        s.OutlineWidth = 4f;
-        UiKit.Image(UiKit.Rect(arrow, "Head_L", UiKit.Center, new Vector2(64, 24), new Vector2(-17, -20)), color).Rotation = 45f;
-        UiKit.Image(UiKit.Rect(arrow, "Head_R", UiKit.Center, new Vector2(64, 24), new Vector2(17, -20)), color).Rotation = -45f;
+        s.OutlineWidth = 3f;
+        UiKit.Image(UiKit.Rect(arrow, "Head_L", UiKit.Center, new Vector2(52, 20), new Vector2(-13, -11)), color).Rotation = 45f;
+        UiKit.Image(UiKit.Rect(arrow, "Head_R", UiKit.Center, new Vector2(52, 20), new Vector2(13, -11)), color).Rotation = -45f;
     }
 }

@@ -28,6 +28,11 @@ public static class MainMenuScene
         SceneKit.AddScriptHolder(scene);
         SceneKit.AddAdsWrapper(scene);
 
+        // The ride set-up's pictures take a second or two to paint (the slide courses are laid out for them):
+        // started here, they are ready by the time the player gets there.
+        CardArt.Prepare();
+        SlideArt.Prepare();
+
         var canvas = UiKit.Canvas(scene, "Main_Menu_Canvas");
         AddParkBackground(canvas);
 
@@ -86,7 +91,9 @@ public static class MainMenuScene
         var qualityPanel = QualityPanel(canvas, out var qualityButtons, out var qualityOk);
         var optionsPanel = OptionsPanel(canvas, out var controls, out var shortcuts);
         var privacyPanel = PrivacyPanel(canvas, out var crossBtn);
-        var exitPanel = ExitPanel(canvas, out var yesBtn, out var noGo, out var noBtn);
+        // The exit question dims everything, the banner it brings included: its canvas lies above the banner's.
+        var exitCanvas = UiKit.Canvas(scene, "Exit_Canvas", BannerAdService.SortOrder + 10);
+        var exitPanel = ExitPanel(exitCanvas, out var yesBtn, out var noGo, out var noBtn);
 
         var menuGo = new GameObject(scene, "Main_Menu");
         var menu = menuGo.Add<Main_Menu>(m =>
@@ -362,26 +369,39 @@ public static class MainMenuScene
         var heading = UiKit.Label(card, "Controls_Heading", "CONTROLS", 44, Palette.DeepWater, UiKit.Center, new Vector2(600, 60), new Vector2(0, 320));
         heading.Outline = null;
 
+        // The three schemes as this game has them on a desktop; every one of them works at any time, the choice
+        // only records the player's own.
+        var hint = UiKit.Label(card, "Controls_Hint", "All of them work at once: pick the one you play with.", 30, Palette.Navy.WithAlpha(0.75f),
+            UiKit.Center, new Vector2(1100, 44), new Vector2(0, 272));
+        hint.Outline = null;
+        hint.Bold = false;
         var tileSize = new Vector2(300, 200);
-        var (tilt, tiltBtn) = UiKit.Button(card, "Tilt_Button", "", UiKit.Center, tileSize, new Vector2(-340, 160), Palette.Orange);
-        TileLabel(tilt, "TILT");
-        TiltIcon(tilt);
-        var (wheel, wheelBtn) = UiKit.Button(card, "Steering_Button", "", UiKit.Center, tileSize, new Vector2(0, 160), Palette.Water);
-        TileLabel(wheel, "STEERING");
-        WheelIcon(wheel);
-        var (pad, padBtn) = UiKit.Button(card, "Buttons_Button", "", UiKit.Center, tileSize, new Vector2(340, 160), Palette.Purple);
-        TileLabel(pad, "BUTTONS");
+        var (tilt, tiltBtn) = UiKit.Button(card, "Tilt_Button", "", UiKit.Center, tileSize, new Vector2(-340, 125), Palette.Orange);
+        TileLabel(tilt, "ON-SCREEN STICK", "drag to walk");
+        StickIcon(tilt);
+        var (wheel, wheelBtn) = UiKit.Button(card, "Steering_Button", "", UiKit.Center, tileSize, new Vector2(0, 125), Palette.Water);
+        TileLabel(wheel, "KEYBOARD", "WASD or arrows");
+        KeyboardIcon(wheel);
+        var (pad, padBtn) = UiKit.Button(card, "Buttons_Button", "", UiKit.Center, tileSize, new Vector2(340, 125), Palette.Purple);
+        TileLabel(pad, "GAMEPAD", "left stick, A, B");
         PadIcon(pad);
-        tiltBtn.Caption = "Tilt";
-        wheelBtn.Caption = "Steering";
-        padBtn.Caption = "Buttons";
+        tiltBtn.Caption = "On-screen stick";
+        wheelBtn.Caption = "Keyboard";
+        padBtn.Caption = "Gamepad";
+        var schemeMarks = new[] { Mark(tilt, tileSize), Mark(wheel, tileSize), Mark(pad, tileSize) };
+        root.Add<Ui_Choice_Marker>(m =>
+        {
+            m.Marks = schemeMarks;
+            // "chooser" holds 1 to 3 once a scheme is picked; before that no tile is marked.
+            m.Current = () => Engine.PlayerPrefs.GetInt(PrefKeys.chooser) - 1;
+        });
 
-        var (_, leftBtn) = UiKit.Button(card, "Left_Arrow_Button", "<", UiKit.Center, new Vector2(110, 110), new Vector2(-590, 160), Palette.Sun, Palette.Navy, 70);
-        var (_, rightBtn) = UiKit.Button(card, "Right_Arrow_Button", ">", UiKit.Center, new Vector2(110, 110), new Vector2(590, 160), Palette.Sun, Palette.Navy, 70);
+        var (_, leftBtn) = UiKit.Button(card, "Left_Arrow_Button", "<", UiKit.Center, new Vector2(110, 110), new Vector2(-590, 125), Palette.Sun, Palette.Navy, 70);
+        var (_, rightBtn) = UiKit.Button(card, "Right_Arrow_Button", ">", UiKit.Center, new Vector2(110, 110), new Vector2(590, 125), Palette.Sun, Palette.Navy, 70);
 
-        var divider = UiKit.Rect(card, "Divider", UiKit.Center, new Vector2(1300, 6), new Vector2(0, 20));
+        var divider = UiKit.Rect(card, "Divider", UiKit.Center, new Vector2(1300, 6), new Vector2(0, 5));
         UiKit.Image(divider, Palette.Water.WithAlpha(0.35f), ImageShape.Rounded, 3);
-        var sc = UiKit.Label(card, "Shortcuts_Heading", "SHORTCUTS", 44, Palette.DeepWater, UiKit.Center, new Vector2(600, 60), new Vector2(0, -40));
+        var sc = UiKit.Label(card, "Shortcuts_Heading", "SHORTCUTS", 44, Palette.DeepWater, UiKit.Center, new Vector2(600, 60), new Vector2(0, -45));
         sc.Outline = null;
 
         string[] names = { "SPLASH", "MENU", "CHARACTERS", "RIDE SET-UP", "LEVELS", "RESTART" };
@@ -400,34 +420,41 @@ public static class MainMenuScene
         return root;
     }
 
-    static void TileLabel(GameObject tile, string text)
+    static void TileLabel(GameObject tile, string text, string detail)
     {
-        var t = UiKit.Label(tile, tile.Name + "_Label", text, 42, Color32.White, UiKit.Bottom, new Vector2(270, 56), new Vector2(0, 36));
+        var t = UiKit.Label(tile, tile.Name + "_Label", text, 38, Color32.White, UiKit.Bottom, new Vector2(280, 50), new Vector2(0, 58));
         t.Outline = Palette.Navy.WithAlpha(0.7f);
+        var d = UiKit.Label(tile, tile.Name + "_Detail", detail, 26, Color32.White, UiKit.Bottom, new Vector2(280, 34), new Vector2(0, 22));
+        d.Outline = Palette.Navy.WithAlpha(0.6f);
+        d.Bold = false;
     }
 
-    static void TiltIcon(GameObject tile)
+    static void StickIcon(GameObject tile)
     {
-        var phone = UiKit.Rect(tile, "Icon_Phone", UiKit.Center, new Vector2(130, 72), new Vector2(0, 30));
-        UiKit.Image(phone, Palette.Navy).Rotation = -16f;
-        var screen = UiKit.Rect(phone, "Icon_Screen", UiKit.Center, new Vector2(104, 52), Vector2.Zero);
-        UiKit.Image(screen, Color32.Hex(0xB8F3FF)).Rotation = -16f;
+        var stick = UiKit.Rect(tile, "Icon_Stick", UiKit.Center, new Vector2(96, 96), new Vector2(0, 38));
+        var ring = UiKit.Image(stick, Color32.White.WithAlpha(0.35f), ImageShape.Circle);
+        ring.Outline = Palette.Navy;
+        ring.OutlineWidth = 8f;
+        UiKit.Image(UiKit.Rect(stick, "Icon_Knob", UiKit.Center, new Vector2(44, 44), new Vector2(14, 10)), Palette.Navy, ImageShape.Circle);
     }
 
-    static void WheelIcon(GameObject tile)
+    static void KeyboardIcon(GameObject tile)
     {
-        var wheel = UiKit.Rect(tile, "Icon_Wheel", UiKit.Center, new Vector2(100, 100), new Vector2(0, 30));
-        var rim = UiKit.Image(wheel, Color32.Clear, ImageShape.Circle);
-        rim.Outline = Palette.Navy;
-        rim.OutlineWidth = 14f;
-        UiKit.Image(UiKit.Rect(wheel, "Spoke_H", UiKit.Center, new Vector2(90, 12), Vector2.Zero), Palette.Navy);
-        UiKit.Image(UiKit.Rect(wheel, "Spoke_V", UiKit.Center, new Vector2(12, 46), new Vector2(0, -22)), Palette.Navy);
-        UiKit.Image(UiKit.Rect(wheel, "Hub", UiKit.Center, new Vector2(30, 30), Vector2.Zero), Palette.Navy, ImageShape.Circle);
+        // W over A S D, as the keys sit under the left hand.
+        var keys = UiKit.Rect(tile, "Icon_Keys", UiKit.Center, new Vector2(150, 96), new Vector2(0, 38));
+        (string Name, Vector2 At)[] caps = { ("W", new Vector2(0, 24)), ("A", new Vector2(-50, -24)), ("S", new Vector2(0, -24)), ("D", new Vector2(50, -24)) };
+        foreach (var (name, at) in caps)
+        {
+            var cap = UiKit.Rect(keys, "Key_" + name, UiKit.Center, new Vector2(44, 42), at);
+            UiKit.Image(cap, Palette.Navy, ImageShape.Rounded, 8);
+            var t = UiKit.Text(cap, name, 26, Color32.White);
+            t.Outline = null;
+        }
     }
 
     static void PadIcon(GameObject tile)
     {
-        var pad = UiKit.Rect(tile, "Icon_Pad", UiKit.Center, new Vector2(150, 90), new Vector2(0, 30));
+        var pad = UiKit.Rect(tile, "Icon_Pad", UiKit.Center, new Vector2(150, 90), new Vector2(0, 38));
         UiKit.Image(UiKit.Rect(pad, "Pad_Left", UiKit.Center, new Vector2(56, 56), new Vector2(-46, 0)), Palette.Navy, ImageShape.Circle);
         UiKit.Image(UiKit.Rect(pad, "Pad_Right", UiKit.Center, new Vector2(56, 56), new Vector2(46, 0)), Palette.Navy, ImageShape.Circle);
         UiKit.Image(UiKit.Rect(pad, "Pad_Dot_L", UiKit.Center, new Vector2(20, 20), new Vector2(-46, 0)), Palette.Sun, ImageShape.Circle);

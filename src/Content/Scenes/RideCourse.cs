@@ -47,6 +47,9 @@ public static class RideCourse
 
     public static SlideEntrance EntranceOf(int floor) => floor == 2 ? SlideEntrance.Two : SlideEntrance.One;
 
+    /// <summary>Where the effects camera waits: metres beyond the slide's end, aside and under the surface.</summary>
+    public const float EffectsWaitAhead = 7f, EffectsWaitAside = 1.8f, EffectsWaitDepth = 1.1f;
+
     public static Parts Build(Scene scene, ParkMaterials materials, int level, int floor, Scenery with)
     {
         var entrance = EntranceOf(floor);
@@ -57,6 +60,7 @@ public static class RideCourse
         var path = slide.Path;
         var end = path.Frames[^1];
         var splash = new Vector3(end.Position.X, ParkLayout.SeaLevel, end.Position.Z);
+        var entry = path.Sample(path.WaterEntry);
         float finishY = (end.Position + end.Forward * SlidePath.FinishOffset).Y;
 
         // The ride camera is the point camera too ("Red_Cam"): active from the start, under the walkers' cameras,
@@ -77,14 +81,15 @@ public static class RideCourse
         rideCam.Add<Follow_Rider>();
         Guard(rideCam, slide.Track);
 
-        // The effects camera waits just under the sea beside the splash-down, looking up the plunge: the rider
-        // comes down at it and dives into the underwater world in front of it. A button sends it to the rider's
-        // stunt points instead.
+        // The effects camera waits just under the sea beyond the slide's end, a little aside, looking back up the
+        // plunge: from there, above the line the slide's end points along, it sees into the open trough all the way
+        // up, so the rider comes down at it in slow motion, splashes in and glides past into the underwater world.
+        // A button sends it to the rider's stunt points instead.
         var plunge = path.Sample(MathF.Max(0f, path.PlungeStart - 6f));
-        var entry = path.Sample(path.WaterEntry);
-        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, entry.Forward with { Y = 0 }));
+        var endAhead = Vector3.Normalize(end.Forward with { Y = 0 });
+        var endSide = Vector3.Cross(endAhead, Vector3.UnitY);
         var effects = new GameObject(scene, "Effects_Camera") { Tag = "Effects_Camera" };
-        effects.Transform.Position = (entry.Position + across * 6f + Vector3.Normalize(entry.Forward with { Y = 0 }) * 5f) with { Y = ParkLayout.SeaLevel - 1.6f };
+        effects.Transform.Position = (end.Position + endAhead * EffectsWaitAhead + endSide * EffectsWaitAside) with { Y = ParkLayout.SeaLevel - EffectsWaitDepth };
         effects.Transform.Rotation = Transform.LookRotation(plunge.Position - effects.Transform.Position, Vector3.UnitY);
         effects.Add<Camera>(c => { c.Depth = 0; c.FieldOfView = 60f; c.Near = 0.08f; c.Far = 600f; });
         effects.Add<LookAt_First_Script>();
@@ -153,13 +158,15 @@ public static class RideCourse
             n.Real_Water = with.Sea;
         });
 
-        var foam = Foam(scene, materials, splash);
+        // The white water where the rider meets the sea; the ring of buoys round the swim beyond the slide's end.
+        // (A tube meets the sea closed: its foam would float inside it, so it goes where the tube lets the rider out.)
+        var foam = Foam(scene, materials, entry.Section == SlideSection.Open ? entry.Position with { Y = ParkLayout.SeaLevel } : splash);
         var finish = slide.Finish.Add<Win_Script>(w =>
         {
             w.Win_Panel = with.WinPanel; w.UI_Controls = with.Controls; w.Big_Water = foam; w.sound = with.Sound;
         });
         var failures = slide.FailureVolumes.Select(v => v.Add<failSciprt>(f => { f.fail_dialogue = with.FailDialogue; f.Controls = with.Controls; })).ToList();
-        FinishBuoys(scene, materials, splash);
+        FinishBuoys(scene, materials, splash + endAhead * 5f, path);
 
         return new Parts
         {
@@ -171,7 +178,12 @@ public static class RideCourse
 
     static void Guard(GameObject camera, SlideTrack track)
     {
-        camera.Add<RideCameraGuard>(g => { g.Track = track; g.ObstacleMask = Solids.CameraObstacles; g.KeepOutMask = Solids.CameraKeepOut; });
+        camera.Add<RideCameraGuard>(g =>
+        {
+            g.Track = track; g.ObstacleMask = Solids.CameraObstacles; g.KeepOutMask = Solids.CameraKeepOut;
+            // A ride body lies along the slide (its own Z), head to feet.
+            (g.RiderAxis, g.RiderHalfLength, g.MinDistance) = (Vector3.UnitZ, 0.55f, 1.2f);
+        });
         camera.Add<Underwater_Camera_Fog>(f => f.SurfaceY = ParkLayout.SeaLevel);
     }
 
@@ -217,7 +229,7 @@ public static class RideCourse
     }
 
     /// <summary>The ring of finish buoys round the splash-down, switched on when the scene starts.</summary>
-    static void FinishBuoys(Scene scene, ParkMaterials materials, Vector3 at)
+    static void FinishBuoys(Scene scene, ParkMaterials materials, Vector3 at, SlidePath path)
     {
         var group = new GameObject(scene, "Finish_Buoys") { Tag = "Finish" };
         var mesh = new ParkMesh();
@@ -229,8 +241,12 @@ public static class RideCourse
         for (int i = 0; i < 8; i++)
         {
             float a = MathF.Tau * i / 8;
+            var spot = at + new Vector3(MathF.Cos(a) * 9f, 0, MathF.Sin(a) * 9f);
+            // None afloat over the slide where it runs into the sea.
+            if (path.Frames.Any(f => f.Position.Y < ParkLayout.SeaLevel + 3f && Vector2.Distance(new Vector2(f.Position.X, f.Position.Z), new Vector2(spot.X, spot.Z)) < f.Radius + 1.5f))
+                continue;
             var buoy = new GameObject(scene, $"Buoy_{i}", group.Transform);
-            buoy.Transform.Position = at + new Vector3(MathF.Cos(a) * 9f, 0, MathF.Sin(a) * 9f);
+            buoy.Transform.Position = spot;
             buoy.Add<MeshRenderer>(r => { r.Mesh = data; r.SharedMaterial = materials["paint"]; });
             buoy.Add<Ui_Bob>(b => { b.Amplitude = 0.12f; b.Period = 2.2f + 0.2f * i; });
             buoy.SetActive(false);

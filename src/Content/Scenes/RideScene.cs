@@ -4,6 +4,7 @@ using PlungePark.Content.Park;
 using PlungePark.Content.Textures;
 using PlungePark.Content.Slides;
 using PlungePark.Content.Ui;
+using PlungePark.Engine.Input;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
@@ -77,7 +78,7 @@ public static class RideScene
         var upperEnv = Env("Upper_Env", new Vector3(0, 0, -ParkLayout.IslandHalf));
         var lowerEnv = Env("Lower_Env", new Vector3(0, 0, ParkLayout.IslandHalf));
 
-        var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw);
+        var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw, materials["rain"]);
         var (rain, rainBottom) = Rain(scene, materials);
 
         // Canvases, back to front.
@@ -95,10 +96,12 @@ public static class RideScene
         var (_, pause) = RoundButton(small, "Pause_Button", UiKit.TopRight, new Vector2(-100, -100), 130, Palette.Orange);
         PauseGlyph(pause.GameObject);
         pause.Bind(buttons.Paused_Pressed);
+        // Escape and Start pause while the button shows; on the pause panel the same keys resume.
+        pause.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Escape; k.Pad = PadButton.Start; });
         var speeds = SpeedButtons(small, gamePlay);
 
         var (mission, missions) = MissionPanel(missionCanvas, gamePlay);
-        var (pausePanel, strip, locks, arrow) = PausePanel(panels, buttons);
+        var (pausePanel, strip, locks, arrow) = PausePanel(panels, buttons, level);
         buttons.Pause_Panel = pausePanel;
         var fail = RidePanels.FailDialogue(panels, buttons);
         var win = RidePanels.WinPanel(panels, buttons, level);
@@ -166,13 +169,13 @@ public static class RideScene
         var bottom = new GameObject(scene, "Rain_Bottom");
         bottom.Transform.Position = ParkLayout.Spawn;
         bottom.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
-        bottom.Add<Rain_Splashes>();
+        bottom.Add<Rain_Splashes>(r => r.WaterSurfaceY = ParkLayout.PoolWaterY);
         return (rain, bottom);
     }
 
     // --- the canvases ---
 
-    static GameObject Joystick(GameObject canvas)
+    internal static GameObject Joystick(GameObject canvas)
     {
         var stick = UiKit.Rect(canvas, "Joystick_Controls", UiKit.BottomLeft, new Vector2(320, 320), new Vector2(250, 250));
         var ring = UiKit.Image(stick, Color32.White.WithAlpha(0.22f), ImageShape.Circle);
@@ -272,6 +275,7 @@ public static class RideScene
         var (_, close) = RoundButton(card, "Mission_Close", UiKit.TopRight, new Vector2(-30, -30), 96, Palette.Coral);
         UiKit.Label(close.GameObject, "Mission_Close_Glyph", "✕", 48, Color32.White, UiKit.Center, new Vector2(80, 80));
         close.Bind(gamePlay.Mission_Stment_Deactivator);
+        close.IsBack = true;
 
         var container = UiKit.Fill(card, "Missions", 40, 40, 40, 90);
         container.Tag = "Missions_Holder";
@@ -290,44 +294,56 @@ public static class RideScene
         return (panel, container);
     }
 
-    static (GameObject panel, GameObject[] strip, GameObject[] locks, GameObject arrow) PausePanel(GameObject canvas, Buttons_Script buttons)
+    /// <summary>
+    /// The pause panel with the level strip. Entry i of the strip stands for slide i, as the ride uses the
+    /// indexes (the marker goes to the entry of the stored level, the level's own lock opens); entry 0 is the
+    /// start of the trail. The first row is the start and the first floor, the second row the second floor.
+    /// </summary>
+    static (GameObject panel, GameObject[] strip, GameObject[] locks, GameObject arrow) PausePanel(GameObject canvas, Buttons_Script buttons, int level)
     {
         var panel = UiKit.Blocker(canvas, "Pause_Panel", 0.55f);
         // Short enough to clear the banner along the bottom of the window.
         var card = RidePanels.Card(panel, "Pause_Card", new Vector2(1440, 840), Color32.White, Color32.Hex(0xD6F1FF), new Vector2(0, 45));
         RidePanels.CardTitle(card, "Pause_Title", "PAUSED", Palette.DeepWater, -60);
 
-        UiKit.Label(card, "Strip_Title", "YOUR SLIDES", 38, Palette.Navy.WithAlpha(0.75f), UiKit.Top, new Vector2(600, 50), new Vector2(0, -190));
+        var slide = LevelTable.Get(level);
+        UiKit.Label(card, "Strip_Title", string.Create(CultureInfo.InvariantCulture, $"YOUR SLIDES: NOW ON {level}, {slide.Name.ToUpperInvariant()}"),
+            36, Palette.Navy.WithAlpha(0.8f), UiKit.Top, new Vector2(1200, 50), new Vector2(0, -190));
         var stripGo = UiKit.Rect(card, "Level_Strip", UiKit.Top, new Vector2(1300, 230), new Vector2(0, -350));
         var strip = new GameObject[StripEntries];
         var locks = new GameObject[StripEntries];
-        const int perRow = 14;
-        const float cell = 90f;
+        const float cell = 84f, bubble = 68f, rowY = 58f;
+        int firstRow = LevelTable.FirstFloorCount + 1;
         for (int i = 0; i < StripEntries; i++)
         {
-            int row = i / perRow, col = i % perRow;
-            var at = new Vector2((col - (perRow - 1) / 2f) * cell, row == 0 ? 50 : -55);
-            var color = i < LevelTable.FirstFloorCount ? Palette.Water : i < LevelTable.Count ? Palette.Purple : Palette.Sun;
-            var (b, button) = UiKit.Button(stripGo, string.Create(CultureInfo.InvariantCulture, $"Level_{i + 1}"),
-                (i + 1).ToString(CultureInfo.InvariantCulture), UiKit.Center, new Vector2(78, 78), at, color, fontSize: 34);
+            bool top = i < firstRow;
+            int col = top ? i : i - firstRow, count = top ? firstRow : StripEntries - firstRow;
+            var at = new Vector2((col - (count - 1) / 2f) * cell, top ? rowY : -rowY);
+            var color = i == 0 ? Palette.Lime : i <= LevelTable.FirstFloorCount ? Palette.Water : Palette.Purple;
+            string label = i == 0 ? "\u25B6" : i.ToString(CultureInfo.InvariantCulture);
+            var (b, button) = UiKit.Button(stripGo, string.Create(CultureInfo.InvariantCulture, $"Level_{i}"),
+                label, UiKit.Center, new Vector2(bubble, bubble), at, color, fontSize: i == 0 ? 30 : 32);
             b.GetComponent<UiImage>()!.Shape = ImageShape.Circle;
             b.GetComponent<UiImage>()!.ShadowOffset = 4;
             // Shown, not pressed: the strip is a record of progress here.
             button.Enabled = false;
             button.DisabledTint = Color32.White;
             strip[i] = b;
-            locks[i] = Padlock(b, string.Create(CultureInfo.InvariantCulture, $"Lock_{i + 1}"));
+            locks[i] = Padlock(b, string.Create(CultureInfo.InvariantCulture, $"Lock_{i}"));
         }
-        var arrow = UiKit.Rect(stripGo, "Arrow", UiKit.Center, new Vector2(78, 78), new Vector2(0, 50));
-        var pointer = UiKit.Rect(arrow, "Arrow_Pointer", UiKit.Center, new Vector2(70, 60), new Vector2(0, 62));
-        var glyph = UiKit.Text(pointer, "▼", 56, Palette.Sun);
-        glyph.Outline = Palette.Navy;
-        glyph.OutlineWidth = 4;
-        pointer.Add<Ui_Bob>(b => { b.Amplitude = 8; b.Period = 1f; });
+        // The marker rings the slide being ridden, inside its cell so it never touches a neighbour.
+        var arrow = UiKit.Rect(stripGo, "Arrow", UiKit.Center, new Vector2(cell - 2, cell - 2), new Vector2(0, rowY));
+        var ring = UiKit.Image(arrow, Color32.Clear, ImageShape.Circle);
+        ring.Outline = Palette.Sun;
+        ring.OutlineWidth = 7;
+        var inner = UiKit.Image(UiKit.Fill(arrow, "Arrow_Edge", 7, 7, 7, 7), Color32.Clear, ImageShape.Circle);
+        inner.Outline = Palette.Navy;
+        inner.OutlineWidth = 2;
 
         var (_, resumeBtn) = UiKit.Button(card, "Resume_Button", "RESUME", UiKit.Bottom, new Vector2(560, 140), new Vector2(0, 250), Palette.Lime);
         resumeBtn.IsBack = true;
         resumeBtn.Bind(buttons.Resume_Pressed);
+        resumeBtn.GameObject.Add<UiButtonShortcut>(k => k.Pad = PadButton.Start);
         var row2 = new (string Name, string Label, Action Op, Color32 Color)[]
         {
             ("Restart_Button", "RESTART", buttons.Reload_Pressed, Palette.Orange),

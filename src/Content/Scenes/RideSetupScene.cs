@@ -4,7 +4,9 @@ using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
+using PlungePark.Engine;
 using PlungePark.Game.frontend;
+using PlungePark.Game.state;
 using PlungePark.Game.services;
 
 namespace PlungePark.Content.Scenes;
@@ -38,26 +40,26 @@ public static class RideSetupScene
 
         // Mode.
         var mode = Panel(canvas, "Major_Control_Selection_Panel", "HOW DO YOU RIDE?");
-        Choice(mode, "Ragdoll_Button", "RAGDOLL", "Floppy and wild", new Vector2(-330, -30), Palette.Pink).Bind(ctl.Ragdoll_Mode_Pressed);
-        Choice(mode, "Animation_Button", "ANIMATED", "Smooth and stylish", new Vector2(330, -30), Palette.Purple).Bind(ctl.Animation_Mode_Pressed);
+        Choice(mode, "Ragdoll_Button", "RAGDOLL", "Floppy and wild", new Vector2(-330, -30), Palette.Pink, CardArt.Picture.Ragdoll).Bind(ctl.Ragdoll_Mode_Pressed);
+        Choice(mode, "Animation_Button", "ANIMATED", "Smooth and stylish", new Vector2(330, -30), Palette.Purple, CardArt.Picture.Animated).Bind(ctl.Animation_Mode_Pressed);
 
         // Pose.
         var pose = Panel(canvas, "Slide_Pose_Selection_Dialogue", "PICK YOUR POSE");
-        Choice(pose, "Back_Pose_Button", "ON THE BACK", "Feet first, relaxed", new Vector2(-330, -30), Palette.Orange).Bind(ctl.Back_Pose_Pressed);
-        Choice(pose, "Belly_Pose_Button", "ON THE BELLY", "Head first, fast!", new Vector2(330, -30), Palette.Coral).Bind(ctl.Belly_Pose_Pressed);
+        Choice(pose, "Back_Pose_Button", "ON THE BACK", "Feet first, relaxed", new Vector2(-330, -30), Palette.Orange, CardArt.Picture.BackPose).Bind(ctl.Back_Pose_Pressed);
+        Choice(pose, "Belly_Pose_Button", "ON THE BELLY", "Head first, fast!", new Vector2(330, -30), Palette.Coral, CardArt.Picture.BellyPose).Bind(ctl.Belly_Pose_Pressed);
 
         // Floor.
         var floor = Panel(canvas, "Floor_Selection_Scene", "CHOOSE A FLOOR");
         floor.SetActive(false);
-        Choice(floor, "First_Floor_Button", "FIRST FLOOR", "Slides 1 - 12", new Vector2(-330, -30), Palette.Lime).Bind(ctl.First_Floor_Selected);
-        var second = Choice(floor, "Second_Button", "SECOND FLOOR", "Slides 13 - 27", new Vector2(330, -30), Palette.Water);
+        Choice(floor, "First_Floor_Button", "FIRST FLOOR", "Slides 1 - 12", new Vector2(-330, -30), Palette.Lime, CardArt.Picture.FirstFloor).Bind(ctl.First_Floor_Selected);
+        var second = Choice(floor, "Second_Button", "SECOND FLOOR", "Slides 13 - 27", new Vector2(330, -30), Palette.Water, CardArt.Picture.SecondFloor);
         second.Bind(ctl.Second_Floor_Selected);
         second.Interactable = false;
         var lockGo = UiKit.Fill(second.GameObject, "Lock_Overlay", 6, 6, 6, 6);
         lockGo.Transform.SetAsFirstChild();
         UiKit.Image(lockGo, Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded, 48);
-        // The labels draw over the tint, so the badge sits in the free space below them.
-        var badge = UiKit.Rect(lockGo, "Lock_Badge", UiKit.Center, new Vector2(440, 90), new Vector2(0, -140));
+        // The labels draw over the tint, so the badge sits on the picture, above them.
+        var badge = UiKit.Rect(lockGo, "Lock_Badge", UiKit.Center, new Vector2(440, 90), new Vector2(0, ChoicePictureY));
         UiKit.Image(badge, Palette.Navy, ImageShape.Rounded, 45);
         UiKit.Label(badge, "Lock_Text", "LOCKED: finish 12 slides", 36, Palette.Sun, UiKit.Center, new Vector2(420, 70));
 
@@ -109,29 +111,59 @@ public static class RideSetupScene
         return panel;
     }
 
-    internal static UiButton Choice(GameObject panel, string name, string label, string hint, Vector2 pos, Color32 color)
+    const float ChoicePictureY = 55f;
+
+    /// <summary>A big choice card: its picture on top, the name and a line of hint under it.</summary>
+    internal static UiButton Choice(GameObject panel, string name, string label, string hint, Vector2 pos, Color32 color, CardArt.Picture picture)
     {
-        var (go, button) = UiKit.Button(panel, name, "", UiKit.Center, new Vector2(560, 420), pos, color);
-        var t = UiKit.Label(go, name + "_Label", label, 64, Color32.White, UiKit.Center, new Vector2(520, 100), new Vector2(0, 40));
+        var (go, button) = UiKit.Button(panel, name, "", UiKit.Center, new Vector2(580, 480), pos, color);
+        Picture(go, name + "_Picture", CardArt.Texture, CardArt.Cell(picture), new Vector2(520, 292), new Vector2(0, ChoicePictureY));
+        var t = UiKit.Label(go, name + "_Label", label, 58, Color32.White, UiKit.Center, new Vector2(540, 80), new Vector2(0, -140));
         t.Outline = Color32.Lerp(color, Palette.Navy, 0.6f); t.OutlineWidth = 4;
-        UiKit.Label(go, name + "_Hint", hint, 36, Color32.White, UiKit.Center, new Vector2(520, 60), new Vector2(0, -60));
+        var h = UiKit.Label(go, name + "_Hint", hint, 34, Color32.White, UiKit.Center, new Vector2(540, 50), new Vector2(0, -200));
+        h.Outline = Color32.Lerp(color, Palette.Navy, 0.45f); h.OutlineWidth = 2;
         return button;
     }
 
+    /// <summary>A picture from a painted sheet: it takes no clicks, so the card under it does.</summary>
+    internal static UiImage Picture(GameObject parent, string name, TextureData sheet, (Vector2 offset, Vector2 scale) cell, Vector2 size, Vector2 pos)
+    {
+        var go = UiKit.Rect(parent, name, UiKit.Center, size, pos);
+        var img = UiKit.Image(go, Color32.White);
+        img.Texture = sheet;
+        img.UvOffset = cell.offset;
+        img.UvScale = cell.scale;
+        return img;
+    }
+
+    /// <summary>
+    /// A floor's slides as picture buttons: each shows its course from above, its number and its name. A
+    /// closed one is under a lock until the level selector opens it.
+    /// </summary>
     static GameObject SlidePanel(GameObject canvas, string name, string title, int first, int last, Ragdoll_Tube_Selection_Script ctl, SlideButtons slides)
     {
         var panel = Panel(canvas, name, title);
         int count = last - first + 1;
         int cols = count > 12 ? 5 : 4;
         int rows = (count + cols - 1) / cols;
-        float w = 230, h = 170, gap = 36;
-        float x0 = -(cols - 1) * (w + gap) / 2, y0 = (rows - 1) * (h + gap) / 2 - 40;
+        float w = 280, h = 214, gap = 24;
+        float x0 = -(cols - 1) * (w + gap) / 2, y0 = (rows - 1) * (h + gap) / 2 - 50;
+        var sheet = SlideArt.Texture;
         for (int n = first; n <= last; n++)
         {
             int i = n - first, c = i % cols, r = i / cols;
             var color = n % 3 == 0 ? Palette.Orange : n % 3 == 1 ? Palette.Coral : Palette.Purple;
-            var (go, button) = UiKit.Button(panel, $"Slide_{n}", n.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                UiKit.Center, new Vector2(w, h), new Vector2(x0 + c * (w + gap), y0 - r * (h + gap)), color, fontSize: 80);
+            var (go, button) = UiKit.Button(panel, $"Slide_{n}", "", UiKit.Center, new Vector2(w, h), new Vector2(x0 + c * (w + gap), y0 - r * (h + gap)), color);
+            button.Caption = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Picture(go, $"Slide_{n}_Picture", sheet, SlideArt.Cell(n), new Vector2(250, 156), new Vector2(0, 18));
+            var badge = UiKit.Rect(go, $"Slide_{n}_Number", UiKit.TopLeft, new Vector2(58, 58), new Vector2(44, -40));
+            var badgeImg = UiKit.Gradient(badge, Palette.Sun, Palette.Orange, ImageShape.Circle);
+            badgeImg.Outline = Color32.White;
+            badgeImg.OutlineWidth = 4;
+            var num = UiKit.Text(UiKit.Fill(badge, $"Slide_{n}_Number_Text", 4, 4, 4, 4), button.Caption, 36, Color32.White);
+            num.Outline = Palette.Navy; num.OutlineWidth = 3;
+            var label = UiKit.Label(go, $"Slide_{n}_Name", LevelTable.Get(n).Name, 28, Color32.White, UiKit.Bottom, new Vector2(w - 24, 40), new Vector2(0, 27));
+            label.Outline = Color32.Lerp(color, Palette.Navy, 0.6f); label.OutlineWidth = 3;
             button.Bind(ctl.Load_slid, n);
             button.Enabled = false; // the level selector opens the ones the player has reached
             var lockGo = SceneKit.LockOverlay(go, $"Lock_{n}", Math.Min(w, h) * 0.3f);
@@ -141,30 +173,16 @@ public static class RideSetupScene
         return panel;
     }
 
+    /// <summary>
+    /// The cover while a ride opens: opaque, so nothing of the screen under it shows, with the chosen slide's
+    /// picture and name, a filling bar and a tip.
+    /// </summary>
     internal static GameObject LoadingCover(GameObject canvas)
     {
-        var cover = UiKit.Blocker(canvas, "Loading", 0.85f);
+        var cover = UiKit.Fill(canvas, "Loading");
+        var shade = UiKit.Gradient(cover, Palette.DeepWater, Palette.Abyss);
+        shade.RaycastTarget = true;
         cover.SetActive(false);
-        var t = UiKit.Label(cover, "Loading_Title", "GET READY TO SLIDE!", 100, Color32.White, UiKit.Center, new Vector2(1500, 160), new Vector2(0, 80));
-        t.Outline = Palette.DeepWater; t.OutlineWidth = 7;
-        var barBack = UiKit.Rect(cover, "Loading_Bar", UiKit.Center, new Vector2(800, 40), new Vector2(0, -80));
-        UiKit.Image(barBack, Color32.White.WithAlpha(0.25f), ImageShape.Rounded, 20);
-        var fill = UiKit.Rect(barBack, "Loading_Fill", new Vector2(0, 0.5f), new Vector2(40, 30), new Vector2(5, 0), new Vector2(0, 0.5f));
-        UiKit.Gradient(fill, Palette.Sun, Palette.Orange, ImageShape.Rounded, 15);
-        fill.Add<Ui_Fill_Bar>(f => { f.Seconds = 10f; f.FullWidth = 790f; });
-        // A tip pops up with the cover each time a slide is chosen.
-        var tipPanel = UiKit.Rect(cover, "Tip_Panel", UiKit.Center, new Vector2(1100, 130), new Vector2(0, -230));
-        UiKit.Gradient(tipPanel, Color32.White, Color32.Hex(0xDFF6FF), ImageShape.Rounded, 40).ShadowOffset = 8;
-        var tipText = UiKit.Label(tipPanel, "Tip_Text", "", 44, Palette.Navy, UiKit.Center, new Vector2(1040, 100));
-        tipText.Outline = null;
-        tipPanel.SetActive(false);
-        var tip = UiKit.Fill(cover, "Tip");
-        tip.Add<PopUp>(p =>
-        {
-            p.pop_up_panel = tipPanel;
-            p.pop_up_text = tipText;
-            p.text_to_show = "Tip: lean back, keep your arms in and enjoy the plunge!";
-        });
         var bubbles = UiKit.Fill(cover, "Bubbles");
         bubbles.Add<Ui_Bubbles>();
         for (int i = 0; i < 10; i++)
@@ -174,6 +192,51 @@ public static class RideSetupScene
             var img = UiKit.Image(b, Color32.White.WithAlpha(0.15f), ImageShape.Circle);
             img.Outline = Color32.White.WithAlpha(0.5f);
         }
+
+        var t = UiKit.Label(cover, "Loading_Title", "GET READY TO SLIDE!", 96, Color32.White, UiKit.Center, new Vector2(1500, 140), new Vector2(0, 400));
+        t.Outline = Palette.Navy; t.OutlineWidth = 7;
+
+        // The chosen slide: the card shows the picture of the level in store.
+        var card = UiKit.Rect(cover, "Chosen_Slide", UiKit.Center, new Vector2(600, 420), new Vector2(0, 120));
+        var cardImg = UiKit.Gradient(card, Color32.White, Color32.Hex(0xDFF6FF), ImageShape.Rounded, 44);
+        cardImg.ShadowOffset = 10;
+        var sheet = SlideArt.Texture;
+        var marks = new GameObject[LevelTable.Count];
+        for (int n = 1; n <= LevelTable.Count; n++)
+        {
+            var mark = UiKit.Fill(card, $"Chosen_Slide_{n}");
+            Picture(mark, $"Chosen_Slide_{n}_Picture", sheet, SlideArt.Cell(n), new Vector2(544, 340), new Vector2(0, 30));
+            var name = UiKit.Label(mark, $"Chosen_Slide_{n}_Name",
+                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"SLIDE {n}: {LevelTable.Get(n).Name.ToUpperInvariant()}"),
+                40, Palette.Navy, UiKit.Bottom, new Vector2(560, 56), new Vector2(0, 40));
+            name.Outline = null;
+            mark.SetActive(false);
+            marks[n - 1] = mark;
+        }
+        card.Add<Ui_Choice_Marker>(m =>
+        {
+            m.Marks = marks;
+            m.Current = () => PlayerPrefs.GetInt(PrefKeys.Level_To_Load) - 1;
+        });
+
+        var barBack = UiKit.Rect(cover, "Loading_Bar", UiKit.Center, new Vector2(800, 40), new Vector2(0, -170));
+        UiKit.Image(barBack, Color32.White.WithAlpha(0.25f), ImageShape.Rounded, 20);
+        var fill = UiKit.Rect(barBack, "Loading_Fill", new Vector2(0, 0.5f), new Vector2(40, 30), new Vector2(5, 0), new Vector2(0, 0.5f));
+        UiKit.Gradient(fill, Palette.Sun, Palette.Orange, ImageShape.Rounded, 15);
+        fill.Add<Ui_Fill_Bar>(f => { f.Seconds = 10f; f.FullWidth = 790f; });
+        // A tip pops up with the cover each time a slide is chosen.
+        var tipPanel = UiKit.Rect(cover, "Tip_Panel", UiKit.Center, new Vector2(1100, 120), new Vector2(0, -300));
+        UiKit.Gradient(tipPanel, Color32.White, Color32.Hex(0xDFF6FF), ImageShape.Rounded, 40).ShadowOffset = 8;
+        var tipText = UiKit.Label(tipPanel, "Tip_Text", "", 44, Palette.Navy, UiKit.Center, new Vector2(1040, 96));
+        tipText.Outline = null;
+        tipPanel.SetActive(false);
+        var tip = UiKit.Fill(cover, "Tip");
+        tip.Add<PopUp>(p =>
+        {
+            p.pop_up_panel = tipPanel;
+            p.pop_up_text = tipText;
+            p.text_to_show = "Tip: lean back, keep your arms in and enjoy the plunge!";
+        });
         return cover;
     }
 }

@@ -1,12 +1,19 @@
+using System.Globalization;
 using System.Numerics;
+using PlungePark.Content.Slides;
 using PlungePark.Content.Ui;
+using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
+using PlungePark.Game.state;
 
 namespace PlungePark.Content.Scenes;
 
-/// <summary>Where the ride starts: by the lift (first floor) or by the ramp (second floor).</summary>
+/// <summary>
+/// Where the ride starts: by the lift (first floor) or by the ramp (second floor). The card of the chosen
+/// slide's floor says so; back returns to the ride set-up.
+/// </summary>
 public static class SelectionPositionScene
 {
     public static void Build(Scene scene)
@@ -21,8 +28,34 @@ public static class SelectionPositionScene
         var ctl = holder.Add<Ragdoll_Tube_Selection_Script>();
 
         var positions = RideSetupScene.Panel(canvas, "positionspanel", "WHERE DO YOU START?");
-        RideSetupScene.Choice(positions, "Lift_Button", "THE LIFT", "Ride up to the first floor", new Vector2(-330, -30), Palette.Lime).Bind(ctl.liftbtn);
-        RideSetupScene.Choice(positions, "Ramp_Button", "THE RAMP", "Straight to the second floor", new Vector2(330, -30), Palette.Orange).Bind(ctl.ramptbtn);
+        var lift = RideSetupScene.Choice(positions, "Lift_Button", "FIRST FLOOR", "By the lift: slides 1 - 12", new Vector2(-330, -30), Palette.Lime, CardArt.Picture.FirstFloor);
+        lift.Bind(ctl.liftbtn);
+        var ramp = RideSetupScene.Choice(positions, "Ramp_Button", "SECOND FLOOR", "By the ramp: slides 13 - 27", new Vector2(330, -30), Palette.Orange, CardArt.Picture.SecondFloor);
+        ramp.Bind(ctl.ramptbtn);
+
+        // Which floor the chosen slide leaves from, on the card that leads there.
+        int level = scene.Runtime?.Prefs.GetInt(PrefKeys.Level_To_Load) ?? 0;
+        if (level is >= 1 and <= LevelTable.Count)
+        {
+            var slide = LevelTable.Get(level);
+            var where = (slide.Floor == 2 ? ramp : lift).GameObject;
+            var tag = UiKit.Rect(where, "Your_Slide_Tag", UiKit.Top, new Vector2(420, 70), new Vector2(0, 6));
+            var tagImg = UiKit.Gradient(tag, Palette.Sun, Palette.Orange, ImageShape.Rounded, 35);
+            tagImg.Outline = Color32.White; tagImg.OutlineWidth = 4; tagImg.ShadowOffset = 6;
+            var tagText = UiKit.Text(UiKit.Fill(tag, "Your_Slide_Tag_Text", 12, 4, 12, 4),
+                string.Create(CultureInfo.InvariantCulture, $"SLIDE {level} IS HERE"), 36, Color32.White);
+            tagText.Outline = Palette.Navy;
+            var sub = UiKit.Label(positions, "Your_Slide",
+                string.Create(CultureInfo.InvariantCulture, $"{slide.Name} leaves from the {(slide.Floor == 2 ? "second" : "first")} floor"),
+                44, Color32.White, UiKit.Top, new Vector2(1400, 60), new Vector2(0, -215));
+            sub.Outline = Palette.Navy; sub.OutlineWidth = 4;
+        }
+
+        // Back to the ride set-up, to choose another slide.
+        var loader = holder.Add<SceneLoader>();
+        var (_, back) = UiKit.Button(canvas, "Back_Button", "BACK", UiKit.TopLeft, new Vector2(260, 110), new Vector2(170, -90), Palette.Coral);
+        back.IsBack = true;
+        back.Bind(loader.LoadScene3);
 
         // The rest of the set-up chain is not part of this screen: hidden, so the controller's start finds it.
         GameObject Hidden(string name)

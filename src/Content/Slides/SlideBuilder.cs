@@ -50,7 +50,7 @@ public sealed class SlideParts
 public static class SlideBuilder
 {
     const float PillarStep = 8f, DecorPillarStep = 14f;
-    const float PillarRadius = 0.16f;
+    const float PillarRadius = 0.16f, SaddleHeight = 0.12f;
 
     /// <summary>The meshes of one slide, made once per process and shared by every load of a scene.</summary>
     sealed record Assets(List<MeshData> Shell, List<MeshData> Film, MeshData? Collision, MeshData Supports, List<(Vector3 Min, Vector3 Max)> Footings);
@@ -102,7 +102,7 @@ public static class SlideBuilder
         var back = Point(scene, marks, "Initial_Back_Point", path, SlidePath.StartDistance, 0.25f);
         var animBelly = Point(scene, marks, "Initial_Animation_Belly_Point", path, SlidePath.StartDistance, 0.25f);
         var ragBelly = Point(scene, marks, "Initial_Belly_Point", path, SlidePath.StartDistance + 0.6f, 0.45f);
-        var cams = CameraPoints(scene, marks, path);
+        var cams = CameraPoints(scene, marks, path, track);
 
         float plunge = path.PlungeStart;
         var first = Across(scene, marks, "First_Camera_Trigger", GameObject.Untagged, path, MathF.Max(plunge - 10f, plunge * 0.8f), 1.5f);
@@ -232,32 +232,34 @@ public static class SlideBuilder
     }
 
     /// <summary>
-    /// Six camera points along the first, open part of the slide, each looking at where the rider will be: for
-    /// the back pose 1 behind the start, 2 beside the first bend, 3 ahead looking back up; for the belly 6, 5, 4
-    /// the same views, lower and nearer.
+    /// The six camera points, each riding along with the rider (<see cref="Ride_Camera_Point"/>) and standing
+    /// where the rider starts until the ride begins. For the back pose (feet first) 1 follows behind the head, 2
+    /// looks down from beside the trough, 3 rides ahead looking back; for the belly (head first) 6, 5 and 4 the
+    /// same, lower and nearer. Side views stand beyond the rim of an open trough; in a tube the ride cameras'
+    /// guard keeps every view inside it.
     /// </summary>
-    static GameObject[] CameraPoints(Scene scene, GameObject parent, SlidePath path)
+    static GameObject[] CameraPoints(Scene scene, GameObject parent, SlidePath path, SlideTrack track)
     {
         var cams = new GameObject[6];
-        GameObject Cam(int number, Vector3 at, float lookDistance)
+        var start = path.Sample(SlidePath.StartDistance);
+        void Cam(int number, float along, float side, float height, float lookAhead)
         {
             var go = new GameObject(scene, "Cam_Point_" + number, parent.Transform) { Tag = "Cam_" + number };
-            go.Transform.Position = at;
-            var target = path.Sample(lookDistance).Floor + new Vector3(0, 0.3f, 0);
-            go.Transform.Rotation = Transform.LookRotation(target - at, Vector3.UnitY);
-            return go;
+            var point = go.Add<Ride_Camera_Point>(c =>
+            {
+                c.Track = track;
+                (c.Along, c.Side, c.Height, c.LookAhead) = (along, side, height, lookAhead);
+            });
+            var (at, rotation) = point.PlaceFor(track, SlidePath.StartDistance, start.Floor + start.Up * 0.25f);
+            go.Transform.SetPositionAndRotation(at, rotation);
+            cams[number - 1] = go;
         }
-        var start = path.Sample(0);
-        var flat = Vector3.Normalize(start.Forward with { Y = 0 });
-        cams[0] = Cam(1, start.Position - flat * 3.2f + new Vector3(0, 2.4f, 0), 8f);
-        cams[5] = Cam(6, start.Position - flat * 2.2f + new Vector3(0, 1.5f, 0), 6f);
-        var side = path.Sample(12f);
-        cams[1] = Cam(2, side.Position - side.Right * 4.5f + new Vector3(0, 2.6f, 0), 14f);
-        cams[4] = Cam(5, side.Position + side.Right * 3.6f + new Vector3(0, 1.8f, 0), 13f);
-        var ahead = path.Sample(26f);
-        var aheadFlat = Vector3.Normalize(ahead.Forward with { Y = 0 });
-        cams[2] = Cam(3, ahead.Position + aheadFlat * 1.5f - ahead.Right * 2.6f + new Vector3(0, 3f, 0), 19f);
-        cams[3] = Cam(4, ahead.Position + aheadFlat * 1.2f + ahead.Right * 2.4f + new Vector3(0, 2.2f, 0), 20f);
+        Cam(1, -3.2f, 0f, 1.9f, 2.5f);
+        Cam(2, -1.2f, -2.8f, 2.3f, 1f);
+        Cam(3, 4.6f, 0.5f, 1.3f, 0f);
+        Cam(6, -2.8f, 0f, 1.5f, 2f);
+        Cam(5, -0.8f, 2.5f, 1.9f, 1f);
+        Cam(4, 4f, -0.5f, 1f, 0f);
         return cams;
     }
 
@@ -326,7 +328,11 @@ public static class SlideBuilder
         for (float s = 4f; s < path.Length - 2f; s += step)
         {
             var f = path.Sample(s);
-            float top = f.Position.Y - outer * 0.96f;
+            // The saddle hugs the shell's underside from below, sunk by the slope over its half diagonal: any higher
+            // and a corner shows through the floor.
+            float run = MathF.Max(0.2f, new Vector2(f.Forward.X, f.Forward.Z).Length());
+            float saddleTop = f.Position.Y - f.Radius - SlideMesh.Thickness * 0.6f - 0.39f * MathF.Abs(f.Forward.Y) / run;
+            float top = saddleTop - SaddleHeight;
             var foot = f.Position with { Y = 0 };
             float bottom = SlideSite.GroundY(foot.X, foot.Z);
             if (bottom < ParkLayout.SeaLevel - 0.5f && top < ParkLayout.SeaLevel) continue;
@@ -343,7 +349,7 @@ public static class SlideBuilder
             var groundAt = new Vector3(foot.X, bottom + 0.3f, foot.Z);
             if (bottom >= -0.01f && SlideSite.Obstacle(groundAt, path.SlidePoint, 0.3f) is { } hit && !hit.StartsWith("palm", StringComparison.Ordinal)) continue;
             mesh.Cylinder(new Vector3(foot.X, bottom, foot.Z), height, PillarRadius * 1.1f, PillarRadius * 0.85f, decor ? 6 : 8, white, capTop: false);
-            mesh.Box(new Vector3(foot.X, top + 0.04f, foot.Z), new Vector3(0.55f, 0.12f, 0.55f), saddle);
+            mesh.Box(new Vector3(foot.X, top + SaddleHeight / 2, foot.Z), new Vector3(0.55f, SaddleHeight, 0.55f), saddle);
             if (!decor && bottom >= -0.01f && SlideSite.Walkable(foot.X, foot.Z))
                 footings.Add((new Vector3(foot.X - 0.2f, bottom, foot.Z - 0.2f), new Vector3(foot.X + 0.2f, MathF.Min(top, bottom + 3f), foot.Z + 0.2f)));
         }

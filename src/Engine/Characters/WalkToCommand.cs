@@ -27,7 +27,7 @@ public static class WalkToCommand
     public static string? Check(string[] words)
     {
         if (words.Length is < 2 or > 3) return "write it as walk-to TARGET [SECONDS]";
-        if (words.Length == 3 && (!ScriptRunner.TryFloat(words[2], out float s) || s <= 0f)) return $"cannot read the seconds '{words[2]}'";
+        if (words.Length == 3 && (!ScriptRunner.TryFloat(words[2], out float s) || s <= 0f)) return $"cannot read the seconds '{InputText.Shown(words[2])}'";
         return null;
     }
 
@@ -158,7 +158,11 @@ public sealed class ScriptedWalk
             float d = Vector3.DistanceSquared(go.Transform.Position, from);
             if (d < best) { best = d; target = go; }
         }
-        if (target == null) throw new ScriptFailure($"no active object is tagged {what} or has a component {what}");
+        if (target == null)
+        {
+            var shown = InputText.Shown(what);
+            throw new ScriptFailure($"no active object is tagged {shown} or has a component {shown}");
+        }
         return Start(rt, target, frameTime);
     }
 

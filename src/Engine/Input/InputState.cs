@@ -20,7 +20,8 @@ public enum PadButton
 
 /// <summary>
 /// This frame's input, filled by the window host or by a script before the frame runs.
-/// "Pressed" and "released" hold for exactly one frame.
+/// "Pressed" and "released" hold for exactly one frame. A press and release that both fell between two frames
+/// (a quick key tap, a touchpad tap) reads as held for one frame, so it is never lost.
 /// </summary>
 public sealed class InputState
 {
@@ -31,7 +32,8 @@ public sealed class InputState
     readonly bool[] _wasDown = new bool[KeyCount];
     readonly bool[] _padDown = new bool[PadCount];
     readonly bool[] _padWasDown = new bool[PadCount];
-    bool _pointerDown, _pointerWasDown;
+    readonly bool[] _tapped = new bool[KeyCount];
+    bool _pointerDown, _pointerWasDown, _pointerTapped;
     Vector2 _pointerBefore = new(-1, -1);
 
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>
@@ -45,6 +47,11 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
     /// <summary>True when the last frame's input came from the keyboard or gamepad rather than the pointer.</summary>
     public bool NavigationMode { get; private set; }
+    /// <summary>
+    /// Counts the reads of the movement axes, the arrow keys and the D-pad by the game (not by the UI's own
+    /// navigation), so the UI can tell whether something in the scene walks or steers with them.
+    /// </summary>
+    public int MovementReads { get; private set; }
 
     // --- the host or a script writes ---
 
@@ -55,12 +62,28 @@ public sealed class InputState
         Array.Copy(_padDown, _padWasDown, PadCount);
         _pointerWasDown = _pointerDown;
         _pointerBefore = PointerPosition;
+        // A tap is up again in the next frame, unless the host or script says it is held.
+        for (int i = 0; i < KeyCount; i++)
+        {
+            if (!_tapped[i]) continue;
+            _tapped[i] = false;
+            _down[i] = false;
+        }
+        if (_pointerTapped) { _pointerTapped = false; _pointerDown = false; }
     }
 
     public void SetKey(Key key, bool down)
     {
         if (down && !_down[(int)key]) NavigationMode = true;
         _down[(int)key] = down;
+    }
+
+    /// <summary>A press and release of the key since the last frame: down in this frame, up in the next.</summary>
+    public void TapKey(Key key)
+    {
+        if (_down[(int)key]) return;
+        SetKey(key, true);
+        _tapped[(int)key] = true;
     }
 
     public void SetPadButton(PadButton b, bool down)
@@ -81,24 +104,50 @@ public sealed class InputState
         _pointerDown = down;
     }
 
+    /// <summary>A press and release of the pointer since the last frame, at a position: down now, up in the next frame.</summary>
+    public void TapPointer(Vector2 position)
+    {
+        if (_pointerDown) return;
+        SetPointer(position, true);
+        _pointerTapped = true;
+    }
+
     public void ReleaseAll()
     {
         Array.Clear(_down);
         Array.Clear(_padDown);
-        _pointerDown = false;
+        Array.Clear(_tapped);
+        _pointerDown = _pointerTapped = false;
         SecondaryHeld = false;
         GamepadLeftStick = GamepadRightStick = Vector2.Zero;
     }
 
     // --- the game reads ---
 
-    public bool GetKey(Key key) => _down[(int)key];
-    public bool GetKeyDown(Key key) => _down[(int)key] && !_wasDown[(int)key];
-    public bool GetKeyUp(Key key) => !_down[(int)key] && _wasDown[(int)key];
+    public bool GetKey(Key key) { Claim(key); return _down[(int)key]; }
+    public bool GetKeyDown(Key key) { Claim(key); return KeyDownUnclaimed(key); }
+    public bool GetKeyUp(Key key) { Claim(key); return !_down[(int)key] && _wasDown[(int)key]; }
 
-    public bool GetPad(PadButton b) => _padDown[(int)b];
-    public bool GetPadDown(PadButton b) => _padDown[(int)b] && !_padWasDown[(int)b];
-    public bool GetPadUp(PadButton b) => !_padDown[(int)b] && _padWasDown[(int)b];
+    public bool GetPad(PadButton b) { Claim(b); return _padDown[(int)b]; }
+    public bool GetPadDown(PadButton b) { Claim(b); return PadDownUnclaimed(b); }
+    public bool GetPadUp(PadButton b) { Claim(b); return !_padDown[(int)b] && _padWasDown[(int)b]; }
+
+    /// <summary>The UI's reads, which leave <see cref="MovementReads"/> alone.</summary>
+    internal bool KeyDownUnclaimed(Key key) => _down[(int)key] && !_wasDown[(int)key];
+    internal bool PadDownUnclaimed(PadButton b) => _padDown[(int)b] && !_padWasDown[(int)b];
+
+    public static bool IsArrow(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right;
+    public static bool IsDPad(PadButton b) => b is PadButton.DPadUp or PadButton.DPadDown or PadButton.DPadLeft or PadButton.DPadRight;
+
+    void Claim(Key key)
+    {
+        if (IsArrow(key)) MovementReads++;
+    }
+
+    void Claim(PadButton b)
+    {
+        if (IsDPad(b)) MovementReads++;
+    }
 
     public bool PointerHeld => _pointerDown;
     public bool PointerPressed => _pointerDown && !_pointerWasDown;
@@ -109,12 +158,14 @@ public sealed class InputState
     /// <summary>"Horizontal" or "Vertical": keys (A/D, W/S, arrows) and the gamepad's left stick, -1..1.</summary>
     public float GetAxis(string name)
     {
+        bool Down(Key k) => _down[(int)k];
         float v = name switch
         {
-            "Horizontal" => (GetKey(Key.D) || GetKey(Key.Right) ? 1 : 0) - (GetKey(Key.A) || GetKey(Key.Left) ? 1 : 0) + GamepadLeftStick.X,
-            "Vertical" => (GetKey(Key.W) || GetKey(Key.Up) ? 1 : 0) - (GetKey(Key.S) || GetKey(Key.Down) ? 1 : 0) + GamepadLeftStick.Y,
+            "Horizontal" => (Down(Key.D) || Down(Key.Right) ? 1 : 0) - (Down(Key.A) || Down(Key.Left) ? 1 : 0) + GamepadLeftStick.X,
+            "Vertical" => (Down(Key.W) || Down(Key.Up) ? 1 : 0) - (Down(Key.S) || Down(Key.Down) ? 1 : 0) + GamepadLeftStick.Y,
             _ => 0,
         };
+        if (name is "Horizontal" or "Vertical") MovementReads++;
         return Math.Clamp(v, -1f, 1f);
     }
 

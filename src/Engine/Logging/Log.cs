@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using PlungePark.Engine.IO;
 
 namespace PlungePark.Engine.Logging;
 
@@ -87,55 +88,124 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends to a log file; each line is flushed so a crash keeps what came before it.</summary>
+/// <summary>
+/// Appends to a log file; each line goes to the disk in one write, so a crash keeps what came before it. A file that
+/// cannot be opened (or is not a regular file) or a write that fails (a full disk) is reported once through the
+/// failure callback, and the file is left alone for the rest of the run: the log never stops the game.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    readonly StreamWriter? _writer;
+    static readonly UTF8Encoding Utf8 = new(false);
+    Stream? _stream;
+    readonly Action<string>? _onFailure;
+    byte[] _buffer = new byte[256];
 
     public string Path { get; }
 
     public FileLogSink(string path, Action<string>? onFailure = null)
     {
         Path = path;
+        _onFailure = onFailure;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            // Flushed by hand once a line is whole: an automatic flush would follow every piece of it.
-            _writer = new StreamWriter(stream, new UTF8Encoding(false));
-            _writer.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Plunge Park started ---");
-            _writer.Flush();
+            // A FIFO would block the open until a reader comes, a device is no log.
+            if (RegularFile.Special(path) is { } what) throw new IOException($"it is {what}, not a regular file");
+            _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             onFailure?.Invoke($"cannot open log file {path}: {ex.Message}");
+            return;
         }
+        WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Plunge Park started ---");
     }
 
-    // Some scripts log every frame: the line is written in pieces so that writing it builds no string.
-    readonly char[] _number = new char[32];
-    static readonly string[] LevelNames = ["Info   ", "Warning", "Error  "];
+    /// <summary>A sink over a stream the caller opened (a test's failing disk); the sink owns it.</summary>
+    internal FileLogSink(Stream stream, string path, Action<string>? onFailure = null)
+    {
+        Path = path;
+        _onFailure = onFailure;
+        _stream = stream;
+    }
+
+    // Some scripts log every frame: the line is laid out piece by piece in a buffer kept from line to line, never
+    // in a string (an interpolation into a span with a culture still boxes).
+    char[] _chars = new char[512];
+    static readonly string[] LevelNames = [$"{LogLevel.Info,-7}", $"{LogLevel.Warning,-7}", $"{LogLevel.Error,-7}"];
 
     public void Write(in LogEntry entry)
     {
-        if (_writer == null) return;
-        _writer.Write('[');
-        WritePadded(entry.Frame.TryFormat(_number, out int n, default, CultureInfo.CurrentCulture) ? n : 0, 6);
-        _writer.Write(' ');
-        WritePadded(entry.GameTime.TryFormat(_number, out n, "0.000", CultureInfo.CurrentCulture) ? n : 0, 9);
-        _writer.Write("] ");
-        _writer.Write((uint)entry.Level < LevelNames.Length ? LevelNames[(int)entry.Level] : entry.Level.ToString().PadRight(7));
-        _writer.Write(' ');
-        _writer.WriteLine(entry.Message);
-        _writer.Flush();
+        if (_stream == null) return;
+        string level = (uint)entry.Level < (uint)LevelNames.Length ? LevelNames[(int)entry.Level] : $"{entry.Level,-7}";
+        // Room for the widest frame number and game time (a double in that format runs to over 300 digits).
+        int length = 384 + level.Length + entry.Message.Length;
+        if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];
+        var line = _chars.AsSpan();
+        int at = 0;
+        line[at++] = '[';
+        entry.Frame.TryFormat(line[at..], out int n, default, CultureInfo.CurrentCulture);
+        at = RightAlign(line, at, n, 6);
+        line[at++] = ' ';
+        entry.GameTime.TryFormat(line[at..], out n, "0.000", CultureInfo.CurrentCulture);
+        at = RightAlign(line, at, n, 9);
+        line[at++] = ']';
+        line[at++] = ' ';
+        level.CopyTo(line[at..]);
+        at += level.Length;
+        line[at++] = ' ';
+        entry.Message.CopyTo(line[at..]);
+        at += entry.Message.Length;
+        WriteLine(line[..at]);
     }
 
-    /// <summary>The first <paramref name="length"/> characters of the number buffer, right-aligned in <paramref name="width"/>.</summary>
-    void WritePadded(int length, int width)
+    /// <summary>Moves the <paramref name="length"/> characters written at <paramref name="at"/> right within <paramref name="width"/>; where the line goes on.</summary>
+    static int RightAlign(Span<char> line, int at, int length, int width)
     {
-        for (int i = length; i < width; i++) _writer!.Write(' ');
-        _writer!.Write(_number.AsSpan(0, length));
+        int pad = width - length;
+        if (pad <= 0) return at + length;
+        line.Slice(at, length).CopyTo(line[(at + pad)..]);
+        line.Slice(at, pad).Fill(' ');
+        return at + width;
     }
 
-    public void Dispose() => _writer?.Dispose();
+    void WriteLine(ReadOnlySpan<char> line)
+    {
+        var stream = _stream;
+        if (stream == null) return;
+        int length = Utf8.GetMaxByteCount(line.Length + 1);
+        if (_buffer.Length < length) _buffer = new byte[Math.Max(length, _buffer.Length * 2)];
+        length = Utf8.GetBytes(line, _buffer);
+        _buffer[length++] = (byte)'\n';
+        long start = -1;
+        try
+        {
+            start = stream.CanSeek ? stream.Position : -1;
+            stream.Write(_buffer, 0, length);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Drop the file first: the warning below comes back through this sink. A full disk may have taken
+            // part of the line; cut it off, so the file ends with whole lines.
+            _stream = null;
+            try { if (start >= 0) stream.SetLength(start); }
+            catch (Exception cut) when (cut is IOException or NotSupportedException) { }
+            Close(stream);
+            _onFailure?.Invoke($"cannot write log file {Path}: {ex.Message.TrimEnd('.')}; the rest of this run is not logged there");
+        }
+    }
+
+    public void Dispose()
+    {
+        var stream = _stream;
+        _stream = null;
+        if (stream != null) Close(stream);
+    }
+
+    /// <summary>Closing a file on a full disk can fail too; the game is quitting and must not stop for it.</summary>
+    static void Close(Stream stream)
+    {
+        try { stream.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException) { }
+    }
 }

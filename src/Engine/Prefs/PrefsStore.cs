@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using PlungePark.Engine.IO;
 
 namespace PlungePark.Engine.Prefs;
 
@@ -12,6 +13,10 @@ namespace PlungePark.Engine.Prefs;
 /// aside, reported once, and the store starts empty; a failed write is reported once, kept in memory and retried
 /// on later flushes. Neither ever throws to the caller.
 /// </para>
+/// <para>
+/// A link is written through to its target; a save keeps the file's mode; a read-only file is its owner's and is
+/// not replaced (reported once, values kept in memory); a FIFO or device at the path is never opened nor replaced.
+/// </para>
 /// Not thread-safe: the frame loop owns it.
 /// </summary>
 public sealed class PrefsStore
@@ -21,19 +26,19 @@ public sealed class PrefsStore
 
     private readonly SortedDictionary<string, int> _values;
     private readonly string? _path;
-    private readonly string? _tempPath;
     private readonly Action<string> _warn;
     private readonly StringBuilder _scratch = new();
     private byte[] _buffer = [];
 
     private bool _writeFailing;
+    // An unreadable file that could not be moved aside: it is moved before the first write, never overwritten.
+    private string? _pendingAside;
     private int _retryInterval;
     private int _flushesUntilRetry;
 
     private PrefsStore(string? path, SortedDictionary<string, int> values, Action<string> warn)
     {
         _path = path;
-        _tempPath = path is null ? null : TempPathFor(path);
         _values = values;
         _warn = warn;
     }
@@ -60,7 +65,6 @@ public sealed class PrefsStore
     {
         ArgumentNullException.ThrowIfNull(warn);
         string fullPath = Path.GetFullPath(path);
-        string tempPath = TempPathFor(fullPath);
 
         try
         {
@@ -75,17 +79,42 @@ public sealed class PrefsStore
         // A temporary file is only ever half of a write that did not reach its rename: never the store.
         try
         {
-            File.Delete(tempPath);
+            foreach (string temp in TempPathsFor(TargetOf(fullPath)))
+                if (!Directory.Exists(temp)) File.Delete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
 
-        var values = Load(fullPath, out string? failure);
-        var store = new PrefsStore(fullPath, values ?? NewMap(), warn);
-        if (failure is not null)
+        var store = new PrefsStore(fullPath, NewMap(), warn);
+        if (RegularFile.Special(fullPath) is { } what)
         {
-            warn(SetAside(fullPath, failure, now()));
+            // A FIFO would block the game at open and a device never holds our file: neither is read, moved
+            // or replaced, and this one warning covers the writes that will fail too.
+            warn($"prefs: {fullPath} is {what}, not a regular file; started from defaults and will not save there");
+            store._writeFailing = true;
+            return store;
+        }
+
+        var values = Load(fullPath, out string? failure);
+        if (values is not null)
+        {
+            foreach (var (key, value) in values) store._values[key] = value;
+        }
+        else if (failure is not null)
+        {
+            string aside = AsideName(fullPath, now());
+            if (MoveAside(fullPath, aside, out string? why))
+            {
+                warn($"prefs: {fullPath} could not be used ({failure}); moved it to {aside} and started from defaults");
+            }
+            else
+            {
+                warn($"prefs: {fullPath} could not be used ({failure}) nor moved to {aside} ({why}); started from defaults");
+                // The folder is likely read-only: the saves that fail for the same reason need no second word.
+                store._pendingAside = aside;
+                store._writeFailing = true;
+            }
             // Put a good file back in place at the next flush.
             store.IsDirty = true;
         }
@@ -141,9 +170,15 @@ public sealed class PrefsStore
             return;
         }
 
+        string? temp = null;
         try
         {
-            Write(_path, _tempPath!);
+            if (_pendingAside is not null)
+            {
+                if (!MoveAside(_path, _pendingAside, out string? why)) throw new IOException($"could not move the unreadable file aside: {why}");
+                _pendingAside = null;
+            }
+            Write(_path, ref temp);
             IsDirty = false;
             _writeFailing = false;
             _retryInterval = 0;
@@ -151,7 +186,10 @@ public sealed class PrefsStore
         catch (Exception e)
         {
             // Nothing here may stop the frame loop; the values stay in memory for the next try.
-            try { File.Delete(_tempPath!); } catch (Exception) { }
+            if (temp is not null)
+            {
+                try { File.Delete(temp); } catch (Exception) { }
+            }
             if (!_writeFailing)
             {
                 _writeFailing = true;
@@ -162,21 +200,44 @@ public sealed class PrefsStore
         }
     }
 
-    private void Write(string path, string tempPath)
+    /// <summary>
+    /// Writes the store atomically at the file <paramref name="path"/> stands for: a link's target keeps the link,
+    /// a file keeps its mode, and a read-only or special file is not replaced. <paramref name="temp"/> is the
+    /// temporary file once created, for the caller to clean up after a failure.
+    /// </summary>
+    private void Write(string path, ref string? temp)
     {
         int length = PrefsFile.Encode(_values, _scratch, ref _buffer);
         if (length > PrefsFile.MaxBytes)
             throw new IOException($"the store would take {length} bytes, more than the {PrefsFile.MaxBytes} a prefs file may hold");
 
-        string? folder = Path.GetDirectoryName(path);
-        if (folder is not null) Directory.CreateDirectory(folder);
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        string target = TargetOf(path);
+        if (RegularFile.Special(target) is { } what) throw new IOException($"it is {what}, not a regular file");
+        UnixFileMode? mode = null;
+        if (File.Exists(target))
         {
+            // A file its owner made read-only is theirs to change: the rename would replace it all the same.
+            if (File.GetAttributes(target).HasFlag(FileAttributes.ReadOnly))
+                throw new IOException("the file is read-only, so the game leaves it as it is");
+            if (!OperatingSystem.IsWindows()) mode = File.GetUnixFileMode(target);
+        }
+
+        string? folder = Path.GetDirectoryName(target);
+        if (folder is not null) Directory.CreateDirectory(folder);
+        // Something left at the usual temporary name that is not a file (a folder) is stepped round, not deleted.
+        temp = TempPathsFor(target).FirstOrDefault(t => !Directory.Exists(t))
+            ?? throw new IOException($"folders are in the way of its temporary file {target}.tmp");
+        // A link or a FIFO left at the temporary name must not be written through: remove it, then create afresh.
+        File.Delete(temp);
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+        {
+            if (mode is { } keep && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, keep);
             stream.Write(_buffer, 0, length);
             // The bytes must be on the disk before the rename makes them the store.
             stream.Flush(flushToDisk: true);
         }
-        File.Move(tempPath, path, overwrite: true);
+        File.Move(temp, target, overwrite: true);
+        temp = null;
     }
 
     private static SortedDictionary<string, int>? Load(string path, out string? failure)
@@ -185,14 +246,17 @@ public sealed class PrefsStore
         try
         {
             if (!File.Exists(path)) return null;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            if (stream.Length > PrefsFile.MaxBytes)
+            byte[] bytes;
+            try
             {
-                failure = $"it is larger than {PrefsFile.MaxBytes} bytes";
+                bytes = RegularFile.ReadAll(path, PrefsFile.MaxBytes);
+            }
+            catch (IOException e)
+            {
+                // Too big, or an error of the disk: the same as any unreadable file.
+                failure = e.Message.StartsWith("it is", StringComparison.Ordinal) ? e.Message : $"it could not be read: {e.Message}";
                 return null;
             }
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
             if (PrefsFile.TryDecode(bytes, out var values, out string reason)) return values;
             failure = reason;
             return null;
@@ -204,25 +268,39 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>Moves an unreadable store beside itself under a new name, and says so in one line.</summary>
-    private static string SetAside(string path, string failure, DateTime now)
+    /// <summary>A free name beside the store for an unreadable file.</summary>
+    private static string AsideName(string path, DateTime now)
     {
         string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = $"{path}.corrupt-{stamp}";
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
             aside = $"{path}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>Moves an unreadable store (a link as the link) out of the way; false with the reason if it cannot.</summary>
+    private static bool MoveAside(string path, string aside, out string? why)
+    {
         try
         {
             File.Move(path, aside);
-            return $"prefs: {path} could not be used ({failure}); moved it to {aside} and started from defaults";
+            why = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"prefs: {path} could not be used ({failure}) nor moved to {aside} ({e.Message}); started from defaults";
+            why = e.Message;
+            return false;
         }
     }
 
-    private static string TempPathFor(string path) => path + ".tmp";
+    /// <summary>The file a path stands for: the final target of a link, or the path itself; throws on a loop of links.</summary>
+    private static string TargetOf(string path) =>
+        new FileInfo(path).LinkTarget is null ? path : File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+
+    /// <summary>The usual temporary name, then a few others for when something that is not a file holds it.</summary>
+    private static IEnumerable<string> TempPathsFor(string path) =>
+        [path + ".tmp", path + ".tmp-2", path + ".tmp-3", path + ".tmp-4"];
 
     private static SortedDictionary<string, int> NewMap() => new(StringComparer.Ordinal);
 }

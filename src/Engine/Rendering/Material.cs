@@ -27,6 +27,9 @@ public sealed class Material
 
     public Material(string name) => Name = name;
 
+    /// <summary>The float property that gives a water surface moving ripples: their strength, 0 (none) to about 1.</summary>
+    public const string RippleProperty = "_Ripple";
+
     public Vector2 MainTextureOffset
     {
         get => GetTextureOffset("_MainTex");

@@ -5,7 +5,10 @@ public enum ShadowQuality
     None,
     /// <summary>A soft dark disc under each <see cref="BlobShadow"/> (characters, things that move).</summary>
     Blobs,
-    /// <summary>A shadow map of the sun over the square round the camera (blobs stand in should it fail).</summary>
+    /// <summary>
+    /// A shadow map of the sun over the square round the camera, with lighter blobs kept as contact shadows
+    /// (and at full strength should the map fail).
+    /// </summary>
     Map,
 }
 
@@ -24,11 +27,11 @@ public enum AntiAliasing
 /// <param name="Index">0 (Worst) to 5 (Fantastic).</param>
 /// <param name="Name">As the options screen shows it.</param>
 /// <param name="RenderScale">The 3D image is drawn at this fraction of the window's size and stretched to fill it.</param>
-/// <param name="Shadows">Blobs, a shadow map, or none.</param>
+/// <param name="Shadows">Blobs, or a shadow map over blobs; every level keeps a contact shadow under a swimmer.</param>
 /// <param name="ShadowMapSize">Width and height of the sun's shadow map, in texels.</param>
 /// <param name="ShadowDistance">Half the side of the square round the camera that the shadow map covers, metres.</param>
 /// <param name="DrawDistance">Renderers farther than this are not drawn; fog closes in before it so nothing pops.</param>
-/// <param name="RainParticles">How many raindrops a shower shows at once.</param>
+/// <param name="RainParticles">How many raindrops a shower shows at once: a light summer shower at every level, a little denser higher up.</param>
 /// <param name="RainSplashes">How many rings the rain makes on the ground at once.</param>
 /// <param name="AntiAliasing">Edge smoothing of the 3D image.</param>
 /// <param name="TextOutlineCopies">Copies of a text drawn round it for its outline: each is a full pass over the
@@ -39,12 +42,12 @@ public sealed record QualityLevel(int Index, string Name, float RenderScale, Sha
 {
     static readonly QualityLevel[] All =
     {
-        new(0, "Worst", 0.5f, ShadowQuality.None, 0, 0f, 120f, 60, 16, AntiAliasing.None, 4),
-        new(1, "Low", 0.6f, ShadowQuality.None, 0, 0f, 180f, 120, 30, AntiAliasing.None, 4),
-        new(2, "Average", 0.75f, ShadowQuality.Blobs, 0, 0f, 250f, 180, 45, AntiAliasing.None, 8),
-        new(3, "Good", 1f, ShadowQuality.Blobs, 0, 0f, 350f, 260, 60, AntiAliasing.None, 8),
-        new(4, "Beautiful", 1f, ShadowQuality.Map, 1024, 30f, 450f, 340, 80, AntiAliasing.None, 8),
-        new(5, "Fantastic", 1f, ShadowQuality.Map, 2048, 45f, 600f, 420, 100, AntiAliasing.Fxaa, 8),
+        new(0, "Worst", 0.5f, ShadowQuality.Blobs, 0, 0f, 120f, 70, 16, AntiAliasing.None, 4),
+        new(1, "Low", 0.6f, ShadowQuality.Blobs, 0, 0f, 180f, 100, 24, AntiAliasing.None, 4),
+        new(2, "Average", 0.75f, ShadowQuality.Blobs, 0, 0f, 250f, 130, 32, AntiAliasing.None, 8),
+        new(3, "Good", 1f, ShadowQuality.Blobs, 0, 0f, 350f, 160, 40, AntiAliasing.None, 8),
+        new(4, "Beautiful", 1f, ShadowQuality.Map, 1024, 30f, 450f, 190, 48, AntiAliasing.None, 8),
+        new(5, "Fantastic", 1f, ShadowQuality.Map, 2048, 45f, 600f, 220, 56, AntiAliasing.Fxaa, 8),
     };
 
     /// <summary>The six levels, Worst first.</summary>

@@ -6,12 +6,24 @@ namespace PlungePark.Engine.Rendering;
 /// <summary>Script commands of the renderer: <c>quality N</c> sets the run's quality level (0 Worst .. 5 Fantastic).</summary>
 public static class RenderScriptCommands
 {
-    public static void AddTo(ScriptCommands commands) => commands.Add("quality", static (runner, line, _) =>
+    public const string Quality = "quality";
+
+    public static void AddTo(ScriptCommands commands) => commands.Add(Quality, static (runner, line, _) =>
     {
-        if (line.Words.Length != 2 || !int.TryParse(line.Words[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) ||
-            level >= QualityLevel.Levels.Count)
-            throw new ScriptFailure($"quality needs a level from 0 to {QualityLevel.Levels.Count - 1}");
+        if (!TryLevel(line.Words, out int level)) throw new ScriptFailure(LevelNeeded);
         runner.Runtime.Quality.Set(level);
         return ScriptRunner.Step.Done;
-    });
+    }, CheckQuality);
+
+    /// <summary>The argument check made before a script runs; null when the line reads.</summary>
+    public static string? CheckQuality(string[] words) => TryLevel(words, out _) ? null : LevelNeeded;
+
+    static string LevelNeeded => $"quality needs a level from 0 to {QualityLevel.Levels.Count - 1}";
+
+    static bool TryLevel(string[] words, out int level)
+    {
+        level = 0;
+        return words.Length == 2 && int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out level)
+            && level < QualityLevel.Levels.Count;
+    }
 }

@@ -12,8 +12,10 @@ namespace PlungePark.Engine.Runtime;
 /// <summary>
 /// The frame loop shared by the window host and the headless host. One frame:
 /// input (filled by the host) → fixed steps of 1/120 s game time (physics-step hooks, physics, triggers) →
-/// starts → frame step → delayed sequences → tweens → after-frame step → draw and overlay → end of frame
-/// (store flushed, a requested scene load carried out).
+/// starts → input handed to handlers (UI clicks, navigation, back) → frame step → delayed sequences → tweens →
+/// after-frame step → draw and overlay → end of frame (store flushed, a requested scene load carried out).
+/// Handlers get the input only after the starts, so a key held as a scene opens never reaches a component that
+/// has not started.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -142,6 +144,7 @@ public sealed class GameRuntime
         Clock.InFixedStep = false;
 
         RunStarts();
+        for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], static sys => sys.AfterStarts());
         CallAll(_updates, Hooks.Update, requireStarted: true);
         Scheduler.Step();
         Tweener.Step();
@@ -408,6 +411,8 @@ public interface ISceneSystem
     int Order => 0;
     void BeginFrame() { }
     void FixedStep() { }
+    /// <summary>After this frame's starts, before its frame step: where input reaches the game's handlers.</summary>
+    void AfterStarts() { }
     void AfterFrame() { }
     void SceneLoading(Scene scene) { }
     void SceneUnloaded(Scene scene) { }

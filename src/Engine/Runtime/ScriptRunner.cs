@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PlungePark.Engine.Input;
+using PlungePark.Engine.Timing;
 
 namespace PlungePark.Engine.Runtime;
 
@@ -36,7 +37,8 @@ public enum ScriptStatus { Running, Finished, Failed, Quit }
 /// Scripted input, one command a line: wait SECONDS, click HANDLER [INT], key NAME, hold NAME SECONDS,
 /// stick X Y SECONDS, screenshot PATH, expect-scene NAME, quit. Blank lines and lines starting with # are skipped.
 /// A scripted F12 takes a screenshot as the key does in a window.
-/// A command that cannot be carried out fails the run with a line naming it.
+/// A command that cannot be carried out fails the run with a line naming it. Seconds are game seconds: a frame
+/// counts as the frame time the game clock takes from it (never more than its clamp).
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -61,7 +63,8 @@ public sealed class ScriptRunner
     public ScriptRunner(GameRuntime runtime, IEnumerable<string> lines, float frameTime)
     {
         Runtime = runtime;
-        _frameTime = frameTime;
+        // The clock caps a long frame; counting the uncapped time would shorten every wait in game time.
+        _frameTime = Math.Min(frameTime, GameClock.MaxFrameTime);
         _lines = Read(lines);
     }
 
@@ -89,20 +92,20 @@ public sealed class ScriptRunner
         {
             string cmd = l.Words[0];
             int args = l.Words.Length - 1;
-            if (commands.Check(l.Words) is { } why) return $"script line {l.Number}: {l.Text}: {why}";
+            if (commands.Check(l.Words) is { } why) return $"script line {l.Number}: {InputText.Shown(l.Text)}: {InputText.Shown(why, MaxReasonChars)}";
             bool ok = cmd switch
             {
-                "wait" => args == 1 && TryFloat(l.Words[1], out _),
+                "wait" => args == 1 && TrySeconds(l.Words[1], out _),
                 "click" => args is 1 or 2 && (args == 1 || int.TryParse(l.Words[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out _)),
                 "key" => args == 1 && InputState.TryParseKey(l.Words[1], out _),
-                "hold" => args == 2 && InputState.TryParseKey(l.Words[1], out _) && TryFloat(l.Words[2], out _),
-                "stick" => args == 3 && TryFloat(l.Words[1], out _) && TryFloat(l.Words[2], out _) && TryFloat(l.Words[3], out _),
+                "hold" => args == 2 && InputState.TryParseKey(l.Words[1], out _) && TrySeconds(l.Words[2], out _),
+                "stick" => args == 3 && TryFloat(l.Words[1], out _) && TryFloat(l.Words[2], out _) && TrySeconds(l.Words[3], out _),
                 "screenshot" => args == 1,
                 "expect-scene" => args >= 1, // scene names may hold spaces
                 "quit" => args == 0,
                 _ => commands.Contains(cmd),
             };
-            if (!ok) return $"script line {l.Number}: cannot read '{l.Text}'";
+            if (!ok) return $"script line {l.Number}: cannot read '{InputText.Shown(l.Text)}'";
         }
         return null;
     }
@@ -110,10 +113,18 @@ public sealed class ScriptRunner
     public static bool TryFloat(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= -1e6 && v <= 1e6;
 
-    /// <summary>A number argument; <see cref="Validate"/> has checked it, so a failure here means an unchecked line.</summary>
-    static float Number(string s) => TryFloat(s, out var v) ? v : throw new ScriptFailure($"'{s}' is not a number");
+    /// <summary>A duration: a number of seconds, none below zero.</summary>
+    public static bool TrySeconds(string s, out float v) => TryFloat(s, out v) && v >= 0f;
 
-    static Key KeyNamed(string s) => InputState.TryParseKey(s, out var k) ? k : throw new ScriptFailure($"there is no key '{s}'");
+    /// <summary>A number argument; <see cref="Validate"/> has checked it, so a failure here means an unchecked line.</summary>
+    static float Number(string s) => TryFloat(s, out var v) ? v : throw new ScriptFailure($"'{InputText.Shown(s)}' is not a number");
+
+    static float Seconds(string s) => TrySeconds(s, out var v) ? v : throw new ScriptFailure($"'{InputText.Shown(s)}' is not a number of seconds");
+
+    static Key KeyNamed(string s) => InputState.TryParseKey(s, out var k) ? k : throw new ScriptFailure($"there is no key '{InputText.Shown(s)}'");
+
+    /// <summary>A failure's reason quotes its input shortly; this caps what else it may list (the buttons on screen).</summary>
+    const int MaxReasonChars = 2000;
 
     public int FramesFor(float seconds) => Math.Max(0, (int)MathF.Round(seconds / _frameTime));
 
@@ -138,7 +149,7 @@ public sealed class ScriptRunner
             }
             catch (ScriptFailure f)
             {
-                FailureMessage = $"script line {line.Number}: {line.Text}: {f.Message}";
+                FailureMessage = $"script line {line.Number}: {InputText.Shown(line.Text)}: {InputText.Shown(f.Message, MaxReasonChars)}";
                 return ScriptStatus.Failed;
             }
             if (line.Words[0] == "quit") return ScriptStatus.Quit;
@@ -162,7 +173,7 @@ public sealed class ScriptRunner
         switch (w[0])
         {
             case "wait":
-                return frame >= FramesFor(Number(w[1])) ? Step.Done : Step.NotDone;
+                return frame >= FramesFor(Seconds(w[1])) ? Step.Done : Step.NotDone;
             case "key":
             {
                 var key = KeyNamed(w[1]);
@@ -174,14 +185,14 @@ public sealed class ScriptRunner
             }
             case "hold":
                 var hk = KeyNamed(w[1]);
-                float hs = Number(w[2]);
+                float hs = Seconds(w[2]);
                 if (frame >= Math.Max(1, FramesFor(hs))) { input.SetKey(hk, false); return Step.Done; }
                 input.SetKey(hk, true);
                 return Step.NotDone;
             case "stick":
             {
                 var joy = Runtime.GetService<IScriptJoystick>() ?? throw new ScriptFailure("there is no on-screen joystick in this scene");
-                float x = Number(w[1]), y = Number(w[2]), ss = Number(w[3]);
+                float x = Number(w[1]), y = Number(w[2]), ss = Seconds(w[3]);
                 if (frame >= Math.Max(1, FramesFor(ss))) { joy.SetScripted(null); return Step.Done; }
                 joy.SetScripted(Vector2.Clamp(new Vector2(x, y), -Vector2.One, Vector2.One));
                 return Step.NotDone;
@@ -192,7 +203,7 @@ public sealed class ScriptRunner
                 int? arg = null;
                 if (w.Length > 2)
                 {
-                    if (!int.TryParse(w[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int a)) throw new ScriptFailure($"'{w[2]}' is not a whole number");
+                    if (!int.TryParse(w[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int a)) throw new ScriptFailure($"'{InputText.Shown(w[2])}' is not a whole number");
                     arg = a;
                 }
                 // A player presses what the screen shows: wait for a coming screen to have run (and drawn) once.
@@ -228,7 +239,7 @@ public sealed class ScriptRunner
         var shots = Runtime.GetService<IScreenshots>();
         if (shots == null)
         {
-            Runtime.Log.Print($"screenshot {path ?? "(F12)"} skipped: no window");
+            Runtime.Log.Print($"screenshot {(path == null ? "(F12)" : InputText.Shown(path))} skipped: no window");
             return false;
         }
         if (path == null) shots.SaveNew();

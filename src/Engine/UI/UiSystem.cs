@@ -7,9 +7,12 @@ namespace PlungePark.Engine.UI;
 
 /// <summary>
 /// Pointer clicks, keyboard and gamepad navigation for the UI. Each frame, after its steps, it lays out the
-/// canvases once (<see cref="Tree"/>, which the window also draws); at the start of the next frame it finds in that
-/// layout what the pointer is over (the topmost raycast target wins, so a panel covers the buttons under it),
-/// moves the focus with arrows/D-pad/Tab, presses with Enter/A and backs out with Escape/B.
+/// canvases once (<see cref="Tree"/>, which the window also draws); in the next frame, once the starts have run,
+/// it finds in that layout what the pointer is over (the topmost raycast target wins, so a panel covers the
+/// buttons under it), presses with Enter/A, backs out with Escape/B and runs the key shortcuts of shown buttons.
+/// The focus appears only when asked for: Tab always moves it; the arrows and the D-pad move it unless something
+/// in the scene walks or steers with them, and then only while a covering panel is up.
+/// A scene's first frame has nothing drawn yet: its layout is made after its starts, as the first frame draws it.
 /// </summary>
 public sealed class UiSystem : ISceneSystem, IScriptButtons
 {
@@ -20,8 +23,13 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     readonly List<Canvas> _canvases = new();
     readonly List<Canvas> _sceneCanvases = new();
     readonly List<(UiButton b, Vector2 c)> _clickable = new();
+    readonly List<UiButtonShortcut> _shortcuts = new();
+    readonly bool[] _keyUsed = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] _padUsed = new bool[Enum.GetValues<PadButton>().Length];
     UiButton? _pressed;
     UiButton? _focus;
+    bool _arrowsClaimed;
+    int _movementReadsSeen;
 
     public UiSystem(GameRuntime runtime)
     {
@@ -39,11 +47,13 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     public void ComponentAdded(Component c)
     {
         if (c is Canvas canvas) _sceneCanvases.Add(canvas);
+        else if (c is UiButtonShortcut s) _shortcuts.Add(s);
     }
 
     public void ComponentRemoved(Component c)
     {
         if (c is Canvas canvas) _sceneCanvases.Remove(canvas);
+        else if (c is UiButtonShortcut s) _shortcuts.Remove(s);
     }
 
     /// <summary>The canvases of the running scene, in the order they draw.</summary>
@@ -62,17 +72,24 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     public void SceneUnloaded(Scene scene)
     {
         _sceneCanvases.Clear();
+        _shortcuts.Clear();
         _pressed = null;
         _focus = null;
         _tree.Clear();
+        // The next scene's own readers claim the arrows again, if it has any.
+        _arrowsClaimed = false;
+        _movementReadsSeen = _rt.Input.MovementReads;
+        CoveringPanelShown = false;
     }
 
-    public void BeginFrame()
+    // Not at the frame's beginning: a handler may need what its component's start sets up, and a scene's starts
+    // run in its first frame, after the fixed steps.
+    public void AfterStarts()
     {
         EnsureCurrent();
         var input = _rt.Input;
         HandlePointer(input);
-        HandleNavigation(input);
+        HandleKeys(input);
     }
 
     /// <summary>
@@ -127,36 +144,78 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         }
     }
 
-    void HandleNavigation(InputState input)
+    /// <summary>
+    /// True while a shown raycast target spans the whole screen (a panel's dimmer): the UI then has the player's
+    /// attention, and the arrows move its focus even in a scene where they walk.
+    /// </summary>
+    public bool CoveringPanelShown { get; private set; }
+
+    /// <summary>True once something in the running scene has read the arrows, the D-pad or the movement axes.</summary>
+    public bool ArrowsClaimed => _arrowsClaimed;
+
+    bool CoversScreen(in UiPlacement p)
     {
+        var (min, size) = p.ScreenRect;
+        return min.X <= 1f && min.Y <= 1f && min.X + size.X >= _rt.ScreenWidth - 1f && min.Y + size.Y >= _rt.ScreenHeight - 1f;
+    }
+
+    void HandleKeys(InputState input)
+    {
+        // Reads since the last look (the previous frame's steps and this frame's fixed steps) claim the arrows.
+        if (input.MovementReads != _movementReadsSeen)
+        {
+            _movementReadsSeen = input.MovementReads;
+            _arrowsClaimed = true;
+        }
+
         var clickable = _clickable;
         clickable.Clear();
         var targets = _tree.Targets;
+        bool covered = false;
         for (int i = 0; i < targets.Count; i++)
+        {
             if (targets[i] is { Clickable: true, Target: UiButton b } t && IsTop(t)) clickable.Add((b, t.Placement.ScreenCenter));
+            if (!covered && CoversScreen(targets[i].Placement)) covered = true;
+        }
+        CoveringPanelShown = covered;
 
         if (_focus != null && IndexOf(clickable, _focus) < 0) SetFocus(null);
 
-        if (input.GetKeyDown(Key.Escape) || input.GetPadDown(PadButton.B))
+        bool arrowsForUi = covered || !_arrowsClaimed;
+        // Walking on drops a focus the player tabbed to, so Space or Enter cannot press it by surprise.
+        if (!arrowsForUi && _focus != null && Moving(input)) SetFocus(null);
+
+        Array.Clear(_keyUsed);
+        Array.Clear(_padUsed);
+        if (input.KeyDownUnclaimed(Key.Escape) || input.PadDownUnclaimed(PadButton.B))
         {
             var back = clickable.FindLast(x => x.b.IsBack).b;
-            if (back != null) { Click(back); return; }
+            if (back != null)
+            {
+                _keyUsed[(int)Key.Escape] = _padUsed[(int)PadButton.B] = true;
+                Click(back);
+                return;
+            }
         }
+        HandleShortcuts(input);
         if (clickable.Count == 0) return;
 
-        Vector2 dir = Vector2.Zero;
-        if (input.GetKeyDown(Key.Up) || input.GetPadDown(PadButton.DPadUp)) dir = new Vector2(0, -1);
-        else if (input.GetKeyDown(Key.Down) || input.GetPadDown(PadButton.DPadDown)) dir = new Vector2(0, 1);
-        else if (input.GetKeyDown(Key.Left) || input.GetPadDown(PadButton.DPadLeft)) dir = new Vector2(-1, 0);
-        else if (input.GetKeyDown(Key.Right) || input.GetPadDown(PadButton.DPadRight)) dir = new Vector2(1, 0);
-
-        if (input.GetKeyDown(Key.Tab))
+        if (input.KeyDownUnclaimed(Key.Tab))
         {
             int idx = _focus == null ? -1 : clickable.FindIndex(x => x.b == _focus);
             bool backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             int next = ((backwards ? idx - 1 : idx + 1) % clickable.Count + clickable.Count) % clickable.Count;
             SetFocus(clickable[next].b);
             return;
+        }
+
+        Vector2 dir = Vector2.Zero;
+        if (arrowsForUi)
+        {
+            if (input.KeyDownUnclaimed(Key.Up) || input.PadDownUnclaimed(PadButton.DPadUp)) dir = new Vector2(0, -1);
+            else if (input.KeyDownUnclaimed(Key.Down) || input.PadDownUnclaimed(PadButton.DPadDown)) dir = new Vector2(0, 1);
+            else if (input.KeyDownUnclaimed(Key.Left) || input.PadDownUnclaimed(PadButton.DPadLeft)) dir = new Vector2(-1, 0);
+            else if (input.KeyDownUnclaimed(Key.Right) || input.PadDownUnclaimed(PadButton.DPadRight)) dir = new Vector2(1, 0);
         }
 
         if (dir != Vector2.Zero)
@@ -179,8 +238,42 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
             return;
         }
 
-        if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadDown(PadButton.A)) && _focus != null)
+        if ((input.KeyDownUnclaimed(Key.Enter) || input.KeyDownUnclaimed(Key.Space) || input.PadDownUnclaimed(PadButton.A)) && _focus != null)
             Click(_focus);
+    }
+
+    static bool Moving(InputState input) =>
+        input.KeyDownUnclaimed(Key.W) || input.KeyDownUnclaimed(Key.A) || input.KeyDownUnclaimed(Key.S) || input.KeyDownUnclaimed(Key.D)
+        || input.KeyDownUnclaimed(Key.Up) || input.KeyDownUnclaimed(Key.Down) || input.KeyDownUnclaimed(Key.Left) || input.KeyDownUnclaimed(Key.Right)
+        || input.GamepadLeftStick.LengthSquared() > 0.25f;
+
+    /// <summary>
+    /// A shortcut presses its button when the button is shown, clickable and on top where it stands; a key
+    /// presses one button a frame, and Escape or B only when no back button took them.
+    /// </summary>
+    void HandleShortcuts(InputState input)
+    {
+        var shortcuts = _shortcuts;
+        for (int i = 0; i < shortcuts.Count; i++)
+        {
+            var s = shortcuts[i];
+            bool key = s.Key != Key.None && !_keyUsed[(int)s.Key] && input.KeyDownUnclaimed(s.Key);
+            bool pad = s.Pad is { } p && !_padUsed[(int)p] && input.PadDownUnclaimed(p);
+            if (!key && !pad) continue;
+            if (!s.IsActiveAndEnabled || s.GetComponent<UiButton>() is not { } button) continue;
+            if (!ShownOnTop(button)) continue;
+            if (key) _keyUsed[(int)s.Key] = true;
+            if (pad) _padUsed[(int)s.Pad!.Value] = true;
+            Click(button);
+        }
+    }
+
+    bool ShownOnTop(UiButton button)
+    {
+        var targets = _tree.Targets;
+        for (int i = 0; i < targets.Count; i++)
+            if (targets[i].Target == button) return targets[i].Clickable && IsTop(targets[i]);
+        return false;
     }
 
     static int IndexOf(List<(UiButton b, Vector2 c)> list, UiButton button)
@@ -229,7 +322,7 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
             whyNot = "";
             return true;
         }
-        string what = argument == null ? handler : $"{handler} {argument}";
+        string what = InputText.Shown(argument == null ? handler : $"{handler} {argument}");
         whyNot = sawCovered ? $"the button for {what} is covered or off screen"
             : sawDisabled ? $"the button for {what} is not interactable"
             : $"no active button for {what} on screen in '{_rt.ActiveScene.Name}'";

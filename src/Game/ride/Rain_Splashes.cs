@@ -6,8 +6,9 @@ using PlungePark.Engine.Scenes;
 namespace PlungePark.Game.ride;
 
 /// <summary>
-/// Rain rings on the ground around its object: each ring widens and fades, then starts again elsewhere. One mesh
-/// for all; the number of rings is the quality level's, also when it changes.
+/// Rain rings on the ground around its object: each ring widens and fades, then starts again elsewhere; while the
+/// object is in the water they ripple on its surface instead. One mesh for all; the number of rings is the
+/// quality level's, also when it changes.
 /// </summary>
 public sealed class Rain_Splashes : Behaviour
 {
@@ -16,10 +17,12 @@ public sealed class Rain_Splashes : Behaviour
     public float Radius = 7f;
     public float Life = 0.6f;
     public float MaxRing = 0.35f;
-    public float Thickness = 0.035f;
+    public float Thickness = 0.025f;
     public float Lift = 0.03f;
     public Color32 Tint = new(235, 248, 255, 170);
     public int Seed = 11;
+    /// <summary>World height of the water the object may swim in (none when not a number).</summary>
+    public float WaterSurfaceY = float.NaN;
 
     Vector3[] _center = Array.Empty<Vector3>();
     float[] _age = Array.Empty<float>();
@@ -101,11 +104,19 @@ public sealed class Rain_Splashes : Behaviour
         return new MeshData(new Vector3[v], normals, uv, new Color32[v], indices);
     }
 
+    /// <summary>The rings' height over the object: on the ground at its feet, or on the water it swims in.</summary>
+    public float RingHeight()
+    {
+        float y = Transform.Position.Y;
+        return !float.IsNaN(WaterSurfaceY) && y < WaterSurfaceY ? WaterSurfaceY - y + Lift : Lift;
+    }
+
     void Place()
     {
         var p = _mesh!.Positions;
         var c = _mesh.Colors;
         int per = Segments * 2;
+        var lift = new Vector3(0, RingHeight() - Lift, 0);
         for (int i = 0; i < _center.Length; i++)
         {
             float u = _age[i] / Life;
@@ -116,8 +127,8 @@ public sealed class Rain_Splashes : Behaviour
                 float a = MathF.Tau * s / Segments;
                 var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
                 int b = i * per + s * 2;
-                p[b] = _center[i] + dir * r;
-                p[b + 1] = _center[i] + dir * (r + Thickness);
+                p[b] = _center[i] + lift + dir * r;
+                p[b + 1] = _center[i] + lift + dir * (r + Thickness);
                 c[b] = c[b + 1] = tint;
             }
         }

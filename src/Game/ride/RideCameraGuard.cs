@@ -45,6 +45,9 @@ public sealed class RideCameraGuard : CameraConstraint
     /// <summary>Metres per second at which a pulled-in camera goes back out once the way is clear.</summary>
     public float ReturnSpeed = 6f;
 
+    /// <summary>Degrees the rider may sit off the middle of a moved eye's view before the eye is turned onto it.</summary>
+    public float ViewSlack = 25f;
+
     /// <summary>How far behind the rider, along the slide, the eye goes when no spot near the placed one will do.</summary>
     public float FallbackBehind = 2.5f;
 
@@ -131,7 +134,22 @@ public sealed class RideCameraGuard : CameraConstraint
             }
         }
         Moved = eye != placed;
+        if (Moved) KeepInView(eye, body);
         return eye;
+    }
+
+    /// <summary>
+    /// An eye moved far from where it was put (into a tube, round behind the rider) may no longer face what it
+    /// was aimed at: turn it onto the rider once the rider is more than <see cref="ViewSlack"/> degrees off the
+    /// middle of the view. Whatever aims the camera each frame (a look-at, a camera point) aims it afresh.
+    /// </summary>
+    void KeepInView(Vector3 eye, Vector3 body)
+    {
+        var to = body - eye;
+        if (to.LengthSquared() < 1e-4f) return;
+        to = Vector3.Normalize(to);
+        if (Vector3.Dot(Transform.Forward, to) >= MathF.Cos(ViewSlack * MathF.PI / 180f)) return;
+        Transform.Rotation = Transform.LookRotation(to, MathF.Abs(to.Y) > 0.99f ? Transform.Forward : Vector3.UnitY);
     }
 
     /// <summary>Out of the rider's body and at least <see cref="MinDistance"/> from its centre, the shortest way.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using PlungePark.Engine.IO;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Services;
@@ -46,18 +47,22 @@ public sealed class AdsConfig
         },
     };
 
+    /// <summary>The default file is under 2 KB; anything past this is not a settings file worth reading.</summary>
+    public const int MaxBytes = 1 << 20;
+
     /// <summary>Reads the file, writing the defaults first if there is none. Never throws.</summary>
     public static AdsConfig Load(string path, EngineLog log)
     {
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 WriteDefaults(path, log);
                 return Defaults;
             }
-            text = File.ReadAllText(path);
+            // Only a regular file, and only so much of it: a FIFO would block the game, a device never ends.
+            text = Decode(RegularFile.ReadAll(path, MaxBytes));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -82,13 +87,33 @@ public sealed class AdsConfig
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             // Written aside, then renamed: a reader never sees half a file.
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, Defaults.ToJson(), new UTF8Encoding(false));
-            File.Move(tmp, path, overwrite: true);
+            try
+            {
+                // A link or FIFO left at the temporary name is removed, not written through.
+                if (!Directory.Exists(tmp)) File.Delete(tmp);
+                using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
+                    stream.Write(new UTF8Encoding(false).GetBytes(Defaults.ToJson()));
+                File.Move(tmp, path, overwrite: true);
+            }
+            catch (Exception) when (File.Exists(tmp))
+            {
+                // A full disk leaves a part-written file: never leave it for a later run.
+                File.Delete(tmp);
+                throw;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Warning($"Ads: cannot write {path}: {ex.Message}; using the default ad settings");
         }
+    }
+
+    /// <summary>The file's text: UTF-8, with or without a byte-order mark, as the reader before this one took it.</summary>
+    static string Decode(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+        return Encoding.UTF8.GetString(span);
     }
 
     /// <summary>The settings in a file's text; throws FormatException naming the first problem.</summary>

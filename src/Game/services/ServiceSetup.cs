@@ -15,7 +15,7 @@ public static class ServiceSetup
     {
         var config = AdsConfig.Load(Path.Combine(dataDir, AdsConfig.FileName), runtime.Log);
         var ads = new BannerAdService(runtime, config, art);
-        var analytics = new AnalyticsFile(Path.Combine(dataDir, AnalyticsFile.FileName));
+        var analytics = new AnalyticsFile(Path.Combine(dataDir, AnalyticsFile.FileName), runtime.Log.Warning);
         var opener = new UrlOpener(config.AllowedSchemes, launcher ?? OutsideServices.LauncherFor(runtime));
         OutsideServices.Install(runtime, ads, analytics, opener);
         return (ads, analytics, opener);

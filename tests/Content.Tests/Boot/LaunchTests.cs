@@ -58,6 +58,10 @@ public class LaunchTests
     [InlineData("--scene", "No_Such_Scene")]
     [InlineData("--script", "no-such-script.txt")]
     [InlineData("--frames", "--print-prefs")]
+    [InlineData("--prefs", "")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--export-audio", "")]
+    [InlineData("--screenshot", "")]
     public void CommandLine_BadArgument_ExitsWithCode2AndWritesNothing(params string[] args)
     {
         using var dir = new TempDir();

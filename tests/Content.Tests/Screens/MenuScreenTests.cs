@@ -68,7 +68,7 @@ public class MenuScreenTests
 
     // --- layout: every button on screen and clear of the others, at both window sizes ---
 
-    sealed class Screen : IDisposable
+    internal sealed class Screen : IDisposable
     {
         readonly TempDir _dir = new();
         public GameRuntime Runtime { get; }
@@ -119,7 +119,7 @@ public class MenuScreenTests
         }
     }
 
-    static void AssertClearAndOnScreen(Screen s, int width, int height, int atLeast)
+    internal static void AssertClearAndOnScreen(Screen s, int width, int height, int atLeast)
     {
         var buttons = s.VisibleButtons();
         Assert.True(buttons.Count >= atLeast, $"only {buttons.Count} buttons visible: {string.Join(", ", buttons.Select(b => b.name))}");

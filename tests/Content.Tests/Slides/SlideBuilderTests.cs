@@ -59,18 +59,27 @@ public class SlideBuilderTests
             Assert.True(Vector3.Dot(point.Transform.Forward, f.Forward) > 0.99f);
         }
 
-        // Camera points one each, looking at the first part of the slide from outside it.
+        // Camera points one each, riding along: wherever the rider is on the slide, each stands clear of it and of
+        // the park's props, within a few metres, and has it in the middle of the view. Before the ride they stand
+        // where the rider starts.
+        var start = track.Sample(SlidePath.StartDistance);
         for (int k = 1; k <= 6; k++)
         {
             var cam = Assert.Single(parts.CameraPoints, c => c.Tag == "Cam_" + k);
-            float s = At(cam);
-            Assert.True(s < 32f, $"Cam_{k} at {s}");
-            Assert.True(Vector3.Distance(cam.Transform.Position, track.Sample(s).Position) > track.Sample(s).Radius + 0.8f, $"Cam_{k} is inside the slide");
+            var point = cam.GetComponent<Ride_Camera_Point>()!;
+            Assert.Same(track, point.Track);
+            Assert.Equal(point.PlaceFor(track, SlidePath.StartDistance, start.Floor + start.Up * 0.25f).Position, cam.Transform.Position);
             Assert.Null(SlideSite.Obstacle(cam.Transform.Position, parts.Path.SlidePoint, 0.3f));
-            // Its line of sight passes through the trough within 30 m.
-            bool sees = Enumerable.Range(1, 60).Select(t => cam.Transform.Position + cam.Transform.Forward * (t * 0.5f))
-                .Any(q => q.Y < track.Sample(track.Nearest(q)).Position.Y + 0.5f && track.Offset(q, track.Nearest(q)) < 1.2f);
-            Assert.True(sees, $"Cam_{k} looks away from the slide");
+            for (float s = SlidePath.StartDistance; s < parts.Path.PlungeStart; s += 7f)
+            {
+                var f = track.Sample(s);
+                var rider = f.Floor + f.Up * 0.25f;
+                var (at, rotation) = point.PlaceFor(track, s, rider);
+                float distance = Vector3.Distance(at, rider);
+                Assert.True(distance is > 1.2f and < 6f, $"Cam_{k} at {distance} m from a rider {s} m down");
+                var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+                Assert.True(Vector3.Dot(forward, Vector3.Normalize(rider - at)) > 0.92f, $"Cam_{k} looks away from a rider {s} m down");
+            }
         }
 
         // Only riders set off the camera triggers, the finish and the failure volumes; a walker sets off the start.

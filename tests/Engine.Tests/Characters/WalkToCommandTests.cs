@@ -58,7 +58,7 @@ public sealed class WalkToCommandTests
 
     static int RunScript(PhysicsRig rig, params string[] lines)
     {
-        rig.Runtime.ScriptCommands.Add(WalkToCommand.Name, WalkToCommand.Run);
+        rig.Runtime.ScriptCommands.Add(WalkToCommand.Name, WalkToCommand.Run, WalkToCommand.Check);
         Assert.Null(ScriptRunner.Validate(lines, rig.Runtime.ScriptCommands));
         var host = new HeadlessHost(rig.Runtime, rig.FrameTime) { Script = new ScriptRunner(rig.Runtime, lines, rig.FrameTime) };
         return host.Run();
@@ -111,15 +111,27 @@ public sealed class WalkToCommandTests
         Assert.Equal(Vector2.Zero, rig.Scene.FindComponents<UI.UiJoystick>().Single().Value);
     }
 
-    [Theory]
-    [InlineData("walk-to Nowhere", "no active object is tagged Nowhere or has a component Nowhere")]
-    [InlineData("walk-to Floor_Tag x", "cannot read the seconds 'x'")]
-    public void WalkTo_BadTarget_FailsAtOnce(string line, string error)
+    [Fact]
+    public void WalkTo_BadTarget_FailsAtOnce()
     {
         var (rig, _, _) = Park(obstacle: false);
 
-        Assert.Equal(1, RunScript(rig, line));
+        Assert.Equal(1, RunScript(rig, "walk-to Nowhere"));
 
-        Assert.Equal($"script line 1: {line}: {error}", Assert.Single(rig.Errors));
+        Assert.Equal("script line 1: walk-to Nowhere: no active object is tagged Nowhere or has a component Nowhere", Assert.Single(rig.Errors));
+    }
+
+    [Theory]
+    [InlineData("walk-to Floor_Tag x", "cannot read the seconds 'x'")]
+    [InlineData("walk-to Floor_Tag 0", "cannot read the seconds '0'")]
+    [InlineData("walk-to Floor_Tag -2", "cannot read the seconds '-2'")]
+    [InlineData("walk-to Floor_Tag NaN", "cannot read the seconds 'NaN'")]
+    [InlineData("walk-to", "write it as walk-to TARGET [SECONDS]")]
+    [InlineData("walk-to Floor_Tag 3 4", "write it as walk-to TARGET [SECONDS]")]
+    public void WalkTo_BadArguments_AreRefusedBeforeTheRun(string line, string error)
+    {
+        var commands = new ScriptCommands().Add(WalkToCommand.Name, WalkToCommand.Run, WalkToCommand.Check);
+
+        Assert.Equal($"script line 2: {line}: {error}", ScriptRunner.Validate(["wait 1", line], commands));
     }
 }

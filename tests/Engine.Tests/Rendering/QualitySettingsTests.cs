@@ -71,13 +71,17 @@ public sealed class QualitySettingsTests
     [InlineData("quality 5", 5, null)]
     [InlineData("quality 6", 3, "quality needs a level from 0 to 5")]
     [InlineData("quality high", 3, "quality needs a level from 0 to 5")]
-    public void QualityScriptCommand_SetsTheRunsLevel_OrFailsNamingTheRange(string line, int level, string? failure)
+    [InlineData("quality -1", 3, "quality needs a level from 0 to 5")]
+    [InlineData("quality", 3, "quality needs a level from 0 to 5")]
+    [InlineData("quality 2 3", 3, "quality needs a level from 0 to 5")]
+    public void QualityScriptCommand_SetsTheRunsLevel_OrIsRefusedBeforeTheRunNamingTheRange(string line, int level, string? failure)
     {
         var game = TestGame.Of(_ => { });
         RenderScriptCommands.AddTo(game.Runtime.ScriptCommands);
-        Assert.Null(ScriptRunner.Validate([line], game.Runtime.ScriptCommands));
+        Assert.Equal(failure == null ? null : $"script line 1: {line}: {failure}", ScriptRunner.Validate([line], game.Runtime.ScriptCommands));
         var script = new ScriptRunner(game.Runtime, [line], game.FrameTime);
 
+        // Run unchecked, a bad line still fails and leaves the level alone.
         int code = new HeadlessHost(game.Runtime, game.FrameTime) { Script = script }.Run();
 
         Assert.Equal(level, game.Runtime.Quality.Level);
@@ -100,7 +104,8 @@ public sealed class QualitySettingsTests
             Assert.True(levels[i].RainSplashes >= levels[i - 1].RainSplashes, levels[i].Name);
             Assert.True(levels[i].TextOutlineCopies >= levels[i - 1].TextOutlineCopies, levels[i].Name);
         }
-        Assert.Equal(ShadowQuality.None, levels[0].Shadows);
+        // A swimmer without a contact shadow seems to float, and a first-time player starts at Worst.
+        Assert.All(levels, l => Assert.NotEqual(ShadowQuality.None, l.Shadows));
         Assert.All(levels.Where(l => l.Shadows == ShadowQuality.Map), l => Assert.True(l.ShadowMapSize > 0 && l.ShadowDistance > 0));
     }
 }

@@ -125,6 +125,9 @@ public sealed class ScriptRunnerTests
     [InlineData("click", 1)]
     [InlineData("click Play_Button_Pressed two", 1)]
     [InlineData("quit now", 1)]
+    [InlineData("wait -1", 1)]
+    [InlineData("hold W -0.5", 1)]
+    [InlineData("stick 0 1 -2", 1)]
     [InlineData("wait 1\n\n# fine so far\nexpect-scene", 4)]
     public void Validate_NamesTheFirstLineItCannotRead(string script, int line)
     {
@@ -186,6 +189,47 @@ public sealed class ScriptRunnerTests
         var lines = game.Log.Entries.Where(e => e.Message.StartsWith("screenshot", StringComparison.Ordinal)).ToList();
         Assert.Equal(["screenshot (F12) skipped: no window", "screenshot a.png skipped: no window"], lines.Select(e => e.Message));
         Assert.All(lines, e => Assert.True(e.ForTerminal));
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void Wait_WithFramesLongerThanTheClockTakes_CountsGameSeconds(float frameTime)
+    {
+        var (game, _, host) = Run(frameTime, "wait 3.5");
+
+        Assert.Equal(0, host.Run());
+
+        // The clock takes at most 0.1 s of a frame: 3.5 game seconds are 35 frames, whatever the frame time.
+        Assert.Equal(35, host.FramesRun);
+        Assert.Equal(3.5, game.Runtime.Clock.Time, 4);
+    }
+
+    [Fact]
+    public void Failure_OfAHugeLineWithControlBytes_QuotesAShortPrintablePrefix()
+    {
+        string handler = "Play_" + new string('x', 10_000_000) + "\u001b[2J";
+        var (game, _, host) = Run(1f / 60f, "click " + handler);
+        game.Runtime.AddSystem(new UI.UiSystem(game.Runtime));
+
+        Assert.Equal(1, host.Run());
+
+        var error = Assert.Single(game.Errors);
+        Assert.True(error.Length < 400, error);
+        Assert.DoesNotContain(error, char.IsControl);
+        Assert.StartsWith("script line 1: click Play_xxx", error);
+        Assert.Contains("… (10000015 characters): no active button for Play_xxx", error);
+    }
+
+    [Fact]
+    public void Validate_HugeLineWithControlBytes_QuotesAShortPrintablePrefix()
+    {
+        string line = "wait \u001b]0;pwned\u0007" + new string('9', 10_000_000);
+
+        var reason = ScriptRunner.Validate([line], new ScriptCommands());
+
+        Assert.Equal(@"script line 1: cannot read 'wait \u001B]0;pwned\u0007" + new string('9', 45) + "… (10000015 characters)'", reason);
     }
 
     [Fact]

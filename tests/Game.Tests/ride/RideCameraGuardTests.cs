@@ -161,6 +161,36 @@ public class RideCameraGuardTests
         }
     }
 
+    /// <summary>Stays where it was put and turns to face the rider every frame, as a waiting effects camera does.</summary>
+    sealed class Watcher : Behaviour
+    {
+        public Transform Rider = null!;
+        protected override void Update() => Transform.Rotation = Engine.Scenes.Transform.LookRotation(Rider.Position - Transform.Position, Vector3.UnitY);
+    }
+
+    [Theory]
+    // rider's start, the camera's offset from it: under the tube, beside it, ahead of it and below
+    [InlineData(30f, 0.5f, -6f, 0.5f)]
+    [InlineData(26f, 12f, 3f, -2f)]
+    [InlineData(28f, 8f, -4f, 0f)]
+    public void Guard_WatcherOutsideTheTube_IsBroughtInWithTheRiderInTheMiddleOfItsView(float start, float x, float y, float z)
+    {
+        var ride = new Ride(start, (r, s) =>
+        {
+            r.Camera.Transform.Position = r.Rider.Transform.Position + new Vector3(x, y, z);
+            r.Camera.Add<Watcher>(w => w.Rider = r.Rider.Transform);
+        });
+        for (int i = 0; i < 90; i++)
+        {
+            ride.Rig.Step();
+            AssertShowsTheRide(ride, $"frame {i}");
+            var to = Vector3.Normalize(ride.Rider.Transform.Position - ride.Eye);
+            Assert.True(Vector3.Dot(ride.Camera.Transform.Forward, to) > MathF.Cos(ride.Guard.ViewSlack * MathF.PI / 180f) - 1e-3f,
+                $"frame {i}: the rider is out of the middle of the view");
+        }
+        Assert.True(ride.Guard.Moved);
+    }
+
     [Fact]
     public void Guard_CorrectingAGlidingCamera_NeverFeedsBackIntoTheGlide()
     {

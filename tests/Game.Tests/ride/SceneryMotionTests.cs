@@ -158,4 +158,64 @@ public class SceneryMotionTests
         Assert.Equal(y1, drops.Mesh.Positions[0].Y);
         Assert.True(drops.Mesh.Version > version); // still rebuilt, just not moving
     }
+
+    [Fact]
+    public void Rain_HazesTheSkyWhileItFalls_AndNoDropShowsAtTheLens()
+    {
+        MeshRenderer drops = null!;
+        Camera camera = null!;
+        Scene scene = null!;
+        var sky = new Material("Sky");
+        var rig = new GameRig(null, ("Park", s =>
+        {
+            scene = s;
+            RenderSettings.For(s).Skybox = sky;
+            var rain = new GameObject(s, "Rain");
+            drops = rain.Add<MeshRenderer>();
+            rain.Add<Rain_Drops>();
+            var eye = new GameObject(s, "Camera");
+            eye.Transform.Position = new Vector3(0, 1.6f, 0);
+            camera = eye.Add<Camera>();
+        }));
+        var look = RenderSettings.For(scene);
+        var fresh = new RenderSettings();
+        var sunny = (fresh.SunIntensity, fresh.FogDensity, Color: Color32.White);
+        rig.Step(1);
+        Assert.True(look.SunIntensity < sunny.SunIntensity, "sun");
+        Assert.True(look.FogDensity > sunny.FogDensity, "fog");
+        Assert.NotEqual(sunny.Color, sky.Color);
+
+        // Every drop within the clear sphere round the lens is collapsed to a point, and none near it is bright.
+        var rain = drops.GetComponent<Rain_Drops>()!;
+        var eyeAt = camera.Transform.Position;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            rig.Step(1);
+            var p = drops.Mesh!.Positions;
+            var c = drops.Mesh.Colors;
+            for (int i = 0; i < rain.DropCount; i++)
+            {
+                int b = i * 8;
+                float d = Vector3.Distance(p[b], eyeAt);
+                if (d < rain.CameraClear) Assert.Equal(p[b], p[b + 1]);
+                else if (d < rain.CameraClear + 0.3f) Assert.True(c[b].A < rain.Tint.A / 4, $"a drop {d} m from the lens shows");
+            }
+        }
+
+        drops.GameObject.SetActive(false);
+        Assert.Equal(sunny, (look.SunIntensity, look.FogDensity, sky.Color));
+    }
+
+    [Theory]
+    [InlineData(5f, 5f, 1f)]      // mid-air, far from the lens: fully seen
+    [InlineData(10.9f, 5f, 0.1f)] // just out of the cloud
+    [InlineData(0.1f, 5f, 0.2f)]  // about to reach the ground
+    [InlineData(5f, 0.5f, 0f)]    // at the lens
+    [InlineData(5f, 2.2f, 0.3f)]  // fading in beyond it
+    public void RainDrop_Visibility_FadesAtTheCloudTheGroundAndTheLens(float y, float cameraDistance, float atMost)
+    {
+        float v = Rain_Drops.Visibility(y, 11f, cameraDistance, 0.9f, 2.6f);
+        Assert.InRange(v, 0f, atMost);
+        if (atMost == 1f) Assert.Equal(1f, v);
+    }
 }

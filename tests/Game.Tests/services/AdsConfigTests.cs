@@ -112,6 +112,24 @@ public sealed class AdsConfigTests : IDisposable
         Assert.Equal(text, File.ReadAllText(path));
     }
 
+    [Theory]
+    // A valid file padded past the limit: refused unread, however good its start.
+    [InlineData(AdsConfig.MaxBytes + 1, false)]
+    [InlineData(AdsConfig.MaxBytes, true)]
+    public void Load_FileOverTheSizeLimit_IsNotRead(int size, bool used)
+    {
+        var path = _dir.File("ads.json");
+        string start = """{ "rateUsUrl": "https://plungepark.example/rate", "allowedSchemes": ["https", "market"] }""";
+        File.WriteAllText(path, start + new string(' ', size - start.Length));
+
+        var config = AdsConfig.Load(path, _log);
+
+        Assert.Equal(used ? "https://plungepark.example/rate" : AdsConfig.Defaults.RateUsUrl, config.RateUsUrl);
+        if (used) Assert.Empty(_sink.Entries);
+        else Assert.Contains($"larger than {AdsConfig.MaxBytes} bytes", Assert.Single(_sink.Entries).Message);
+        Assert.Equal(size, new FileInfo(path).Length);
+    }
+
     [Fact]
     public void Load_PartialFile_KeepsItsValuesAndDefaultsTheRest()
     {

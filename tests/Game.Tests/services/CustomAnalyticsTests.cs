@@ -83,20 +83,43 @@ public sealed class CustomAnalyticsTests : IDisposable
         }, _world.Journal);
     }
 
-    [Fact]
-    public void logLevelStarted_UnwritableDataFolder_OneErrorLineAndReturns()
+    /// <summary>Analytics files that cannot be written, made so that even root cannot write them.</summary>
+    string Unwritable(string kind)
     {
         Directory.CreateDirectory(_dir);
-        var blocker = Path.Combine(_dir, "blocker");
-        File.WriteAllText(blocker, "in the way");
-        UseFile(Path.Combine(blocker, AnalyticsFile.FileName));
+        switch (kind)
+        {
+            case "folder is a file":
+                File.WriteAllText(Path.Combine(_dir, "blocker"), "in the way");
+                return Path.Combine(_dir, "blocker", AnalyticsFile.FileName);
+            case "file is a folder":
+                Directory.CreateDirectory(Path.Combine(_dir, AnalyticsFile.FileName, "in the way"));
+                return Path.Combine(_dir, AnalyticsFile.FileName);
+            case "file is a device":
+                var link = Path.Combine(_dir, AnalyticsFile.FileName);
+                File.CreateSymbolicLink(link, "/dev/full");
+                return link;
+            default: throw new ArgumentException(kind);
+        }
+    }
 
-        CustomAnalytics.logLevelStarted("Select", "Fail");
+    [Theory]
+    [InlineData("folder is a file")]
+    [InlineData("file is a folder")]
+    [InlineData("file is a device")]
+    public void logLevelStarted_UnwritableFile_OneWarningForTheRunAndTheGameGoesOn(string kind)
+    {
+        if (kind == "file is a device" && OperatingSystem.IsWindows()) return;
+        var path = Unwritable(kind);
+        _world.Runtime.SetService<IAnalyticsService>(new AnalyticsFile(path, _world.Runtime.Log.Warning));
+        _world.Journal.Clear();
 
-        Assert.Equal("log level  Select", _world.Journal[0]);
-        var error = Assert.Single(_world.Journal, l => l.StartsWith("error ", StringComparison.Ordinal));
-        Assert.StartsWith("error Analytics: Error in Analytics: System.IO.", error);
-        Assert.Equal(2, _world.Journal.Count);
+        for (int i = 0; i < 20; i++) CustomAnalytics.logLevelStarted("Select", "Fail");
+
+        var warning = Assert.Single(_world.Journal, l => !l.StartsWith("log ", StringComparison.Ordinal));
+        Assert.StartsWith($"warning Analytics: cannot write {path}: ", warning);
+        Assert.DoesNotContain("\n", warning);
+        Assert.Equal(20 * 3, _world.Journal.Count(l => l.StartsWith("log ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,0 +1,64 @@
+using System.Numerics;
+using PlungePark.Content.Park;
+using PlungePark.Engine.Rendering;
+using PlungePark.Game.ride;
+
+namespace PlungePark.Content.Tests.Ride;
+
+public class ParkLookTests
+{
+    [Theory]
+    [InlineData("glass", true, 0f)]
+    [InlineData("glass_glint", true, 0f)]
+    [InlineData("pool_water", true, 0.2f)]
+    [InlineData("sea", true, 0.2f)]
+    [InlineData("paint", false, 0f)]
+    public void ParkMaterials_GlassIsSeeThrough_AndStillWaterRipples(string name, bool transparent, float leastRipple)
+    {
+        var m = new ParkMaterials()[name];
+        Assert.Equal(transparent, m.Transparent);
+        // See-through: most of what lies behind shows.
+        if (name.StartsWith("glass", StringComparison.Ordinal)) Assert.InRange(m.Color.A, 1, 100);
+        if (leastRipple > 0f) Assert.True(m.GetFloat(Material.RippleProperty) >= leastRipple, $"{name} is flat");
+        else Assert.Equal(0f, m.GetFloat(Material.RippleProperty));
+    }
+
+    [Fact]
+    public void Tower_ShaftIsGlassAllRound_AndTheCameraLooksPastItsLintel()
+    {
+        using var park = new ParkWalk(1f / 60f);
+        var scene = park.Runtime.ActiveScene;
+        // The static park merges per material: the glass is one transparent renderer of the glass material.
+        var glass = scene.FindComponents<MeshRenderer>(includeInactive: true).Where(r => r.SharedMaterial?.Name == "glass").ToList();
+        Assert.NotEmpty(glass);
+        Assert.All(glass, r => Assert.True(r.SharedMaterial!.Transparent));
+        foreach (var name in new[] { "Shaft_Lintel", "Shaft_Front", "Shaft_Back_0", "Shaft_Glass_1", "Shaft_Glass_-1" })
+            Assert.Equal(Solids.SeeThroughLayer, (scene.FindAny(name) ?? throw new InvalidOperationException("no " + name)).GetComponent<PlungePark.Engine.Physics.Collider>()!.Layer);
+    }
+
+    [Fact]
+    public void Swimmer_SplashesGoingIn_LeavesAWakeSwimming_AndShowsNothingFloatingStill()
+    {
+        using var park = new ParkWalk(1f / 60f);
+        Assert.Null(park.Run("wait 0.2"));
+        var walker = park.Walker;
+        Assert.NotNull(walker.GetComponent<BlobShadow>());
+        var wake = park.Runtime.ActiveScene.FindComponents<Swim_Wake>(includeInactive: true).Single(w => w.Swimmer == walker);
+        var renderer = wake.GetComponent<MeshRenderer>()!;
+        Assert.Equal(0, wake.Showing);
+        Assert.False(renderer.Enabled);
+
+        park.Place(new Vector3((ParkLayout.PoolMin.X + ParkLayout.PoolMax.X) / 2, ParkLayout.PoolWaterY, (ParkLayout.PoolMin.Y + ParkLayout.PoolMax.Y) / 2));
+        Assert.True(walker.InWater);
+        Assert.True(wake.Showing > 0, "no splash going in");
+        Assert.True(renderer.Enabled);
+
+        Assert.Null(park.Run("wait 2.5"));
+        Assert.Equal(0, wake.Showing);
+        Assert.False(renderer.Enabled);
+
+        Assert.Null(park.Run("hold W 1"));
+        Assert.True(wake.Showing > 0, "no wake swimming");
+        Assert.Equal("", park.Errors);
+    }
+}

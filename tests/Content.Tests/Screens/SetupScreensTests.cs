@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using PlungePark.Content.Scenes;
+using PlungePark.Content.Slides;
+using PlungePark.Content.Ui;
+using PlungePark.Engine.Scenes;
+using PlungePark.Engine.UI;
+using PlungePark.Game.services;
+using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
+
+namespace PlungePark.Content.Tests.Screens;
+
+/// <summary>The screens between the character and the ride, and the markers that show the player's place.</summary>
+public class SetupScreensTests
+{
+    static GameObject Named(Screen s, string name) =>
+        s.Runtime.ActiveScene.FindAny(name) ?? throw new InvalidOperationException($"no object named {name}");
+
+    static (Vector2 min, Vector2 max) Rect(Screen s, GameObject go)
+    {
+        s.Ui.Collect();
+        var placed = s.Ui.Tree.Placed.Single(p => p.Object == go);
+        var (min, size) = placed.Placement.ScreenRect;
+        return (min, min + size);
+    }
+
+    static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void RideSetup_EveryPanel_KeepsItsButtonsOnScreenAndClear(int width, int height)
+    {
+        using var s = new Screen(SceneNames.RideSetup, width, height, progress: 27);
+        MenuScreenTests.AssertClearAndOnScreen(s, width, height, 3);
+        foreach (var (handler, atLeast) in new[] { ("Ragdoll_Mode_Pressed", 3), ("Back_Pose_Pressed", 3), ("Second_Floor_Selected", 16) })
+        {
+            s.Press(handler);
+            MenuScreenTests.AssertClearAndOnScreen(s, width, height, atLeast);
+        }
+    }
+
+    [Fact]
+    public void RideSetup_SlideButtons_EachShowTheirOwnLevelsPictureAndName()
+    {
+        using var s = new Screen(SceneNames.RideSetup, 1280, 720, progress: 27);
+        var cells = new HashSet<Vector2>();
+        for (int n = 1; n <= LevelTable.Count; n++)
+        {
+            var picture = Named(s, $"Slide_{n}_Picture").GetComponent<UiImage>()!;
+            Assert.Same(SlideArt.Texture, picture.Texture);
+            Assert.Equal(SlideArt.Cell(n).offset, picture.UvOffset);
+            Assert.True(cells.Add(picture.UvOffset), $"slide {n} shares its picture");
+            Assert.Equal(LevelTable.Get(n).Name, Named(s, $"Slide_{n}_Name").GetComponent<UiText>()!.Text);
+        }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(14)]
+    public void LoadingCover_IsOpaque_AndShowsTheChosenSlide(int level)
+    {
+        using var s = new Screen(SceneNames.RideSetup, 1280, 720, progress: 27);
+        s.Press("Ragdoll_Mode_Pressed");
+        s.Press("Back_Pose_Pressed");
+        s.Press(level > LevelTable.FirstFloorCount ? "Second_Floor_Selected" : "First_Floor_Selected");
+        s.Ui.Collect();
+        var press = s.Ui.Targets.First(t => t.Target is UiButton b && b.GameObject.Name == $"Slide_{level}");
+        s.Ui.Click((UiButton)press.Target);
+        s.Host.Step(10);
+
+        var cover = Named(s, "Loading");
+        Assert.True(cover.ActiveInHierarchy);
+        var shade = cover.GetComponent<UiImage>()!;
+        Assert.Equal(255, shade.Color.A);
+        Assert.Equal(255, shade.GradientTo!.Value.A);
+        for (int n = 1; n <= LevelTable.Count; n++)
+            Assert.Equal(n == level, Named(s, $"Chosen_Slide_{n}").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(5, "Lift_Button")]
+    [InlineData(14, "Ramp_Button")]
+    public void SelectionPosition_TagsTheChosenSlidesFloor_AndBackReturnsToTheSetUp(int level, string card)
+    {
+        using var s = new Screen(SceneNames.SelectionPosition, 1280, 720, progress: level);
+        var tag = Named(s, "Your_Slide_Tag");
+        Assert.Equal(card, tag.Transform.Parent!.GameObject.Name);
+        Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"SLIDE {level}"), tag.GetComponentInChildren<UiText>()!.Text);
+        MenuScreenTests.AssertClearAndOnScreen(s, 1280, 720, 3);
+
+        s.Press("LoadScene3");
+        Assert.Equal(SceneNames.RideSetup, s.Runtime.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(5, 5)]
+    [InlineData(12, 12)]
+    [InlineData(13, 13)]
+    [InlineData(27, 27)]
+    [InlineData(40, 27)]
+    public void SlideMap_Arrow_StandsOnTheSlideToRideNext_ClearOfEveryOtherButton(int progress, int level)
+    {
+        using var s = new Screen(SceneNames.LevelSelection, 1920, 1080, progress);
+        var arrow = Named(s, "Arrow");
+        Assert.Equal($"Level_{level}", arrow.Transform.Parent!.GameObject.Name);
+        Assert.False(Named(s, $"Lock_{level}").ActiveInHierarchy);
+
+        // Over a whole bounce, the arrow stays above its own button and off every other one.
+        var buttons = Enumerable.Range(1, LevelTable.Count).Select(n => Rect(s, Named(s, $"Level_{n}"))).ToList();
+        var own = buttons[level - 1];
+        for (int frame = 0; frame < 130; frame += 5)
+        {
+            var a = Rect(s, arrow);
+            Assert.True(a.max.Y <= own.min.Y + 1 && a.min.X < own.max.X && a.max.X > own.min.X, $"frame {frame}: arrow {a} not on {own}");
+            for (int n = 1; n <= LevelTable.Count; n++)
+                Assert.False(Overlap(a, buttons[n - 1]), $"frame {frame}: the arrow over level {level} covers level {n}");
+            s.Host.Step(5);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    [InlineData(14)]
+    [InlineData(27)]
+    public void PauseStrip_MarksTheSlideBeingRidden_LabelledByItsNumber_ClearOfItsNeighbours(int level)
+    {
+        using var s = new Screen(SceneNames.RideLift, 1280, 720, progress: level);
+        Named(s, "Pause_Panel").SetActive(true);
+        var bubbles = Enumerable.Range(0, RideScene.StripEntries).Select(i => Named(s, $"Level_{i}")).ToList();
+        for (int i = 1; i < bubbles.Count; i++)
+            Assert.Equal(i.ToString(CultureInfo.InvariantCulture), bubbles[i].GetComponent<UiButton>()!.Caption);
+        Assert.False(Named(s, $"Lock_{level}").ActiveInHierarchy);
+
+        var marker = Rect(s, Named(s, "Arrow"));
+        var rects = bubbles.Select(b => Rect(s, b)).ToList();
+        var own = rects[level];
+        Assert.True(Vector2.Distance((marker.min + marker.max) / 2, (own.min + own.max) / 2) < 1f, $"marker {marker}, slide {level} at {own}");
+        for (int i = 0; i < rects.Count; i++)
+            if (i != level) Assert.False(Overlap(marker, rects[i]), $"the marker on {level} touches entry {i}");
+    }
+
+    [Fact]
+    public void ExitQuestion_DrawsAboveTheBannerItBrings()
+    {
+        using var s = new Screen(SceneNames.MainMenu, 1280, 720);
+        s.Press("Exit_Panel_Pressed");
+        var banner = Named(s, BannerAdService.BannerObjectName);
+        var exit = Named(s, "Exit_Panel");
+        Assert.True(exit.ActiveInHierarchy);
+        var exitCanvas = exit.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
+        Assert.True(exitCanvas.SortOrder > banner.GetComponent<Canvas>()!.SortOrder);
+        // And the menu's own buttons stay behind the dimmer.
+        MenuScreenTests.AssertClearAndOnScreen(s, 1280, 720, 2);
+    }
+}
