@@ -95,7 +95,7 @@ internal static class RideRuns
         StaticVariables.soundsEnabled = true;
         string data = Path.Combine(Path.GetTempPath(), $"plunge-bench-ride-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
-        var memory = new MemoryLogSink();
+        var memory = new ReadLinesSink();
         var log = new EngineLog();
         log.AddSink(memory);
         var prefs = PrefsStore.InMemory();
@@ -317,5 +317,23 @@ internal static class RideRuns
         }
         catch (IOException) { return "unknown"; }
         catch (UnauthorizedAccessException) { return "unknown"; }
+    }
+}
+
+/// <summary>
+/// Keeps only the log lines a ride's outcome is read from (its result line, a timeout, the errors): a ride that
+/// logs every frame would otherwise grow the store for the whole ride, and that growth is the bench's, not the game's.
+/// </summary>
+internal sealed class ReadLinesSink : ILogSink
+{
+    readonly List<LogEntry> _entries = new();
+    public IReadOnlyList<LogEntry> Entries => _entries;
+    public IEnumerable<string> Messages => _entries.Select(e => e.Message);
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Error || entry.Message.StartsWith("ride: ", StringComparison.Ordinal)
+            || entry.Message.Contains("neither won nor failed", StringComparison.Ordinal))
+            _entries.Add(entry);
     }
 }

@@ -71,6 +71,7 @@ public sealed class RideCommand
         public readonly List<GameObject> FailPanels = new();
         public System.Numerics.Vector2 PressedAt;
         public int Frozen;
+        public Game_Play_Script? GamePlay;
         public string Where = "at the ride's start";
     }
 
@@ -148,8 +149,10 @@ public sealed class RideCommand
         if (ride.Frozen >= FrozenFrames)
             throw new ScriptFailure($"the game stands still with neither the win panel nor the failure dialogue up ({ride.Where})");
 
-        var gamePlay = scene.FindComponents<Game_Play_Script>().FirstOrDefault()
-            ?? throw new ScriptFailure("this scene is no ride");
+        // Kept from frame to frame: a search of the scene copies its whole object list.
+        if (ride.GamePlay is not { IsDestroyed: false } gamePlay || gamePlay.GameObject.Scene != scene)
+            ride.GamePlay = gamePlay = scene.FindComponents<Game_Play_Script>().FirstOrDefault()
+                ?? throw new ScriptFailure("this scene is no ride");
         switch (ride.Phase)
         {
             case Phase.Mission:

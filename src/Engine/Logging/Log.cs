@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using PlungePark.Engine.IO;
 
@@ -128,10 +129,47 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _stream = stream;
     }
 
-    public void Write(in LogEntry entry) =>
-        WriteLine($"[{entry.Frame,6} {entry.GameTime,9:0.000}] {entry.Level,-7} {entry.Message}");
+    // Some scripts log every frame: the line is laid out piece by piece in a buffer kept from line to line, never
+    // in a string (an interpolation into a span with a culture still boxes).
+    char[] _chars = new char[512];
+    static readonly string[] LevelNames = [$"{LogLevel.Info,-7}", $"{LogLevel.Warning,-7}", $"{LogLevel.Error,-7}"];
 
-    void WriteLine(string line)
+    public void Write(in LogEntry entry)
+    {
+        if (_stream == null) return;
+        string level = (uint)entry.Level < (uint)LevelNames.Length ? LevelNames[(int)entry.Level] : $"{entry.Level,-7}";
+        // Room for the widest frame number and game time (a double in that format runs to over 300 digits).
+        int length = 384 + level.Length + entry.Message.Length;
+        if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];
+        var line = _chars.AsSpan();
+        int at = 0;
+        line[at++] = '[';
+        entry.Frame.TryFormat(line[at..], out int n, default, CultureInfo.CurrentCulture);
+        at = RightAlign(line, at, n, 6);
+        line[at++] = ' ';
+        entry.GameTime.TryFormat(line[at..], out n, "0.000", CultureInfo.CurrentCulture);
+        at = RightAlign(line, at, n, 9);
+        line[at++] = ']';
+        line[at++] = ' ';
+        level.CopyTo(line[at..]);
+        at += level.Length;
+        line[at++] = ' ';
+        entry.Message.CopyTo(line[at..]);
+        at += entry.Message.Length;
+        WriteLine(line[..at]);
+    }
+
+    /// <summary>Moves the <paramref name="length"/> characters written at <paramref name="at"/> right within <paramref name="width"/>; where the line goes on.</summary>
+    static int RightAlign(Span<char> line, int at, int length, int width)
+    {
+        int pad = width - length;
+        if (pad <= 0) return at + length;
+        line.Slice(at, length).CopyTo(line[(at + pad)..]);
+        line.Slice(at, pad).Fill(' ');
+        return at + width;
+    }
+
+    void WriteLine(ReadOnlySpan<char> line)
     {
         var stream = _stream;
         if (stream == null) return;

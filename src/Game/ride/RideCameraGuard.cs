@@ -58,7 +58,6 @@ public sealed class RideCameraGuard : CameraConstraint
     int _riderSearch = -1000;
     int _trackSearch = -1000;
     Camera? _camera;
-    readonly List<GameObject> _tagged = new();
 
     /// <summary>Distance along the track of the rider's nearest centre-line point, as of the last frame.</summary>
     public float RiderDistance => _hint;
@@ -216,16 +215,16 @@ public sealed class RideCameraGuard : CameraConstraint
             return _found;
         _riderSearch = frame;
         _found = null;
-        _tagged.Clear();
-        _tagged.AddRange(GameObject.Scene.FindAllWithTag(RiderTag));
+        // By index over the scene's own list: the scene's searches copy it, and nothing here adds or removes objects.
+        var objects = GameObject.Scene.Objects;
         float best = float.PositiveInfinity;
-        foreach (var go in _tagged)
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (!go.ActiveInHierarchy) continue;
+            var go = objects[i];
+            if (go.Tag != RiderTag || !go.ActiveInHierarchy) continue;
             float d = Vector3.DistanceSquared(go.Transform.Position, near);
             if (d < best) { best = d; _found = go.Transform; }
         }
-        _tagged.Clear();
         return _found;
     }
 
@@ -241,12 +240,19 @@ public sealed class RideCameraGuard : CameraConstraint
         var previous = _foundTrack;
         _foundTrack = null;
         float best = float.PositiveInfinity;
-        foreach (var t in GameObject.Scene.FindComponents<SlideTrack>())
+        var objects = GameObject.Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (t.SampleCount < 2 || !t.GameObject.ActiveInHierarchy) continue;
-            float s = t.Nearest(body);
-            float d = Vector3.DistanceSquared(t.Sample(s).Position, body);
-            if (d < best) { best = d; _foundTrack = t; }
+            var go = objects[i];
+            if (!go.ActiveInHierarchy) continue;
+            var components = go.AllComponents;
+            for (int j = 0; j < components.Count; j++)
+            {
+                if (components[j] is not SlideTrack t || t.SampleCount < 2) continue;
+                float s = t.Nearest(body);
+                float d = Vector3.DistanceSquared(t.Sample(s).Position, body);
+                if (d < best) { best = d; _foundTrack = t; }
+            }
         }
         if (_foundTrack != previous) _hint = float.NaN;
         return _foundTrack;
@@ -254,8 +260,9 @@ public sealed class RideCameraGuard : CameraConstraint
 
     static Collider? SolidColliderOf(Transform rider)
     {
-        foreach (var c in rider.GameObject.GetComponents<Collider>())
-            if (!c.IsTrigger) return c;
+        var components = rider.GameObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsTrigger: false } c) return c;
         return null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Tests.IO;
@@ -83,5 +84,41 @@ public sealed class FileLogSinkTests : IDisposable
 
         var warning = Assert.Single(_memory.Entries, e => e.Level == LogLevel.Warning);
         Assert.StartsWith($"cannot open log file {path}: ", warning.Message);
+    }
+
+    [Fact]
+    public void Lines_AreFramedByFrameTimeAndLevel_AndOnDiskAsWritten()
+    {
+        LogEntry[] entries =
+        [
+            new(LogLevel.Info, "Cam point 1", 0.0, 0),
+            new(LogLevel.Warning, "slow frame", 12.3456, 42),
+            new(LogLevel.Error, "failed", 98765.4321, 1234567),
+            new(LogLevel.Info, "", 1e9, int.MaxValue),
+            new(LogLevel.Info, new string('x', 1000) + " é", 1.5, 7),
+            new(LogLevel.Warning, "far on", -double.MaxValue, -1),
+        ];
+        string path = _folder.File("plunge-park.log");
+        using var sink = new FileLogSink(path, _log.Warning);
+        foreach (var e in entries) sink.Write(e);
+
+        // Read while still open: every line is on disk once written.
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var lines = new StreamReader(read).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("--- ", lines[0]);
+        var expected = entries.Select(e => string.Format(CultureInfo.CurrentCulture, "[{0,6} {1,9:0.000}] {2,-7} {3}", e.Frame, e.GameTime, e.Level, e.Message));
+        Assert.Equal(expected, lines.Skip(1));
+    }
+
+    [Fact]
+    public void ALineEveryFrame_AfterTheFirst_AllocatesNothing()
+    {
+        using var sink = new FileLogSink(_folder.File("plunge-park.log"), _log.Warning);
+        var entry = new LogEntry(LogLevel.Info, "Cam point 3", 17.25, 1035);
+        for (int i = 0; i < 10; i++) sink.Write(entry);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) sink.Write(entry with { Frame = 1035 + i, GameTime = 17.25 + i / 60.0 });
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes over 200 lines");
     }
 }
