@@ -36,6 +36,8 @@ public sealed class RagdollSkin : Behaviour
     protected override void LateUpdate()
     {
         if (Rider is not { IsRiding: true } rider || rider.Root == null || _model == null || _mesh == null) return;
+        // With no window nothing draws the mesh: skinning it would be the frame's biggest cost for no one.
+        if (Application.Headless) return;
         Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal);
         for (int i = 0; i < _parts.Length; i++)
         {
@@ -93,6 +95,7 @@ public sealed class AnimatedRiderSkin : Behaviour
         _animator.SetState(ClipFor(rider.Phase, rider.OnBack), _shown ? CrossFade : 0f);
         _shown = true;
         _animator.Update(Time.DeltaTime);
-        _model.Skin(_animator.Current, _mesh);
+        // The clip still plays headless (what the rider is doing shows in its state); only the mesh waits for a window.
+        if (!Application.Headless) _model.Skin(_animator.Current, _mesh);
     }
 }
