@@ -12,7 +12,7 @@ using PlungePark.Game.state;
 namespace PlungePark.Bench;
 
 /// <summary>One ride to run: the level, "Rag_Doll_Mode", "Back_Pose" and "Selected_Gun".</summary>
-internal readonly record struct RideSpec(int Level, int Mode, int Pose, int Character)
+internal readonly record struct RideCase(int Level, int Mode, int Pose, int Character)
 {
     public string ModeName => Mode == 1 ? "ragdoll" : "animated";
     public string PoseName => Pose == 1 ? "back" : "belly";
@@ -21,13 +21,13 @@ internal readonly record struct RideSpec(int Level, int Mode, int Pose, int Char
     /// Every level in both modes and both poses, level by level; the characters go round 1..4 so each level is
     /// ridden by all four.
     /// </summary>
-    public static IEnumerable<RideSpec> All()
+    public static IEnumerable<RideCase> All()
     {
         int i = 0;
         for (int level = 1; level <= LevelTable.Count; level++)
             for (int mode = 1; mode <= 2; mode++)
                 for (int pose = 1; pose <= 2; pose++)
-                    yield return new RideSpec(level, mode, pose, i++ % 4 + 1);
+                    yield return new RideCase(level, mode, pose, i++ % 4 + 1);
     }
 }
 
@@ -35,14 +35,14 @@ internal readonly record struct RideSpec(int Level, int Mode, int Pose, int Char
 /// How a ride went. Wall time runs from the ride scene's load to the frame the ride command printed its line;
 /// the slide part from the frame the ride body set off to the frame its clock stopped at the finish.
 /// </summary>
-internal sealed record RideOutcome(RideSpec Spec, string Result, float GameTime, float TopSpeedKmh, double WallMs,
+internal sealed record RideOutcome(RideCase Case, string Result, float GameTime, float TopSpeedKmh, double WallMs,
     float SlideSeconds, double SlideWallMs, int Frames, string Problems)
 {
     public bool Won => Result == "win" && Problems.Length == 0;
     public double SlideSpeed => SlideWallMs > 0 ? SlideSeconds * 1000.0 / SlideWallMs : 0;
 
     /// <summary>The line a worker process hands its parent: fields separated by tabs.</summary>
-    public string ToWire() => string.Join('\t', Spec.Level, Spec.Mode, Spec.Pose, Spec.Character, Result,
+    public string ToWire() => string.Join('\t', Case.Level, Case.Mode, Case.Pose, Case.Character, Result,
         F(GameTime), F(TopSpeedKmh), F(WallMs), F(SlideSeconds), F(SlideWallMs), Frames, Problems.Replace('\t', ' ').Replace('\n', ' '));
 
     public static RideOutcome? FromWire(string line)
@@ -51,7 +51,7 @@ internal sealed record RideOutcome(RideSpec Spec, string Result, float GameTime,
         if (f.Length != 12) return null;
         static int I(string s) => int.Parse(s, CultureInfo.InvariantCulture);
         static float S(string s) => float.Parse(s, CultureInfo.InvariantCulture);
-        return new RideOutcome(new RideSpec(I(f[0]), I(f[1]), I(f[2]), I(f[3])), f[4], S(f[5]), S(f[6]),
+        return new RideOutcome(new RideCase(I(f[0]), I(f[1]), I(f[2]), I(f[3])), f[4], S(f[5]), S(f[6]),
             double.Parse(f[7], CultureInfo.InvariantCulture), S(f[8]), double.Parse(f[9], CultureInfo.InvariantCulture), I(f[10]), f[11]);
     }
 
@@ -60,7 +60,7 @@ internal sealed record RideOutcome(RideSpec Spec, string Result, float GameTime,
     public string Describe()
     {
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"  level {Spec.Level,2} {Spec.ModeName,-8} {Spec.PoseName,-5} character {Spec.Character}  {Result,-7} {GameTime,6:0.00} s {TopSpeedKmh,5:0.0} km/h {WallMs,8:0} ms");
+            $"  level {Case.Level,2} {Case.ModeName,-8} {Case.PoseName,-5} character {Case.Character}  {Result,-7} {GameTime,6:0.00} s {TopSpeedKmh,5:0.0} km/h {WallMs,8:0} ms");
         if (SlideWallMs > 0)
             line += string.Create(CultureInfo.InvariantCulture, $"   slide {SlideSeconds,5:0.0} s in {SlideWallMs,6:0} ms ({SlideSpeed,4:0}x real time)");
         return Problems.Length > 0 ? line + "   !! " + Problems : line;
@@ -88,7 +88,7 @@ internal static class RideRuns
     /// <summary>Hidden option: read rides from standard input and write one outcome line each.</summary>
     public const string WorkerFlag = "--ride-worker";
 
-    public static RideOutcome Ride(RideSpec spec, float frameTime, Action<RideWatch>? onStart = null, Action<RideWatch>? eachFrame = null)
+    public static RideOutcome Ride(RideCase ride, float frameTime, Action<RideWatch>? onStart = null, Action<RideWatch>? eachFrame = null)
     {
         Singleton_Cls.instance = null;
         StaticVariables.MaxLevels = 0;
@@ -99,18 +99,18 @@ internal static class RideRuns
         var log = new EngineLog();
         log.AddSink(memory);
         var prefs = PrefsStore.InMemory();
-        int floor = LevelTable.Get(spec.Level).Floor;
-        prefs.SetInt(PrefKeys.Level_To_Load, spec.Level);
+        int floor = LevelTable.Get(ride.Level).Floor;
+        prefs.SetInt(PrefKeys.Level_To_Load, ride.Level);
         prefs.SetInt(PrefKeys.Floor_Number, floor);
-        prefs.SetInt(PrefKeys.Rag_Doll_Mode, spec.Mode);
-        prefs.SetInt(PrefKeys.Back_Pose, spec.Pose);
-        prefs.SetInt(PrefKeys.Selected_Gun, spec.Character);
+        prefs.SetInt(PrefKeys.Rag_Doll_Mode, ride.Mode);
+        prefs.SetInt(PrefKeys.Back_Pose, ride.Pose);
+        prefs.SetInt(PrefKeys.Selected_Gun, ride.Character);
 
         var clock = Stopwatch.StartNew();
         var rt = new GameRuntime(GameContent.CreateBuildList(), log, prefs) { Headless = true };
         GameRuntime.Current = rt;
         GameContent.Install(rt, data);
-        var script = new ScriptRunner(rt, [$"ride {spec.Level}"], frameTime);
+        var script = new ScriptRunner(rt, [$"ride {ride.Level}"], frameTime);
         rt.LoadSceneNow(floor == 2 ? SceneNames.RideRamp : SceneNames.RideLift);
 
         IRideBody? rider = null;
@@ -176,7 +176,7 @@ internal static class RideRuns
         if (errors.Count > 0) problems = string.Join(" | ", crash.Length > 0 ? errors.Prepend(crash) : errors);
         if (!ended) slideEndMs = slideStartMs;
         try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        return new RideOutcome(spec, result, time, top, clock.Elapsed.TotalMilliseconds, slideSeconds,
+        return new RideOutcome(ride, result, time, top, clock.Elapsed.TotalMilliseconds, slideSeconds,
             ended ? slideEndMs - slideStartMs : 0, host.FramesRun, problems);
     }
 
@@ -190,36 +190,36 @@ internal static class RideRuns
     /// <summary>Every ride (or those of <paramref name="onlyLevels"/>), one line each as it ends, then the totals.</summary>
     public static int RunAll(float frameTime, int jobs, int[]? onlyLevels)
     {
-        var specs = RideSpec.All().Where(s => onlyLevels == null || onlyLevels.Contains(s.Level)).ToList();
+        var cases = RideCase.All().Where(s => onlyLevels == null || onlyLevels.Contains(s.Level)).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Plunge Park rides: {specs.Count} rides headless, {FrameLabel(frameTime)} frames, {(jobs == 1 ? "one after another in this process" : $"{jobs} worker processes")}; load average {LoadAverage()}"));
+            $"Plunge Park rides: {cases.Count} rides headless, {FrameLabel(frameTime)} frames, {(jobs == 1 ? "one after another in this process" : $"{jobs} worker processes")}; load average {LoadAverage()}"));
         var all = new List<RideOutcome>();
         var clock = Stopwatch.StartNew();
         if (jobs == 1)
         {
-            foreach (var spec in specs)
+            foreach (var ride in cases)
             {
-                var outcome = Ride(spec, frameTime);
+                var outcome = Ride(ride, frameTime);
                 all.Add(outcome);
                 Console.WriteLine(outcome.Describe());
             }
         }
-        else all.AddRange(RunInWorkers(specs, frameTime, jobs));
+        else all.AddRange(RunInWorkers(cases, frameTime, jobs));
         clock.Stop();
 
         var failed = all.Where(o => !o.Won).ToList();
-        var missing = specs.Except(all.Select(o => o.Spec)).ToList();
+        var missing = cases.Except(all.Select(o => o.Case)).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {all.Count(o => o.Won)} of {specs.Count} won; {clock.Elapsed.TotalSeconds:0.0} s wall in all " +
+            $"  {all.Count(o => o.Won)} of {cases.Count} won; {clock.Elapsed.TotalSeconds:0.0} s wall in all " +
             $"(rides add up to {all.Sum(o => o.WallMs) / 1000:0.0} s: {all.Sum(o => o.Frames):N0} frames, {all.Sum(o => o.GameTime) / 60:0.0} min of riding); " +
             $"load average {LoadAverage()}"));
-        foreach (var mode in all.GroupBy(o => o.Spec.Mode).OrderBy(g => g.Key))
+        foreach (var mode in all.GroupBy(o => o.Case.Mode).OrderBy(g => g.Key))
         {
             var rode = mode.Where(o => o.SlideWallMs > 0).ToList();
             if (rode.Count == 0) continue;
             double speed = rode.Sum(o => o.SlideSeconds) * 1000 / rode.Sum(o => o.SlideWallMs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {mode.First().Spec.ModeName,-8} rides: {mode.Average(o => o.WallMs),6:0} ms each on average (slowest {mode.Max(o => o.WallMs):0}, level {mode.MaxBy(o => o.WallMs)!.Spec.Level}); " +
+                $"  {mode.First().Case.ModeName,-8} rides: {mode.Average(o => o.WallMs),6:0} ms each on average (slowest {mode.Max(o => o.WallMs):0}, level {mode.MaxBy(o => o.WallMs)!.Case.Level}); " +
                 $"slide parts {speed:0}x real time"));
         }
         foreach (var o in failed) Console.WriteLine("  FAILED" + o.Describe()[1..]);
@@ -228,15 +228,15 @@ internal static class RideRuns
     }
 
     /// <summary>Hands the rides to worker processes one at a time as each finishes its last, and prints them as they end.</summary>
-    static List<RideOutcome> RunInWorkers(List<RideSpec> specs, float frameTime, int jobs)
+    static List<RideOutcome> RunInWorkers(List<RideCase> cases, float frameTime, int jobs)
     {
-        var queue = new Queue<RideSpec>(specs);
+        var queue = new Queue<RideCase>(cases);
         var results = new List<RideOutcome>();
         var gate = new object();
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("cannot find this program to start workers");
         var workers = new List<Process>();
         var threads = new List<Thread>();
-        for (int j = 0; j < Math.Min(jobs, specs.Count); j++)
+        for (int j = 0; j < Math.Min(jobs, cases.Count); j++)
         {
             var info = new ProcessStartInfo(self)
             {
@@ -256,17 +256,17 @@ internal static class RideRuns
                 worker.BeginErrorReadLine();
                 while (true)
                 {
-                    RideSpec spec;
+                    RideCase ride;
                     lock (gate)
                     {
                         if (queue.Count == 0) break;
-                        spec = queue.Dequeue();
+                        ride = queue.Dequeue();
                     }
-                    worker.StandardInput.WriteLine($"{spec.Level} {spec.Mode} {spec.Pose} {spec.Character}");
+                    worker.StandardInput.WriteLine($"{ride.Level} {ride.Mode} {ride.Pose} {ride.Character}");
                     worker.StandardInput.Flush();
                     var line = worker.StandardOutput.ReadLine();
                     var outcome = line == null ? null : RideOutcome.FromWire(line);
-                    outcome ??= new RideOutcome(spec, "crash", 0, 0, 0, 0, 0, 0, line == null ? "the worker process ended" : $"unreadable worker line '{line}'");
+                    outcome ??= new RideOutcome(ride, "crash", 0, 0, 0, 0, 0, 0, line == null ? "the worker process ended" : $"unreadable worker line '{line}'");
                     lock (gate)
                     {
                         results.Add(outcome);
@@ -295,9 +295,9 @@ internal static class RideRuns
         while ((line = Console.In.ReadLine()) != null)
         {
             var f = line.Split(' ');
-            var spec = new RideSpec(int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
+            var ride = new RideCase(int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
                 int.Parse(f[2], CultureInfo.InvariantCulture), int.Parse(f[3], CultureInfo.InvariantCulture));
-            output.WriteLine(Ride(spec, frameTime).ToWire());
+            output.WriteLine(Ride(ride, frameTime).ToWire());
             output.Flush();
         }
         return 0;

@@ -19,14 +19,14 @@ internal static class RideSpeedBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Plunge Park ride speed: level {level}, headless, {RideRuns.FrameLabel(frameTime)} frames, 1/120 s physics steps, " +
             $"best of {rounds} after a warm-up; load average {RideRuns.LoadAverage()}"));
-        var ragdoll = Best(new RideSpec(level, 1, 1, 1), frameTime, rounds, capture: true);
-        var animated = Best(new RideSpec(level, 2, 1, 1), frameTime, rounds, capture: false);
+        var ragdoll = Best(new RideCase(level, 1, 1, 1), frameTime, rounds, capture: true);
+        var animated = Best(new RideCase(level, 2, 1, 1), frameTime, rounds, capture: false);
         bool ok = ragdoll.Outcome.Won && animated.Outcome.Won;
         foreach (var r in new[] { ragdoll, animated })
         {
             var o = r.Outcome;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {o.Spec.ModeName} ride ({o.Result}): slide {o.SlideSeconds:0.00} s of game time in {o.SlideWallMs:0} ms wall = {o.SlideSpeed:0}x real time" +
+                $"  {o.Case.ModeName} ride ({o.Result}): slide {o.SlideSeconds:0.00} s of game time in {o.SlideWallMs:0} ms wall = {o.SlideSpeed:0}x real time" +
                 $" ({o.SlideWallMs / (o.SlideSeconds * 120):0.000} ms a physics step, the whole frame included; ride with its walk {o.WallMs:0} ms)"));
         }
         if (ragdoll.Bare is not { } bare)
@@ -62,13 +62,13 @@ internal static class RideSpeedBench
 
     sealed record Measured(RideOutcome Outcome, BareRagdoll? Bare);
 
-    static Measured Best(RideSpec spec, float frameTime, int rounds, bool capture)
+    static Measured Best(RideCase ride, float frameTime, int rounds, bool capture)
     {
         Measured? best = null;
         for (int round = 0; round <= rounds; round++)
         {
             BareRagdoll? bare = null;
-            var outcome = RideRuns.Ride(spec, frameTime, onStart: capture && round == 0 ? w => bare = BareRagdoll.From(w) : null);
+            var outcome = RideRuns.Ride(ride, frameTime, onStart: capture && round == 0 ? w => bare = BareRagdoll.From(w) : null);
             if (!outcome.Won) Console.WriteLine("  " + outcome.Describe().Trim());
             if (round == 0)
             {
