@@ -135,12 +135,7 @@ internal static class RideSpeedBench
                 {
                     var part = parts[i];
                     var at = part.Bind * root;
-                    var shape = part.Shape switch
-                    {
-                        RagdollPartShape.Box => PhysicsShape.Box(part.HalfExtents),
-                        RagdollPartShape.Sphere => PhysicsShape.Sphere(part.Radius),
-                        _ => PhysicsShape.Capsule(part.Radius, part.Length),
-                    };
+                    var shape = part.CreateShape();
                     var body = world.CreateBody(shape, MotionType.Dynamic, at.Position, at.Rotation);
                     body.Mass = state[i].Mass;
                     body.Friction = state[i].Friction;

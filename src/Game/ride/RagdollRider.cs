@@ -136,12 +136,7 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
         {
             var part = parts[i];
             var at = part.Bind * root;
-            var shape = part.Shape switch
-            {
-                RagdollPartShape.Box => PhysicsShape.Box(part.HalfExtents),
-                RagdollPartShape.Sphere => PhysicsShape.Sphere(part.Radius),
-                _ => PhysicsShape.Capsule(part.Radius, part.Length),
-            };
+            var shape = part.CreateShape();
             var body = _world.CreateBody(shape, MotionType.Dynamic, at.Position, at.Rotation);
             body.Mass = part.Mass;
             body.Friction = Friction;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Engine.Physics;
 
 namespace PlungePark.Game.ride;
 
@@ -36,6 +37,14 @@ public sealed record RagdollPartDef
     public float Length { get; init; }
     public Vector3 HalfExtents { get; init; }
     public required RigidPose Bind { get; init; }
+
+    /// <summary>The physics shape of this part, in the part's own frame.</summary>
+    public PhysicsShape CreateShape() => Shape switch
+    {
+        RagdollPartShape.Box => PhysicsShape.Box(HalfExtents),
+        RagdollPartShape.Sphere => PhysicsShape.Sphere(Radius),
+        _ => PhysicsShape.Capsule(Radius, Length),
+    };
     public required float Mass { get; init; }
     public RagdollPartJoint Joint { get; init; }
     public Vector3 JointPivot { get; init; }
