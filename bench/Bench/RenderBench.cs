@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using PlungePark.Content.Textures;
 using PlungePark.Engine;
@@ -174,6 +175,15 @@ public static class RenderBench
     sealed record Sample(string Label, double Fps, double BytesPerFrame, RenderStats? Stats);
 
     /// <summary>Measures one quality level after another, then moves on or quits.</summary>
+    /// <summary>The average frame since the counts were reset, split into the game's update, the 3D scene, the UI and the present.</summary>
+    internal static string FramePhases()
+    {
+        if (GameServices.Get<FrameTimes>() is not { Frames: > 0 } t) return "";
+        int n = t.Frames;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"  (ms: update {t.UpdateMs / n:0.00}, scene {t.SceneMs / n:0.00}, ui {t.UiMs / n:0.00}, present {t.PresentMs / n:0.00})");
+    }
+
     sealed class Driver : Behaviour
     {
         public float Seconds = 5f;
@@ -213,6 +223,7 @@ public static class RenderBench
                 _warming = false;
                 _frames = 0;
                 _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                GameServices.Get<FrameTimes>()?.Reset();
                 _clock.Restart();
                 return;
             }
@@ -227,7 +238,7 @@ public static class RenderBench
             string label = level < 0 ? "empty window" : $"{level} {QualitySettings.Names[level]}";
             var sample = new Sample(label, _frames / elapsed, bytesPerFrame, copy);
             Results.Add(sample);
-            Console.WriteLine($"    {label,-22} {sample.Fps,8:0.0} fps {1000.0 / sample.Fps,7:0.00} ms/frame {bytesPerFrame,8:0} bytes/frame");
+            Console.WriteLine($"    {label,-22} {sample.Fps,8:0.0} fps {1000.0 / sample.Fps,7:0.00} ms/frame {bytesPerFrame,8:0} bytes/frame" + FramePhases());
             if (_index + 1 < Levels.Length) Begin(_index + 1);
             else if (Next != null) SceneManager.LoadScene(Next);
             else Application.Quit();

@@ -158,6 +158,7 @@ internal static class RideViewBench
                     _warming = false;
                     _frames = 0;
                     _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                    GameServices.Get<FrameTimes>()?.Reset();
                     _clock.Restart();
                     return;
                 }
@@ -198,7 +199,7 @@ internal static class RideViewBench
             _done[(int)view] = true;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"    {_quality} {QualitySettings.Names[_quality],-10} {ViewNames[(int)view],-16} {sample.Fps,8:0.0} fps {1000 / sample.Fps,7:0.00} ms/frame {bytes,8:0} bytes/frame" +
-                $"  {copy.DrawCalls,4} draws {copy.Triangles,7} tris over {_frames} frames"));
+                $"  {copy.DrawCalls,4} draws {copy.Triangles,7} tris over {_frames} frames") + RenderBench.FramePhases());
             if (Environment.GetEnvironmentVariable("PLUNGE_BENCH_MESHES") == "1") ListMeshes();
             _view = null;
             Plan.Window.FixedFrameTime = FastFrame;

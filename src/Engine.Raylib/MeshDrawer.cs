@@ -58,6 +58,16 @@ internal sealed class MeshDrawer
         unsafe { Rlgl.SetUniform(pass.Texture0, &slot, (int)ShaderUniformDataType.Int, 1); }
     }
 
+    /// <summary>Another program for the rest of the pass; the bound texture stays, the material's uniforms are set again.</summary>
+    public void Switch(PassLocations pass)
+    {
+        _pass = pass;
+        _material = null;
+        Rlgl.EnableShader(pass.Program);
+        int slot = 0;
+        unsafe { Rlgl.SetUniform(pass.Texture0, &slot, (int)ShaderUniformDataType.Int, 1); }
+    }
+
     public void End()
     {
         Rlgl.DisableVertexArray();

@@ -20,7 +20,10 @@ internal sealed class SceneRenderer : IDisposable
     readonly SceneTextures _textures = new();
     readonly MeshDrawer _drawer = new();
     readonly RenderQueue _queue = new();
-    readonly LitProgram _lit = new();
+    readonly LitPrograms _lit = new();
+    readonly List<LitFeatures> _opaqueKinds = new();
+    LitProgram? _program;
+    bool _shadowsOn;
     readonly FxaaProgram _fxaa = new();
     readonly SkyPass _sky = new();
     readonly ShadowPass _shadows;
@@ -109,12 +112,13 @@ internal sealed class SceneRenderer : IDisposable
         RL.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
         MeshDrawer.BeginMode3D(view, proj);
         // Game time, so the water holds still while the game is paused.
-        _lit.SetFrame(settings, eye, fogColor, fogDensity, drawDistance, shadow, (float)(rt.Clock.Time % 3600.0));
+        _lit.SetFrame(new LitFrame(settings, eye, fogColor, fogDensity, drawDistance, shadow, (float)(rt.Clock.Time % 3600.0)));
+        _shadowsOn = shadow.On;
         if (shadow.On) _shadows.Bind(true);
 
         Rlgl.DisableColorBlend();
-        _drawer.Begin(_lit.Pass, viewProj);
-        DrawLit(_queue.Opaque);
+        BeginLit(viewProj);
+        DrawOpaque(_queue.Opaque);
         _drawer.End();
         if (settings.Skybox is { } sky) _drawer.DrawCalls += _sky.Draw(sky, view, proj, fogColor, fogDensity, drawDistance, _meshes, _textures);
         Rlgl.EnableColorBlend();
@@ -123,7 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableDepthMask();
-        _drawer.Begin(_lit.Pass, viewProj);
+        BeginLit(viewProj);
         if (quality.Shadows != ShadowQuality.None && _blobs.Build(registry.Blobs, rt.GetService<IGroundProbe>()) is { } blobMesh)
             DrawLit(blobMesh, shadow.On ? _contactMaterial : _blobMaterial, Matrix4x4.Identity);
         DrawLit(_queue.Transparent);
@@ -138,6 +142,36 @@ internal sealed class SceneRenderer : IDisposable
         if (offscreen) Present(fxaa, sw, sh);
     }
 
+    void BeginLit(in Matrix4x4 viewProj)
+    {
+        _program = _lit.Get(LitFeatures.None);
+        _drawer.Begin(_program.Pass, viewProj);
+    }
+
+    /// <summary>
+    /// Opaque surfaces program by program, each nearest first: a change of program costs the software renderer
+    /// a revalidation, so a frame makes a handful. Solid surfaces go before cut-outs, whose pixels are shaded
+    /// before their depth test, so that most of the hidden ones are rejected.
+    /// </summary>
+    void DrawOpaque(IReadOnlyList<DrawItem> items)
+    {
+        _opaqueKinds.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var kind = LitPrograms.For(items[i].Material, _shadowsOn);
+            if (!_opaqueKinds.Contains(kind)) _opaqueKinds.Add(kind);
+        }
+        _opaqueKinds.Sort(static (a, b) => CutoutLast(a).CompareTo(CutoutLast(b)));
+        foreach (var kind in _opaqueKinds)
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (LitPrograms.For(item.Material, _shadowsOn) == kind) DrawLit(item.Mesh, item.Material, item.World, kind);
+            }
+    }
+
+    static int CutoutLast(LitFeatures f) => (f & LitFeatures.Cutout) != 0 ? (int)f + 1000 : (int)f;
+
     void DrawLit(IReadOnlyList<DrawItem> items)
     {
         for (int i = 0; i < items.Count; i++)
@@ -147,10 +181,18 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    void DrawLit(MeshData mesh, Material m, in Matrix4x4 world)
+    void DrawLit(MeshData mesh, Material m, in Matrix4x4 world) => DrawLit(mesh, m, world, LitPrograms.For(m, _shadowsOn));
+
+    void DrawLit(MeshData mesh, Material m, in Matrix4x4 world, LitFeatures kind)
     {
         var gpu = _meshes.Get(mesh);
-        if (_drawer.UseMaterial(m, _textures)) _lit.SetMaterial(m);
+        var program = _lit.Get(kind);
+        if (program != _program)
+        {
+            _program = program;
+            _drawer.Switch(program.Pass);
+        }
+        if (_drawer.UseMaterial(m, _textures)) program.SetMaterial(m);
         _drawer.Draw(gpu, m.DoubleSided, world);
     }
 

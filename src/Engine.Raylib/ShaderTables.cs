@@ -23,7 +23,59 @@ internal readonly record struct SunShadow(bool On, Matrix4x4 LightViewProj, floa
     public static readonly SunShadow None = new(false, Matrix4x4.Identity, 0f, 0);
 }
 
-/// <summary>The lit program of the scene's surfaces: sun, sky and ground light, fog, the sun's shadow map.</summary>
+/// <summary>What the lit programs share for a frame: the scene's light and fog, the eye, the shadow map, the time.</summary>
+internal readonly record struct LitFrame(RenderSettings Settings, Vector3 Eye, Color32 FogColor, float FogDensity, float DrawDistance, SunShadow Shadow, float Time);
+
+/// <summary>
+/// The lit programs, one for each set of features in use, compiled when first asked for (a scene's first frame, or
+/// the first frame after the shadows are switched on). Each is given the frame's values before it draws.
+/// </summary>
+internal sealed class LitPrograms : IDisposable
+{
+    readonly LitProgram?[] _programs = new LitProgram?[(int)LitFeatures.All + 1];
+    readonly List<LitProgram> _compiled = new();
+    LitFrame _frame;
+    bool _hasFrame;
+
+    /// <summary>The features a material needs; the frame's shadows only reach surfaces the sun lights.</summary>
+    public static LitFeatures For(Material m, bool shadows)
+    {
+        var f = LitFeatures.None;
+        if (m.AlphaClip > 0f) f |= LitFeatures.Cutout;
+        if (m.Transparent) f |= LitFeatures.Transparent;
+        if (m.GetFloat(Material.RippleProperty) > 0f) f |= LitFeatures.Ripple;
+        if (m.Unlit) return f | LitFeatures.Unlit;
+        if (m.Glossiness > 0f) f |= LitFeatures.Glossy;
+        if (shadows) f |= LitFeatures.Shadows;
+        return f;
+    }
+
+    public LitProgram Get(LitFeatures features)
+    {
+        var program = _programs[(int)features];
+        if (program != null) return program;
+        program = _programs[(int)features] = new LitProgram(features);
+        _compiled.Add(program);
+        if (_hasFrame) program.SetFrame(_frame);
+        return program;
+    }
+
+    public void SetFrame(in LitFrame frame)
+    {
+        _frame = frame;
+        _hasFrame = true;
+        foreach (var p in _compiled) p.SetFrame(frame);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _compiled) p.Dispose();
+        _compiled.Clear();
+        Array.Clear(_programs);
+    }
+}
+
+/// <summary>A lit program of the scene's surfaces: sun, sky and ground light, fog, the sun's shadow map, as its features ask.</summary>
 internal sealed class LitProgram : IDisposable
 {
     /// <summary>The texture unit the shadow map is bound to while the lit passes draw.</summary>
@@ -31,12 +83,15 @@ internal sealed class LitProgram : IDisposable
 
     public readonly Shader Shader;
     public readonly PassLocations Pass;
+    public readonly LitFeatures Features;
     readonly int _uvTransform, _lightVp, _normalOffset, _sunDir, _sunColor, _ambSky, _ambGround, _fogColor, _fogParams,
         _camPos, _surface, _shadowParams, _doubleSided, _ripple, _time;
 
-    public LitProgram()
+    public LitProgram(LitFeatures features)
     {
-        var s = Shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        Features = features;
+        var s = Shader = RL.LoadShaderFromMemory(Shaders.WithFeatures(Shaders.LitVertex, features & LitFeatures.Shadows),
+            Shaders.WithFeatures(Shaders.LitFragment, features));
         Pass = new PassLocations(s);
         _uvTransform = RL.GetShaderLocation(s, "uvTransform");
         _lightVp = RL.GetShaderLocation(s, "lightVP");
@@ -57,16 +112,19 @@ internal sealed class LitProgram : IDisposable
     }
 
     /// <summary>What holds for the whole frame: the scene's light and fog, the eye, the shadow map.</summary>
-    public void SetFrame(RenderSettings s, Vector3 eye, Color32 fogColor, float fogDensity, float drawDistance, in SunShadow shadow, float time)
+    public void SetFrame(in LitFrame f)
     {
-        RL.SetShaderValue(Shader, _time, time, ShaderUniformDataType.Float);
+        var s = f.Settings;
+        var shadow = f.Shadow;
+        RL.SetShaderValue(Shader, _time, f.Time, ShaderUniformDataType.Float);
         Uniforms.SetVec3(Shader, _sunDir, -s.SunDirection);
         Uniforms.SetVec3(Shader, _sunColor, Uniforms.ToVec3(s.SunColor) * s.SunIntensity);
         Uniforms.SetVec3(Shader, _ambSky, Uniforms.ToVec3(s.AmbientSky) * s.AmbientIntensity);
         Uniforms.SetVec3(Shader, _ambGround, Uniforms.ToVec3(s.AmbientGround) * s.AmbientIntensity);
-        Uniforms.SetVec3(Shader, _fogColor, Uniforms.ToVec3(fogColor));
-        RL.SetShaderValue(Shader, _fogParams, new Vector2(MathF.Max(0f, fogDensity), drawDistance), ShaderUniformDataType.Vec2);
-        Uniforms.SetVec3(Shader, _camPos, eye);
+        Uniforms.SetVec3(Shader, _fogColor, Uniforms.ToVec3(f.FogColor));
+        RL.SetShaderValue(Shader, _fogParams, new Vector2(MathF.Max(0f, f.FogDensity), f.DrawDistance), ShaderUniformDataType.Vec2);
+        Uniforms.SetVec3(Shader, _camPos, f.Eye);
+        if ((Features & LitFeatures.Shadows) == 0) return;
         RL.SetShaderValue(Shader, _shadowParams,
             new Vector4(shadow.On ? 1f : 0f, shadow.On ? 1f / shadow.MapSize : 0f, Math.Clamp(s.ShadowStrength, 0f, 1f), 0f),
             ShaderUniformDataType.Vec4);
@@ -74,7 +132,7 @@ internal sealed class LitProgram : IDisposable
         RL.SetShaderValue(Shader, _normalOffset, shadow.TexelWorld * 1.5f, ShaderUniformDataType.Float);
     }
 
-    /// <summary>What a material changes: texture placement, gloss, lighting, alpha clip and sides.</summary>
+    /// <summary>What a material changes: texture placement, gloss, alpha clip, sides and ripples.</summary>
     public void SetMaterial(Material m)
     {
         RL.SetShaderValue(Shader, _uvTransform, Uniforms.UvTransform(m), ShaderUniformDataType.Vec4);

@@ -1,5 +1,25 @@
 namespace PlungePark.Engine.Raylib;
 
+/// <summary>What a lit program is compiled to do, from the material drawn and the frame's shadows.</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+    /// <summary>Discards pixels under the material's alpha clip.</summary>
+    Cutout = 1,
+    /// <summary>Keeps the texture's alpha for blending (and lets a highlight show on glass).</summary>
+    Transparent = 2,
+    /// <summary>Texture and colour only, no light.</summary>
+    Unlit = 4,
+    /// <summary>The sun's highlight.</summary>
+    Glossy = 8,
+    /// <summary>Moving ripples and the sky's reflection of a water surface.</summary>
+    Ripple = 16,
+    /// <summary>Reads the sun's shadow map.</summary>
+    Shadows = 32,
+    All = 63,
+}
+
 /// <summary>The GLSL 330 programs of the 3D renderer. raylib fills mvp, matModel, matNormal, colDiffuse and texture0.</summary>
 internal static class Shaders
 {
@@ -19,7 +39,9 @@ internal static class Shaders
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef SHADOWS
         out vec4 fragLight;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -27,19 +49,29 @@ internal static class Shaders
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
+        #ifdef SHADOWS
             // Pushed out along the normal so a surface does not shadow itself.
             fragLight = lightVP * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// Compiled once for each set of features a material and the frame need (see <see cref="LitFeatures"/>), each
+    /// feature a define. The software renderer runs every branch of a program whatever its uniforms say, so a
+    /// feature left out is a cost saved on every pixel; and a program that never discards lets it test depth
+    /// before shading, so hidden pixels go unshaded.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef SHADOWS
         in vec4 fragLight;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
@@ -50,13 +82,14 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogParams;         // density per metre, draw distance
         uniform vec3 camPos;
-        uniform vec4 surface;           // glossiness, unlit, alpha clip, transparent
-        uniform vec4 shadowParams;      // on, texel size, strength, unused
+        uniform vec4 surface;           // glossiness, unused, alpha clip, unused
+        uniform vec4 shadowParams;      // unused, texel size, strength, unused
         uniform float doubleSided;
-        uniform float ripple;           // strength of the moving ripples of a water surface, 0 for none
+        uniform float ripple;           // strength of the moving ripples of a water surface
         uniform float time;             // seconds, for the ripples
         out vec4 finalColor;
 
+        #ifdef RIPPLE
         // The slope of three wave trains crossing on the horizontal plane: moving ripples for a few cosines.
         vec2 rippleSlope(vec2 p)
         {
@@ -66,10 +99,11 @@ internal static class Shaders
             g += d2 * (0.35 * cos(dot(p, d2) * 5.7 + time * 3.6));
             return g;
         }
+        #endif
 
+        #ifdef SHADOWS
         float sunVisibility()
         {
-            if (shadowParams.x < 0.5) return 1.0;
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float t = shadowParams.y;
@@ -85,45 +119,83 @@ internal static class Shaders
             vec2 e = abs(p.xy - 0.5) * 2.0;
             return mix(lit, 1.0, smoothstep(0.8, 1.0, max(e.x, e.y)));
         }
+        #endif
 
         void main()
         {
-            vec2 slope = ripple > 0.0 ? rippleSlope(fragPosition.xz) * ripple : vec2(0.0);
+        #ifdef RIPPLE
+            vec2 slope = rippleSlope(fragPosition.xz) * ripple;
             vec4 albedo = texture(texture0, fragTexCoord + slope * 0.03) * fragColor * colDiffuse;
+        #else
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+        #endif
+        #ifdef CUTOUT
             if (albedo.a < surface.z) discard;
-            float alpha = surface.w > 0.5 ? albedo.a : 1.0;
+        #endif
+        #ifdef TRANSPARENT
+            float alpha = albedo.a;
+        #else
+            float alpha = 1.0;
+        #endif
             vec3 color = albedo.rgb;
-            if (surface.y < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                if (doubleSided > 0.5 && !gl_FrontFacing) n = -n;
-                if (ripple > 0.0) n = normalize(n - vec3(slope.x, 0.0, slope.y) * 0.35);
-                float ndl = dot(n, sunDir);
-                // Half-Lambert: light wraps round the form, so the shaded side stays soft and readable.
-                float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
-                float diffuse = mix(wrap * wrap, max(ndl, 0.0), 0.35);
-                float sun = 1.0 - shadowParams.z * (1.0 - sunVisibility());
-                vec3 ambient = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
-                vec3 v = normalize(camPos - fragPosition);
-                vec3 h = normalize(v + sunDir);
-                float g = surface.x;
-                float specular = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, g)) * g * smoothstep(0.0, 0.15, ndl) * sun;
-                color = albedo.rgb * (ambient + sunColor * diffuse * sun) + sunColor * specular * 0.8;
-                if (ripple > 0.0)
-                {
-                    // Water mirrors the sky more at a grazing look, and the ripples break that mirror up.
-                    float fresnel = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
-                    color = mix(color, ambSky * 1.25, fresnel * 0.45);
-                    alpha = mix(alpha, 1.0, fresnel * 0.5);
-                }
-                if (surface.w > 0.5) alpha = clamp(alpha + specular * 0.6, 0.0, 1.0);
-            }
+        #ifndef UNLIT
+            vec3 n = normalize(fragNormal);
+            if (doubleSided > 0.5 && !gl_FrontFacing) n = -n;
+        #ifdef RIPPLE
+            n = normalize(n - vec3(slope.x, 0.0, slope.y) * 0.35);
+        #endif
+            float ndl = dot(n, sunDir);
+            // Half-Lambert: light wraps round the form, so the shaded side stays soft and readable.
+            float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
+            float diffuse = mix(wrap * wrap, max(ndl, 0.0), 0.35);
+        #ifdef SHADOWS
+            float sun = 1.0 - shadowParams.z * (1.0 - sunVisibility());
+        #else
+            float sun = 1.0;
+        #endif
+            vec3 ambient = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
+            color = albedo.rgb * (ambient + sunColor * diffuse * sun);
+        #if defined(GLOSSY) || defined(RIPPLE)
+            vec3 v = normalize(camPos - fragPosition);
+        #endif
+        #ifdef GLOSSY
+            vec3 h = normalize(v + sunDir);
+            float g = surface.x;
+            float specular = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, g)) * g * smoothstep(0.0, 0.15, ndl) * sun;
+            color += sunColor * specular * 0.8;
+        #endif
+        #ifdef RIPPLE
+            // Water mirrors the sky more at a grazing look, and the ripples break that mirror up.
+            float fresnel = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+            color = mix(color, ambSky * 1.25, fresnel * 0.45);
+            alpha = mix(alpha, 1.0, fresnel * 0.5);
+        #endif
+        #if defined(TRANSPARENT) && defined(GLOSSY)
+            alpha = clamp(alpha + specular * 0.6, 0.0, 1.0);
+        #endif
+        #endif
             float d = length(fragPosition - camPos);
             float fog = 1.0 - exp(-fogParams.x * d);
             fog = max(fog, smoothstep(fogParams.y * 0.6, fogParams.y, d));
             finalColor = vec4(mix(color, fogColor, fog), alpha);
         }
         """;
+
+    /// <summary>A lit program's source with the defines of its features after the version line.</summary>
+    public static string WithFeatures(string source, LitFeatures features)
+    {
+        if (features == LitFeatures.None) return source;
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        foreach (var f in LitFeatureNames)
+            if ((features & f.Feature) != 0) defines.Append("#define ").Append(f.Name).Append('\n');
+        return source.Replace("#version 330\n", defines.ToString(), StringComparison.Ordinal);
+    }
+
+    static readonly (LitFeatures Feature, string Name)[] LitFeatureNames =
+    {
+        (LitFeatures.Cutout, "CUTOUT"), (LitFeatures.Transparent, "TRANSPARENT"), (LitFeatures.Unlit, "UNLIT"),
+        (LitFeatures.Glossy, "GLOSSY"), (LitFeatures.Ripple, "RIPPLE"), (LitFeatures.Shadows, "SHADOWS"),
+    };
 
     /// <summary>Depth only, for the sun's shadow map; cut-out materials cut their shadows too.</summary>
     public const string DepthVertex = """

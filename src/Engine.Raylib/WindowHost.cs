@@ -54,6 +54,8 @@ public sealed class WindowHost : IScreenshots
     bool _pointerWasHeld;
     /// <summary>The keys raylib saw pressed since the last frame, released again or not.</summary>
     readonly List<KeyboardKey> _keysPressed = new();
+    readonly FrameTimes _times = new();
+    long _drawStart, _sceneEnd, _uiEnd, _presentEnd;
 
     public WindowHost(GameRuntime runtime, WindowSettings settings)
     {
@@ -95,6 +97,7 @@ public sealed class WindowHost : IScreenshots
         FollowQuality(_rt.Quality.Current);
         _rt.Quality.Changed += FollowQuality;
         _rt.SetService(_scene.Stats);
+        _rt.SetService(_times);
         _rt.SetService<IScreenshots>(this);
         _rt.Draw = DrawFrame;
         int code = 0;
@@ -127,7 +130,10 @@ public sealed class WindowHost : IScreenshots
                 }
 
                 float dt = _settings.FixedFrameTime ?? RL.GetFrameTime();
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                _drawStart = _sceneEnd = _uiEnd = _presentEnd = 0;
                 _rt.RunFrame(dt);
+                RecordTimes(start, System.Diagnostics.Stopwatch.GetTimestamp());
                 _frames++;
             }
         }
@@ -151,11 +157,24 @@ public sealed class WindowHost : IScreenshots
         _ui!.Quality = level;
     }
 
+    void RecordTimes(long start, long end)
+    {
+        static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        if (_presentEnd == 0)
+        {
+            _times.Add(Ms(start, end), 0, 0, 0);
+            return;
+        }
+        _times.Add(Ms(start, _drawStart) + Ms(_presentEnd, end), Ms(_drawStart, _sceneEnd), Ms(_sceneEnd, _uiEnd), Ms(_uiEnd, _presentEnd));
+    }
+
     void DrawFrame(GameRuntime rt)
     {
+        _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         // The 3D image, when drawn small, is stretched in the same pass that lays the UI over it.
         _scene!.Draw(rt);
+        _sceneEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         // A full-window pass of its own under a software renderer: only where no 3D image covers the window.
         if (!_scene.CoversWindow) RL.ClearBackground(new Color(24, 120, 200, 255));
         _ui!.DrawCanvases(rt, _scene.PendingImage);
@@ -166,7 +185,9 @@ public sealed class WindowHost : IScreenshots
             _pendingShots.Add(_settings.ScreenshotPath);
         foreach (var path in _pendingShots) WriteScreenshot(path);
         _pendingShots.Clear();
+        _uiEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        _presentEnd = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     public void Save(string path) => _pendingShots.Add(path);

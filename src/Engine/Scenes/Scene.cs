@@ -56,6 +56,23 @@ public sealed class Scene
     public IEnumerable<GameObject> FindAllWithTag(string tag) =>
         _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy);
 
+    /// <summary>
+    /// The first component of type T on an active object that the match accepts; copies nothing, so it suits a
+    /// search that runs every frame. The match must not add or remove objects.
+    /// </summary>
+    public T? FindComponent<T>(Func<T, bool> match) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.ActiveInHierarchy) continue;
+            var list = o.Components;
+            for (int j = 0; j < list.Count; j++)
+                if (list[j] is T t && match(t)) return t;
+        }
+        return null;
+    }
+
     public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in _objects.ToArray())

@@ -31,10 +31,5 @@ public sealed class Follow_Rider : Behaviour
         else Transform.Position = _rider.Transform.Position;
     }
 
-    RideBody? Find()
-    {
-        foreach (var body in GameObject.Scene.FindComponents<RideBody>())
-            if (body.IsRiding) return body;
-        return null;
-    }
+    RideBody? Find() => GameObject.Scene.FindComponent<RideBody>(static body => body.IsRiding);
 }

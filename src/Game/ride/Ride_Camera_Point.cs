@@ -27,6 +27,8 @@ public sealed class Ride_Camera_Point : Behaviour
 
     RideBody? _rider;
     int _searched = -1000;
+    // Made once: a lambda over this component would be a new delegate at every search.
+    Func<RideBody, bool>? _ridesHere;
 
     /// <summary>Where the point stands and how it faces with the rider <paramref name="distance"/> metres down the track.</summary>
     public (Vector3 Position, Quaternion Rotation) PlaceFor(SlideTrack track, float distance, Vector3 rider)
@@ -59,10 +61,5 @@ public sealed class Ride_Camera_Point : Behaviour
         Transform.SetPositionAndRotation(position, rotation);
     }
 
-    RideBody? Find()
-    {
-        foreach (var body in GameObject.Scene.FindComponents<RideBody>())
-            if (body.IsRiding && (body.Track == null || body.Track == Track)) return body;
-        return null;
-    }
+    RideBody? Find() => GameObject.Scene.FindComponent(_ridesHere ??= body => body.IsRiding && (body.Track == null || body.Track == Track));
 }

@@ -1,0 +1,11 @@
+namespace PlungePark.Engine.Tests;
+
+/// <summary>A test that needs a real window: skipped, with the reason, where no display can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!PlungePark.Engine.Raylib.WindowHost.DisplayAvailable(out var why))
+            Skip = $"needs a display ({why}); run the tests under xvfb-run -a, as .ci/run does";
+    }
+}
