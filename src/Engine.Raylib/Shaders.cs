@@ -261,6 +261,38 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The lighter smoothing of a 3D image drawn small, at its own size before it is stretched: the centre and
+    /// its four diagonal neighbours read unfiltered, then two filtered reads along the edge they find, in place
+    /// of the full program's nine filtered reads. Stair steps become slopes; flat areas come back as they were.
+    /// </summary>
+    public const string SmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            // Drawn at the image's own size: each pixel is one texel.
+            ivec2 p = ivec2(fragTexCoord / texel);
+            ivec2 hi = textureSize(texture0, 0) - 1;
+            float lnw = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), hi), 0).rgb);
+            float lne = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), hi), 0).rgb);
+            float lsw = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), hi), 0).rgb);
+            float lse = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), hi), 0).rgb);
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec2 uv = (vec2(p) + 0.5) * texel;
+            vec3 c = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            finalColor = vec4(c, 1.0) * fragColor;
+        }
+        """;
+
     /// <summary>Fast approximate anti-aliasing on the finished 3D image (raylib's default vertex shader feeds it).</summary>
     public const string FxaaFragment = """
         #version 330
