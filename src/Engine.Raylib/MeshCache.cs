@@ -34,6 +34,11 @@ internal sealed class MeshCache : IDisposable
     const float CellSize = 20f;
     /// <summary>Meshes this small are drawn whole, whatever their reach: a cut would only add draw calls.</summary>
     const int MinTrianglesToCut = 500;
+    /// <summary>
+    /// Neighbouring cells with fewer triangles than this between them are drawn as one: a draw costs about as much
+    /// as a hundred triangles, so a cell of a few dozen saves nothing by being left out.
+    /// </summary>
+    const int MinTrianglesPerCell = 400;
 
     readonly UploadedMeshes<GpuMesh> _copies = new(Free);
 
@@ -67,7 +72,7 @@ internal sealed class MeshCache : IDisposable
         // A mesh that has already changed before its first draw (a skinned character) changes every frame.
         bool dynamic = data.Version > 0;
         var pieces = !dynamic && data.Bounds.Radius > CellSize && data.Indices.Length / 3 > MinTrianglesToCut
-            ? MeshChunks.SplitIntoCells(data, CellSize)
+            ? MeshChunks.SplitIntoCells(data, CellSize, minTriangles: MinTrianglesPerCell)
             : MeshChunks.Split(data);
         var chunks = new GpuChunk[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)

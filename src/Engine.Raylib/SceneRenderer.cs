@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     LitProgram? _program;
     bool _shadowsOn;
     readonly FxaaProgram _fxaa = new();
+    readonly FxaaProgram _smoothing = new(light: true);
     readonly SkyPass _sky = new();
     readonly ShadowPass _shadows;
     readonly BlobBatch _blobs = new();
@@ -216,20 +217,20 @@ internal sealed class SceneRenderer : IDisposable
         {
             EnsureTarget(ref _smooth, ref _hasSmooth, image.Width, image.Height);
             RL.BeginTextureMode(_smooth);
-            Smooth(image, image.Width, image.Height);
+            Smooth(_smoothing, image, image.Width, image.Height);
             RL.EndTextureMode();
             _drawer.DrawCalls++;
             PendingImage = _smooth.Texture;
             return;
         }
-        Smooth(image, sw, sh);
+        Smooth(_fxaa, image, sw, sh);
     }
 
-    void Smooth(Texture2D image, int w, int h)
+    static void Smooth(FxaaProgram program, Texture2D image, int w, int h)
     {
         Rlgl.DisableColorBlend();
-        RL.BeginShaderMode(_fxaa.Shader);
-        _fxaa.SetImageSize(image.Width, image.Height);
+        RL.BeginShaderMode(program.Shader);
+        program.SetImageSize(image.Width, image.Height);
         RL.DrawTexturePro(image, new Rectangle(0, 0, image.Width, -image.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
         RL.EndShaderMode();
         Rlgl.EnableColorBlend();
@@ -272,5 +273,6 @@ internal sealed class SceneRenderer : IDisposable
         _sky.Dispose();
         _lit.Dispose();
         _fxaa.Dispose();
+        _smoothing.Dispose();
     }
 }

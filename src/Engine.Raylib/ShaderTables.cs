@@ -205,9 +205,10 @@ internal sealed class FxaaProgram : IDisposable
     public readonly Shader Shader;
     readonly int _texel;
 
-    public FxaaProgram()
+    /// <param name="light">The lighter program for an image drawn small (smoothed before it is stretched).</param>
+    public FxaaProgram(bool light = false)
     {
-        Shader = RL.LoadShaderFromMemory(null, Shaders.FxaaFragment);
+        Shader = RL.LoadShaderFromMemory(null, light ? Shaders.SmoothFragment : Shaders.FxaaFragment);
         _texel = RL.GetShaderLocation(Shader, "texel");
     }
 

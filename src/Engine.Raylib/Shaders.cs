@@ -166,7 +166,8 @@ internal static class Shaders
         #endif
         #ifdef RIPPLE
             // Water mirrors the sky more at a grazing look, and the ripples break that mirror up.
-            float fresnel = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+            float grazing = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float fresnel = grazing * grazing * grazing;
             color = mix(color, ambSky * 1.25, fresnel * 0.45);
             alpha = mix(alpha, 1.0, fresnel * 0.5);
         #endif
@@ -258,6 +259,38 @@ internal static class Shaders
             vec3 c = textureLod(texture0, vec2(u, v), 0.0).rgb * colDiffuse.rgb;
             c = mix(c, fogColor, horizonFog * pow(1.0 - abs(d.y), 6.0));
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The lighter smoothing of a 3D image drawn small, at its own size before it is stretched: the centre and
+    /// its four diagonal neighbours read unfiltered, then two filtered reads along the edge they find, in place
+    /// of the full program's nine filtered reads. Stair steps become slopes; flat areas come back as they were.
+    /// </summary>
+    public const string SmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            // Drawn at the image's own size: each pixel is one texel.
+            ivec2 p = ivec2(fragTexCoord / texel);
+            ivec2 hi = textureSize(texture0, 0) - 1;
+            float lnw = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), hi), 0).rgb);
+            float lne = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), hi), 0).rgb);
+            float lsw = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), hi), 0).rgb);
+            float lse = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), hi), 0).rgb);
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec2 uv = (vec2(p) + 0.5) * texel;
+            vec3 c = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            finalColor = vec4(c, 1.0) * fragColor;
         }
         """;
 

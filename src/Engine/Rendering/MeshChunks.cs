@@ -51,8 +51,11 @@ public static class MeshChunks
     /// The mesh cut along a square grid of <paramref name="cellSize"/> metres across X and Z, each triangle going
     /// to the cell of its centre, so the parts of a park-wide mesh out of view can be left undrawn. Cells stay
     /// within <paramref name="maxVertices"/>; a mesh inside one cell comes back as <see cref="Split"/> gives it.
+    /// Where a block of 2 x 2 cells holds fewer than <paramref name="minTriangles"/> triangles in all, it is one
+    /// cell of twice the size, and so on up to <see cref="MaxMerges"/> doublings: a draw of a few dozen triangles
+    /// costs more than drawing them off screen would.
     /// </summary>
-    public static IReadOnlyList<MeshChunk> SplitIntoCells(MeshData mesh, float cellSize, int maxVertices = MaxVertices)
+    public static IReadOnlyList<MeshChunk> SplitIntoCells(MeshData mesh, float cellSize, int maxVertices = MaxVertices, int minTriangles = 0)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize));
         var cells = new Dictionary<(int, int), List<int>>();
@@ -71,9 +74,51 @@ public static class MeshChunks
             list.Add(t);
         }
         if (cells.Count <= 1) return Split(mesh, maxVertices);
+        var groups = order.Select(k => new Cell(k.Item1, k.Item2, cells[k])).ToList();
+        for (int level = 0; level < MaxMerges && minTriangles > 0; level++) groups = MergeSparse(groups, minTriangles);
         var chunks = new List<MeshChunk>();
-        foreach (var key in order) AddChunks(mesh, cells[key], maxVertices, chunks);
+        foreach (var cell in groups) AddChunks(mesh, cell.Triangles, maxVertices, chunks);
         return chunks;
+    }
+
+    /// <summary>How many times cells may double in size when they hold too few triangles.</summary>
+    public const int MaxMerges = 2;
+
+    sealed record Cell(int X, int Z, List<int> Triangles, bool Final = false);
+
+    /// <summary>One doubling: each 2 x 2 block of cells still at this size becomes one cell if it holds too few triangles in all.</summary>
+    static List<Cell> MergeSparse(List<Cell> cells, int minTriangles)
+    {
+        var blocks = new Dictionary<(int, int), List<Cell>>();
+        var order = new List<(int, int)>();
+        foreach (var c in cells)
+        {
+            // An arithmetic shift is a floor division, so negative cells fall in the right block.
+            var key = (c.X >> 1, c.Z >> 1);
+            if (!blocks.TryGetValue(key, out var list))
+            {
+                blocks[key] = list = new List<Cell>();
+                order.Add(key);
+            }
+            list.Add(c);
+        }
+        var result = new List<Cell>();
+        foreach (var key in order)
+        {
+            var members = blocks[key];
+            int total = members.Sum(m => m.Triangles.Count);
+            if (members.Any(m => m.Final) || total >= minTriangles)
+            {
+                foreach (var m in members) result.Add(m with { Final = true });
+                continue;
+            }
+            var merged = new List<int>(total);
+            foreach (var m in members) merged.AddRange(m.Triangles);
+            // Triangles keep the mesh's order inside a cell.
+            merged.Sort();
+            result.Add(new Cell(key.Item1, key.Item2, merged));
+        }
+        return result;
     }
 
     static void AddChunks(MeshData mesh, IEnumerable<int> triangles, int maxVertices, List<MeshChunk> chunks)

@@ -35,13 +35,17 @@ public class MeshChunksTests
         Assert.Equal(mesh.Indices.Select(i => mesh.Positions[i]), back);
     }
 
+    // A 10 m plane of 800 triangles in 2.5 m cells of 50 each.
     [Theory]
-    [InlineData(2.5f, 65535, 16)] // a 10 m plane in 2.5 m cells
-    [InlineData(2.5f, 12, 0)]     // cells too big for the vertex limit are split again
-    public void MeshChunks_SplitIntoCells_EveryTriangleOnceInTheCellOfItsCentre(float cell, int max, int expectedChunks)
+    [InlineData(2.5f, 65535, 0, 2.5f, 16)]
+    [InlineData(2.5f, 12, 0, 2.5f, 0)]      // cells too big for the vertex limit are split again
+    [InlineData(2.5f, 65535, 150, 2.5f, 16)] // 2 x 2 cells hold 200: enough, nothing joins
+    [InlineData(2.5f, 65535, 300, 5f, 4)]   // blocks of 200 join into 5 m cells, and four of those hold enough
+    [InlineData(2.5f, 65535, 1000, 10f, 4)] // two doublings, still on the grid: the plane lies across four 10 m cells
+    public void MeshChunks_SplitIntoCells_EveryTriangleOnceInTheCellOfItsCentre(float cell, int max, int minTriangles, float mergedCell, int expectedChunks)
     {
         var mesh = MeshPrimitives.Plane(10f, 10f, divisions: 20);
-        var chunks = MeshChunks.SplitIntoCells(mesh, cell, max);
+        var chunks = MeshChunks.SplitIntoCells(mesh, cell, max, minTriangles);
 
         if (expectedChunks > 0) Assert.Equal(expectedChunks, chunks.Count);
         else Assert.True(chunks.Count > 16);
@@ -55,7 +59,7 @@ public class MeshChunksTests
             {
                 var (a, b, d) = (at(c.Indices[t]), at(c.Indices[t + 1]), at(c.Indices[t + 2]));
                 var centre = (a + b + d) / 3f;
-                var k = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
+                var k = ((int)MathF.Floor(centre.X / mergedCell), (int)MathF.Floor(centre.Z / mergedCell));
                 Assert.Equal(key ?? k, k);
                 key = k;
                 back.Add((a, b, d));
