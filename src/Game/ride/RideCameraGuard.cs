@@ -68,12 +68,20 @@ public sealed class RideCameraGuard : CameraConstraint
     protected override Vector3 Constrain(Vector3 placed, float dt)
     {
         Moved = false;
+        _camera ??= GetComponent<Camera>();
+        if (!Shown())
+        {
+            // Nobody sees this eye: no sweeps. It takes over as a guard just placed would, easing from where it is put.
+            _allowed = float.PositiveInfinity;
+            _hasLast = false;
+            _hint = float.NaN;
+            return placed;
+        }
         var rider = FindRider(placed);
         var physics = Physics;
         if (rider == null) return placed;
         Vector3 body = rider.Position;
         var track = FindTrack(body);
-        _camera ??= GetComponent<Camera>();
         float probe = CameraClearance.ProbeRadius(_camera, Aspect, ProbeRadius);
         var ignore = SolidColliderOf(rider);
 
@@ -137,6 +145,9 @@ public sealed class RideCameraGuard : CameraConstraint
         if (Moved) KeepInView(eye, body);
         return eye;
     }
+
+    /// <summary>Whether this camera is the one drawn; a guard on an object without a camera always works.</summary>
+    bool Shown() => _camera == null || GameObject.Scene.Runtime is not { } rt || Camera.Drawing(rt) == _camera;
 
     /// <summary>
     /// An eye moved far from where it was put (into a tube, round behind the rider) may no longer face what it
