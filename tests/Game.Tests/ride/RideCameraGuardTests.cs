@@ -161,6 +161,34 @@ public class RideCameraGuardTests
         }
     }
 
+    [Fact]
+    public void Guard_CameraNotDrawn_LeavesItWhereItWasPutUntilItTakesOver()
+    {
+        GameObject cover = null!;
+        var ride = new Ride(2f,
+            (r, s) => r.Camera.Add<Placer>(p => { p.Rider = r.Rider.Transform; p.Rule = at => at + new Vector3(0f, 6f, 0f); }),
+            s =>
+            {
+                var deck = new GameObject(s, "Deck");
+                deck.Transform.Position = new Vector3(10f, 13f, 0f);
+                deck.Add<BoxCollider>(b => b.Size = new Vector3(30f, 0.4f, 6f));
+                // A camera drawn over the guarded one, as the ride camera is over the waiting effects camera.
+                cover = new GameObject(s, "Drawn_Camera");
+                cover.Add<Camera>(c => c.Depth = 1);
+            });
+        for (int i = 0; i < 20; i++)
+        {
+            ride.Rig.Step();
+            Assert.Equal(ride.Rider.Transform.Position + new Vector3(0f, 6f, 0f), ride.Eye);
+            Assert.False(ride.Guard.Moved);
+        }
+        cover.SetActive(false);
+        ride.Rig.Step();
+        // Behind the deck the moment it is drawn: in at once.
+        Assert.InRange(ride.Eye.Y, ride.Rider.Transform.Position.Y + 0.9f, 12.8f - ride.Guard.ProbeRadius + 1e-3f);
+        Assert.Empty(ride.Rig.Errors);
+    }
+
     /// <summary>Stays where it was put and turns to face the rider every frame, as a waiting effects camera does.</summary>
     sealed class Watcher : Behaviour
     {
