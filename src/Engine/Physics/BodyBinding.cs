@@ -36,6 +36,9 @@ internal sealed class BodyBinding
     public bool WasKinematic;
     public float AppliedMass;
     public bool AppliedGravity;
+    /// <summary>Where a change of a collider's settings puts the binding, once, for the next step's poll.</summary>
+    public List<BodyBinding>? SettingsQueue;
+    public bool SettingsQueued;
 
     public BodyBinding(PhysicsBody body, List<Collider> colliders, Rigidbody? rigidbody, Transform source,
         Vector3 localOffset, Quaternion localRotation, BindingKind kind)
@@ -54,6 +57,13 @@ internal sealed class BodyBinding
     }
 
     public Collider Primary => Colliders[0];
+
+    public void SettingsChanged()
+    {
+        if (SettingsQueued || SettingsQueue == null) return;
+        SettingsQueued = true;
+        SettingsQueue.Add(this);
+    }
 
     /// <summary>Where the body should be for the source's current pose.</summary>
     public void TargetPose(out Vector3 position, out Quaternion orientation)

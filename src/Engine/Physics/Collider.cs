@@ -15,12 +15,35 @@ namespace PlungePark.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger;
+    // Properties rather than fields so a change tells the physics system, which then looks at this body alone
+    // instead of comparing every collider in the scene each step.
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; Binding?.SettingsChanged(); } }
+    }
     /// <summary>0..31, for ray-cast masks.</summary>
-    public int Layer;
+    public int Layer
+    {
+        get => _layer;
+        set { if (_layer != value) { _layer = value; Binding?.SettingsChanged(); } }
+    }
     /// <summary>For a trigger: the layers of the colliders it reports (all by default).</summary>
-    public int TriggerMask = PhysicsWorld.AllLayers;
-    public float Friction = 0.5f;
+    public int TriggerMask
+    {
+        get => _triggerMask;
+        set { if (_triggerMask != value) { _triggerMask = value; Binding?.SettingsChanged(); } }
+    }
+    public float Friction
+    {
+        get => _friction;
+        set { if (!_friction.Equals(value)) { _friction = value; Binding?.SettingsChanged(); } }
+    }
+
+    bool _isTrigger;
+    int _layer;
+    int _triggerMask = PhysicsWorld.AllLayers;
+    float _friction = 0.5f;
     /// <summary>
     /// Follows its transform from the start (a kinematic body). Unset, a collider that moves is switched over at
     /// its first move, which jumps there once: set it on things known to move, so they carry what stands on them

@@ -28,6 +28,11 @@ public sealed class PhysicsSystem : ISceneSystem
 {
     readonly GameRuntime _rt;
     readonly List<BodyBinding> _bindings = new();
+    // Polled each step: the bindings of Rigidbodies (whose fields the game writes every step) and those whose
+    // collider settings changed since. The rest of the scene costs nothing here.
+    readonly List<BodyBinding> _withRigidbody = new();
+    readonly List<BodyBinding> _settingsChanged = new();
+    readonly List<BodyBinding> _pollScratch = new();
     readonly List<Component> _dirty = new();
     readonly HashSet<Component> _dirtySet = new(ReferenceEqualityComparer.Instance);
     readonly List<IPhysicsStepListener> _listeners = new();
@@ -152,6 +157,9 @@ public sealed class PhysicsSystem : ISceneSystem
             foreach (var c in b.Colliders)
                 c.Binding = null;
         _bindings.Clear();
+        _withRigidbody.Clear();
+        _settingsChanged.Clear();
+        _pollScratch.Clear();
         _dirty.Clear();
         _dirtySet.Clear();
         _contacts.Clear();
@@ -223,6 +231,8 @@ public sealed class PhysicsSystem : ISceneSystem
         _bindings[binding.ListIndex].ListIndex = binding.ListIndex;
         _bindings.RemoveAt(last);
         binding.ListIndex = -1;
+        binding.SettingsQueue = null;
+        if (binding.Rigidbody != null) _withRigidbody.Remove(binding);
         if (binding.Body.IsInWorld) World.RemoveBody(binding.Body);
         foreach (var col in binding.Colliders)
         {
@@ -327,13 +337,27 @@ public sealed class PhysicsSystem : ISceneSystem
     {
         binding.ListIndex = _bindings.Count;
         _bindings.Add(binding);
+        binding.SettingsQueue = _settingsChanged;
+        if (binding.Rigidbody != null) _withRigidbody.Add(binding);
         foreach (var col in binding.Colliders) col.Binding = binding;
     }
 
     /// <summary>Collider and Rigidbody fields the game may change at any time.</summary>
     void PollSettings()
     {
-        foreach (var b in _bindings)
+        if (_withRigidbody.Count == 0 && _settingsChanged.Count == 0) return;
+        // In the order of the binding list, as when every binding was polled, so what turns dirty binds again in
+        // the same order.
+        _pollScratch.Clear();
+        _pollScratch.AddRange(_withRigidbody);
+        foreach (var b in _settingsChanged)
+        {
+            b.SettingsQueued = false;
+            if (b.ListIndex >= 0 && b.Rigidbody == null) _pollScratch.Add(b);
+        }
+        _settingsChanged.Clear();
+        if (_pollScratch.Count > 1) _pollScratch.Sort(static (x, y) => x.ListIndex.CompareTo(y.ListIndex));
+        foreach (var b in _pollScratch)
         {
             var col = b.Primary;
             var body = b.Body;
@@ -368,6 +392,7 @@ public sealed class PhysicsSystem : ISceneSystem
                 else if (rb.IsKinematic) rb.PendingForce = Vector3.Zero; // nothing pushes a kinematic body
             }
         }
+        _pollScratch.Clear();
     }
 
     /// <summary>Kinematic bodies go where their transforms went; a static one that moved becomes kinematic.</summary>

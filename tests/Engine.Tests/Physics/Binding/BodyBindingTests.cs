@@ -110,6 +110,52 @@ public sealed class BodyBindingTests
         Assert.Equal(MotionType.Kinematic, deck.Body!.MotionType);
     }
 
+    public static TheoryData<string, string> SettingChanges => new()
+    {
+        // where the collider sits, which setting the game changes after some steps in the world
+        { "static", "trigger" }, { "static", "layer" }, { "static", "mask" }, { "static", "friction" },
+        { "moving", "trigger" }, { "moving", "layer" }, { "moving", "friction" },
+        { "dynamic", "layer" }, { "dynamic", "friction" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingChanges))]
+    public void Collider_SettingChangedWhileInTheWorld_ReachesItsBodyByTheNextStep(string kind, string setting)
+    {
+        BoxCollider col = null!;
+        var rig = new PhysicsRig(s =>
+        {
+            Build.Floor(s);
+            var go = new GameObject(s, "Box");
+            go.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+            col = go.Add<BoxCollider>(c => c.Moving = kind == "moving");
+            if (kind == "dynamic") go.Add<Rigidbody>();
+        });
+        rig.Run(0.5f);
+        var body = col.Body!;
+        switch (setting)
+        {
+            case "trigger": col.IsTrigger = true; break;
+            case "layer": col.Layer = 7; break;
+            case "mask": col.TriggerMask = 1 << 3; break;
+            case "friction": col.Friction = 0.9f; break;
+        }
+        rig.Step();
+        Assert.Same(body, col.Body);
+        switch (setting)
+        {
+            case "trigger": Assert.True(body.IsTrigger); break;
+            case "layer": Assert.Equal(7, body.Layer); break;
+            case "mask": Assert.Equal(1 << 3, body.TriggerMask); break;
+            case "friction": Assert.Equal(0.9f, body.Friction); break;
+        }
+        // Set back, it comes back too.
+        col.IsTrigger = false; col.Layer = 0; col.TriggerMask = PhysicsWorld.AllLayers; col.Friction = 0.5f;
+        rig.Step();
+        Assert.False(body.IsTrigger);
+        Assert.Equal((0, PhysicsWorld.AllLayers, 0.5f), (body.Layer, body.TriggerMask, body.Friction));
+    }
+
     [Fact]
     public void SceneLoad_GivesANewWorldWithoutTheOldColliders()
     {
