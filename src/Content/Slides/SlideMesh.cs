@@ -11,9 +11,9 @@ public sealed record SlideDetail(int OpenInner, int TubeInner, int OpenOuter, in
     /// The slide a ride goes down. Lighting is per pixel, so a straight stretch needs rings only where its outline
     /// bends; the inner faces' steps (20 and 22.5 degrees) put vertices where the water film's edges lie.
     /// </summary>
-    public static readonly SlideDetail Ride = new(10, 16, 10, 12, 4, 2.5f, 5f, true);
+    public static readonly SlideDetail Ride = new(10, 16, 10, 10, 4, 2.5f, 7f, true);
     /// <summary>The slides that only stand round the tower.</summary>
-    public static readonly SlideDetail Decor = new(6, 6, 5, 7, 0, 6f, 14f, false);
+    public static readonly SlideDetail Decor = new(6, 6, 5, 7, 0, 6f, 18f, false);
     /// <summary>Where the collision surface's rings stand.</summary>
     public static readonly SlideDetail Collision = new(0, 0, 0, 0, 0, 1.25f, 5f, false);
 }
