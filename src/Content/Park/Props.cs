@@ -185,7 +185,8 @@ public static class Props
             var green = i % 2 == 0 ? Color32.Hex(0x3FA34D) : Color32.Hex(0x5CC35A);
             paint.Cylinder(c, r * 0.5f, r * 0.55f, r, 7, green, capTop: false);
             paint.Cylinder(c + new Vector3(0, r * 0.5f, 0), r * 0.45f, r, r * 0.85f, 7, green, capTop: false);
-            paint.Cylinder(c + new Vector3(0, r * 0.95f, 0), r * 0.55f, r * 0.85f, r * 0.12f, 7, green);
+            // Closed to a point: the same dome as with a small flat top, in half the triangles.
+            paint.Cylinder(c + new Vector3(0, r * 0.95f, 0), r * 0.55f, r * 0.85f, 0f, 7, green);
             if (colliders != null)
                 Solids.CameraBox(colliders, "Bush", c + new Vector3(0, r * 0.75f, 0), new Vector3(1.6f * r, 1.5f * r, 1.6f * r), Quaternion.Identity);
         }
