@@ -166,7 +166,8 @@ internal static class Shaders
         #endif
         #ifdef RIPPLE
             // Water mirrors the sky more at a grazing look, and the ripples break that mirror up.
-            float fresnel = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+            float grazing = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float fresnel = grazing * grazing * grazing;
             color = mix(color, ambSky * 1.25, fresnel * 0.45);
             alpha = mix(alpha, 1.0, fresnel * 0.5);
         #endif

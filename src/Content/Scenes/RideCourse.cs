@@ -184,7 +184,7 @@ public static class RideCourse
             // A ride body lies along the slide (its own Z), head to feet.
             (g.RiderAxis, g.RiderHalfLength, g.MinDistance) = (Vector3.UnitZ, 0.55f, 1.2f);
         });
-        camera.Add<Underwater_Camera_Fog>(f => f.SurfaceY = ParkLayout.SeaLevel);
+        camera.Add<Underwater_Camera_Fog>(f => (f.SurfaceY, f.Track) = (ParkLayout.SeaLevel, track));
     }
 
     /// <summary>

@@ -47,10 +47,11 @@ public static class CameraClearance
     public static Vector3 PushOut(PhysicsSystem physics, Vector3 center, float radius, int mask, Collider? ignore = null)
     {
         var found = Scratch.Value!;
+        physics.Flush();
         for (int pass = 0; pass < 3; pass++)
         {
-            if (!physics.CheckSphere(center, radius, mask)) return center;
-            physics.World.OverlapSphere(center, radius, mask, found, false, ignore?.Body);
+            // Meshes never move the eye here, so they are not even tested.
+            if (physics.World.OverlapSphere(center, radius, mask, found, false, ignore?.Body, skipMeshes: true) == 0) return center;
             bool moved = false;
             foreach (var body in found)
             {

@@ -134,6 +134,7 @@ public sealed class PhysicsBody
                 throw new InvalidOperationException("a triangle mesh body cannot be dynamic");
             motion = value;
             HasKinematicTarget = false;
+            World.OnMotionChanged(this);
             if (!enabled)
             {
                 if (value == MotionType.Static) savedVelocity = savedAngularVelocity = Vector3.Zero;
@@ -199,6 +200,13 @@ public sealed class PhysicsBody
         get => triggerMask;
         set => triggerMask = value;
     }
+
+    /// <summary>
+    /// False keeps the body out of every trigger's overlaps (no events, never inside), though it still collides: for
+    /// parts that a trigger of their owner's stands in for, such as a ragdoll's limbs, which would otherwise cost a
+    /// narrow-phase test against each volume they pass and report what nobody reads.
+    /// </summary>
+    public bool SetsOffTriggers { get; set; } = true;
 
     /// <summary>
     /// A disabled body is frozen where it is and takes no part in contacts, triggers, joints or queries; the

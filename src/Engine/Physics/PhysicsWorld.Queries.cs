@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly List<PhysicsBody> overlapScratch = new();
+    // The sphere sweep under way, for its pre-filter; a radius of 0 when none is.
+    private Vector3 sweepOrigin, sweepDirection;
+    private float sweepReach, sweepRadius;
     private int queryMask;
     private bool queryTriggers;
     private PhysicsBody? queryIgnore;
@@ -47,10 +50,12 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!(radius > 0f) || !TryNormalize(direction, out Vector3 dir) || !(maxDistance > 0f)) return false;
         BeginQuery(layerMask, includeTriggers, ignore);
+        (sweepOrigin, sweepDirection, sweepReach, sweepRadius) = (origin, dir, maxDistance, radius);
         JVector position = origin;
         JVector sweep = dir;
         bool found = world.DynamicTree.SweepCastSphere(radius, position, sweep, maxDistance, sweepPre, null,
             out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        sweepRadius = 0f;
         EndQuery();
         return found && MakeSweepHit(proxy, origin, pointB, normal, lambda, out hit);
     }
@@ -77,10 +82,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the distinct enabled bodies in the layer mask that
-    /// overlap the sphere, and returns how many there are.
+    /// overlap the sphere, and returns how many there are. <paramref name="skipMeshes"/> leaves out triangle-mesh
+    /// bodies, which are the costly ones to test.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<PhysicsBody> results,
-        bool includeTriggers = false, PhysicsBody? ignore = null)
+        bool includeTriggers = false, PhysicsBody? ignore = null, bool skipMeshes = false)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -98,7 +104,7 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape shape || BodyOf(proxy) is not PhysicsBody body) continue;
-            if (!Accepts(body) || results.Contains(body)) continue;
+            if (!Accepts(body) || (skipMeshes && body.Shape.IsMesh) || results.Contains(body)) continue;
             JQuaternion orientation = body.Rigid.Orientation;
             JVector bodyPosition = body.Rigid.Position;
             if (NarrowPhase.Overlap(sphere, shape, identity, orientation, position, bodyPosition))
@@ -148,7 +154,37 @@ public sealed partial class PhysicsWorld
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
 
-    private bool SweepPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
+    private bool SweepPreFilter(IDynamicTreeProxy proxy) =>
+        BodyOf(proxy) is PhysicsBody body && Accepts(body) && (sweepRadius <= 0f || SweptSphereMeets(proxy.WorldBoundingBox));
+
+    /// <summary>
+    /// Whether the sphere swept so far could touch anything in the box. The tree hands the sweep every leaf whose
+    /// padded box the sweep's box passes, a camera's long sweep down a slide dozens of triangles; this cheap test on
+    /// the leaf's own box spares the exact sweep for those it cannot reach.
+    /// </summary>
+    private bool SweptSphereMeets(in JBoundingBox box)
+    {
+        const float Slack = 1e-3f; // never cut a grazing touch
+        float pad = sweepRadius + Slack;
+        float enter = 0f, exit = sweepReach + Slack;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = sweepOrigin[axis], d = sweepDirection[axis];
+            float lo = (axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z) - pad;
+            float hi = (axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z) + pad;
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t0 = (lo - o) / d, t1 = (hi - o) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
 
     private static PhysicsBody? BodyOf(IDynamicTreeProxy? proxy) =>
         (proxy as RigidBodyShape)?.RigidBody?.Tag as PhysicsBody;

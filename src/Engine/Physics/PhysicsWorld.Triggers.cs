@@ -5,14 +5,20 @@ using Jitter2.LinearMath;
 namespace PlungePark.Engine.Physics;
 
 // Triggers. Jitter has no sensor flag, so trigger bodies are kept out of contact generation by the broad-phase
-// filter, and after each step a pass of our own finds what overlaps them: the tree is queried with each trigger
-// shape's bounding box and every candidate is tested exactly with the narrow phase. Comparing the set of overlapping
-// (trigger, other) pairs with the previous step's set gives enter and leave. Asking the tree after the step, rather
-// than recording pairs inside the filter, reports positions at the end of the step and keeps bodies that fell
-// asleep inside a trigger counted as inside (the broad phase drops pairs in which nothing is awake).
+// filter, and after each step a pass of our own finds what overlaps them: every candidate whose bounding box meets a
+// trigger shape's is tested exactly with the narrow phase. Comparing the set of overlapping (trigger, other) pairs
+// with the previous step's set gives enter and leave. Looking after the step, rather than recording pairs inside
+// the filter, reports positions at the end of the step and keeps bodies that fell asleep inside a trigger counted
+// as inside (the broad phase drops pairs in which nothing is awake).
+//
+// A static trigger can only be set off by a body that is not static, and those are few (riders, walkers, lifts)
+// against thousands of mesh triangles in the tree: its candidates are the movers, box against box, in creation
+// order. Only a moving trigger asks the tree, since it can also meet static colliders.
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> triggers = new();
+    // Every body whose motion is not static, enabled or not, sorted by serial.
+    private readonly List<PhysicsBody> movers = new();
     private HashSet<TriggerPair> inside = new();
     private HashSet<TriggerPair> insideNext = new();
     private readonly List<TriggerEvent> events = new();
@@ -44,6 +50,8 @@ public sealed partial class PhysicsWorld
         {
             LeavePairsOfTrigger(body);
             RemoveTrigger(body);
+            // The broad phase kept no pairs for it while it was a trigger: let it find its neighbours now.
+            foreach (var shape in body.Rigid.Shapes) world.DynamicTree.Update(shape);
         }
     }
 
@@ -101,42 +109,36 @@ public sealed partial class PhysicsWorld
         foreach (var trigger in triggers)
         {
             if (!trigger.Enabled) continue;
-            var rigid = trigger.Rigid;
-            var shapes = rigid.Shapes;
-            JQuaternion triggerOrientation = rigid.Orientation;
-            JVector triggerPosition = rigid.Position;
+            var shapes = trigger.Rigid.Shapes;
 
             for (int s = 0; s < shapes.Count; s++)
             {
                 RigidBodyShape shape = shapes[s];
                 JBoundingBox box = shape.WorldBoundingBox;
+                if (trigger.IsStaticForTriggers)
+                {
+                    foreach (var other in movers)
+                    {
+                        if (!Accepts(trigger, other)) continue;
+                        var otherShapes = other.Rigid.Shapes;
+                        for (int o = 0; o < otherShapes.Count; o++)
+                        {
+                            // The tree's own leaf test, without walking the tree.
+                            if (JBoundingBox.Disjoint(otherShapes[o].WorldBoundingBox, box)) continue;
+                            TestPair(trigger, shape, other, otherShapes[o]);
+                        }
+                    }
+                    continue;
+                }
+
                 candidates.Clear();
                 var sink = new ProxySink(candidates);
                 tree.Query(ref sink, box);
-
                 foreach (var proxy in candidates)
                 {
                     if (proxy is not RigidBodyShape otherShape) continue;
                     if (otherShape.RigidBody?.Tag is not PhysicsBody other) continue;
-                    if (other == trigger || !other.Enabled) continue;
-                    if (trigger.IsStaticForTriggers && other.IsStaticForTriggers) continue;
-                    // Both sides must accept the pair: a rider-only volume stays silent also to a walker's own trigger.
-                    if ((trigger.TriggerMask & (1 << other.Layer)) == 0) continue;
-                    if (other.IsTrigger && (other.TriggerMask & (1 << trigger.Layer)) == 0) continue;
-
-                    var pair = new TriggerPair(trigger, other);
-                    if (insideNext.Contains(pair)) continue;
-
-                    var otherRigid = other.Rigid;
-                    JQuaternion otherOrientation = otherRigid.Orientation;
-                    JVector otherPosition = otherRigid.Position;
-                    if (!NarrowPhase.Overlap(shape, otherShape, triggerOrientation, otherOrientation,
-                            triggerPosition, otherPosition))
-                        continue;
-
-                    insideNext.Add(pair);
-                    if (!inside.Contains(pair))
-                        enterScratch.Add(new TriggerEvent(trigger, other, TriggerEventKind.Enter));
+                    if (Accepts(trigger, other)) TestPair(trigger, shape, other, otherShape);
                 }
             }
         }
@@ -152,16 +154,84 @@ public sealed partial class PhysicsWorld
         insideNext.Clear();
     }
 
-    /// <summary>A (trigger, other) pair, hashed by creation serials so set order is the same every run.</summary>
+    private static bool Accepts(PhysicsBody trigger, PhysicsBody other)
+    {
+        if (other == trigger || !other.Enabled || !other.SetsOffTriggers) return false;
+        if (trigger.IsStaticForTriggers && other.IsStaticForTriggers) return false;
+        // Both sides must accept the pair: a rider-only volume stays silent also to a walker's own trigger.
+        if ((trigger.TriggerMask & (1 << other.Layer)) == 0) return false;
+        return !other.IsTrigger || (other.TriggerMask & (1 << trigger.Layer)) != 0;
+    }
+
+    private void TestPair(PhysicsBody trigger, RigidBodyShape shape, PhysicsBody other, RigidBodyShape otherShape)
+    {
+        var pair = new TriggerPair(trigger, other);
+        if (insideNext.Contains(pair)) return;
+
+        var rigid = trigger.Rigid;
+        var otherRigid = other.Rigid;
+        var pose = new PairPose(rigid.Position, rigid.Orientation, otherRigid.Position, otherRigid.Orientation);
+        // Neither has moved since they were last found overlapping (a lift parked at its floor, a door shut in its
+        // frame): the answer would be the same.
+        if (inside.TryGetValue(pair, out var was) && was.Pose.Equals(pose))
+        {
+            insideNext.Add(was);
+            return;
+        }
+        if (!NarrowPhase.Overlap(shape, otherShape, pose.TriggerOrientation, pose.OtherOrientation,
+                pose.TriggerPosition, pose.OtherPosition))
+            return;
+
+        insideNext.Add(new TriggerPair(trigger, other, pose));
+        if (!inside.Contains(pair))
+            enterScratch.Add(new TriggerEvent(trigger, other, TriggerEventKind.Enter));
+    }
+
+    internal void OnMotionChanged(PhysicsBody body)
+    {
+        int slot = MoverSlot(body);
+        bool listed = slot >= 0;
+        if (body.MotionType == MotionType.Static)
+        {
+            if (listed) movers.RemoveAt(slot);
+        }
+        else if (!listed) movers.Insert(~slot, body);
+    }
+
+    /// <summary>The body's index in <see cref="movers"/>, or the complement of where it would go.</summary>
+    private int MoverSlot(PhysicsBody body)
+    {
+        int lo = 0, hi = movers.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int serial = movers[mid].Serial;
+            if (serial == body.Serial) return mid;
+            if (serial < body.Serial) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
+    }
+
+    /// <summary>Where both bodies of a pair were when they were found overlapping.</summary>
+    private readonly record struct PairPose(JVector TriggerPosition, JQuaternion TriggerOrientation,
+        JVector OtherPosition, JQuaternion OtherOrientation);
+
+    /// <summary>
+    /// A (trigger, other) pair, hashed by creation serials so set order is the same every run. The pose it carries
+    /// takes no part in equality.
+    /// </summary>
     private readonly struct TriggerPair : IEquatable<TriggerPair>
     {
         public readonly PhysicsBody Trigger;
         public readonly PhysicsBody Other;
+        public readonly PairPose Pose;
 
-        public TriggerPair(PhysicsBody trigger, PhysicsBody other)
+        public TriggerPair(PhysicsBody trigger, PhysicsBody other, PairPose pose = default)
         {
             Trigger = trigger;
             Other = other;
+            Pose = pose;
         }
 
         public bool Equals(TriggerPair other) => Trigger == other.Trigger && Other == other.Other;

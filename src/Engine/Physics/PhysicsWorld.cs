@@ -40,9 +40,16 @@ public sealed partial class PhysicsWorld : IDisposable
             AllowDeactivation = true,
             SolveMode = SolveMode.Deterministic,
         };
+        // Triggers stay out of the broad phase's pair set: no contact is ever made with them, and a trigger moving
+        // with a rider down a slide would otherwise keep a pair with every triangle and part it passes, each pair
+        // walked every step. The trigger pass finds their overlaps through the tree's boxes instead.
+        world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !IsTriggerProxy(a) && !IsTriggerProxy(b);
         rayPre = RayPreFilter;
         sweepPre = SweepPreFilter;
     }
+
+    private static bool IsTriggerProxy(Jitter2.Collision.IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody { IsTrigger: true } };
 
     public Vector3 Gravity
     {
@@ -113,6 +120,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         var body = new PhysicsBody(this, rigid, nextSerial++, shape, motion) { ListIndex = bodies.Count };
         bodies.Add(body);
+        if (motion != MotionType.Static) movers.Add(body); // the newest serial goes last
         return body;
     }
 
@@ -130,6 +138,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (body.TriggerIndex >= 0) RemoveTrigger(body);
         for (int i = body.Joints.Count - 1; i >= 0; i--) RemoveJoint(body.Joints[i]);
         ForgetIgnoredPairs(body);
+        if (body.MotionType != MotionType.Static) movers.RemoveAt(MoverSlot(body));
 
         int index = body.ListIndex;
         int last = bodies.Count - 1;

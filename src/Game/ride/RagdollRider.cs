@@ -142,6 +142,8 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
             body.Friction = Friction;
             body.LinearDamping = 0f;
             body.Layer = PartLayer;
+            // The rider's own trigger collider is what the slide's volumes meet.
+            body.SetsOffTriggers = false;
             body.DeactivationTime = PhysicsBody.NeverSleep;
             body.Owner = this;
             _bodies[i] = body;

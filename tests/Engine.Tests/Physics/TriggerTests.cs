@@ -163,4 +163,121 @@ public class TriggerTests
             [new TriggerEvent(sweeper, box, TriggerEventKind.Enter), new TriggerEvent(sweeper, box, TriggerEventKind.Leave)],
             events);
     }
+
+    public enum MotionChange { KinematicThrough, StaticTurnedKinematicThrough, KinematicTurnedStaticInside }
+
+    /// <summary>
+    /// A static volume is set off only by bodies that are not static, whatever they were made as: one made static
+    /// and moved later counts from then on, and one stopped inside leaves.
+    /// </summary>
+    [Theory]
+    [InlineData(MotionChange.KinematicThrough)]
+    [InlineData(MotionChange.StaticTurnedKinematicThrough)]
+    [InlineData(MotionChange.KinematicTurnedStaticInside)]
+    public void StaticTrigger_FollowsTheOtherBodysMotion(MotionChange change)
+    {
+        using var world = new PhysicsWorld { Gravity = Vector3.Zero };
+        var trigger = world.CreateBody(PhysicsShape.Box(new Vector3(1f)), MotionType.Static, Vector3.Zero);
+        trigger.IsTrigger = true;
+        var start = new Vector3(-3f, 0f, 0f);
+        var body = world.CreateBody(PhysicsShape.Box(new Vector3(0.4f)),
+            change == MotionChange.StaticTurnedKinematicThrough ? MotionType.Static : MotionType.Kinematic, start);
+        var events = new List<TriggerEvent>();
+        void Step() { world.Step(PhysicsFixtures.Dt); events.AddRange(world.TriggerEvents); }
+
+        Step();
+        Assert.Empty(events);
+        if (change == MotionChange.StaticTurnedKinematicThrough) body.MotionType = MotionType.Kinematic;
+        int steps = change == MotionChange.KinematicTurnedStaticInside ? 120 : 240;
+        for (int i = 1; i <= steps; i++)
+        {
+            body.MoveKinematic(start + new Vector3(6f * i / 240f, 0f, 0f));
+            Step();
+        }
+        if (change == MotionChange.KinematicTurnedStaticInside)
+        {
+            Assert.Equal([new TriggerEvent(trigger, body, TriggerEventKind.Enter)], events);
+            body.MotionType = MotionType.Static;
+            Step();
+        }
+
+        Assert.Equal(
+            [new TriggerEvent(trigger, body, TriggerEventKind.Enter), new TriggerEvent(trigger, body, TriggerEventKind.Leave)],
+            events);
+    }
+
+    public enum Mover { Trigger, Other }
+
+    /// <summary>A pair that stays put stays inside without a new enter; the first move that parts them is a leave.</summary>
+    [Theory]
+    [InlineData(Mover.Trigger)]
+    [InlineData(Mover.Other)]
+    public void ParkedPair_StaysInside_UntilEitherIsPlacedAway(Mover mover)
+    {
+        using var world = new PhysicsWorld { Gravity = Vector3.Zero };
+        var trigger = world.CreateBody(PhysicsShape.Box(new Vector3(1f)), MotionType.Kinematic, Vector3.Zero);
+        trigger.IsTrigger = true;
+        var body = world.CreateBody(PhysicsShape.Box(new Vector3(0.4f)), MotionType.Kinematic, new Vector3(0.5f, 0f, 0f));
+        var events = new List<TriggerEvent>();
+        for (int i = 0; i < 60; i++)
+        {
+            world.Step(PhysicsFixtures.Dt);
+            events.AddRange(world.TriggerEvents);
+        }
+        Assert.Equal([new TriggerEvent(trigger, body, TriggerEventKind.Enter)], events);
+
+        // Just clear of each other (half sizes 1 and 0.4).
+        if (mover == Mover.Trigger) trigger.Position = new Vector3(-1f, 0f, 0f);
+        else body.Position = new Vector3(1.45f, 0f, 0f);
+        world.Step(PhysicsFixtures.Dt);
+
+        Assert.Equal([new TriggerEvent(trigger, body, TriggerEventKind.Leave)], world.TriggerEvents);
+        Assert.False(world.IsInside(trigger, body));
+    }
+
+    /// <summary>A body that sets off no trigger passes static and moving volumes unreported, and still lands on the floor.</summary>
+    [Fact]
+    public void BodyThatSetsOffNoTriggers_PassesVolumesSilently_AndStillCollides()
+    {
+        using var world = new PhysicsWorld();
+        PhysicsFixtures.StaticFloorBox(world);
+        var volume = world.CreateBody(PhysicsShape.Box(new Vector3(1f)), MotionType.Static, new Vector3(0f, 2f, 0f));
+        volume.IsTrigger = true;
+        var carried = world.CreateBody(PhysicsShape.Sphere(1f), MotionType.Kinematic, new Vector3(0f, 6f, 0f));
+        carried.IsTrigger = true;
+        var sphere = world.CreateBody(PhysicsShape.Sphere(0.25f), MotionType.Dynamic, new Vector3(0f, 6f, 0f));
+        sphere.SetsOffTriggers = false;
+        var events = new List<TriggerEvent>();
+
+        for (int i = 0; i < 240; i++)
+        {
+            carried.MoveKinematic(sphere.Position);
+            world.Step(PhysicsFixtures.Dt);
+            events.AddRange(world.TriggerEvents);
+        }
+
+        Assert.DoesNotContain(events, e => e.Other == sphere || e.Trigger == sphere);
+        Assert.InRange(sphere.Position.Y, 0.2f, 0.3f);
+    }
+
+    /// <summary>
+    /// A volume made solid around an awake body at rest pushes it out: the broad phase, which kept no pairs for the
+    /// trigger, learns of the body at once rather than when it next moves.
+    /// </summary>
+    [Fact]
+    public void TriggerMadeSolid_PushesOutTheAwakeBodyItHolds()
+    {
+        using var world = new PhysicsWorld { Gravity = Vector3.Zero };
+        var volume = world.CreateBody(PhysicsShape.Box(new Vector3(2f)), MotionType.Static, Vector3.Zero);
+        volume.IsTrigger = true;
+        var box = world.CreateBody(PhysicsShape.Box(new Vector3(0.5f)), MotionType.Dynamic, new Vector3(0f, 0.9f, 0f));
+        box.DeactivationTime = PhysicsBody.NeverSleep;
+        for (int i = 0; i < 30; i++) world.Step(PhysicsFixtures.Dt);
+        Assert.True(world.IsInside(volume, box));
+
+        volume.IsTrigger = false;
+        for (int i = 0; i < 60; i++) world.Step(PhysicsFixtures.Dt);
+
+        Assert.True(box.Position.Y > 1.1f, $"box still at {box.Position}");
+    }
 }
