@@ -6,14 +6,14 @@ namespace PlungePark.Content.Characters;
 /// <summary>Builds a character from its look: joints from the body measurements, then the mesh part by part.</summary>
 internal sealed class CharacterBuilder
 {
-    const int TorsoSegments = 14;
-    const int LimbSegments = 10;
+    const int TorsoSegments = 12;
+    const int LimbSegments = 8;
     /// <summary>How much fuller than the bare measurements the limbs are drawn (the ragdoll keeps the measurements).</summary>
     const float ArmFullness = 1.24f, LegFullness = 1.12f;
     /// <summary>Half the length of limb over which a knee or an elbow bends: wide and finely ringed, so it bends round.</summary>
     const float KneeZone = 0.09f, ElbowZone = 0.075f;
-    const int HeadRows = 12;
-    const int HeadColumns = 16;
+    const int HeadRows = 11;
+    const int HeadColumns = 14;
 
     /// <summary>A lathe key: position along the axis, radii (front, side), forward shift, and a fixed colour if any.</summary>
     readonly record struct Key(float T, float Ra, float Rb, float OffsetA = 0f, Color32? Color = null);
@@ -141,7 +141,7 @@ internal sealed class CharacterBuilder
     static List<Key> Fuller(List<Key> keys, float fullness, float joint, float halfZone)
     {
         var scaled = keys.Select(k => k with { Ra = k.Ra * fullness, Rb = k.Rb * fullness }).ToList();
-        const int steps = 6;
+        const int steps = 4;
         for (int i = 0; i <= steps; i++)
         {
             float t = joint - halfZone + 2f * halfZone * i / steps;
@@ -156,9 +156,15 @@ internal sealed class CharacterBuilder
         return scaled;
     }
 
-    /// <summary>A ball in the joint, turning with the lower bone: it fills the outside of a bent knee or elbow.</summary>
-    void JointBall(Bone lower, float radius, Color32 color) =>
-        mesh.Ellipsoid(J(lower), Quaternion.Identity, new Vector3(radius, radius, radius), 6, 8, color, VertexBinding.Rigid(lower));
+    /// <summary>
+    /// A ball in the joint, turning with the lower bone: it fills the outside of a bent knee or elbow. Shrunk to the
+    /// middle of the limb's facets, so on a straight limb it never pokes through them as a kneecap.
+    /// </summary>
+    void JointBall(Bone lower, float radius, Color32 color)
+    {
+        radius *= MathF.Cos(MathF.PI / LimbSegments);
+        mesh.Ellipsoid(J(lower), Quaternion.Identity, new Vector3(radius, radius, radius), 5, 8, color, VertexBinding.Rigid(lower));
+    }
 
     // ---- body ------------------------------------------------------------------------------------------
 
@@ -381,15 +387,15 @@ internal sealed class CharacterBuilder
         // Mittens a size too big: hands read at a distance and sell the cartoon proportions.
         float wr = b.WristRadius * ArmFullness;
         mesh.Ellipsoid(wrist + dir * (len * 0.55f), orient, new Vector3(wr * 0.9f, len * 0.7f, wr * 1.55f),
-            8, 10, pal.Skin, VertexBinding.Rigid(hand));
+            7, 8, pal.Skin, VertexBinding.Rigid(hand));
         // A softer heel of the hand where it meets the wrist, so hand and arm join without a step.
         mesh.Ellipsoid(wrist + dir * (len * 0.12f), orient, new Vector3(wr * 0.85f, len * 0.28f, wr * 1.1f),
-            6, 8, pal.Skin, VertexBinding.Rigid(hand));
+            5, 6, pal.Skin, VertexBinding.Rigid(hand));
         // Thumb, on the front of the hand, pointing down and forward.
         var thumbDir = Vector3.Normalize(dir * 0.8f + Vector3.UnitZ * 0.6f);
         var thumbBase = wrist + dir * (len * 0.3f) + Vector3.UnitZ * (wr * 1.15f);
         var thumbOrient = FromAxes(Vector3.Normalize(Vector3.Cross(thumbDir, Vector3.UnitZ)), thumbDir, Vector3.Normalize(Vector3.Cross(Vector3.Cross(thumbDir, Vector3.UnitZ), thumbDir)));
-        mesh.Ellipsoid(thumbBase + thumbDir * 0.018f, thumbOrient, new Vector3(0.02f, 0.036f, 0.02f), 5, 6, pal.Skin,
+        mesh.Ellipsoid(thumbBase + thumbDir * 0.018f, thumbOrient, new Vector3(0.02f, 0.036f, 0.02f), 4, 6, pal.Skin,
             VertexBinding.Rigid(hand));
     }
 
@@ -399,7 +405,7 @@ internal sealed class CharacterBuilder
         var ankle = J(foot);
         float len = b.FootLength, h = b.AnkleHeight * 0.55f;
         var center = new Vector3(ankle.X + sx * 0.005f, h, len * 0.5f - len * 0.28f);
-        mesh.Ellipsoid(center, Quaternion.Identity, new Vector3(b.AnkleRadius * 1.45f, h, len * 0.5f), 7, 10, pal.Skin,
+        mesh.Ellipsoid(center, Quaternion.Identity, new Vector3(b.AnkleRadius * 1.45f, h, len * 0.5f), 6, 8, pal.Skin,
             VertexBinding.Rigid(foot));
     }
 
@@ -433,7 +439,7 @@ internal sealed class CharacterBuilder
         {
             float th = side * MathF.PI * 0.5f;
             mesh.Ellipsoid(HeadPoint(1.68f, th, -0.006f), SurfaceFrame(1.68f, th), new Vector3(0.026f, 0.036f, 0.014f),
-                5, 8, pal.Skin, VertexBinding.Rigid(Bone.Head));
+                4, 6, pal.Skin, VertexBinding.Rigid(Bone.Head));
         }
     }
 
@@ -466,7 +472,7 @@ internal sealed class CharacterBuilder
                 new Vector3(0.016f, 0.021f, 0.008f), 6, 8, look.EyeColor, head);
             // A catch-light makes the eyes read as wet and alive from a distance.
             mesh.Ellipsoid(HeadPoint(eyePhi - 0.05f, pth + side * 0.04f, 0.0105f), SurfaceFrame(eyePhi - 0.05f, pth),
-                new Vector3(0.0055f, 0.0055f, 0.003f), 4, 6, White, head);
+                new Vector3(0.0055f, 0.0055f, 0.003f), 3, 6, White, head);
 
             // Brows in the hair colour.
             var brow = new List<Vector3>();
@@ -477,18 +483,18 @@ internal sealed class CharacterBuilder
                 float bp = eyePhi - 0.33f - 0.05f * MathF.Sin(u * MathF.PI) + 0.04f * u;
                 brow.Add(HeadPoint(bp, bt, 0.002f));
             }
-            mesh.Sweep(brow, [0.005f, 0.0065f, 0.006f, 0.004f], 5, look.Hair == HairStyle.CurlyBun ? pal.Hair : Darker(pal.Hair), head);
+            mesh.Sweep(brow, [0.005f, 0.0065f, 0.006f, 0.004f], 4, look.Hair == HairStyle.CurlyBun ? pal.Hair : Darker(pal.Hair), head);
 
             if (look.Blush)
                 mesh.Ellipsoid(HeadPoint(1.86f, side * 0.62f, -0.001f), SurfaceFrame(1.86f, side * 0.62f),
                     new Vector3(0.024f, 0.014f, 0.004f), 4, 8, BlushColor, head);
         }
         // Nose.
-        mesh.Ellipsoid(HeadPoint(1.8f, 0f, -0.008f), SurfaceFrame(1.8f, 0f), new Vector3(0.017f, 0.02f, 0.022f), 5, 8, pal.Skin, head);
+        mesh.Ellipsoid(HeadPoint(1.8f, 0f, -0.008f), SurfaceFrame(1.8f, 0f), new Vector3(0.017f, 0.02f, 0.022f), 5, 6, pal.Skin, head);
         // Smile: an arc whose ends curl up.
         var mouth = new List<Vector3>();
         var radii = new List<float>();
-        const int n = 9;
+        const int n = 7;
         for (int i = 0; i < n; i++)
         {
             float u = i / (float)(n - 1) * 2f - 1f;
@@ -497,7 +503,7 @@ internal sealed class CharacterBuilder
             mouth.Add(HeadPoint(ph, th, 0.001f));
             radii.Add(0.0095f * (1f - 0.4f * u * u));
         }
-        mesh.Sweep(mouth, radii, 6, MouthColor, head);
+        mesh.Sweep(mouth, radii, 5, MouthColor, head);
     }
 
     static Color32 Darker(Color32 c) => Color32.Lerp(c, Color32.Black, 0.25f);
@@ -558,13 +564,13 @@ internal sealed class CharacterBuilder
                 // Rolled rim and a stripe from front to back.
                 var rim = new List<Vector3>();
                 var rimR = new List<float>();
-                for (int i = 0; i < 20; i++)
+                for (int i = 0; i < 14; i++)
                 {
-                    float th = MathF.Tau * i / 20;
+                    float th = MathF.Tau * i / 14;
                     rim.Add(HeadPoint(edge(th), th, 0.009f));
                     rimR.Add(0.01f);
                 }
-                mesh.Sweep(rim, rimR, 5, pal.Secondary, head, closed: true);
+                mesh.Sweep(rim, rimR, 4, pal.Secondary, head, closed: true);
                 var stripe = new List<Vector3>();
                 var stripeR = new List<float>();
                 for (int i = 0; i <= 10; i++)
@@ -579,7 +585,7 @@ internal sealed class CharacterBuilder
                 stripeR.RemoveAt(5);
                 stripe.Insert(5, HeadPoint(0f, 0f, 0.011f));
                 stripeR.Insert(5, 0.022f);
-                mesh.Sweep(stripe, stripeR, 6, pal.Secondary, head, flatten: 0.25f);
+                mesh.Sweep(stripe, stripeR, 5, pal.Secondary, head, flatten: 0.25f);
                 break;
             }
             case HairStyle.Ponytail:
@@ -597,11 +603,11 @@ internal sealed class CharacterBuilder
                     root + new Vector3(0, -0.34f, -0.04f),
                 ];
                 // The tail hangs from the head but lies along the back, so it follows the chest lower down.
-                mesh.Sweep(tail, [0.036f, 0.042f, 0.05f, 0.044f, 0.028f, 0.005f], 8, pal.Hair,
+                mesh.Sweep(tail, [0.036f, 0.042f, 0.05f, 0.044f, 0.028f, 0.005f], 7, pal.Hair,
                     i => VertexBinding.Blend(Bone.Head, Bone.Chest, (i - 1) / 3f));
                 var tieAxis = Vector3.Normalize(tail[2] - tail[1]);
                 mesh.Ellipsoid(tail[1] + tieAxis * 0.012f, FromAxes(Vector3.UnitX, tieAxis, Vector3.Cross(Vector3.UnitX, tieAxis)),
-                    new Vector3(0.05f, 0.02f, 0.05f), 5, 10, pal.Accent, head);
+                    new Vector3(0.05f, 0.02f, 0.05f), 4, 8, pal.Accent, head);
                 break;
             }
             case HairStyle.CurlyBun:
@@ -616,16 +622,16 @@ internal sealed class CharacterBuilder
                         5, 6, pal.Hair, head);
                 }
                 var bunCenter = HeadPoint(0.42f, MathF.PI, 0.06f);
-                mesh.Ellipsoid(bunCenter, Quaternion.Identity, new Vector3(0.075f, 0.068f, 0.072f), 7, 10, pal.Hair, head);
+                mesh.Ellipsoid(bunCenter, Quaternion.Identity, new Vector3(0.075f, 0.068f, 0.072f), 6, 8, pal.Hair, head);
                 for (int i = 0; i < 6; i++)
                 {
                     float a = MathF.Tau * i / 6;
                     var p = bunCenter + new Vector3(MathF.Cos(a) * 0.062f, 0.03f * MathF.Sin(a * 2f) + 0.01f, MathF.Sin(a) * 0.062f);
-                    mesh.Ellipsoid(p, Quaternion.Identity, new Vector3(0.03f, 0.03f, 0.03f), 5, 6, pal.Hair, head);
+                    mesh.Ellipsoid(p, Quaternion.Identity, new Vector3(0.03f, 0.03f, 0.03f), 4, 6, pal.Hair, head);
                 }
                 var tieAxis = Vector3.Normalize(bunCenter - headCenter);
                 mesh.Ellipsoid(bunCenter - tieAxis * 0.055f, FromAxes(Vector3.UnitX, tieAxis, Vector3.Cross(Vector3.UnitX, tieAxis)),
-                    new Vector3(0.05f, 0.014f, 0.05f), 5, 10, pal.Accent, head);
+                    new Vector3(0.05f, 0.014f, 0.05f), 4, 8, pal.Accent, head);
                 break;
             }
         }
@@ -638,9 +644,9 @@ internal sealed class CharacterBuilder
         Func<float, float> band = th => 1.02f + 0.55f * (1f - MathF.Cos(th)) * 0.5f;
         var strap = new List<Vector3>();
         var strapR = new List<float>();
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 16; i++)
         {
-            float th = MathF.Tau * i / 20;
+            float th = MathF.Tau * i / 16;
             strap.Add(HeadPoint(band(th), th, 0.02f));
             strapR.Add(0.009f);
         }
@@ -649,8 +655,8 @@ internal sealed class CharacterBuilder
         {
             float th = side * 0.36f, phi = band(th) + 0.02f;
             var frame = SurfaceFrame(phi, th);
-            mesh.Ellipsoid(HeadPoint(phi, th, 0.027f), frame, new Vector3(0.036f, 0.027f, 0.016f), 6, 10, pal.Accent, head);
-            mesh.Ellipsoid(HeadPoint(phi, th, 0.036f), frame, new Vector3(0.028f, 0.02f, 0.011f), 5, 10, LensColor, head);
+            mesh.Ellipsoid(HeadPoint(phi, th, 0.027f), frame, new Vector3(0.036f, 0.027f, 0.016f), 5, 8, pal.Accent, head);
+            mesh.Ellipsoid(HeadPoint(phi, th, 0.036f), frame, new Vector3(0.028f, 0.02f, 0.011f), 4, 8, LensColor, head);
         }
     }
 

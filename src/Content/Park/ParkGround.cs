@@ -149,8 +149,8 @@ public static class ParkGround
         for (float t = -f; t <= f + 0.01f; t += 2.5f)
         {
             foreach (var p in new[] { new Vector3(t, 0, -f), new Vector3(-f, 0, t), new Vector3(f, 0, t) })
-                wood.Box(p + new Vector3(0, h / 2, 0), new Vector3(0.14f, h, 0.14f), White);
-            if (MathF.Abs(t) > gap) wood.Box(new Vector3(t, h / 2, f), new Vector3(0.14f, h, 0.14f), White);
+                wood.Box(p + new Vector3(0, h / 2, 0), new Vector3(0.14f, h, 0.14f), White, BoxFaces.Bottom);
+            if (MathF.Abs(t) > gap) wood.Box(new Vector3(t, h / 2, f), new Vector3(0.14f, h, 0.14f), White, BoxFaces.Bottom);
         }
         foreach (var y in new[] { 0.5f, 0.95f })
         {
@@ -179,22 +179,23 @@ public static class ParkGround
         float angle = MathF.Atan2(y, 2f);
         wood.Quad(new Vector3(-half, PathY, z0), new Vector3(-half, y, z0 + 2f), new Vector3(half, y, z0 + 2f), new Vector3(half, PathY, z0), White);
         for (float z = z0 + 2f; z < z1 - 0.1f; z += 0.32f)
-            wood.Box(new Vector3(0, y - 0.05f, z + 0.14f), new Vector3(2 * half, 0.1f, 0.28f), White, BoxFaces.Bottom);
+            // The planks' fronts and backs face each other across a slot a few centimetres wide: nobody sees them.
+            wood.Box(new Vector3(0, y - 0.05f, z + 0.14f), new Vector3(2 * half, 0.1f, 0.28f), White, BoxFaces.Bottom | BoxFaces.Front | BoxFaces.Back);
         for (float z = z0 + 2f; z <= z1 + 0.01f; z += 3f)
             foreach (var x in new[] { -half, half })
-                wood.Cylinder(new Vector3(x, -3f, z), 4f + y, 0.12f, 0.11f, 8, White);
+                wood.Cylinder(new Vector3(x, -3f, z), 4f + y, 0.12f, 0.11f, 6, White, capTop: false);
         foreach (var x in new[] { -half, half })
             wood.Box(new Vector3(x, y + 0.62f, (z0 + 2f + z1 - 2f) / 2), new Vector3(0.1f, 0.08f, z1 - z0 - 4f), White);
         // A lifebuoy on the last post: the end of the pier is the end of the safe ground.
         var ring = new List<Vector3>();
         var radii = new List<float>();
-        for (int i = 0; i <= 16; i++)
+        for (int i = 0; i <= 12; i++)
         {
-            float a = MathF.Tau * i / 16;
+            float a = MathF.Tau * i / 12;
             ring.Add(new Vector3(half + 0.14f, y + 0.55f + MathF.Sin(a) * 0.32f, z1 - 0.2f + MathF.Cos(a) * 0.32f));
             radii.Add(0.08f);
         }
-        batch["plastic_red"].Tube(ring, radii, 8, White);
+        batch["plastic_red"].Tube(ring, radii, 6, White);
 
         Solids.Box(solids, "Pier_Ramp", new Vector3(0, y / 2 - 0.1f, z0 + 1f), new Vector3(2 * half, 0.2f, rampLength),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle));
@@ -234,13 +235,14 @@ public static class ParkGround
     {
         var c = ParkLayout.Fountain;
         const float r = 2.6f, rim = 0.25f, h = 0.55f;
-        batch["tiles"].Cylinder(c, h, r, r, 28, White, capTop: false);
-        batch["tiles"].Cylinder(c, h, r - rim, r - rim, 28, White, capTop: false, inward: true);
-        batch["paint"].Annulus(c + new Vector3(0, h, 0), r - rim, r + 0.04f, 28, White);
-        batch["tiles"].DiscUp(c + new Vector3(0, 0.1f, 0), r - rim, 28, White);
-        batch["tiles"].Cylinder(c, 1.15f, 0.32f, 0.26f, 12, White, capTop: false);
-        batch["paint"].Cylinder(c + new Vector3(0, 1.1f, 0), 0.35f, 0.28f, 1.0f, 16, White, capTop: false, capBottom: true);
-        batch["paint"].Cylinder(c + new Vector3(0, 1.12f, 0), 0.33f, 0.24f, 0.96f, 16, Color32.Hex(0xBFEFFF), capTop: false, inward: true);
+        const int basin = 20, bowl = 12;
+        batch["tiles"].Cylinder(c, h, r, r, basin, White, capTop: false);
+        batch["tiles"].Cylinder(c, h, r - rim, r - rim, basin, White, capTop: false, inward: true);
+        batch["paint"].Annulus(c + new Vector3(0, h, 0), r - rim, r + 0.04f, basin, White);
+        batch["tiles"].DiscUp(c + new Vector3(0, 0.1f, 0), r - rim, basin, White);
+        batch["tiles"].Cylinder(c, 1.15f, 0.32f, 0.26f, 10, White, capTop: false);
+        batch["paint"].Cylinder(c + new Vector3(0, 1.1f, 0), 0.35f, 0.28f, 1.0f, bowl, White, capTop: false, capBottom: true);
+        batch["paint"].Cylinder(c + new Vector3(0, 1.12f, 0), 0.33f, 0.24f, 0.96f, bowl, Color32.Hex(0xBFEFFF), capTop: false, inward: true);
         Solids.Box(solids, "Fountain_Basin", c - new Vector3(r, 0, r), c + new Vector3(r, h, r));
         // Over the basin, for the cameras only: the column, the bowl on it and the jet.
         Solids.CameraBox(solids, "Fountain_Column", c + new Vector3(0, (h + 1.15f) / 2, 0), new Vector3(0.64f, 1.15f - h, 0.64f), Quaternion.Identity,
@@ -251,12 +253,12 @@ public static class ParkGround
         Solids.CameraBox(solids, "Fountain_Jet", c + new Vector3(0, 2.05f, 0), new Vector3(0.34f, 1.3f, 0.34f), Quaternion.Identity,
             Solids.CameraOnlySeeThroughLayer);
 
-        var water = WaterSurface(scene, materials, "Fountain_Water", "pool_water", m => m.DiscUp(c + new Vector3(0, h - 0.12f, 0), r - rim, 28, White));
+        var water = WaterSurface(scene, materials, "Fountain_Water", "pool_water", m => m.DiscUp(c + new Vector3(0, h - 0.12f, 0), r - rim, basin, White));
         water.Add<Water_Texture_movement_Script_1>();
         var jet = WaterSurface(scene, materials, "Fountain_Jet", "falls", m =>
         {
             m.Cylinder(c + new Vector3(0, 1.4f, 0), 1.3f, 0.16f, 0.07f, 10, White);
-            m.Cylinder(c + new Vector3(0, 1.4f, 0), 0.08f, 0.95f, 0.95f, 16, White, capTop: true);
+            m.Cylinder(c + new Vector3(0, 1.4f, 0), 0.08f, 0.95f, 0.95f, bowl, White, capTop: true);
         });
         jet.Add<Water_Texture_movement_Script>();
         return (water, jet);

@@ -111,8 +111,11 @@ public sealed class ParkMesh
             int i1 = Vertex(bottom + d1 * radiusBottom, n1, new Vector2(u1, v), color);
             int i2 = Vertex(top + d1 * radiusTop, n1, new Vector2(u1, 0), color);
             int i3 = Vertex(top + d0 * radiusTop, n0, new Vector2(u0, 0), color);
-            // Seen from inside (a basin's inner wall) the same corners run the other way round.
-            _indices.AddRange(inward ? new[] { i0, i2, i1, i0, i3, i2 } : new[] { i0, i1, i2, i0, i2, i3 });
+            // Seen from inside (a basin's inner wall) the same corners run the other way round. A cone's point
+            // makes the second triangle of each side empty, so it is left out.
+            if (radiusTop <= 0) _normals[i2] = Vector3.Normalize(_normals[i2] + _normals[i3]);
+            if (radiusTop > 0) _indices.AddRange(inward ? new[] { i0, i2, i1, i0, i3, i2 } : new[] { i0, i1, i2, i0, i2, i3 });
+            else _indices.AddRange(inward ? new[] { i0, i2, i1 } : new[] { i0, i1, i2 });
             if (capTop && radiusTop > 0)
                 Triangle(top, top + d0 * radiusTop, top + d1 * radiusTop,
                     new Vector2(0.5f, 0.5f), Disc(d0, radiusTop), Disc(d1, radiusTop), color);

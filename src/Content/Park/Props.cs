@@ -29,16 +29,27 @@ public static class Props
         float lean = (0.6f + (float)rng.NextDouble() * 1.2f) * scale;
         var leanDir = new Vector3(MathF.Cos(leanYaw), 0, MathF.Sin(leanYaw));
 
-        const int rings = 9;
+        // The lean is a gentle curve: a few rings draw it, while the cameras' boxes follow it more closely.
+        const int rings = 9, drawnRings = 6;
         var points = new Vector3[rings];
         var radii = new float[rings];
+        var drawn = new Vector3[drawnRings];
+        var drawnRadii = new float[drawnRings];
+        Vector3 Along(float u) => foot + new Vector3(0, height * u, 0) + leanDir * (lean * u * u);
+        float Radius(int i, float u) => (0.26f - 0.1f * u) * scale * (i == 0 ? 1.25f : 1f);
         for (int i = 0; i < rings; i++)
         {
             float u = i / (float)(rings - 1);
-            points[i] = foot + new Vector3(0, height * u, 0) + leanDir * (lean * u * u);
-            radii[i] = (0.26f - 0.1f * u) * scale * (i == 0 ? 1.25f : 1f);
+            points[i] = Along(u);
+            radii[i] = Radius(i, u);
         }
-        batch["bark"].Tube(points, radii, 8, White);
+        for (int i = 0; i < drawnRings; i++)
+        {
+            float u = i / (float)(drawnRings - 1);
+            drawn[i] = Along(u);
+            drawnRadii[i] = Radius(i, u);
+        }
+        batch["bark"].Tube(drawn, drawnRadii, 8, White);
         var top = points[^1];
         if (colliders != null)
         {
@@ -65,7 +76,9 @@ public static class Props
         {
             float a = turn + c * 2.1f;
             var p = top + new Vector3(MathF.Cos(a) * 0.22f, -0.32f, MathF.Sin(a) * 0.22f) * scale;
-            batch["paint"].Cylinder(p - new Vector3(0, 0.11f * scale, 0), 0.22f * scale, 0.1f * scale, 0.08f * scale, 6, Color32.Hex(0x6B4A2B), capBottom: true);
+            // Their tops are hidden in the crown.
+            batch["paint"].Cylinder(p - new Vector3(0, 0.11f * scale, 0), 0.22f * scale, 0.1f * scale, 0.08f * scale, 5, Color32.Hex(0x6B4A2B),
+                capTop: false, capBottom: true);
         }
     }
 
@@ -102,12 +115,12 @@ public static class Props
     /// <summary>A beach umbrella: wooden pole and a striped canopy, open side down.</summary>
     public static void Umbrella(ParkBatch batch, Vector3 foot, int colorIndex, GameObject? colliders = null)
     {
-        batch["wood"].Cylinder(foot, 2.5f, 0.045f, 0.04f, 6, White);
+        batch["wood"].Cylinder(foot, 2.5f, 0.045f, 0.04f, 5, White, capTop: false);
         var c0 = Stripes[colorIndex % Stripes.Length];
         var canopy = batch["paint"];
         canopy.Cylinder(foot + new Vector3(0, 2.05f, 0), 0.55f, 1.45f, 0.03f, 12, White, capTop: false, capBottom: true,
             segmentColor: s => s % 2 == 0 ? c0 : White);
-        canopy.Cylinder(foot + new Vector3(0, 2.55f, 0), 0.12f, 0.06f, 0.02f, 6, c0);
+        canopy.Cylinder(foot + new Vector3(0, 2.55f, 0), 0.12f, 0.06f, 0.02f, 5, c0);
         if (colliders == null) return;
         Solids.CameraBox(colliders, "Umbrella_Pole", foot + new Vector3(0, 1.05f, 0), new Vector3(0.2f, 2.1f, 0.2f), Quaternion.Identity,
             Solids.CameraOnlySeeThroughLayer);
@@ -126,13 +139,14 @@ public static class Props
         paint.Placement = ParkMesh.At(foot, yaw);
         var cushion = Stripes[(colorIndex + 2) % Stripes.Length];
         paint.Box(new Vector3(0, 0.32f, 0.25f), new Vector3(0.7f, 0.08f, 1.4f), White);
-        paint.Box(new Vector3(0, 0.39f, 0.25f), new Vector3(0.64f, 0.06f, 1.36f), cushion);
+        // Cushions lie on the frame and the legs stand under it: the faces where they meet are never seen.
+        paint.Box(new Vector3(0, 0.39f, 0.25f), new Vector3(0.64f, 0.06f, 1.36f), cushion, BoxFaces.Bottom);
         foreach (var (x, z) in new[] { (-0.3f, -0.35f), (0.3f, -0.35f), (-0.3f, 0.85f), (0.3f, 0.85f) })
-            paint.Box(new Vector3(x, 0.15f, z), new Vector3(0.06f, 0.3f, 0.06f), White);
+            paint.Box(new Vector3(x, 0.15f, z), new Vector3(0.06f, 0.3f, 0.06f), White, BoxFaces.Top | BoxFaces.Bottom);
         var back = Matrix4x4.CreateRotationX(0.7f) * Matrix4x4.CreateTranslation(0, 0.36f, -0.45f);
         paint.Placement = back * ParkMesh.At(foot, yaw);
         paint.Box(new Vector3(0, 0, -0.33f), new Vector3(0.7f, 0.08f, 0.66f), White);
-        paint.Box(new Vector3(0, 0.06f, -0.33f), new Vector3(0.64f, 0.05f, 0.62f), cushion);
+        paint.Box(new Vector3(0, 0.06f, -0.33f), new Vector3(0.64f, 0.05f, 0.62f), cushion, BoxFaces.Bottom);
         paint.Placement = old;
         if (colliders == null) return;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
@@ -169,9 +183,10 @@ public static class Props
             float r = size * (0.55f + 0.25f * (float)rng.NextDouble());
             var c = foot + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (i == 0 ? 0 : size * 0.45f);
             var green = i % 2 == 0 ? Color32.Hex(0x3FA34D) : Color32.Hex(0x5CC35A);
-            paint.Cylinder(c, r * 0.5f, r * 0.55f, r, 9, green, capTop: false);
-            paint.Cylinder(c + new Vector3(0, r * 0.5f, 0), r * 0.45f, r, r * 0.85f, 9, green, capTop: false);
-            paint.Cylinder(c + new Vector3(0, r * 0.95f, 0), r * 0.55f, r * 0.85f, r * 0.12f, 9, green);
+            paint.Cylinder(c, r * 0.5f, r * 0.55f, r, 7, green, capTop: false);
+            paint.Cylinder(c + new Vector3(0, r * 0.5f, 0), r * 0.45f, r, r * 0.85f, 7, green, capTop: false);
+            // Closed to a point: the same dome as with a small flat top, in half the triangles.
+            paint.Cylinder(c + new Vector3(0, r * 0.95f, 0), r * 0.55f, r * 0.85f, 0f, 7, green);
             if (colliders != null)
                 Solids.CameraBox(colliders, "Bush", c + new Vector3(0, r * 0.75f, 0), new Vector3(1.6f * r, 1.5f * r, 1.6f * r), Quaternion.Identity);
         }
@@ -181,11 +196,13 @@ public static class Props
     public static void FlowerBed(ParkBatch batch, Vector3 center, float radius, int seed, GameObject? colliders = null)
     {
         var rng = new Random(seed);
-        batch["wood"].Cylinder(center, 0.35f, radius, radius, 20, White, capTop: false);
-        batch["wood"].Cylinder(center, 0.35f, radius - 0.12f, radius - 0.12f, 20, White, capTop: false, inward: true);
-        batch["wood"].Annulus(center + new Vector3(0, 0.35f, 0), radius - 0.12f, radius, 20, White);
+        const int segments = 14;
+        // Inside, only the band of the wall above the soil shows.
+        batch["wood"].Cylinder(center, 0.35f, radius, radius, segments, White, capTop: false);
+        batch["wood"].Cylinder(center + new Vector3(0, 0.27f, 0), 0.08f, radius - 0.12f, radius - 0.12f, segments, White, capTop: false, inward: true);
+        batch["wood"].Annulus(center + new Vector3(0, 0.35f, 0), radius - 0.12f, radius, segments, White);
         var paint = batch["paint"];
-        paint.DiscUp(center + new Vector3(0, 0.28f, 0), radius - 0.12f, 20, Color32.Hex(0x6B4A2B));
+        paint.DiscUp(center + new Vector3(0, 0.28f, 0), radius - 0.12f, segments, Color32.Hex(0x6B4A2B));
         int count = (int)(radius * radius * 9);
         for (int i = 0; i < count; i++)
         {
@@ -193,7 +210,7 @@ public static class Props
             float a = (float)rng.NextDouble() * MathF.Tau;
             var p = center + new Vector3(MathF.Cos(a) * r, 0.28f, MathF.Sin(a) * r);
             paint.Cylinder(p, 0.22f, 0.02f, 0.02f, 3, Color32.Hex(0x2E8B3E), capTop: false);
-            paint.Box(p + new Vector3(0, 0.27f, 0), new Vector3(0.14f, 0.1f, 0.14f), Stripes[rng.Next(Stripes.Length)]);
+            paint.Box(p + new Vector3(0, 0.27f, 0), new Vector3(0.14f, 0.1f, 0.14f), Stripes[rng.Next(Stripes.Length)], BoxFaces.Bottom);
         }
         // The flowers over the planter's rim, which the builders wall for the walkers.
         if (colliders != null)

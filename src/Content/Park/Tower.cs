@@ -333,8 +333,10 @@ public static class Tower
         float length = Vector3.Distance(from, to);
         int posts = Math.Max(1, (int)MathF.Ceiling(length / 1.5f));
         var dir = (to - from) / length;
+        // The posts stand on the deck and end inside the top rail.
         for (int i = 0; i <= posts; i++)
-            paint.Box(from + dir * (length * i / posts) + new Vector3(0, RailHeight / 2, 0), new Vector3(0.07f, RailHeight, 0.07f), i % 2 == 0 ? Sun : Coral);
+            paint.Box(from + dir * (length * i / posts) + new Vector3(0, RailHeight / 2, 0), new Vector3(0.07f, RailHeight, 0.07f), i % 2 == 0 ? Sun : Coral,
+                BoxFaces.Bottom | BoxFaces.Top);
         var mid = (from + to) / 2;
         var size = new Vector3(MathF.Abs(to.X - from.X) + 0.08f, 0.08f, MathF.Abs(to.Z - from.Z) + 0.08f);
         batch["plastic_blue"].Box(mid + new Vector3(0, RailHeight, 0), size, White);

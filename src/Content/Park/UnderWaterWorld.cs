@@ -105,7 +105,8 @@ public static class UnderWaterWorld
     {
         var color = CoralColors[rng.Next(CoralColors.Length)];
         float height = 0.8f + 1.4f * (float)rng.NextDouble();
-        mesh.Cylinder(foot, height, 0.22f, 0.12f, 7, color);
+        // Its top is hidden in the wider tip.
+        mesh.Cylinder(foot, height, 0.22f, 0.12f, 7, color, capTop: false);
         int arms = 2 + rng.Next(3);
         for (int k = 0; k < arms; k++)
         {

@@ -184,7 +184,7 @@ public static class RideCourse
             // A ride body lies along the slide (its own Z), head to feet.
             (g.RiderAxis, g.RiderHalfLength, g.MinDistance) = (Vector3.UnitZ, 0.55f, 1.2f);
         });
-        camera.Add<Underwater_Camera_Fog>(f => f.SurfaceY = ParkLayout.SeaLevel);
+        camera.Add<Underwater_Camera_Fog>(f => (f.SurfaceY, f.Track) = (ParkLayout.SeaLevel, track));
     }
 
     /// <summary>
@@ -233,9 +233,10 @@ public static class RideCourse
     {
         var group = new GameObject(scene, "Finish_Buoys") { Tag = "Finish" };
         var mesh = new ParkMesh();
-        mesh.Cylinder(new Vector3(0, -0.3f, 0), 0.6f, 0.45f, 0.35f, 12, Color32.Hex(0xFF5B4F));
-        mesh.Cylinder(new Vector3(0, 0.3f, 0), 0.25f, 0.35f, 0.3f, 12, Color32.White);
-        mesh.Cylinder(new Vector3(0, 0.55f, 0), 0.9f, 0.04f, 0.04f, 6, Color32.Hex(0x444444));
+        // Each piece's top is hidden under the next one up.
+        mesh.Cylinder(new Vector3(0, -0.3f, 0), 0.6f, 0.45f, 0.35f, 9, Color32.Hex(0xFF5B4F), capTop: false);
+        mesh.Cylinder(new Vector3(0, 0.3f, 0), 0.25f, 0.35f, 0.3f, 9, Color32.White);
+        mesh.Cylinder(new Vector3(0, 0.55f, 0), 0.9f, 0.04f, 0.04f, 5, Color32.Hex(0x444444));
         mesh.Box(new Vector3(0.22f, 1.3f, 0), new Vector3(0.42f, 0.28f, 0.02f), Color32.Hex(0xFFD23F));
         var data = mesh.ToMesh();
         for (int i = 0; i < 8; i++)

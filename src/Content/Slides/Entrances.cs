@@ -40,7 +40,7 @@ internal static class Entrances
         // the posts and the bar stand as an arch over the way onto it.
         var red = batch["plastic_red"];
         foreach (var s in new[] { -1f, 1f })
-            red.Cylinder(tip + side * (PadHalfWidth * s), 2.4f, 0.12f, 0.12f, 10, White);
+            red.Cylinder(tip + side * (PadHalfWidth * s), 2.4f, 0.12f, 0.12f, 8, White);
         red.Box(tip + new Vector3(0, 2.35f, 0), Vector3.Abs(side) * (2 * PadHalfWidth) + Vector3.Abs(outward) * 0.16f + new Vector3(0, 0.16f, 0), White);
         if (!gateOpen) ClosedGate(batch, solids, name, tip, side, outward);
 
@@ -50,13 +50,13 @@ internal static class Entrances
             var basePoint = Vector3.Lerp(edge, tip, k);
             var pts = new List<Vector3>();
             var radii = new List<float>();
-            for (int i = 0; i <= 12; i++)
+            for (int i = 0; i <= 10; i++)
             {
-                float ang = MathF.PI * i / 12;
+                float ang = MathF.PI * i / 10;
                 pts.Add(basePoint + side * (MathF.Cos(ang) * (PadHalfWidth + 0.1f)) + new Vector3(0, MathF.Sin(ang) * 2.9f, 0));
                 radii.Add(0.13f);
             }
-            batch[surface].Tube(pts, radii, 8, White);
+            batch[surface].Tube(pts, radii, 6, White);
         }
     }
 
@@ -87,7 +87,8 @@ internal static class Entrances
     static void ClosedGate(ParkBatch batch, GameObject solids, string name, Vector3 tip, Vector3 side, Vector3 outward)
     {
         for (float t = -PadHalfWidth + 0.3f; t < PadHalfWidth - 0.2f; t += 0.3f)
-            batch["metal"].Cylinder(tip + side * t, 2.3f, 0.035f, 0.035f, 6, White);
+            // Their tops are hidden in the bar.
+            batch["metal"].Cylinder(tip + side * t, 2.3f, 0.035f, 0.035f, 5, White, capTop: false);
         batch["plastic_yellow"].Box(tip + new Vector3(0, 1.1f, 0) - outward * 0.08f, Vector3.Abs(side) * (2 * PadHalfWidth) + Vector3.Abs(outward) * 0.04f + new Vector3(0, 0.25f, 0), White);
         Solids.Box(solids, name + "_Gate", Vector3.Min(tip - side * PadHalfWidth, tip + side * PadHalfWidth) - Vector3.Abs(outward) * 0.15f,
             Vector3.Max(tip - side * PadHalfWidth, tip + side * PadHalfWidth) + Vector3.Abs(outward) * 0.15f + new Vector3(0, 2.4f, 0));

@@ -348,8 +348,9 @@ public static class SlideBuilder
             if (height < 0.4f) continue;
             var groundAt = new Vector3(foot.X, bottom + 0.3f, foot.Z);
             if (bottom >= -0.01f && SlideSite.Obstacle(groundAt, path.SlidePoint, 0.3f) is { } hit && !hit.StartsWith("palm", StringComparison.Ordinal)) continue;
-            mesh.Cylinder(new Vector3(foot.X, bottom, foot.Z), height, PillarRadius * 1.1f, PillarRadius * 0.85f, decor ? 6 : 8, white, capTop: false);
-            mesh.Box(new Vector3(foot.X, top + SaddleHeight / 2, foot.Z), new Vector3(0.55f, SaddleHeight, 0.55f), saddle);
+            mesh.Cylinder(new Vector3(foot.X, bottom, foot.Z), height, PillarRadius * 1.1f, PillarRadius * 0.85f, 6, white, capTop: false);
+            // The saddle's top is hidden against the shell it carries.
+            mesh.Box(new Vector3(foot.X, top + SaddleHeight / 2, foot.Z), new Vector3(0.55f, SaddleHeight, 0.55f), saddle, BoxFaces.Top);
             if (!decor && bottom >= -0.01f && SlideSite.Walkable(foot.X, foot.Z))
                 footings.Add((new Vector3(foot.X - 0.2f, bottom, foot.Z - 0.2f), new Vector3(foot.X + 0.2f, MathF.Min(top, bottom + 3f), foot.Z + 0.2f)));
         }

@@ -7,10 +7,13 @@ namespace PlungePark.Content.Slides;
 /// <summary>How finely a slide is drawn.</summary>
 public sealed record SlideDetail(int OpenInner, int TubeInner, int OpenOuter, int TubeOuter, int Bead, float Spacing, float Turn, bool Film)
 {
-    /// <summary>The slide a ride goes down.</summary>
-    public static readonly SlideDetail Ride = new(14, 18, 10, 12, 4, 1.25f, 5f, true);
+    /// <summary>
+    /// The slide a ride goes down. Lighting is per pixel, so a straight stretch needs rings only where its outline
+    /// bends; the inner faces' steps (20 and 22.5 degrees) put vertices where the water film's edges lie.
+    /// </summary>
+    public static readonly SlideDetail Ride = new(10, 16, 10, 10, 4, 2.5f, 7f, true);
     /// <summary>The slides that only stand round the tower.</summary>
-    public static readonly SlideDetail Decor = new(6, 8, 5, 7, 0, 3.5f, 14f, false);
+    public static readonly SlideDetail Decor = new(6, 6, 5, 7, 0, 6f, 18f, false);
     /// <summary>Where the collision surface's rings stand.</summary>
     public static readonly SlideDetail Collision = new(0, 0, 0, 0, 0, 1.25f, 5f, false);
 }
@@ -112,7 +115,7 @@ public static class SlideMesh
             var section = a.Section;
             bool dark = a.Dark;
             Span(w, a, b, section, dark, detail);
-            if (detail.Film) FilmSpan(water, a, b, dark);
+            if (detail.Film) FilmSpan(water, a, b, dark, Angles(section, section == SlideSection.Tube ? detail.TubeInner : detail.OpenInner));
             // Mouths: where a tube begins or ends, close its wall's thickness.
             bool tubeStarts = section == SlideSection.Tube && (r == 0 || frames[rings[r - 1]].Section != SlideSection.Tube);
             bool tubeEnds = section == SlideSection.Tube && (r + 1 == rings.Count - 1 || b.Section != SlideSection.Tube);
@@ -206,16 +209,20 @@ public static class SlideMesh
             w.Quad(first + 2 * i, first + 2 * i + 1, first + 2 * i + 3, first + 2 * i + 2, facing);
     }
 
-    static void FilmSpan(Writer w, in SlideFrame a, in SlideFrame b, bool dark)
+    /// <summary>
+    /// The film over the floor, its vertices at the shell's own angles within <see cref="FilmHalfAngle"/>: a film
+    /// edge between two of the shell's vertices would sink behind the shell's flatter facet.
+    /// </summary>
+    static void FilmSpan(Writer w, in SlideFrame a, in SlideFrame b, bool dark, float[] shellAngles)
     {
-        const int segments = 4;
+        var angles = shellAngles.Where(x => MathF.Abs(x) <= FilmHalfAngle + 1e-3f).ToArray();
+        int segments = angles.Length - 1;
         int first = w.Count;
         var color = dark ? DarkFilm : Color32.White;
         foreach (var f in new[] { a, b })
             for (int i = 0; i <= segments; i++)
             {
-                float angle = -FilmHalfAngle + 2 * FilmHalfAngle * i / segments;
-                var d = Radial(f, angle);
+                var d = Radial(f, angles[i]);
                 w.Add(f.Position + d * (f.Radius - 0.02f), -d, new Vector2((float)i / segments, f.Distance / FlowTile), color);
             }
         int ring = segments + 1;

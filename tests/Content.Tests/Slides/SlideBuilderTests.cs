@@ -182,7 +182,7 @@ public class SlideBuilderTests
             var renderers = parts.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToList();
             Assert.All(renderers, r => Assert.True(r.Mesh!.VertexCount <= MeshChunks.MaxVertices));
             int triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
-            Assert.InRange(triangles, 4000, 40000);
+            Assert.InRange(triangles, 1500, 40000);
             // A renderer per material and chunk: few draws before the renderer's own cells.
             Assert.True(renderers.Count <= 10, $"level {level}: {renderers.Count} renderers");
             Assert.All(parts.Film, f => Assert.NotNull(f.GetComponent<Water_Texture_movement_Script>()));
