@@ -39,6 +39,11 @@ internal sealed class MeshCache : IDisposable
     /// as a hundred triangles, so a cell of a few dozen saves nothing by being left out.
     /// </summary>
     const int MinTrianglesPerCell = 400;
+    /// <summary>
+    /// Cells of a detail mesh join at most once (up to 40 m): a larger cell would carry its small things far past
+    /// their detail distance.
+    /// </summary>
+    const int DetailMerges = 1;
 
     readonly UploadedMeshes<GpuMesh> _copies = new(Free);
 
@@ -48,11 +53,15 @@ internal sealed class MeshCache : IDisposable
     /// <inheritdoc cref="UploadedMeshes{T}.BeginFrame"/>
     public void BeginFrame(Scene scene, IReadOnlyList<MeshRenderer>? renderers) => _copies.BeginFrame(scene, renderers);
 
-    public GpuMesh Get(MeshData data)
+    /// <param name="detail">
+    /// The mesh is drawn only near the camera (a renderer's detail distance): it is cut into small cells whatever
+    /// its size, so the distance leaves out most of it. The first use decides the cut.
+    /// </param>
+    public GpuMesh Get(MeshData data, bool detail = false)
     {
         if (!_copies.TryUse(data, out var gpu))
         {
-            gpu = Upload(data);
+            gpu = Upload(data, detail);
             _copies.Add(data, gpu);
         }
         else if (gpu.Version != data.Version)
@@ -67,12 +76,13 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    static GpuMesh Upload(MeshData data)
+    static GpuMesh Upload(MeshData data, bool detail)
     {
         // A mesh that has already changed before its first draw (a skinned character) changes every frame.
         bool dynamic = data.Version > 0;
-        var pieces = !dynamic && data.Bounds.Radius > CellSize && data.Indices.Length / 3 > MinTrianglesToCut
-            ? MeshChunks.SplitIntoCells(data, CellSize, minTriangles: MinTrianglesPerCell)
+        bool cut = !dynamic && data.Bounds.Radius > CellSize && (detail || data.Indices.Length / 3 > MinTrianglesToCut);
+        var pieces = cut
+            ? MeshChunks.SplitIntoCells(data, CellSize, minTriangles: MinTrianglesPerCell, maxMerges: detail ? DetailMerges : MeshChunks.MaxMerges)
             : MeshChunks.Split(data);
         var chunks = new GpuChunk[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)

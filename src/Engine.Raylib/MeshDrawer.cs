@@ -105,8 +105,11 @@ internal sealed class MeshDrawer
         Rlgl.SetUniform(_pass!.ColDiffuse, &v, (int)ShaderUniformDataType.Vec4, 1);
     }
 
-    /// <summary>The face culling of the material, the uniforms raylib's DrawMesh would set (in its column order), then the visible pieces.</summary>
-    public void Draw(GpuMesh gpu, bool doubleSided, in Matrix4x4 world)
+    /// <summary>
+    /// The face culling of the material, the uniforms raylib's DrawMesh would set (in its column order), then the
+    /// visible pieces: in the cull view and within <paramref name="reach"/> (a renderer's own, for small things).
+    /// </summary>
+    public void Draw(GpuMesh gpu, bool doubleSided, in Matrix4x4 world, float reach = float.PositiveInfinity)
     {
         SetCulling(doubleSided, world);
         var pass = _pass!;
@@ -119,9 +122,10 @@ internal sealed class MeshDrawer
         }
         Rlgl.SetUniformMatrix(pass.Mvp, Matrix4x4.Transpose(world * _viewProj));
         var chunks = gpu.Chunks;
+        float distance = MathF.Min(_cullDistance, reach);
         foreach (var chunk in chunks)
         {
-            if (chunks.Length > 1 && !Visible(chunk, world)) continue;
+            if (chunks.Length > 1 && !Visible(chunk, world, distance)) continue;
             Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
             unsafe { Rlgl.DrawVertexArrayElements(0, chunk.Mesh.TriangleCount * 3, null); }
             DrawCalls++;
@@ -130,10 +134,10 @@ internal sealed class MeshDrawer
     }
 
     /// <summary>Vertices cost the software renderer dearly, so the far or unseen parts of a long mesh stay undrawn.</summary>
-    bool Visible(GpuChunk chunk, in Matrix4x4 world)
+    bool Visible(GpuChunk chunk, in Matrix4x4 world, float distance)
     {
         var b = chunk.Bounds.Transformed(world);
-        return Vector3.Distance(b.Center, _cullEye) - b.Radius <= _cullDistance && _cullView.Intersects(b);
+        return RenderQueue.InReach(b, _cullEye, distance) && _cullView.Intersects(b);
     }
 
     static void SetCulling(bool doubleSided, in Matrix4x4 world)

@@ -92,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         var viewProj = view * proj;
         float drawDistance = MathF.Min(quality.DrawDistance, camera.Far);
         var frustum = new Frustum(viewProj);
-        _queue.Build(registry.Renderers, frustum, eye, drawDistance);
+        _queue.Build(registry.Renderers, frustum, eye, drawDistance, RenderQueue.DetailScale(quality));
         Stats.Opaque = _queue.Opaque.Count;
         Stats.Transparent = _queue.Transparent.Count;
         Stats.Culled = _queue.Culled;
@@ -167,7 +167,7 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (LitPrograms.For(item.Material, _shadowsOn) == kind) DrawLit(item.Mesh, item.Material, item.World, kind);
+                if (LitPrograms.For(item.Material, _shadowsOn) == kind) DrawLit(item, kind);
             }
     }
 
@@ -175,18 +175,17 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawLit(IReadOnlyList<DrawItem> items)
     {
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            DrawLit(item.Mesh, item.Material, item.World);
-        }
+        for (int i = 0; i < items.Count; i++) DrawLit(items[i], LitPrograms.For(items[i].Material, _shadowsOn));
     }
+
+    void DrawLit(in DrawItem item, LitFeatures kind) =>
+        DrawLit(item.Mesh, item.Material, item.World, kind, item.Reach, item.Renderer.DetailDistance > 0f);
 
     void DrawLit(MeshData mesh, Material m, in Matrix4x4 world) => DrawLit(mesh, m, world, LitPrograms.For(m, _shadowsOn));
 
-    void DrawLit(MeshData mesh, Material m, in Matrix4x4 world, LitFeatures kind)
+    void DrawLit(MeshData mesh, Material m, in Matrix4x4 world, LitFeatures kind, float reach = float.PositiveInfinity, bool detail = false)
     {
-        var gpu = _meshes.Get(mesh);
+        var gpu = _meshes.Get(mesh, detail);
         var program = _lit.Get(kind);
         if (program != _program)
         {
@@ -194,7 +193,7 @@ internal sealed class SceneRenderer : IDisposable
             _drawer.Switch(program.Pass);
         }
         if (_drawer.UseMaterial(m, _textures)) program.SetMaterial(m);
-        _drawer.Draw(gpu, m.DoubleSided, world);
+        _drawer.Draw(gpu, m.DoubleSided, world, reach);
     }
 
     /// <summary>

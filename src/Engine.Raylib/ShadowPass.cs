@@ -60,7 +60,7 @@ internal sealed class ShadowPass(MeshCache meshes, SceneTextures textures, MeshD
         {
             var item = casters[i];
             if (drawer.UseMaterial(item.Material, textures)) _program.SetMaterial(item.Material);
-            drawer.Draw(meshes.Get(item.Mesh), item.Material.DoubleSided, item.World);
+            drawer.Draw(meshes.Get(item.Mesh, item.Renderer.DetailDistance > 0f), item.Material.DoubleSided, item.World);
         }
         drawer.End();
         Rlgl.EnableColorBlend();

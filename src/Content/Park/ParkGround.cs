@@ -195,7 +195,7 @@ public static class ParkGround
             ring.Add(new Vector3(half + 0.14f, y + 0.55f + MathF.Sin(a) * 0.32f, z1 - 0.2f + MathF.Cos(a) * 0.32f));
             radii.Add(0.08f);
         }
-        batch["plastic_red"].Tube(ring, radii, 6, White);
+        batch.Detail["plastic_red"].Tube(ring, radii, 6, White);
 
         Solids.Box(solids, "Pier_Ramp", new Vector3(0, y / 2 - 0.1f, z0 + 1f), new Vector3(2 * half, 0.2f, rampLength),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle));
@@ -351,12 +351,12 @@ public static class ParkGround
         Props.Umbrella(batch, new Vector3(PoolMax.X + 3.8f, PathY, PoolMin.Y + 3f), 3, solids);
         Props.Umbrella(batch, new Vector3(PoolMax.X + 3.8f, PathY, PoolMin.Y + 6f), 1, solids);
         // Lifeguard chair at the deep end.
-        var wood = batch["wood"];
+        var wood = batch.Detail["wood"];
         var chair = new Vector3(PoolMax.X + 1.2f, 0, PoolMax.Y + 1.2f);
         foreach (var (dx, dz) in new[] { (-0.4f, -0.4f), (0.4f, -0.4f), (-0.4f, 0.4f), (0.4f, 0.4f) })
             wood.Box(chair + new Vector3(dx, 0.9f, dz), new Vector3(0.1f, 1.8f, 0.1f), White);
-        batch["paint"].Box(chair + new Vector3(0, 1.85f, 0), new Vector3(0.95f, 0.1f, 0.95f), Color32.Hex(0xFF5B4F));
-        batch["paint"].Box(chair + new Vector3(0, 2.3f, 0.45f), new Vector3(0.95f, 0.8f, 0.08f), White);
+        batch.Detail["paint"].Box(chair + new Vector3(0, 1.85f, 0), new Vector3(0.95f, 0.1f, 0.95f), Color32.Hex(0xFF5B4F));
+        batch.Detail["paint"].Box(chair + new Vector3(0, 2.3f, 0.45f), new Vector3(0.95f, 0.8f, 0.08f), White);
         Solids.Box(solids, "Lifeguard_Chair", chair - new Vector3(0.5f, 0, 0.5f), chair + new Vector3(0.5f, 2f, 0.5f));
         Solids.CameraBox(solids, "Lifeguard_Chair_Back", chair + new Vector3(0, 2.35f, 0.45f), new Vector3(1f, 0.7f, 0.2f), Quaternion.Identity);
 

@@ -7,7 +7,8 @@ namespace PlungePark.Content.Park;
 /// <summary>
 /// The park's repeated props, added into the batch's meshes: palms, umbrellas, loungers, rocks. Given a collider
 /// parent (at the batch's origin), each also gets the shapes that keep the cameras out of it (<see cref="Solids"/>'s
-/// camera layers); what the walkers bump into is the builders' to add.
+/// camera layers); what the walkers bump into is the builders' to add. The small ones, and the small parts of the
+/// palms, go to the batch's <see cref="ParkBatch.Detail"/>: a palm's trunk and crown mark the park from afar.
 /// </summary>
 public static class Props
 {
@@ -77,7 +78,7 @@ public static class Props
             float a = turn + c * 2.1f;
             var p = top + new Vector3(MathF.Cos(a) * 0.22f, -0.32f, MathF.Sin(a) * 0.22f) * scale;
             // Their tops are hidden in the crown.
-            batch["paint"].Cylinder(p - new Vector3(0, 0.11f * scale, 0), 0.22f * scale, 0.1f * scale, 0.08f * scale, 5, Color32.Hex(0x6B4A2B),
+            batch.Detail["paint"].Cylinder(p - new Vector3(0, 0.11f * scale, 0), 0.22f * scale, 0.1f * scale, 0.08f * scale, 5, Color32.Hex(0x6B4A2B),
                 capTop: false, capBottom: true);
         }
     }
@@ -115,6 +116,7 @@ public static class Props
     /// <summary>A beach umbrella: wooden pole and a striped canopy, open side down.</summary>
     public static void Umbrella(ParkBatch batch, Vector3 foot, int colorIndex, GameObject? colliders = null)
     {
+        batch = batch.Detail;
         batch["wood"].Cylinder(foot, 2.5f, 0.045f, 0.04f, 5, White, capTop: false);
         var c0 = Stripes[colorIndex % Stripes.Length];
         var canopy = batch["paint"];
@@ -134,7 +136,7 @@ public static class Props
     /// <summary>A sun lounger with a raised back, facing +Z before <paramref name="yaw"/>.</summary>
     public static void Lounger(ParkBatch batch, Vector3 foot, float yaw, int colorIndex, GameObject? colliders = null)
     {
-        var paint = batch["paint"];
+        var paint = batch.Detail["paint"];
         var old = paint.Placement;
         paint.Placement = ParkMesh.At(foot, yaw);
         var cushion = Stripes[(colorIndex + 2) % Stripes.Length];
@@ -158,7 +160,7 @@ public static class Props
     public static void Rock(ParkBatch batch, Vector3 foot, float size, int seed, GameObject? colliders = null)
     {
         var rng = new Random(seed);
-        var rock = batch["rock"];
+        var rock = batch.Detail["rock"];
         var old = rock.Placement;
         var turn = Matrix4x4.CreateRotationX(((float)rng.NextDouble() - 0.5f) * 0.5f)
             * Matrix4x4.CreateRotationZ(((float)rng.NextDouble() - 0.5f) * 0.5f)
@@ -176,7 +178,7 @@ public static class Props
     public static void Bush(ParkBatch batch, Vector3 foot, float size, int seed, GameObject? colliders = null)
     {
         var rng = new Random(seed);
-        var paint = batch["paint"];
+        var paint = batch.Detail["paint"];
         for (int i = 0; i < 3; i++)
         {
             float a = (float)rng.NextDouble() * MathF.Tau;
@@ -196,6 +198,7 @@ public static class Props
     public static void FlowerBed(ParkBatch batch, Vector3 center, float radius, int seed, GameObject? colliders = null)
     {
         var rng = new Random(seed);
+        batch = batch.Detail;
         const int segments = 14;
         // Inside, only the band of the wall above the soil shows.
         batch["wood"].Cylinder(center, 0.35f, radius, radius, segments, White, capTop: false);

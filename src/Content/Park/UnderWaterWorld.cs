@@ -14,6 +14,11 @@ public static class UnderWaterWorld
 {
     public const float FloorDepth = 9f;
     public const float Extent = 34f;
+    /// <summary>
+    /// Metres (at the lowest quality level) within which the small things of the sea floor are drawn: the water's
+    /// fog has swallowed three quarters of a thing that far off.
+    /// </summary>
+    public const float DetailDistance = 25f;
 
     static readonly Color32[] CoralColors =
     [
@@ -57,10 +62,10 @@ public static class UnderWaterWorld
         }
 
         for (int i = 0; i < 14; i++) Props.Rock(batch, Spot(5f, Extent - 4f), 1.2f + 2.4f * (float)rng.NextDouble(), 700 + i);
-        for (int i = 0; i < 18; i++) Coral(batch["paint"], Spot(3f, Extent - 6f), rng);
+        for (int i = 0; i < 18; i++) Coral(batch.Detail["paint"], Spot(3f, Extent - 6f), rng);
 
         var statics = new GameObject(scene, "Under_Water_Floor", root.Transform);
-        batch.Emit(statics, materials, castShadows: false);
+        batch.Emit(statics, materials, castShadows: false, detailDistance: DetailDistance);
 
         var weedMaterial = new Material("weed") { DoubleSided = true, Glossiness = 0.15f };
         for (int i = 0; i < 10; i++) Weed(scene, root, weedMaterial, Spot(4f, Extent - 5f), rng, i);
@@ -69,7 +74,13 @@ public static class UnderWaterWorld
         for (int i = 0; i < 5; i++)
         {
             var school = new GameObject(scene, $"Fish_School_{i}", root.Transform);
-            school.Add<MeshRenderer>(r => { r.Mesh = School(rng, FishColors[i % FishColors.Length]).ToMesh(); r.SharedMaterial = fishMaterial; r.CastShadows = false; });
+            school.Add<MeshRenderer>(r =>
+            {
+                r.Mesh = School(rng, FishColors[i % FishColors.Length]).ToMesh();
+                r.SharedMaterial = fishMaterial;
+                r.CastShadows = false;
+                r.DetailDistance = DetailDistance;
+            });
             float swimDepth = 2.5f + (depth - 4f) * (float)rng.NextDouble();
             school.Add<Fish_School_Swim>(f =>
             {
@@ -86,7 +97,13 @@ public static class UnderWaterWorld
             var foot = Spot(2f, 16f);
             var column = new GameObject(scene, $"Bubbles_{i}", root.Transform);
             column.Transform.Position = foot;
-            column.Add<MeshRenderer>(r => { r.Mesh = Bubbles(rng, center.Y - foot.Y).ToMesh(); r.SharedMaterial = bubbleMaterial; r.CastShadows = false; });
+            column.Add<MeshRenderer>(r =>
+            {
+                r.Mesh = Bubbles(rng, center.Y - foot.Y).ToMesh();
+                r.SharedMaterial = bubbleMaterial;
+                r.CastShadows = false;
+                r.DetailDistance = DetailDistance;
+            });
             column.Add<Bubble_Column>(b => b.RiseSpeed = 0.6f + 0.5f * (float)rng.NextDouble());
         }
 
@@ -143,7 +160,7 @@ public static class UnderWaterWorld
         }
         var go = new GameObject(scene, $"Weed_{index}", root.Transform);
         go.Transform.Position = foot;
-        go.Add<MeshRenderer>(r => { r.Mesh = mesh.ToMesh(); r.SharedMaterial = material; r.CastShadows = false; });
+        go.Add<MeshRenderer>(r => { r.Mesh = mesh.ToMesh(); r.SharedMaterial = material; r.CastShadows = false; r.DetailDistance = DetailDistance; });
         go.Add<Weed_Sway>(w => { w.Phase = index * 0.9f; w.Period = 3f + (float)rng.NextDouble() * 2f; });
     }
 

@@ -52,10 +52,11 @@ public static class MeshChunks
     /// to the cell of its centre, so the parts of a park-wide mesh out of view can be left undrawn. Cells stay
     /// within <paramref name="maxVertices"/>; a mesh inside one cell comes back as <see cref="Split"/> gives it.
     /// Where a block of 2 x 2 cells holds fewer than <paramref name="minTriangles"/> triangles in all, it is one
-    /// cell of twice the size, and so on up to <see cref="MaxMerges"/> doublings: a draw of a few dozen triangles
+    /// cell of twice the size, and so on up to <paramref name="maxMerges"/> doublings: a draw of a few dozen triangles
     /// costs more than drawing them off screen would.
     /// </summary>
-    public static IReadOnlyList<MeshChunk> SplitIntoCells(MeshData mesh, float cellSize, int maxVertices = MaxVertices, int minTriangles = 0)
+    public static IReadOnlyList<MeshChunk> SplitIntoCells(MeshData mesh, float cellSize, int maxVertices = MaxVertices, int minTriangles = 0,
+        int maxMerges = MaxMerges)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize));
         var cells = new Dictionary<(int, int), List<int>>();
@@ -75,13 +76,13 @@ public static class MeshChunks
         }
         if (cells.Count <= 1) return Split(mesh, maxVertices);
         var groups = order.Select(k => new Cell(k.Item1, k.Item2, cells[k])).ToList();
-        for (int level = 0; level < MaxMerges && minTriangles > 0; level++) groups = MergeSparse(groups, minTriangles);
+        for (int level = 0; level < maxMerges && minTriangles > 0; level++) groups = MergeSparse(groups, minTriangles);
         var chunks = new List<MeshChunk>();
         foreach (var cell in groups) AddChunks(mesh, cell.Triangles, maxVertices, chunks);
         return chunks;
     }
 
-    /// <summary>How many times cells may double in size when they hold too few triangles.</summary>
+    /// <summary>How many times cells may double in size when they hold too few triangles, unless told otherwise.</summary>
     public const int MaxMerges = 2;
 
     sealed record Cell(int X, int Z, List<int> Triangles, bool Final = false);

@@ -56,7 +56,7 @@ public static class MeshMerge
 
     /// <summary>
     /// Merges the enabled renderers under <paramref name="root"/> (itself included) that share a material into
-    /// one renderer per material (and shadow casting) on new children of the root, and switches the originals off (their objects,
+    /// one renderer per material (and shadow casting and detail distance) on new children of the root, and switches the originals off (their objects,
     /// colliders and other components stay). With a <paramref name="cellSize"/> above 0 the merge is also split
     /// into square cells of that many metres, so far cells can still be left out by the draw distance.
     /// Returns the new renderers.
@@ -64,8 +64,8 @@ public static class MeshMerge
     public static IReadOnlyList<MeshRenderer> CombineChildren(GameObject root, float cellSize = 0f)
     {
         Matrix4x4.Invert(root.Transform.LocalToWorld, out var toRoot);
-        var groups = new Dictionary<(Material, bool, int, int), List<(MeshData, Matrix4x4)>>();
-        var order = new List<(Material, bool, int, int)>();
+        var groups = new Dictionary<(Material, bool, float, int, int), List<(MeshData, Matrix4x4)>>();
+        var order = new List<(Material, bool, float, int, int)>();
         var originals = new List<MeshRenderer>();
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
         {
@@ -78,7 +78,7 @@ public static class MeshMerge
                 cx = (int)MathF.Floor(c.X / cellSize);
                 cz = (int)MathF.Floor(c.Z / cellSize);
             }
-            var key = (r.SharedMaterial, r.CastShadows, cx, cz);
+            var key = (r.SharedMaterial, r.CastShadows, r.DetailDistance, cx, cz);
             if (!groups.TryGetValue(key, out var parts))
             {
                 groups[key] = parts = new List<(MeshData, Matrix4x4)>();
@@ -92,8 +92,9 @@ public static class MeshMerge
         var made = new List<MeshRenderer>(order.Count);
         foreach (var key in order)
         {
-            var (material, cast, cx, cz) = key;
-            string name = cellSize > 0f ? $"Merged_{material.Name}_{cx}_{cz}" : $"Merged_{material.Name}";
+            var (material, cast, detail, cx, cz) = key;
+            string prefix = detail > 0f ? "Merged_Detail_" : "Merged_";
+            string name = cellSize > 0f ? $"{prefix}{material.Name}_{cx}_{cz}" : $"{prefix}{material.Name}";
             var go = new GameObject(root.Scene, name, root.Transform);
             var mesh = Combine(groups[key]);
             made.Add(go.Add<MeshRenderer>(mr =>
@@ -101,6 +102,7 @@ public static class MeshMerge
                 mr.Mesh = mesh;
                 mr.SharedMaterial = material;
                 mr.CastShadows = cast;
+                mr.DetailDistance = detail;
             }));
         }
         return made;

@@ -12,6 +12,12 @@ public sealed class MeshRenderer : Component
     public MeshData? Mesh;
     /// <summary>Shadow casting (quality levels may turn shadows off altogether).</summary>
     public bool CastShadows = true;
+    /// <summary>
+    /// For small things: metres at the lowest quality level beyond which this renderer, and each cell of its mesh,
+    /// is not drawn (higher levels keep it proportionally farther; never beyond the draw distance). 0: the draw
+    /// distance alone.
+    /// </summary>
+    public float DetailDistance;
 
     /// <summary>The material shared with other renderers; assigning one drops this renderer's own copy.</summary>
     public Material? SharedMaterial

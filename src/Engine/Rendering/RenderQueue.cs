@@ -2,8 +2,12 @@ using System.Numerics;
 
 namespace PlungePark.Engine.Rendering;
 
-/// <summary>One renderer to draw this frame, with its world transform and its distance from the eye.</summary>
-public readonly record struct DrawItem(MeshRenderer Renderer, MeshData Mesh, Material Material, Matrix4x4 World, float Distance);
+/// <summary>
+/// One renderer to draw this frame, with its world transform, its distance from the eye and its reach: how far
+/// from the eye the cells of its mesh are drawn.
+/// </summary>
+public readonly record struct DrawItem(MeshRenderer Renderer, MeshData Mesh, Material Material, Matrix4x4 World, float Distance,
+    float Reach = float.PositiveInfinity);
 
 /// <summary>
 /// What a camera draws this frame: renderers inside its view and draw distance, opaque ones nearest first
@@ -22,7 +26,11 @@ public sealed class RenderQueue
     /// <summary>Renderers left out by the view or the draw distance in the last build.</summary>
     public int Culled { get; private set; }
 
-    public void Build(IReadOnlyList<MeshRenderer> renderers, in Frustum view, Vector3 eye, float drawDistance)
+    /// <summary>
+    /// Fills the queue. A renderer with a <see cref="MeshRenderer.DetailDistance"/> reaches that far times
+    /// <paramref name="detailScale"/> (the level's share of the draw distance), at most the draw distance.
+    /// </summary>
+    public void Build(IReadOnlyList<MeshRenderer> renderers, in Frustum view, Vector3 eye, float drawDistance, float detailScale = 1f)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -34,13 +42,14 @@ public sealed class RenderQueue
             if (mesh.Indices.Length == 0) continue;
             var world = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(world);
+            float reach = ReachOf(r, drawDistance, detailScale);
             float centre = Vector3.Distance(bounds.Center, eye);
-            if (centre - bounds.Radius > drawDistance || !view.Intersects(bounds))
+            if (centre - bounds.Radius > reach || !view.Intersects(bounds))
             {
                 Culled++;
                 continue;
             }
-            var item = new DrawItem(r, mesh, material, world, MathF.Max(0f, centre - bounds.Radius));
+            var item = new DrawItem(r, mesh, material, world, MathF.Max(0f, centre - bounds.Radius), reach);
             if (material.Transparent) _transparent.Add(item with { Distance = centre });
             else _opaque.Add(item);
         }
@@ -48,6 +57,20 @@ public sealed class RenderQueue
         _opaque.Sort(NearFirst);
         _transparent.Sort(FarFirst);
     }
+
+    /// <summary>How far from the eye a renderer is drawn.</summary>
+    public static float ReachOf(MeshRenderer r, float drawDistance, float detailScale) =>
+        r.DetailDistance > 0f ? MathF.Min(drawDistance, r.DetailDistance * detailScale) : drawDistance;
+
+    /// <summary>The one distance rule of renderers and of the cells of their meshes: any part of the sphere within reach.</summary>
+    public static bool InReach(in BoundingSphere worldBounds, Vector3 eye, float reach) =>
+        Vector3.Distance(worldBounds.Center, eye) - worldBounds.Radius <= reach;
+
+    /// <summary>
+    /// The share of the lowest level's draw distance a level draws to: detail distances are given for the lowest
+    /// level and grow with it, so a level that sees farther keeps its small things farther too.
+    /// </summary>
+    public static float DetailScale(QualityLevel level) => level.DrawDistance / QualityLevel.For(0).DrawDistance;
 
     static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
