@@ -63,6 +63,60 @@ public class RenderQueueTests
         Assert.Empty(game.Errors);
     }
 
+    // A detail renderer 40 m at Worst (draw distance 120 m) keeps 40 x 350/120 = 116.7 m at Good and is clamped to
+    // the draw distance at Fantastic (200 m of 600 m, but here a 150 m draw distance); 0 means the draw distance.
+    [Theory]
+    [InlineData(0, 40f, 120f, 38f, true)]
+    [InlineData(0, 40f, 120f, 42f, false)]
+    [InlineData(3, 40f, 350f, 115f, true)]
+    [InlineData(3, 40f, 350f, 118f, false)]
+    [InlineData(5, 40f, 150f, 149f, true)]
+    [InlineData(5, 40f, 150f, 152f, false)]
+    [InlineData(0, 0f, 120f, 118f, true)]
+    public void RenderQueue_Build_DetailRendererOnlyWithinItsDistanceScaledByTheLevel(int level, float detail, float drawDistance, float z, bool queued)
+    {
+        var game = TestGame.Of(s => Ball(s, "Prop", new Vector3(0, 0, z), Solid).DetailDistance = detail);
+        game.Step();
+        var q = new RenderQueue();
+        var vp = CameraMath.View(Vector3.Zero, Quaternion.Identity) * CameraMath.Perspective(60f, 16f / 9f, 0.1f, 500f);
+        q.Build(RenderRegistry.For(game.Runtime).Renderers, new Frustum(vp), Vector3.Zero, drawDistance,
+            RenderQueue.DetailScale(QualityLevel.For(level)));
+
+        Assert.Equal(queued ? new[] { "Prop" } : [], Names(q.Opaque));
+        Assert.Equal(queued ? 0 : 1, q.Culled);
+    }
+
+    [Fact]
+    public void RenderQueue_Build_ADetailMeshsCellsPastItsReachAreLeftOut()
+    {
+        // Two props 60 m apart merged into one detail mesh: queued for the near one, and only its cell reaches.
+        var props = MeshMerge.Combine(new[]
+        {
+            (MeshPrimitives.Sphere(0.5f, 8, 6), Matrix4x4.CreateTranslation(5, 0, 10)),
+            (MeshPrimitives.Sphere(0.5f, 8, 6), Matrix4x4.CreateTranslation(5, 0, 70)),
+        });
+        var game = TestGame.Of(s => new GameObject(s, "Props").Add<MeshRenderer>(r =>
+        {
+            r.Mesh = props;
+            r.SharedMaterial = Solid;
+            r.DetailDistance = 40f;
+        }));
+        game.Step();
+        var q = new RenderQueue();
+        var vp = CameraMath.View(Vector3.Zero, Quaternion.Identity) * CameraMath.Perspective(60f, 16f / 9f, 0.1f, 500f);
+        q.Build(RenderRegistry.For(game.Runtime).Renderers, new Frustum(vp), Vector3.Zero, 120f, 1f);
+
+        var item = Assert.Single(q.Opaque);
+        Assert.Equal(40f, item.Reach);
+        var reached = MeshChunks.SplitIntoCells(props, 20f)
+            .Select(c => c.Bounds(props).Transformed(item.World))
+            .Select(b => (b.Center.Z, In: RenderQueue.InReach(b, Vector3.Zero, item.Reach)))
+            .OrderBy(c => c.Z)
+            .Select(c => c.In)
+            .ToArray();
+        Assert.Equal(new[] { true, false }, reached);
+    }
+
     [Fact]
     public void RenderQueue_BuildCasters_OnlyOpaqueCastersInsideTheSunsBox()
     {
