@@ -40,9 +40,12 @@ internal sealed class MeshCache : IDisposable
     /// </summary>
     const int MinTrianglesPerCell = 400;
     /// <summary>
-    /// Cells of a detail mesh join at most once (up to 40 m): a larger cell would carry its small things far past
-    /// their detail distance.
+    /// A detail mesh is cut finer, and its cells join only once and only when nearly empty (a draw costs about a
+    /// hundred triangles): a cell reaches as far as its farthest corner, so a large one would carry its small
+    /// things well past their detail distance.
     /// </summary>
+    const float DetailCellSize = 10f;
+    const int DetailMinTrianglesPerCell = 120;
     const int DetailMerges = 1;
 
     readonly UploadedMeshes<GpuMesh> _copies = new(Free);
@@ -80,9 +83,11 @@ internal sealed class MeshCache : IDisposable
     {
         // A mesh that has already changed before its first draw (a skinned character) changes every frame.
         bool dynamic = data.Version > 0;
-        bool cut = !dynamic && data.Bounds.Radius > CellSize && (detail || data.Indices.Length / 3 > MinTrianglesToCut);
-        var pieces = cut
-            ? MeshChunks.SplitIntoCells(data, CellSize, minTriangles: MinTrianglesPerCell, maxMerges: detail ? DetailMerges : MeshChunks.MaxMerges)
+        var pieces = dynamic ? MeshChunks.Split(data)
+            : detail && data.Bounds.Radius > DetailCellSize
+                ? MeshChunks.SplitIntoCells(data, DetailCellSize, minTriangles: DetailMinTrianglesPerCell, maxMerges: DetailMerges)
+            : data.Bounds.Radius > CellSize && data.Indices.Length / 3 > MinTrianglesToCut
+                ? MeshChunks.SplitIntoCells(data, CellSize, minTriangles: MinTrianglesPerCell)
             : MeshChunks.Split(data);
         var chunks = new GpuChunk[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)

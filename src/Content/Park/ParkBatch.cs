@@ -6,7 +6,8 @@ namespace PlungePark.Content.Park;
 /// <summary>
 /// Static scenery merged per material: every piece added under one surface name ends up in one mesh and one
 /// draw call. Colliders are separate boxes, as the walking character and the physics want them. Small props go
-/// to <see cref="Detail"/>, merged the same way but drawn only near the camera.
+/// to <see cref="Detail"/>, merged the same way but drawn only near the camera, and the tiniest parts (posts,
+/// flowers, coconuts) to <see cref="Fine"/>, drawn nearer still.
 /// </summary>
 public sealed class ParkBatch
 {
@@ -15,18 +16,26 @@ public sealed class ParkBatch
     /// drawn: a bush, a lounger or a coconut that far off is a few pixels under the fog, so nobody sees it go.
     /// </summary>
     public const float DetailDistance = 40f;
+    /// <summary>
+    /// Metres (at the lowest level) within which the tiniest parts are drawn: a rail post or a flower that far off
+    /// covers a pixel or two of the image.
+    /// </summary>
+    public const float FineDistance = 24f;
 
     readonly Dictionary<string, ParkMesh> _meshes = new(StringComparer.Ordinal);
     readonly List<string> _order = new();
     readonly ParkBatch? _owner;
-    ParkBatch? _detail;
+    ParkBatch? _detail, _fine;
 
     public ParkBatch() { }
 
     ParkBatch(ParkBatch owner) => _owner = owner;
 
-    /// <summary>The batch of small things that only the view near the camera needs; its own detail batch is itself.</summary>
-    public ParkBatch Detail => _owner != null ? this : _detail ??= new ParkBatch(this);
+    /// <summary>The batch of small things that only the view near the camera needs (the same from any of the three).</summary>
+    public ParkBatch Detail => _owner?.Detail ?? (_detail ??= new ParkBatch(this));
+
+    /// <summary>The batch of the tiniest parts, drawn within <see cref="FineDistance"/> (the same from any of the three).</summary>
+    public ParkBatch Fine => _owner?.Fine ?? (_fine ??= new ParkBatch(this));
 
     public ParkMesh this[string surface]
     {
@@ -42,20 +51,16 @@ public sealed class ParkBatch
 
     /// <summary>
     /// One object per surface under <paramref name="parent"/>, each with its merged mesh, then one per surface of
-    /// the small props, named with "_Detail" in place of the parent's "_Static" (or after its name), drawn within
-    /// <paramref name="detailDistance"/>.
+    /// the small props and of the tiniest parts, named with "_Detail" and "_Fine" in place of the parent's
+    /// "_Static" (or after its name), drawn within <paramref name="detailDistance"/> and <see cref="FineDistance"/>.
     /// </summary>
     public IReadOnlyList<MeshRenderer> Emit(GameObject parent, ParkMaterials materials, bool castShadows = true, float detailDistance = DetailDistance)
     {
         var renderers = new List<MeshRenderer>();
         Emit(parent, parent.Name, materials, castShadows, 0f, renderers);
-        if (_detail != null)
-        {
-            string name = parent.Name.EndsWith("_Static", StringComparison.Ordinal)
-                ? parent.Name[..^"_Static".Length] + "_Detail"
-                : parent.Name + "_Detail";
-            _detail.Emit(parent, name, materials, castShadows, detailDistance, renderers);
-        }
+        string stem = parent.Name.EndsWith("_Static", StringComparison.Ordinal) ? parent.Name[..^"_Static".Length] : parent.Name;
+        _detail?.Emit(parent, stem + "_Detail", materials, castShadows, detailDistance, renderers);
+        _fine?.Emit(parent, stem + "_Fine", materials, castShadows, MathF.Min(FineDistance, detailDistance), renderers);
         return renderers;
     }
 

@@ -195,7 +195,7 @@ public static class ParkGround
             ring.Add(new Vector3(half + 0.14f, y + 0.55f + MathF.Sin(a) * 0.32f, z1 - 0.2f + MathF.Cos(a) * 0.32f));
             radii.Add(0.08f);
         }
-        batch.Detail["plastic_red"].Tube(ring, radii, 6, White);
+        batch.Fine["plastic_red"].Tube(ring, radii, 6, White);
 
         Solids.Box(solids, "Pier_Ramp", new Vector3(0, y / 2 - 0.1f, z0 + 1f), new Vector3(2 * half, 0.2f, rampLength),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle));

@@ -78,7 +78,7 @@ public static class Props
             float a = turn + c * 2.1f;
             var p = top + new Vector3(MathF.Cos(a) * 0.22f, -0.32f, MathF.Sin(a) * 0.22f) * scale;
             // Their tops are hidden in the crown.
-            batch.Detail["paint"].Cylinder(p - new Vector3(0, 0.11f * scale, 0), 0.22f * scale, 0.1f * scale, 0.08f * scale, 5, Color32.Hex(0x6B4A2B),
+            batch.Fine["paint"].Cylinder(p - new Vector3(0, 0.11f * scale, 0), 0.22f * scale, 0.1f * scale, 0.08f * scale, 5, Color32.Hex(0x6B4A2B),
                 capTop: false, capBottom: true);
         }
     }
@@ -204,8 +204,8 @@ public static class Props
         batch["wood"].Cylinder(center, 0.35f, radius, radius, segments, White, capTop: false);
         batch["wood"].Cylinder(center + new Vector3(0, 0.27f, 0), 0.08f, radius - 0.12f, radius - 0.12f, segments, White, capTop: false, inward: true);
         batch["wood"].Annulus(center + new Vector3(0, 0.35f, 0), radius - 0.12f, radius, segments, White);
-        var paint = batch["paint"];
-        paint.DiscUp(center + new Vector3(0, 0.28f, 0), radius - 0.12f, segments, Color32.Hex(0x6B4A2B));
+        batch["paint"].DiscUp(center + new Vector3(0, 0.28f, 0), radius - 0.12f, segments, Color32.Hex(0x6B4A2B));
+        var paint = batch.Fine["paint"];
         int count = (int)(radius * radius * 9);
         for (int i = 0; i < count; i++)
         {

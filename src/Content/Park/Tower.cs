@@ -328,11 +328,11 @@ public static class Tower
 
     /// <summary>
     /// A railing along a straight deck edge: posts, a bright top rail, a mid rail, and a wall to stop walkers. The
-    /// top rail outlines the deck from afar; the thin posts and the mid rail are detail.
+    /// top rail outlines the deck from afar; the thin posts and the mid rail are fine detail.
     /// </summary>
     internal static void Rail(ParkBatch batch, GameObject solids, Vector3 from, Vector3 to)
     {
-        var paint = batch.Detail["paint"];
+        var paint = batch.Fine["paint"];
         float length = Vector3.Distance(from, to);
         int posts = Math.Max(1, (int)MathF.Ceiling(length / 1.5f));
         var dir = (to - from) / length;
