@@ -327,12 +327,12 @@ public static class Tower
     }
 
     /// <summary>
-    /// A railing along a straight deck edge: posts, a bright top rail, a mid rail, and a wall to stop walkers. The
-    /// top rail outlines the deck from afar; the thin posts and the mid rail are fine detail.
+    /// A railing along a straight deck edge: posts, a bright top rail, a mid rail, and a wall to stop walkers. All
+    /// of it stays drawn from afar: the posts are the ticks of colour that make the decks read from the park.
     /// </summary>
     internal static void Rail(ParkBatch batch, GameObject solids, Vector3 from, Vector3 to)
     {
-        var paint = batch.Fine["paint"];
+        var paint = batch["paint"];
         float length = Vector3.Distance(from, to);
         int posts = Math.Max(1, (int)MathF.Ceiling(length / 1.5f));
         var dir = (to - from) / length;
