@@ -7,8 +7,9 @@ namespace PlungePark.Content.Park;
 /// <summary>
 /// The park's repeated props, added into the batch's meshes: palms, umbrellas, loungers, rocks. Given a collider
 /// parent (at the batch's origin), each also gets the shapes that keep the cameras out of it (<see cref="Solids"/>'s
-/// camera layers); what the walkers bump into is the builders' to add. The small ones, and the small parts of the
-/// palms, go to the batch's <see cref="ParkBatch.Detail"/>: a palm's trunk and crown mark the park from afar.
+/// camera layers); what the walkers bump into is the builders' to add. Loungers and flower beds go to the batch's
+/// <see cref="ParkBatch.Detail"/>, flowers and coconuts to its <see cref="ParkBatch.Fine"/>; what stands out
+/// against the grass or the sky from afar (palms, umbrellas, bushes, rocks) stays in the batch given.
 /// </summary>
 public static class Props
 {
@@ -116,7 +117,6 @@ public static class Props
     /// <summary>A beach umbrella: wooden pole and a striped canopy, open side down.</summary>
     public static void Umbrella(ParkBatch batch, Vector3 foot, int colorIndex, GameObject? colliders = null)
     {
-        batch = batch.Detail;
         batch["wood"].Cylinder(foot, 2.5f, 0.045f, 0.04f, 5, White, capTop: false);
         var c0 = Stripes[colorIndex % Stripes.Length];
         var canopy = batch["paint"];
@@ -160,7 +160,7 @@ public static class Props
     public static void Rock(ParkBatch batch, Vector3 foot, float size, int seed, GameObject? colliders = null)
     {
         var rng = new Random(seed);
-        var rock = batch.Detail["rock"];
+        var rock = batch["rock"];
         var old = rock.Placement;
         var turn = Matrix4x4.CreateRotationX(((float)rng.NextDouble() - 0.5f) * 0.5f)
             * Matrix4x4.CreateRotationZ(((float)rng.NextDouble() - 0.5f) * 0.5f)
@@ -178,7 +178,7 @@ public static class Props
     public static void Bush(ParkBatch batch, Vector3 foot, float size, int seed, GameObject? colliders = null)
     {
         var rng = new Random(seed);
-        var paint = batch.Detail["paint"];
+        var paint = batch["paint"];
         for (int i = 0; i < 3; i++)
         {
             float a = (float)rng.NextDouble() * MathF.Tau;

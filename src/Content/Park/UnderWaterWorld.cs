@@ -61,7 +61,7 @@ public static class UnderWaterWorld
             return new Vector3(center.X + MathF.Cos(a) * r, bottom + 0.4f, center.Z + MathF.Sin(a) * r);
         }
 
-        for (int i = 0; i < 14; i++) Props.Rock(batch, Spot(5f, Extent - 4f), 1.2f + 2.4f * (float)rng.NextDouble(), 700 + i);
+        for (int i = 0; i < 14; i++) Props.Rock(batch.Detail, Spot(5f, Extent - 4f), 1.2f + 2.4f * (float)rng.NextDouble(), 700 + i);
         for (int i = 0; i < 18; i++) Coral(batch.Detail["paint"], Spot(3f, Extent - 6f), rng);
 
         var statics = new GameObject(scene, "Under_Water_Floor", root.Transform);
