@@ -6,6 +6,7 @@ namespace PlungePark.Game.ride;
 /// <summary>
 /// Closes a thick blue fog round its camera while the camera is under the water's surface, except inside the
 /// sealed tube of <see cref="Track"/>: a tube that dives under the sea keeps the water out until its mouth.
+/// The view ends where the fog has swallowed everything, so what lies beyond costs no drawing.
 /// </summary>
 public sealed class Underwater_Camera_Fog : Behaviour
 {
@@ -15,15 +16,20 @@ public sealed class Underwater_Camera_Fog : Behaviour
     public Color32 FogColor = Color32.Hex(0x0E5F78);
     public float FogDensity = 0.055f;
     public Color32 Background = Color32.Hex(0x0A4C63);
+    /// <summary>Metres seen under water: the fog leaves 4 % of a thing this far off, and the view fades fully into it.</summary>
+    public float Far = 60f;
 
     Camera? _camera;
     Color32 _dryBackground;
+    float _dryFar;
     float _hint = float.NaN;
 
     protected override void Start()
     {
         _camera = GetComponent<Camera>();
-        if (_camera != null) _dryBackground = _camera.Background;
+        if (_camera == null) return;
+        _dryBackground = _camera.Background;
+        _dryFar = _camera.Far;
     }
 
     protected override void LateUpdate()
@@ -34,6 +40,7 @@ public sealed class Underwater_Camera_Fog : Behaviour
         _camera.FogColor = under ? FogColor : null;
         _camera.FogDensity = under ? FogDensity : 0f;
         _camera.Background = under ? Background : _dryBackground;
+        _camera.Far = under ? MathF.Min(Far, _dryFar) : _dryFar;
     }
 
     bool InTube(System.Numerics.Vector3 at)

@@ -33,5 +33,7 @@ public class UnderwaterFogTests
 
         Assert.Equal(fogged, camera.FogColor != null);
         Assert.Equal(fogged ? 0.055f : 0f, camera.FogDensity, 3);
+        // Past the fog nothing shows, so the view stops there; in the air it keeps its own reach.
+        Assert.Equal(fogged ? 60f : 600f, camera.Far);
     }
 }
