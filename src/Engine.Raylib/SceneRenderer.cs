@@ -140,7 +140,7 @@ internal sealed class SceneRenderer : IDisposable
         RL.EndMode3D();
 
         CoversWindow = true;
-        if (offscreen) Present(fxaa, sw, sh);
+        if (offscreen) Present(quality.AntiAliasing, sw, sh);
     }
 
     void BeginLit(in Matrix4x4 viewProj)
@@ -197,32 +197,33 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Ends the off-screen image. Drawn small, it is first smoothed at its own size into a second image (a
-    /// quarter of the window's pixels at Worst, so cheap), which the UI pass then stretches with bilinear
-    /// filtering: edges come out as soft slopes instead of blocks. At full size it is smoothed into the window.
+    /// Ends the off-screen image. Drawn small, it is stretched by the UI pass with bilinear filtering, so it
+    /// shows no blocks; with light smoothing it is first smoothed at its own size into a second image (a
+    /// fraction of the window's pixels, so cheap), so its edges come out as slopes instead of stair steps. With
+    /// full anti-aliasing it is smoothed into the window.
     /// </summary>
-    void Present(bool fxaa, int sw, int sh)
+    void Present(AntiAliasing smoothing, int sw, int sh)
     {
         RL.EndTextureMode();
         _drawer.DrawCalls++;
         var image = _target.Texture;
-        if (!fxaa && image.Width >= sw)
+        if (smoothing == AntiAliasing.Fxaa)
         {
-            // Full size: nothing to stretch, so no blocks to soften; a smoothing pass here would cost a whole window.
+            Smooth(_fxaa, image, sw, sh);
+            return;
+        }
+        // At full size nothing is stretched, so there are no steps to soften; a smoothing pass would cost a whole window.
+        if (smoothing == AntiAliasing.None || image.Width >= sw)
+        {
             PendingImage = image;
             return;
         }
-        if (!fxaa)
-        {
-            EnsureTarget(ref _smooth, ref _hasSmooth, image.Width, image.Height);
-            RL.BeginTextureMode(_smooth);
-            Smooth(_smoothing, image, image.Width, image.Height);
-            RL.EndTextureMode();
-            _drawer.DrawCalls++;
-            PendingImage = _smooth.Texture;
-            return;
-        }
-        Smooth(_fxaa, image, sw, sh);
+        EnsureTarget(ref _smooth, ref _hasSmooth, image.Width, image.Height);
+        RL.BeginTextureMode(_smooth);
+        Smooth(_smoothing, image, image.Width, image.Height);
+        RL.EndTextureMode();
+        _drawer.DrawCalls++;
+        PendingImage = _smooth.Texture;
     }
 
     static void Smooth(FxaaProgram program, Texture2D image, int w, int h)

@@ -14,7 +14,13 @@ public enum ShadowQuality
 
 public enum AntiAliasing
 {
+    /// <summary>Nothing beyond the bilinear filtering of an image drawn small and stretched.</summary>
     None,
+    /// <summary>
+    /// An image drawn small is smoothed at its own size before it is stretched, so its edges come out as slopes
+    /// instead of stair steps (about a millisecond a frame under a software renderer).
+    /// </summary>
+    Light,
     /// <summary>A post pass that softens high-contrast edges of the 3D image.</summary>
     Fxaa,
 }
@@ -43,8 +49,8 @@ public sealed record QualityLevel(int Index, string Name, float RenderScale, Sha
     static readonly QualityLevel[] All =
     {
         new(0, "Worst", 0.5f, ShadowQuality.Blobs, 0, 0f, 120f, 70, 16, AntiAliasing.None, 4),
-        new(1, "Low", 0.6f, ShadowQuality.Blobs, 0, 0f, 180f, 100, 24, AntiAliasing.None, 4),
-        new(2, "Average", 0.75f, ShadowQuality.Blobs, 0, 0f, 250f, 130, 32, AntiAliasing.None, 8),
+        new(1, "Low", 0.6f, ShadowQuality.Blobs, 0, 0f, 180f, 100, 24, AntiAliasing.Light, 4),
+        new(2, "Average", 0.75f, ShadowQuality.Blobs, 0, 0f, 250f, 130, 32, AntiAliasing.Light, 8),
         new(3, "Good", 1f, ShadowQuality.Blobs, 0, 0f, 350f, 160, 40, AntiAliasing.None, 8),
         new(4, "Beautiful", 1f, ShadowQuality.Map, 1024, 30f, 450f, 190, 48, AntiAliasing.None, 8),
         new(5, "Fantastic", 1f, ShadowQuality.Map, 2048, 45f, 600f, 220, 56, AntiAliasing.Fxaa, 8),
