@@ -6,18 +6,18 @@ namespace PlungePark.Content.Park;
 /// <summary>
 /// Static scenery merged per material: every piece added under one surface name ends up in one mesh and one
 /// draw call. Colliders are separate boxes, as the walking character and the physics want them. Small props go
-/// to <see cref="Detail"/>, merged the same way but drawn only near the camera, and the tiniest parts (posts,
-/// flowers, coconuts) to <see cref="Fine"/>, drawn nearer still.
+/// to <see cref="Detail"/>, merged the same way but drawn only near the camera, and the tiniest parts (flowers,
+/// coconuts, a lifebuoy) to <see cref="Fine"/>, drawn nearer still.
 /// </summary>
 public sealed class ParkBatch
 {
     /// <summary>
     /// Metres (at the lowest quality level; higher levels keep them farther) within which the small props are
-    /// drawn: a bush, a lounger or a coconut that far off is a few pixels under the fog, so nobody sees it go.
+    /// drawn: a lounger or a flower bed that far off is a low sliver of a few pixels, so nobody sees it go.
     /// </summary>
     public const float DetailDistance = 40f;
     /// <summary>
-    /// Metres (at the lowest level) within which the tiniest parts are drawn: a rail post or a flower that far off
+    /// Metres (at the lowest level) within which the tiniest parts are drawn: a flower or a coconut that far off
     /// covers a pixel or two of the image.
     /// </summary>
     public const float FineDistance = 24f;
