@@ -14,21 +14,21 @@ public sealed class CommandLine
     /// <summary>Applies an option's value; returns null, or the reason the value is wrong.</summary>
     public delegate string? Apply(string value);
 
-    sealed record Spec(string Name, string? ValueName, string Help, Apply Run, bool Hidden);
+    sealed record DeclaredOption(string Name, string? ValueName, string Help, Apply Run, bool Hidden);
 
-    readonly List<Spec> _specs = new();
+    readonly List<DeclaredOption> _options = new();
 
     /// <summary>An option without a value.</summary>
     public CommandLine Flag(string name, string help, Action set, bool hidden = false)
     {
-        _specs.Add(new Spec(name, null, help, _ => { set(); return null; }, hidden));
+        _options.Add(new DeclaredOption(name, null, help, _ => { set(); return null; }, hidden));
         return this;
     }
 
     /// <summary>An option followed by one value.</summary>
     public CommandLine Value(string name, string valueName, string help, Apply apply)
     {
-        _specs.Add(new Spec(name, valueName, help, apply, false));
+        _options.Add(new DeclaredOption(name, valueName, help, apply, false));
         return this;
     }
 
@@ -37,22 +37,22 @@ public sealed class CommandLine
     {
         for (int i = 0; i < args.Count; i++)
         {
-            var spec = _specs.Find(s => s.Name == args[i]);
-            if (spec == null) return $"unknown option '{InputText.Shown(args[i])}' ({helpHint})";
+            var option = _options.Find(s => s.Name == args[i]);
+            if (option == null) return $"unknown option '{InputText.Shown(args[i])}' ({helpHint})";
             string value = "";
-            if (spec.ValueName != null)
+            if (option.ValueName != null)
             {
                 // An option is never taken as another option's value.
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    return $"{spec.Name} needs a value ({spec.ValueName}; {helpHint})";
+                    return $"{option.Name} needs a value ({option.ValueName}; {helpHint})";
                 value = args[++i];
             }
-            if (spec.Run(value) is { } why)
+            if (option.Run(value) is { } why)
             {
                 // The readers quote the value whole; a long or unprintable one is quoted shortly instead.
                 string shown = InputText.Shown(value);
                 if (shown != value) why = why.Replace(value, shown, StringComparison.Ordinal);
-                return $"{spec.Name} {InputText.Shown(why, MaxReasonChars)}";
+                return $"{option.Name} {InputText.Shown(why, MaxReasonChars)}";
             }
         }
         return null;
@@ -62,7 +62,7 @@ public sealed class CommandLine
     public string Options()
     {
         var sb = new StringBuilder();
-        foreach (var s in _specs)
+        foreach (var s in _options)
         {
             if (s.Hidden) continue;
             string head = s.ValueName == null ? s.Name : $"{s.Name} {s.ValueName}";
@@ -76,7 +76,7 @@ public sealed class CommandLine
     /// <summary>Room for a reason's own text (the scenes a --scene may name) beside the value it quotes.</summary>
     const int MaxReasonChars = 600;
 
-    public IEnumerable<string> Names => _specs.Where(s => !s.Hidden).Select(s => s.Name);
+    public IEnumerable<string> Names => _options.Where(s => !s.Hidden).Select(s => s.Name);
 
     // Value readers shared by both programs; each returns the reason on a bad value.
 

@@ -12,7 +12,7 @@ namespace PlungePark.Content.Characters;
 public sealed class CharacterModel : ISkinnedModel
 {
     readonly VertexBinding[] bindings;
-    readonly RagdollPartSpec[] ragdollParts;
+    readonly RagdollPartLayout[] ragdollParts;
     // Per bone: its bind transform relative to the ragdoll body that drives it, and that body's index.
     readonly Matrix4x4[] boneInPart;
     readonly int[] partOfBone;
@@ -20,7 +20,7 @@ public sealed class CharacterModel : ISkinnedModel
     readonly Matrix4x4[] partInBone;
 
     internal CharacterModel(int number, string name, CharacterPalette palette, Skeleton skeleton,
-        CharacterProportions proportions, MeshData bindMesh, VertexBinding[] bindings, RagdollPartSpec[] ragdollParts)
+        CharacterProportions proportions, MeshData bindMesh, VertexBinding[] bindings, RagdollPartLayout[] ragdollParts)
     {
         Number = number;
         Name = name;
@@ -58,7 +58,7 @@ public sealed class CharacterModel : ISkinnedModel
     public MeshData BindMesh { get; }
     public ReadOnlySpan<VertexBinding> Bindings => bindings;
     /// <summary>Suggested bodies for the limp rider, root (pelvis) first, parents before children.</summary>
-    public IReadOnlyList<RagdollPartSpec> RagdollParts => ragdollParts;
+    public IReadOnlyList<RagdollPartLayout> RagdollParts => ragdollParts;
 
     /// <summary>A mesh with the bind mesh's layout and its own arrays, for <see cref="Skin(Pose, MeshData)"/> to write into.</summary>
     public MeshData CreateSkinnedMeshInstance() => new(
@@ -116,7 +116,7 @@ public sealed class CharacterModel : ISkinnedModel
 
     /// <summary>
     /// Bone transforms from the ragdoll bodies' transforms (one per <see cref="RagdollParts"/> entry, the
-    /// body frame of <see cref="RagdollPartSpec.BindFrame"/>), ready for <see cref="Skin(ReadOnlySpan{Matrix4x4}, MeshData)"/>.
+    /// body frame of <see cref="RagdollPartLayout.BindFrame"/>), ready for <see cref="Skin(ReadOnlySpan{Matrix4x4}, MeshData)"/>.
     /// </summary>
     public void BoneTransformsFromRagdoll(ReadOnlySpan<Matrix4x4> partTransforms, Span<Matrix4x4> boneTransforms)
     {

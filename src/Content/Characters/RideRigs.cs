@@ -20,11 +20,11 @@ public static class RideRigs
 
     public static RagdollRig Build(CharacterModel model)
     {
-        var specs = model.RagdollParts;
-        var parts = new RagdollPartDef[specs.Count];
-        for (int i = 0; i < specs.Count; i++)
+        var layouts = model.RagdollParts;
+        var parts = new RagdollPartDef[layouts.Count];
+        for (int i = 0; i < layouts.Count; i++)
         {
-            var s = specs[i];
+            var s = layouts[i];
             parts[i] = new RagdollPartDef
             {
                 Name = s.Name, Parent = s.Parent,

@@ -8,9 +8,9 @@ public enum RagdollJointKind
 {
     /// <summary>The root body: no joint.</summary>
     None,
-    /// <summary>Ball socket with a cone limit around <see cref="RagdollPartSpec.JointAxis"/> and a twist limit about it.</summary>
+    /// <summary>Ball socket with a cone limit around <see cref="RagdollPartLayout.JointAxis"/> and a twist limit about it.</summary>
     Ball,
-    /// <summary>Hinge about <see cref="RagdollPartSpec.JointAxis"/>; angles by the right-hand rule, child relative to parent.</summary>
+    /// <summary>Hinge about <see cref="RagdollPartLayout.JointAxis"/>; angles by the right-hand rule, child relative to parent.</summary>
     Hinge,
 }
 
@@ -18,7 +18,7 @@ public enum RagdollJointKind
 /// A suggested physics body of the limp rider and its joint to the parent body, all in bind-pose model
 /// space. Plain data: the ride code turns it into bodies and constraints.
 /// </summary>
-public sealed record RagdollPartSpec
+public sealed record RagdollPartLayout
 {
     public required string Name { get; init; }
     /// <summary>The body follows this bone: its frame keeps the bind-pose offset from the bone.</summary>
