@@ -22,6 +22,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly RenderQueue _queue = new();
     readonly LitPrograms _lit = new();
     readonly List<LitFeatures> _opaqueKinds = new();
+    // Each opaque item's program this frame, in the queue's order.
+    readonly List<LitFeatures> _itemKinds = new();
     LitProgram? _program;
     bool _shadowsOn;
     readonly FxaaProgram _fxaa = new();
@@ -157,18 +159,17 @@ internal sealed class SceneRenderer : IDisposable
     void DrawOpaque(IReadOnlyList<DrawItem> items)
     {
         _opaqueKinds.Clear();
+        _itemKinds.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var kind = LitPrograms.For(items[i].Material, _shadowsOn);
+            _itemKinds.Add(kind);
             if (!_opaqueKinds.Contains(kind)) _opaqueKinds.Add(kind);
         }
         _opaqueKinds.Sort(static (a, b) => CutoutLast(a).CompareTo(CutoutLast(b)));
         foreach (var kind in _opaqueKinds)
             for (int i = 0; i < items.Count; i++)
-            {
-                var item = items[i];
-                if (LitPrograms.For(item.Material, _shadowsOn) == kind) DrawLit(item, kind);
-            }
+                if (_itemKinds[i] == kind) DrawLit(items[i], kind);
     }
 
     static int CutoutLast(LitFeatures f) => (f & LitFeatures.Cutout) != 0 ? (int)f + 1000 : (int)f;

@@ -167,11 +167,11 @@ public sealed partial class PhysicsWorld
         const float Slack = 1e-3f; // never cut a grazing touch
         float pad = sweepRadius + Slack;
         float enter = 0f, exit = sweepReach + Slack;
+        Vector3 min = box.Min, max = box.Max;
         for (int axis = 0; axis < 3; axis++)
         {
             float o = sweepOrigin[axis], d = sweepDirection[axis];
-            float lo = (axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z) - pad;
-            float hi = (axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z) + pad;
+            float lo = min[axis] - pad, hi = max[axis] + pad;
             if (MathF.Abs(d) < 1e-9f)
             {
                 if (o < lo || o > hi) return false;
