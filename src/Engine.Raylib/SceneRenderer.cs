@@ -25,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     // Each opaque item's program this frame, in the queue's order.
     readonly List<LitFeatures> _itemKinds = new();
     LitProgram? _program;
+    // Triangles sent when the commands were last flushed to the rasterizer.
+    int _flushedAt;
     bool _shadowsOn;
     readonly FxaaProgram _fxaa = new();
     readonly FxaaProgram _smoothing = new(light: true);
@@ -121,8 +123,10 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableColorBlend();
         BeginLit(viewProj);
+        _flushedAt = _drawer.Triangles;
         DrawOpaque(_queue.Opaque);
         _drawer.End();
+        Flush();
         if (settings.Skybox is { } sky) _drawer.DrawCalls += _sky.Draw(sky, view, proj, fogColor, fogDensity, drawDistance, _meshes, _textures);
         Rlgl.EnableColorBlend();
 
@@ -140,6 +144,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         MeshDrawer.RestoreCulling();
         RL.EndMode3D();
+        Flush();
 
         CoversWindow = true;
         if (offscreen) Present(quality.AntiAliasing, sw, sh);
@@ -169,7 +174,18 @@ internal sealed class SceneRenderer : IDisposable
         _opaqueKinds.Sort(static (a, b) => CutoutLast(a).CompareTo(CutoutLast(b)));
         foreach (var kind in _opaqueKinds)
             for (int i = 0; i < items.Count; i++)
-                if (_itemKinds[i] == kind) DrawLit(items[i], kind);
+                if (_itemKinds[i] == kind)
+                {
+                    DrawLit(items[i], kind);
+                    if (_drawer.Triangles - _flushedAt >= RasterFlush.Triangles) Flush();
+                }
+    }
+
+    /// <summary>Lets a software rasterizer start on what has been sent (see <see cref="RasterFlush"/>).</summary>
+    void Flush()
+    {
+        _flushedAt = _drawer.Triangles;
+        RasterFlush.Now();
     }
 
     static int CutoutLast(LitFeatures f) => (f & LitFeatures.Cutout) != 0 ? (int)f + 1000 : (int)f;
