@@ -15,6 +15,10 @@ public sealed partial class PhysicsWorld
     // The sphere sweep under way, for its pre-filter; a radius of 0 when none is.
     private Vector3 sweepOrigin, sweepDirection;
     private float sweepReach, sweepRadius;
+    // The nearest mesh triangle the sphere sweep under way touches, solved by our own exact test.
+    private float meshHitDistance;
+    private Vector3 meshHitPoint, meshHitNormal;
+    private PhysicsBody? meshHitBody;
     private int queryMask;
     private bool queryTriggers;
     private PhysicsBody? queryIgnore;
@@ -51,13 +55,23 @@ public sealed partial class PhysicsWorld
         if (!(radius > 0f) || !TryNormalize(direction, out Vector3 dir) || !(maxDistance > 0f)) return false;
         BeginQuery(layerMask, includeTriggers, ignore);
         (sweepOrigin, sweepDirection, sweepReach, sweepRadius) = (origin, dir, maxDistance, radius);
+        meshHitBody = null;
+        meshHitDistance = float.PositiveInfinity;
         JVector position = origin;
         JVector sweep = dir;
         bool found = world.DynamicTree.SweepCastSphere(radius, position, sweep, maxDistance, sweepPre, null,
             out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
         sweepRadius = 0f;
         EndQuery();
-        return found && MakeSweepHit(proxy, origin, pointB, normal, lambda, out hit);
+        found = found && MakeSweepHit(proxy, origin, pointB, normal, lambda, out hit);
+        if (meshHitBody is { } meshBody && (!found || meshHitDistance < hit.Distance))
+        {
+            hit = meshHitDistance > 0f ? new RayHit(meshBody, meshHitPoint, meshHitNormal, meshHitDistance)
+                : new RayHit(meshBody, origin, Vector3.Zero, 0f);
+            found = true;
+        }
+        meshHitBody = null;
+        return found;
     }
 
     /// <summary>
@@ -154,8 +168,22 @@ public sealed partial class PhysicsWorld
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
 
-    private bool SweepPreFilter(IDynamicTreeProxy proxy) =>
-        BodyOf(proxy) is PhysicsBody body && Accepts(body) && (sweepRadius <= 0f || SweptSphereMeets(proxy.WorldBoundingBox));
+    private bool SweepPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (BodyOf(proxy) is not PhysicsBody body || !Accepts(body)) return false;
+        if (sweepRadius <= 0f) return true;
+        if (!SweptSphereMeets(proxy.WorldBoundingBox)) return false;
+        if (proxy is not TriangleShape triangle) return true;
+        // A mesh triangle is solved here exactly; the engine's general sweep is left the other shapes.
+        triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
+        if (SphereSweep.Triangle(sweepOrigin, sweepDirection, sweepRadius, MathF.Min(sweepReach, meshHitDistance),
+                a, b, c, out float distance, out Vector3 point, out Vector3 normal)
+            && distance < meshHitDistance)
+        {
+            (meshHitDistance, meshHitPoint, meshHitNormal, meshHitBody) = (distance, point, normal, body);
+        }
+        return false;
+    }
 
     /// <summary>
     /// Whether the sphere swept so far could touch anything in the box. The tree hands the sweep every leaf whose
@@ -166,7 +194,8 @@ public sealed partial class PhysicsWorld
     {
         const float Slack = 1e-3f; // never cut a grazing touch
         float pad = sweepRadius + Slack;
-        float enter = 0f, exit = sweepReach + Slack;
+        // Beyond the nearest triangle already touched nothing counts.
+        float enter = 0f, exit = MathF.Min(sweepReach, meshHitDistance) + Slack;
         Vector3 min = box.Min, max = box.Max;
         for (int axis = 0; axis < 3; axis++)
         {
