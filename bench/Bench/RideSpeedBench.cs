@@ -9,8 +9,8 @@ namespace PlungePark.Bench;
 /// <summary>
 /// How fast a real ride runs headless against Jitter2 stepping the same bodies on the same mesh with nothing else:
 /// a ragdoll ride and an animated ride of one level through the ride command, timed over the slide part (set-off
-/// to finish), then the ragdoll's parts and joints, as they were when it set off, stepped in a bare
-/// <see cref="PhysicsWorld"/> holding only the slide's collision mesh, for as many 1/120 s steps as the ride took.
+/// to finish), and after each ragdoll ride the ragdoll's parts and joints, as they were when it set off, stepped in a
+/// bare <see cref="PhysicsWorld"/> holding only the slide's collision mesh, for as many 1/120 s steps as the ride took.
 /// </summary>
 internal static class RideSpeedBench
 {
@@ -19,7 +19,17 @@ internal static class RideSpeedBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Plunge Park ride speed: level {level}, headless, {RideRuns.FrameLabel(frameTime)} frames, 1/120 s physics steps, " +
             $"best of {rounds} after a warm-up; load average {RideRuns.LoadAverage()}"));
-        var ragdoll = Best(new RideCase(level, 1, 1, 1), frameTime, rounds, capture: true);
+        // The bare stepping runs right after each ragdoll ride, so both are timed under the same load on the machine.
+        double bareMs = double.MaxValue;
+        long bytes = 0;
+        int steps = 0;
+        var ragdoll = Best(new RideCase(level, 1, 1, 1), frameTime, rounds, capture: true, afterRide: (round, measured) =>
+        {
+            if (measured.Bare is not { } captured) return;
+            steps = (int)MathF.Round(measured.Outcome.SlideSeconds / PhysicsWorld.DefaultTimeStep);
+            var (ms, allocated) = captured.Step(steps);
+            if (round > 0 && ms < bareMs) { bareMs = ms; bytes = allocated; }
+        });
         var animated = Best(new RideCase(level, 2, 1, 1), frameTime, rounds, capture: false);
         bool ok = ragdoll.Outcome.Won && animated.Outcome.Won;
         foreach (var r in new[] { ragdoll, animated })
@@ -35,15 +45,6 @@ internal static class RideSpeedBench
             return 1;
         }
 
-        // The same bodies on the same mesh, nothing else: best of a few, as the ride.
-        double bareMs = double.MaxValue;
-        int steps = (int)MathF.Round(ragdoll.Outcome.SlideSeconds / PhysicsWorld.DefaultTimeStep);
-        long bytes = 0;
-        for (int round = 0; round <= rounds; round++)
-        {
-            var (ms, allocated) = bare.Step(steps);
-            if (round > 0 && ms < bareMs) { bareMs = ms; bytes = allocated; }
-        }
         double bareSpeed = ragdoll.Outcome.SlideSeconds * 1000 / bareMs;
         double ratio = bareSpeed / ragdoll.Outcome.SlideSpeed;
         string reached = float.IsNaN(bare.Reached)
@@ -62,7 +63,8 @@ internal static class RideSpeedBench
 
     sealed record Measured(RideOutcome Outcome, BareRagdoll? Bare);
 
-    static Measured Best(RideCase ride, float frameTime, int rounds, bool capture)
+    /// <param name="afterRide">Called after each ride (round 0 is the warm-up) with the bodies captured in the warm-up.</param>
+    static Measured Best(RideCase ride, float frameTime, int rounds, bool capture, Action<int, Measured>? afterRide = null)
     {
         Measured? best = null;
         for (int round = 0; round <= rounds; round++)
@@ -73,8 +75,10 @@ internal static class RideSpeedBench
             if (round == 0)
             {
                 best = new Measured(outcome, bare);
+                afterRide?.Invoke(round, best);
                 continue;
             }
+            afterRide?.Invoke(round, best! with { Outcome = outcome });
             if (best!.Outcome.SlideWallMs == 0 || round == 1 || (outcome.SlideWallMs > 0 && outcome.SlideSpeed > best.Outcome.SlideSpeed))
                 best = best with { Outcome = outcome };
         }

@@ -15,10 +15,7 @@ public sealed partial class PhysicsWorld
     // The sphere sweep under way, for its pre-filter; a radius of 0 when none is.
     private Vector3 sweepOrigin, sweepDirection;
     private float sweepReach, sweepRadius;
-    // The nearest mesh triangle the sphere sweep under way touches, solved by our own exact test.
-    private float meshHitDistance;
-    private Vector3 meshHitPoint, meshHitNormal;
-    private PhysicsBody? meshHitBody;
+    private int[] sweepStack = new int[256];
     private int queryMask;
     private bool queryTriggers;
     private PhysicsBody? queryIgnore;
@@ -55,22 +52,84 @@ public sealed partial class PhysicsWorld
         if (!(radius > 0f) || !TryNormalize(direction, out Vector3 dir) || !(maxDistance > 0f)) return false;
         BeginQuery(layerMask, includeTriggers, ignore);
         (sweepOrigin, sweepDirection, sweepReach, sweepRadius) = (origin, dir, maxDistance, radius);
-        meshHitBody = null;
-        meshHitDistance = float.PositiveInfinity;
-        JVector position = origin;
-        JVector sweep = dir;
-        bool found = world.DynamicTree.SweepCastSphere(radius, position, sweep, maxDistance, sweepPre, null,
-            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        bool found = SweepSphereThroughTree(out hit);
         sweepRadius = 0f;
         EndQuery();
-        found = found && MakeSweepHit(proxy, origin, pointB, normal, lambda, out hit);
-        if (meshHitBody is { } meshBody && (!found || meshHitDistance < hit.Distance))
+        return found;
+    }
+
+    /// <summary>The physics engine's own sphere sweep over every solid body, for tests that check ours against it.</summary>
+    internal bool EngineSphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out float distance)
+    {
+        BeginQuery(AllLayers, false, null);
+        bool found = world.DynamicTree.SweepCastSphere(radius, origin, Vector3.Normalize(direction), maxDistance, sweepPre, null,
+            out _, out _, out _, out _, out float lambda);
+        EndQuery();
+        distance = MathF.Max(0f, lambda);
+        return found;
+    }
+
+    /// <summary>
+    /// The sphere sweep under way, walking the broad phase's tree ourselves, nearest boxes first, and cutting every
+    /// box beyond the nearest touch found so far. Mesh triangles, the bulk of the leaves, are solved exactly here;
+    /// other shapes get the physics engine's own sweep.
+    /// </summary>
+    private bool SweepSphereThroughTree(out RayHit hit)
+    {
+        hit = default;
+        var tree = world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return false;
+        var nodes = tree.Nodes;
+        var sphere = SupportPrimitives.CreateSphere(sweepRadius);
+        JQuaternion identity = JQuaternion.Identity;
+        JVector origin = sweepOrigin, direction = sweepDirection;
+        float best = sweepReach;
+        bool found = false;
+        int top = 0;
+        sweepStack[top++] = root;
+        while (top > 0)
         {
-            hit = meshHitDistance > 0f ? new RayHit(meshBody, meshHitPoint, meshHitNormal, meshHitDistance)
-                : new RayHit(meshBody, origin, Vector3.Zero, 0f);
-            found = true;
+            ref readonly var node = ref nodes[sweepStack[--top]];
+            if (node.IsLeaf)
+            {
+                var proxy = node.Proxy;
+                if (proxy == null || BodyOf(proxy) is not PhysicsBody body || !Accepts(body)) continue;
+                if (!SweptSphereMeets(proxy.WorldBoundingBox, best, out _)) continue;
+                if (proxy is TriangleShape triangle)
+                {
+                    triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
+                    if (!SphereSweep.Triangle(sweepOrigin, sweepDirection, sweepRadius, best, a, b, c,
+                            out float distance, out Vector3 point, out Vector3 normal) || (found && distance >= best))
+                        continue;
+                    best = distance;
+                    hit = distance > 0f ? new RayHit(body, point, normal, distance) : new RayHit(body, sweepOrigin, Vector3.Zero, 0f);
+                    found = true;
+                }
+                else if (proxy is ISweepTestable shape
+                         && shape.Sweep(sphere, identity, origin, direction, out _, out JVector pointB, out JVector n, out float lambda)
+                         && lambda <= best && (!found || lambda < best)
+                         && MakeSweepHit(proxy, sweepOrigin, pointB, n, lambda, out var shapeHit))
+                {
+                    best = MathF.Max(0f, lambda);
+                    hit = shapeHit;
+                    found = true;
+                }
+                if (found && best <= 0f) return true;
+                continue;
+            }
+            bool left = SweptSphereMeets(nodes[node.Left].ExpandedBox, best, out float leftEnter);
+            bool right = SweptSphereMeets(nodes[node.Right].ExpandedBox, best, out float rightEnter);
+            if (top + 2 > sweepStack.Length) Array.Resize(ref sweepStack, sweepStack.Length * 2);
+            // The nearer child goes on top, so it is searched first and its touches cut the other's.
+            if (left && right)
+            {
+                if (leftEnter < rightEnter) { sweepStack[top++] = node.Right; sweepStack[top++] = node.Left; }
+                else { sweepStack[top++] = node.Left; sweepStack[top++] = node.Right; }
+            }
+            else if (left) sweepStack[top++] = node.Left;
+            else if (right) sweepStack[top++] = node.Right;
         }
-        meshHitBody = null;
         return found;
     }
 
@@ -168,35 +227,22 @@ public sealed partial class PhysicsWorld
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
 
-    private bool SweepPreFilter(IDynamicTreeProxy proxy)
-    {
-        if (BodyOf(proxy) is not PhysicsBody body || !Accepts(body)) return false;
-        if (sweepRadius <= 0f) return true;
-        if (!SweptSphereMeets(proxy.WorldBoundingBox)) return false;
-        if (proxy is not TriangleShape triangle) return true;
-        // A mesh triangle is solved here exactly; the engine's general sweep is left the other shapes.
-        triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
-        if (SphereSweep.Triangle(sweepOrigin, sweepDirection, sweepRadius, MathF.Min(sweepReach, meshHitDistance),
-                a, b, c, out float distance, out Vector3 point, out Vector3 normal)
-            && distance < meshHitDistance)
-        {
-            (meshHitDistance, meshHitPoint, meshHitNormal, meshHitBody) = (distance, point, normal, body);
-        }
-        return false;
-    }
+    private bool SweepPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
 
     /// <summary>
-    /// Whether the sphere swept so far could touch anything in the box. The tree hands the sweep every leaf whose
-    /// padded box the sweep's box passes, a camera's long sweep down a slide dozens of triangles; this cheap test on
-    /// the leaf's own box spares the exact sweep for those it cannot reach.
+    /// Whether the sphere under way, swept no farther than <paramref name="reach"/>, could touch anything in the box;
+    /// <paramref name="enter"/> is how far it travels before it could.
     /// </summary>
-    private bool SweptSphereMeets(in JBoundingBox box)
+    private bool SweptSphereMeets(in JBoundingBox box, float reach, out float enter) => SweptSphereMeets(box.Min, box.Max, reach, out enter);
+
+    private bool SweptSphereMeets(in TreeBox box, float reach, out float enter) => SweptSphereMeets(box.Min, box.Max, reach, out enter);
+
+    private bool SweptSphereMeets(Vector3 min, Vector3 max, float reach, out float enter)
     {
         const float Slack = 1e-3f; // never cut a grazing touch
         float pad = sweepRadius + Slack;
-        // Beyond the nearest triangle already touched nothing counts.
-        float enter = 0f, exit = MathF.Min(sweepReach, meshHitDistance) + Slack;
-        Vector3 min = box.Min, max = box.Max;
+        float exit = reach + Slack;
+        enter = 0f;
         for (int axis = 0; axis < 3; axis++)
         {
             float o = sweepOrigin[axis], d = sweepDirection[axis];

@@ -93,3 +93,59 @@ public sealed class SphereSweepTests
         return float.PositiveInfinity;
     }
 }
+
+public sealed class SphereCastWorldTests
+{
+    /// <summary>Our walk of the tree against the physics engine's own sphere sweep, in a world of meshes and solids.</summary>
+    [Fact]
+    public void SphereCast_AgreesWithTheEnginesSweep()
+    {
+        using var world = new PhysicsWorld();
+        var random = new Random(11);
+        float F(float s) => (float)(random.NextDouble() * 2 - 1) * s;
+        // A bumpy mesh floor, both sides hit, and a scatter of boxes, spheres and capsules over it.
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        const int N = 16;
+        for (int z = 0; z <= N; z++)
+            for (int x = 0; x <= N; x++)
+                vertices.Add(new Vector3(x - N / 2f, MathF.Sin(x * 0.9f) * MathF.Cos(z * 0.7f) * 0.6f, z - N / 2f));
+        for (int z = 0; z < N; z++)
+            for (int x = 0; x < N; x++)
+            {
+                int i = z * (N + 1) + x;
+                indices.AddRange([i, i + N + 1, i + 1, i + 1, i + N + 1, i + N + 2]);
+            }
+        world.CreateBody(PhysicsShape.Mesh(vertices.ToArray(), indices.ToArray()), MotionType.Static, Vector3.Zero);
+        for (int k = 0; k < 12; k++)
+        {
+            var at = new Vector3(F(7f), 1.5f + F(1f), F(7f));
+            var shape = (k % 3) switch
+            {
+                0 => PhysicsShape.Box(new Vector3(0.3f + (float)random.NextDouble(), 0.4f, 0.5f)),
+                1 => PhysicsShape.Sphere(0.3f + (float)random.NextDouble() * 0.5f),
+                _ => PhysicsShape.Capsule(0.3f, 1f),
+            };
+            world.CreateBody(shape, MotionType.Static, at);
+        }
+        world.Step(PhysicsWorld.DefaultTimeStep);
+
+        int hits = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            var origin = new Vector3(F(8f), 1f + F(2.5f), F(8f));
+            var target = new Vector3(F(8f), F(2f), F(8f));
+            var dir = Vector3.Normalize(target - origin);
+            float radius = 0.1f + (float)random.NextDouble() * 0.4f, reach = Vector3.Distance(origin, target);
+
+            bool ours = world.SphereCast(origin, radius, dir, reach, PhysicsWorld.AllLayers, out var hit);
+            bool engine = world.EngineSphereCast(origin, radius, dir, reach, out float lambda);
+
+            Assert.True(ours == engine, $"cast {i}: ours {ours} ({hit.Distance}), engine {engine} ({lambda})");
+            if (!ours) continue;
+            hits++;
+            Assert.True(MathF.Abs(hit.Distance - lambda) < 0.01f, $"cast {i}: {hit.Distance} against {lambda}");
+        }
+        Assert.True(hits > 150, $"only {hits} hits");
+    }
+}
