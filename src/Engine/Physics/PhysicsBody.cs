@@ -187,7 +187,9 @@ public sealed class PhysicsBody
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
+            if (value == layer) return;
             layer = value;
+            if (IsInWorld) World.OnLayersChanged();
         }
     }
 

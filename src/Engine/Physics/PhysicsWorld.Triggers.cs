@@ -26,6 +26,26 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEvent> enterScratch = new();
     private readonly List<TriggerPair> pairScratch = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    // This step's movers that can set a trigger off, in creation order.
+    private readonly List<PhysicsBody> settingOff = new();
+    // This step's static trigger volumes.
+    private readonly List<PhysicsBody> staticTriggers = new();
+    // The layers that hold a static solid body, worked out again after any body changes its layer, motion or kind.
+    private int staticSolidLayers;
+    private bool staticLayersStale = true;
+
+    internal void OnLayersChanged() => staticLayersStale = true;
+
+    private int StaticSolidLayers()
+    {
+        if (!staticLayersStale) return staticSolidLayers;
+        int layers = 0;
+        foreach (var body in bodies)
+            if (body.MotionType == MotionType.Static && !body.IsTrigger) layers |= 1 << body.Layer;
+        staticSolidLayers = layers;
+        staticLayersStale = false;
+        return layers;
+    }
 
     /// <summary>
     /// Trigger enters and leaves found by the last <see cref="Step"/>, leaves first. Leaves caused by removing or
@@ -39,6 +59,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnTriggerChanged(PhysicsBody body)
     {
+        staticLayersStale = true;
         if (body.IsTrigger)
         {
             body.TriggerIndex = triggers.Count;
@@ -105,6 +126,12 @@ public sealed partial class PhysicsWorld
         insideNext.Clear();
         enterScratch.Clear();
         DynamicTree tree = world.DynamicTree;
+        settingOff.Clear();
+        foreach (var mover in movers)
+            if (mover.Enabled && mover.SetsOffTriggers) settingOff.Add(mover);
+        staticTriggers.Clear();
+        foreach (var t in triggers)
+            if (t.IsStaticForTriggers) staticTriggers.Add(t);
 
         foreach (var trigger in triggers)
         {
@@ -117,17 +144,15 @@ public sealed partial class PhysicsWorld
                 JBoundingBox box = shape.WorldBoundingBox;
                 if (trigger.IsStaticForTriggers)
                 {
-                    foreach (var other in movers)
-                    {
-                        if (!Accepts(trigger, other)) continue;
-                        var otherShapes = other.Rigid.Shapes;
-                        for (int o = 0; o < otherShapes.Count; o++)
-                        {
-                            // The tree's own leaf test, without walking the tree.
-                            if (JBoundingBox.Disjoint(otherShapes[o].WorldBoundingBox, box)) continue;
-                            TestPair(trigger, shape, other, otherShapes[o]);
-                        }
-                    }
+                    TestAgainst(settingOff, trigger, shape, box);
+                    continue;
+                }
+                if ((trigger.TriggerMask & StaticSolidLayers()) == 0)
+                {
+                    // It cannot meet a static solid, so its candidates are the few movers and the static triggers;
+                    // the tree, full of mesh triangles, need not be asked.
+                    TestAgainst(settingOff, trigger, shape, box);
+                    TestAgainst(staticTriggers, trigger, shape, box);
                     continue;
                 }
 
@@ -152,6 +177,22 @@ public sealed partial class PhysicsWorld
 
         (inside, insideNext) = (insideNext, inside);
         insideNext.Clear();
+    }
+
+    /// <summary>Tests the trigger's shape against each of the bodies' shapes whose box meets its own.</summary>
+    private void TestAgainst(List<PhysicsBody> others, PhysicsBody trigger, RigidBodyShape shape, in JBoundingBox box)
+    {
+        foreach (var other in others)
+        {
+            if (!Accepts(trigger, other)) continue;
+            var otherShapes = other.Rigid.Shapes;
+            for (int o = 0; o < otherShapes.Count; o++)
+            {
+                // The tree's own leaf test, without walking the tree.
+                if (JBoundingBox.Disjoint(otherShapes[o].WorldBoundingBox, box)) continue;
+                TestPair(trigger, shape, other, otherShapes[o]);
+            }
+        }
     }
 
     private static bool Accepts(PhysicsBody trigger, PhysicsBody other)
@@ -189,6 +230,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnMotionChanged(PhysicsBody body)
     {
+        staticLayersStale = true;
         int slot = MoverSlot(body);
         bool listed = slot >= 0;
         if (body.MotionType == MotionType.Static)

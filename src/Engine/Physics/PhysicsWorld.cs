@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = new PhysicsBody(this, rigid, nextSerial++, shape, motion) { ListIndex = bodies.Count };
         bodies.Add(body);
         if (motion != MotionType.Static) movers.Add(body); // the newest serial goes last
+        staticLayersStale = true;
         return body;
     }
 
@@ -150,6 +151,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.HasKinematicTarget = false;
         body.MarkRemoved();
         world.Remove(body.Rigid);
+        staticLayersStale = true;
     }
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds (use <see cref="DefaultTimeStep"/>).</summary>

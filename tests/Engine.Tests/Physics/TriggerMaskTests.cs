@@ -42,4 +42,49 @@ public class TriggerMaskTests
         Assert.Equal(expected, events.Count);
         Assert.Equal(expected / 2, events.Count(e => e.Kind == TriggerEventKind.Enter));
     }
+
+    /// <summary>
+    /// A moving trigger whose mask takes no layer a static solid is on looks only at movers and static triggers; a
+    /// solid moved onto a layer it takes is met again, and one that leaves it is not.
+    /// </summary>
+    [Fact]
+    public void MovingMaskedTrigger_FollowsTheLayersOfStaticSolids()
+    {
+        const int MarkerLayer = 7;
+        using var world = new PhysicsWorld { Gravity = Vector3.Zero };
+        var wall = world.CreateBody(PhysicsShape.Box(new Vector3(1f)), MotionType.Static, new Vector3(0f, 0f, 0f));
+        var volume = world.CreateBody(PhysicsShape.Box(new Vector3(1f)), MotionType.Static, new Vector3(0f, 0f, 4f));
+        volume.IsTrigger = true;
+        volume.Layer = MarkerLayer;
+        volume.TriggerMask = 1 << MarkerLayer;
+        var marker = world.CreateBody(PhysicsShape.Sphere(0.25f), MotionType.Kinematic, new Vector3(0f, 0f, -3f));
+        marker.IsTrigger = true;
+        marker.Layer = MarkerLayer;
+        marker.TriggerMask = 1 << MarkerLayer;
+
+        List<TriggerEvent> Sweep(float from)
+        {
+            var events = new List<TriggerEvent>();
+            for (int i = 0; i <= 100; i++)
+            {
+                marker.Position = new Vector3(0f, 0f, from + i * 0.1f);
+                world.Step(PhysicsFixtures.Dt);
+                events.AddRange(world.TriggerEvents);
+            }
+            return events;
+        }
+
+        var first = Sweep(-3f);
+        // The volume reports the marker and the marker the volume, in and out; the wall on another layer, never.
+        Assert.Equal(4, first.Count);
+        Assert.All(first, e => Assert.True((e.Trigger, e.Other) == (volume, marker) || (e.Trigger, e.Other) == (marker, volume)));
+
+        wall.Layer = MarkerLayer;
+        var second = Sweep(-3f);
+        Assert.Contains(second, e => e.Trigger == marker && e.Other == wall && e.Kind == TriggerEventKind.Enter);
+
+        wall.Layer = 0;
+        var third = Sweep(-3f);
+        Assert.DoesNotContain(third, e => e.Other == wall);
+    }
 }
