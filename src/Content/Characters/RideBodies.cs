@@ -37,7 +37,7 @@ public static class RideBodies
         {
             int character = k;
             var ragdoll = Root(scene, $"{Names[k - 1]}_Ragdoll", ParkedAt + new Vector3(3f * k, 0f, 0f));
-            ragdoll.Add<SphereCollider>(c => { c.IsTrigger = true; c.Moving = true; c.Radius = 0.35f; c.Layer = RideLayers.Rider; });
+            ragdoll.Add<SphereCollider>(c => { c.IsTrigger = true; c.Moving = true; c.IgnoresStaticSolids = true; c.Radius = 0.35f; c.Layer = RideLayers.Rider; });
             var limp = ragdoll.Add<RagdollRider>(r =>
             {
                 r.Rig = RideRigs.Get(character);
@@ -53,7 +53,7 @@ public static class RideBodies
 
             var animated = Root(scene, $"{Names[k - 1]}_Belly_AC", ParkedAt + new Vector3(3f * k, 0f, 6f));
             // A lying body: about 1.7 m along the slide, a shoulder's width across.
-            animated.Add<BoxCollider>(c => { c.IsTrigger = true; c.Moving = true; c.Size = new Vector3(0.55f, 0.4f, 1.7f); c.Center = new Vector3(0f, 0.22f, 0f); c.Layer = RideLayers.Rider; });
+            animated.Add<BoxCollider>(c => { c.IsTrigger = true; c.Moving = true; c.IgnoresStaticSolids = true; c.Size = new Vector3(0.55f, 0.4f, 1.7f); c.Center = new Vector3(0f, 0.22f, 0f); c.Layer = RideLayers.Rider; });
             var rider = animated.Add<AnimatedRider>(r => { r.Track = track; r.Water = water; });
             StuntPoints(animated);
             var body = new GameObject(scene, $"{Names[k - 1]}_Belly_AC_Body", animated.Transform);

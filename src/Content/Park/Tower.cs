@@ -68,6 +68,8 @@ public static class Tower
         liftTrigger.Add<BoxCollider>(c =>
         {
             c.IsTrigger = true;
+            // It rides with the platform and looks for the swimmer only, not the shaft round it.
+            c.IgnoresStaticSolids = true;
             c.Center = new Vector3(0, 1.1f, (liftFront + liftBack) / 2);
             c.Size = new Vector3(2.6f, 1.6f, liftFront - liftBack);
         });

@@ -34,6 +34,12 @@ public abstract class Collider : Component
         get => _triggerMask;
         set { if (_triggerMask != value) { _triggerMask = value; Binding?.SettingsChanged(); } }
     }
+    /// <summary>For a trigger that moves: reports no static solid colliders, only moving ones and other triggers.</summary>
+    public bool IgnoresStaticSolids
+    {
+        get => _ignoresStaticSolids;
+        set { if (_ignoresStaticSolids != value) { _ignoresStaticSolids = value; Binding?.SettingsChanged(); } }
+    }
     public float Friction
     {
         get => _friction;
@@ -43,6 +49,7 @@ public abstract class Collider : Component
     bool _isTrigger;
     int _layer;
     int _triggerMask = PhysicsWorld.AllLayers;
+    bool _ignoresStaticSolids;
     float _friction = 0.5f;
     /// <summary>
     /// Follows its transform from the start (a kinematic body). Unset, a collider that moves is switched over at

@@ -211,6 +211,13 @@ public sealed class PhysicsBody
     public bool SetsOffTriggers { get; set; } = true;
 
     /// <summary>
+    /// For a trigger that moves: true leaves static solid bodies out of what it reports, so it looks only at
+    /// bodies that move and at static triggers, not at the thousands of mesh triangles around it. For volumes that
+    /// care only about riders, walkers and other volumes.
+    /// </summary>
+    public bool IgnoresStaticSolids { get; set; }
+
+    /// <summary>
     /// A disabled body is frozen where it is and takes no part in contacts, triggers, joints or queries; the
     /// triggers it was in report it as left with the next step. Enabling it restores its motion and velocity.
     /// </summary>

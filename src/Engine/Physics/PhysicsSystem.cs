@@ -330,6 +330,7 @@ public sealed class PhysicsSystem : ISceneSystem
         body.IsTrigger = col.IsTrigger;
         body.Layer = Math.Clamp(col.Layer, 0, 31);
         body.TriggerMask = col.TriggerMask;
+        body.IgnoresStaticSolids = col.IgnoresStaticSolids;
         body.Friction = col.Friction;
     }
 
@@ -369,6 +370,7 @@ public sealed class PhysicsSystem : ISceneSystem
             }
             if (body.Layer != col.Layer && col.Layer is >= 0 and <= 31) body.Layer = col.Layer;
             if (body.TriggerMask != col.TriggerMask) body.TriggerMask = col.TriggerMask;
+            body.IgnoresStaticSolids = col.IgnoresStaticSolids;
             if (body.Friction != col.Friction) body.Friction = col.Friction;
             if (b.Rigidbody is { } rb)
             {

@@ -13,7 +13,8 @@ namespace PlungePark.Engine.Physics;
 //
 // A static trigger can only be set off by a body that is not static, and those are few (riders, walkers, lifts)
 // against thousands of mesh triangles in the tree: its candidates are the movers, box against box, in creation
-// order. Only a moving trigger asks the tree, since it can also meet static colliders.
+// order. Only a moving trigger asks the tree, since it can also meet static colliders, unless its mask or
+// IgnoresStaticSolids rules them out.
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> triggers = new();
@@ -147,9 +148,9 @@ public sealed partial class PhysicsWorld
                     TestAgainst(settingOff, trigger, shape, box);
                     continue;
                 }
-                if ((trigger.TriggerMask & StaticSolidLayers()) == 0)
+                if (trigger.IgnoresStaticSolids || (trigger.TriggerMask & StaticSolidLayers()) == 0)
                 {
-                    // It cannot meet a static solid, so its candidates are the few movers and the static triggers;
+                    // It cannot meet a static solid (or is not to), so its candidates are the few movers and the static triggers;
                     // the tree, full of mesh triangles, need not be asked.
                     TestAgainst(settingOff, trigger, shape, box);
                     TestAgainst(staticTriggers, trigger, shape, box);

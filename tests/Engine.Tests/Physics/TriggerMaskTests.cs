@@ -87,4 +87,30 @@ public class TriggerMaskTests
         var third = Sweep(-3f);
         Assert.DoesNotContain(third, e => e.Other == wall);
     }
+
+    [Theory]
+    [InlineData(false, 8)]
+    [InlineData(true, 6)] // the wall is left out; the volume and the walker still count
+    public void MovingTrigger_IgnoringStaticSolids_StillMeetsVolumesAndMovers(bool ignores, int expected)
+    {
+        using var world = new PhysicsWorld { Gravity = Vector3.Zero };
+        var wall = world.CreateBody(PhysicsShape.Box(new Vector3(1f)), MotionType.Static, new Vector3(0f, 0f, 0f));
+        var volume = world.CreateBody(PhysicsShape.Box(new Vector3(1f)), MotionType.Static, new Vector3(0f, 0f, 4f));
+        volume.IsTrigger = true;
+        var walker = world.CreateBody(PhysicsShape.Sphere(0.3f), MotionType.Kinematic, new Vector3(0f, 0f, 8f));
+        var lift = world.CreateBody(PhysicsShape.Sphere(0.25f), MotionType.Kinematic, new Vector3(0f, 0f, -3f));
+        lift.IsTrigger = true;
+        lift.IgnoresStaticSolids = ignores;
+        var events = new List<TriggerEvent>();
+        for (int i = 0; i <= 130; i++)
+        {
+            lift.Position = new Vector3(0f, 0f, -3f + i * 0.1f);
+            world.Step(PhysicsFixtures.Dt);
+            events.AddRange(world.TriggerEvents.Where(e => e.Trigger == lift || e.Other == lift));
+        }
+        // In and out of each: the wall (from the lift's side), the volume (from both sides), the walker.
+        Assert.Equal(expected, events.Count);
+        Assert.Equal(!ignores, events.Any(e => e.Other == wall));
+        Assert.Contains(events, e => e.Other == walker && e.Kind == TriggerEventKind.Enter);
+    }
 }
