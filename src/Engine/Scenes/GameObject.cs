@@ -11,7 +11,20 @@ public sealed class GameObject
     internal readonly List<Component> Components = new();
 
     public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+    string _tag = Untagged;
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value == _tag) return;
+            string old = _tag;
+            _tag = value;
+            if (!Destroyed) Scene.Retag(this, old);
+        }
+    }
     public Transform Transform { get; }
     public Scene Scene { get; private set; }
     public bool Destroyed { get; private set; }

@@ -6,6 +6,10 @@ namespace PlungePark.Engine.Scenes;
 public sealed class Scene
 {
     readonly List<GameObject> _objects = new();
+    // The tagged objects (all but the untagged), each tag's in creation order: tag searches run every few frames.
+    readonly Dictionary<string, List<GameObject>> _tagged = new(StringComparer.Ordinal);
+    // Tags given to an object after it was made, whose lists are put back in creation order before they are read.
+    readonly HashSet<string> _retagged = new(StringComparer.Ordinal);
 
     public string Name { get; }
     public int BuildIndex { get; }
@@ -24,8 +28,49 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    internal void AddObject(GameObject go) => _objects.Add(go);
-    internal void RemoveObject(GameObject go) => _objects.Remove(go);
+    internal void AddObject(GameObject go)
+    {
+        _objects.Add(go);
+        if (go.Tag != GameObject.Untagged) TagList(go.Tag).Add(go);
+    }
+
+    internal void RemoveObject(GameObject go)
+    {
+        _objects.Remove(go);
+        if (_tagged.TryGetValue(go.Tag, out var list)) list.Remove(go);
+    }
+
+    internal void Retag(GameObject go, string old)
+    {
+        if (_tagged.TryGetValue(old, out var was)) was.Remove(go);
+        if (go.Tag == GameObject.Untagged) return;
+        TagList(go.Tag).Add(go);
+        _retagged.Add(go.Tag);
+    }
+
+    List<GameObject> TagList(string tag)
+    {
+        if (!_tagged.TryGetValue(tag, out var list)) _tagged[tag] = list = new List<GameObject>();
+        return list;
+    }
+
+    /// <summary>
+    /// The objects with that tag, active or not, in creation order; read it at once (it changes as objects come
+    /// and go). Copies nothing, so it suits a search that runs every frame; the untagged alone are not listed, and
+    /// asking for them walks the scene.
+    /// </summary>
+    public IReadOnlyList<GameObject> Tagged(string tag)
+    {
+        if (tag == GameObject.Untagged) return _objects.Where(o => o.Tag == tag).ToList();
+        if (!_tagged.TryGetValue(tag, out var list)) return Array.Empty<GameObject>();
+        if (_retagged.Remove(tag))
+        {
+            list.Clear();
+            foreach (var o in _objects)
+                if (o.Tag == tag) list.Add(o);
+        }
+        return list;
+    }
 
     public IEnumerable<GameObject> RootObjects => _objects.Where(o => o.Transform.Parent == null);
 
@@ -48,13 +93,14 @@ public sealed class Scene
     /// <summary>The first active object with that tag; inactive objects are never found.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in _objects)
-            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        var tagged = Tagged(tag);
+        for (int i = 0; i < tagged.Count; i++)
+            if (tagged[i].ActiveInHierarchy) return tagged[i];
         return null;
     }
 
     public IEnumerable<GameObject> FindAllWithTag(string tag) =>
-        _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy);
+        Tagged(tag).Where(o => o.ActiveInHierarchy);
 
     /// <summary>
     /// The first component of type T on an active object that the match accepts; copies nothing, so it suits a

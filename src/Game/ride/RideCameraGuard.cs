@@ -226,13 +226,13 @@ public sealed class RideCameraGuard : CameraConstraint
             return _found;
         _riderSearch = frame;
         _found = null;
-        // By index over the scene's own list: the scene's searches copy it, and nothing here adds or removes objects.
-        var objects = GameObject.Scene.Objects;
+        // By index over the scene's own list of the tag: nothing here adds or removes objects.
+        var riders = GameObject.Scene.Tagged(RiderTag);
         float best = float.PositiveInfinity;
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < riders.Count; i++)
         {
-            var go = objects[i];
-            if (go.Tag != RiderTag || !go.ActiveInHierarchy) continue;
+            var go = riders[i];
+            if (!go.ActiveInHierarchy) continue;
             float d = Vector3.DistanceSquared(go.Transform.Position, near);
             if (d < best) { best = d; _found = go.Transform; }
         }
