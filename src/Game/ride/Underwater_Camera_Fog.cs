@@ -43,15 +43,22 @@ public sealed class Underwater_Camera_Fog : Behaviour
         _camera.Far = under ? MathF.Min(Far, _dryFar) : _dryFar;
     }
 
+    // Farther than this in a frame is a cut to another view, not the camera riding along.
+    const float CutDistance = 3f;
+    System.Numerics.Vector3 _lastAt = new(float.NaN);
+
     bool InTube(System.Numerics.Vector3 at)
     {
         if (Track == null || Track.Length <= 0f) return false;
         // A camera rides along with the rider, so the last place on the slide is a close guess for this frame's;
-        // after a cut to another camera the whole slide is searched.
+        // after a cut (a jump of the camera) the whole slide is searched.
+        bool jumped = System.Numerics.Vector3.DistanceSquared(at, _lastAt) > CutDistance * CutDistance;
+        _lastAt = at;
         if (!float.IsNaN(_hint))
         {
             _hint = Track.Nearest(at, _hint);
             if (Track.Shelters(at, _hint)) return true;
+            if (!jumped) return false;
         }
         _hint = Track.Nearest(at);
         return Track.Shelters(at, _hint);
