@@ -11,7 +11,7 @@ internal static unsafe class RasterFlush
 {
     const uint GlRenderer = 0x1F01;
     /// <summary>Triangles sent between flushes: enough that a part's fixed cost stays small beside its binning.</summary>
-    public const int Triangles = 4000;
+    public const int Triangles = 8000;
 
     static bool _tried;
     static delegate* unmanaged<void> _flush;
