@@ -150,8 +150,8 @@ public sealed partial class PhysicsWorld
                 }
                 if (trigger.IgnoresStaticSolids || (trigger.TriggerMask & StaticSolidLayers()) == 0)
                 {
-                    // It cannot meet a static solid (or is not to), so its candidates are the few movers and the static triggers;
-                    // the tree, full of mesh triangles, need not be asked.
+                    // It cannot meet a static solid (or is not to), so its candidates are the few movers and the
+                    // static triggers; the tree, full of mesh triangles, need not be asked.
                     TestAgainst(settingOff, trigger, shape, box);
                     TestAgainst(staticTriggers, trigger, shape, box);
                     continue;

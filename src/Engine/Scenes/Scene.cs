@@ -61,7 +61,7 @@ public sealed class Scene
     /// </summary>
     public IReadOnlyList<GameObject> Tagged(string tag)
     {
-        if (tag == GameObject.Untagged) return _objects.Where(o => o.Tag == tag).ToList();
+        if (tag == GameObject.Untagged) return Untagged();
         if (!_tagged.TryGetValue(tag, out var list)) return Array.Empty<GameObject>();
         if (_retagged.Remove(tag))
         {
@@ -91,6 +91,9 @@ public sealed class Scene
     }
 
     /// <summary>The first active object with that tag; inactive objects are never found.</summary>
+    // Apart, so that the search for a tag does not pay for the lambda's captured state.
+    List<GameObject> Untagged() => _objects.Where(static o => o.Tag == GameObject.Untagged).ToList();
+
     public GameObject? FindWithTag(string tag)
     {
         var tagged = Tagged(tag);

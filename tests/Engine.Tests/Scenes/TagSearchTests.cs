@@ -36,4 +36,24 @@ public sealed class TagSearchTests
         Assert.Null(scene.FindWithTag("Rider"));
         Assert.Same(a, other.FindWithTag("Rider"));
     }
+
+    /// <summary>Searches that cameras and hints run every few frames copy and capture nothing.</summary>
+    [Fact]
+    public void TagSearch_AllocatesNothing()
+    {
+        var scene = new Scene("s");
+        for (int i = 0; i < 200; i++) _ = new GameObject(scene, "o" + i);
+        var walker = new GameObject(scene, "walker") { Tag = "Player" };
+        walker.SetActive(false);
+        scene.FindWithTag("Player");
+        scene.Tagged("Rider");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            scene.FindWithTag("Player");
+            _ = scene.Tagged("Rider").Count;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
