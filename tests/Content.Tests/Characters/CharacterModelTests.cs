@@ -142,10 +142,17 @@ public class CharacterModelTests
         }
         Frame();
         animator.SetState("run");
-        Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < 60; i++) Frame();
+        // The least of a few rounds: the runtime's own tiering may allocate on this thread in any one of them, while
+        // an allocation of the skinning's would show in every round.
+        long least = long.MaxValue;
+        for (int round = 0; round < 5 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++) Frame();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 
     [Theory]
