@@ -12,9 +12,6 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly List<PhysicsBody> overlapScratch = new();
-    // The sphere sweep under way, for its pre-filter; a radius of 0 when none is.
-    private Vector3 sweepOrigin, sweepDirection;
-    private float sweepReach, sweepRadius;
     private int[] sweepStack = new int[256];
     private int queryMask;
     private bool queryTriggers;
@@ -51,9 +48,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!(radius > 0f) || !TryNormalize(direction, out Vector3 dir) || !(maxDistance > 0f)) return false;
         BeginQuery(layerMask, includeTriggers, ignore);
-        (sweepOrigin, sweepDirection, sweepReach, sweepRadius) = (origin, dir, maxDistance, radius);
-        bool found = SweepSphereThroughTree(out hit);
-        sweepRadius = 0f;
+        bool found = SweepSphereThroughTree(new SweptSphere(origin, dir, radius), maxDistance, out hit);
         EndQuery();
         return found;
     }
@@ -70,21 +65,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The sphere sweep under way, walking the broad phase's tree ourselves, nearest boxes first, and cutting every
-    /// box beyond the nearest touch found so far. Mesh triangles, the bulk of the leaves, are solved exactly here;
+    /// The sphere's sweep, walking the broad phase's tree ourselves, nearest boxes first, and cutting every box
+    /// beyond the nearest touch found so far. Mesh triangles, the bulk of the leaves, are solved exactly here;
     /// other shapes get the physics engine's own sweep.
     /// </summary>
-    private bool SweepSphereThroughTree(out RayHit hit)
+    private bool SweepSphereThroughTree(in SweptSphere swept, float reach, out RayHit hit)
     {
         hit = default;
         var tree = world.DynamicTree;
         int root = tree.Root;
         if (root == DynamicTree.NullNode) return false;
         var nodes = tree.Nodes;
-        var sphere = SupportPrimitives.CreateSphere(sweepRadius);
+        var sphere = SupportPrimitives.CreateSphere(swept.Radius);
         JQuaternion identity = JQuaternion.Identity;
-        JVector origin = sweepOrigin, direction = sweepDirection;
-        float best = sweepReach;
+        JVector origin = swept.Origin, direction = swept.Direction;
+        float best = reach;
         bool found = false;
         int top = 0;
         sweepStack[top++] = root;
@@ -95,21 +90,22 @@ public sealed partial class PhysicsWorld
             {
                 var proxy = node.Proxy;
                 if (proxy == null || BodyOf(proxy) is not PhysicsBody body || !Accepts(body)) continue;
-                if (!SweptSphereMeets(proxy.WorldBoundingBox, best, out _)) continue;
+                var leafBox = proxy.WorldBoundingBox;
+                if (!swept.Meets(leafBox.Min, leafBox.Max, best, out _)) continue;
                 if (proxy is TriangleShape triangle)
                 {
                     triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
-                    if (!SphereSweep.Triangle(sweepOrigin, sweepDirection, sweepRadius, best, a, b, c,
+                    if (!SphereSweep.Triangle(swept.Origin, swept.Direction, swept.Radius, best, a, b, c,
                             out float distance, out Vector3 point, out Vector3 normal) || (found && distance >= best))
                         continue;
                     best = distance;
-                    hit = distance > 0f ? new RayHit(body, point, normal, distance) : new RayHit(body, sweepOrigin, Vector3.Zero, 0f);
+                    hit = distance > 0f ? new RayHit(body, point, normal, distance) : new RayHit(body, swept.Origin, Vector3.Zero, 0f);
                     found = true;
                 }
                 else if (proxy is ISweepTestable shape
                          && shape.Sweep(sphere, identity, origin, direction, out _, out JVector pointB, out JVector n, out float lambda)
                          && lambda <= best && (!found || lambda < best)
-                         && MakeSweepHit(proxy, sweepOrigin, pointB, n, lambda, out var shapeHit))
+                         && MakeSweepHit(proxy, swept.Origin, pointB, n, lambda, out var shapeHit))
                 {
                     best = MathF.Max(0f, lambda);
                     hit = shapeHit;
@@ -118,8 +114,10 @@ public sealed partial class PhysicsWorld
                 if (found && best <= 0f) return true;
                 continue;
             }
-            bool left = SweptSphereMeets(nodes[node.Left].ExpandedBox, best, out float leftEnter);
-            bool right = SweptSphereMeets(nodes[node.Right].ExpandedBox, best, out float rightEnter);
+            ref readonly var leftBox = ref nodes[node.Left].ExpandedBox;
+            ref readonly var rightBox = ref nodes[node.Right].ExpandedBox;
+            bool left = swept.Meets(leftBox.Min, leftBox.Max, best, out float leftEnter);
+            bool right = swept.Meets(rightBox.Min, rightBox.Max, best, out float rightEnter);
             if (top + 2 > sweepStack.Length) Array.Resize(ref sweepStack, sweepStack.Length * 2);
             // The nearer child goes on top, so it is searched first and its touches cut the other's.
             if (left && right)
@@ -229,38 +227,6 @@ public sealed partial class PhysicsWorld
 
     private bool SweepPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
 
-    /// <summary>
-    /// Whether the sphere under way, swept no farther than <paramref name="reach"/>, could touch anything in the box;
-    /// <paramref name="enter"/> is how far it travels before it could.
-    /// </summary>
-    private bool SweptSphereMeets(in JBoundingBox box, float reach, out float enter) => SweptSphereMeets(box.Min, box.Max, reach, out enter);
-
-    private bool SweptSphereMeets(in TreeBox box, float reach, out float enter) => SweptSphereMeets(box.Min, box.Max, reach, out enter);
-
-    private bool SweptSphereMeets(Vector3 min, Vector3 max, float reach, out float enter)
-    {
-        const float Slack = 1e-3f; // never cut a grazing touch
-        float pad = sweepRadius + Slack;
-        float exit = reach + Slack;
-        enter = 0f;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = sweepOrigin[axis], d = sweepDirection[axis];
-            float lo = min[axis] - pad, hi = max[axis] + pad;
-            if (MathF.Abs(d) < 1e-9f)
-            {
-                if (o < lo || o > hi) return false;
-                continue;
-            }
-            float t0 = (lo - o) / d, t1 = (hi - o) / d;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            exit = MathF.Min(exit, t1);
-            if (enter > exit) return false;
-        }
-        return true;
-    }
-
     private static PhysicsBody? BodyOf(IDynamicTreeProxy? proxy) =>
         (proxy as RigidBodyShape)?.RigidBody?.Tag as PhysicsBody;
 
@@ -273,6 +239,39 @@ public sealed partial class PhysicsWorld
             return false;
         }
         normalized = direction / length;
+        return true;
+    }
+}
+
+/// <summary>A sphere swept from its origin along a unit direction.</summary>
+internal readonly record struct SweptSphere(Vector3 Origin, Vector3 Direction, float Radius)
+{
+    /// <summary>
+    /// Whether the sphere, swept no farther than <paramref name="reach"/>, could touch anything in the box;
+    /// <paramref name="enter"/> is how far it travels before it could. The tree hands a sweep every box its path
+    /// passes; this cheap test spares the exact one for those it cannot reach.
+    /// </summary>
+    public bool Meets(Vector3 min, Vector3 max, float reach, out float enter)
+    {
+        const float Slack = 1e-3f; // never cut a grazing touch
+        float pad = Radius + Slack;
+        float exit = reach + Slack;
+        enter = 0f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = Origin[axis], d = Direction[axis];
+            float lo = min[axis] - pad, hi = max[axis] + pad;
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t0 = (lo - o) / d, t1 = (hi - o) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit) return false;
+        }
         return true;
     }
 }

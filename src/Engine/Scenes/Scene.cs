@@ -72,6 +72,9 @@ public sealed class Scene
         return list;
     }
 
+    // Apart, so that the search for a tag does not pay for the lambda's captured state.
+    List<GameObject> Untagged() => _objects.Where(static o => o.Tag == GameObject.Untagged).ToList();
+
     public IEnumerable<GameObject> RootObjects => _objects.Where(o => o.Transform.Parent == null);
 
     /// <summary>The first active object with that name.</summary>
@@ -91,9 +94,6 @@ public sealed class Scene
     }
 
     /// <summary>The first active object with that tag; inactive objects are never found.</summary>
-    // Apart, so that the search for a tag does not pay for the lambda's captured state.
-    List<GameObject> Untagged() => _objects.Where(static o => o.Tag == GameObject.Untagged).ToList();
-
     public GameObject? FindWithTag(string tag)
     {
         var tagged = Tagged(tag);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 
@@ -23,6 +24,9 @@ public sealed class Underwater_Camera_Fog : Behaviour
     Color32 _dryBackground;
     float _dryFar;
     float _hint = float.NaN;
+    // Farther than this in a frame is a cut to another view, not the camera riding along.
+    const float CutDistance = 3f;
+    Vector3 _lastAt = new(float.NaN);
 
     protected override void Start()
     {
@@ -43,16 +47,12 @@ public sealed class Underwater_Camera_Fog : Behaviour
         _camera.Far = under ? MathF.Min(Far, _dryFar) : _dryFar;
     }
 
-    // Farther than this in a frame is a cut to another view, not the camera riding along.
-    const float CutDistance = 3f;
-    System.Numerics.Vector3 _lastAt = new(float.NaN);
-
-    bool InTube(System.Numerics.Vector3 at)
+    bool InTube(Vector3 at)
     {
         if (Track == null || Track.Length <= 0f) return false;
         // A camera rides along with the rider, so the last place on the slide is a close guess for this frame's;
         // after a cut (a jump of the camera) the whole slide is searched.
-        bool jumped = System.Numerics.Vector3.DistanceSquared(at, _lastAt) > CutDistance * CutDistance;
+        bool jumped = Vector3.DistanceSquared(at, _lastAt) > CutDistance * CutDistance;
         _lastAt = at;
         if (!float.IsNaN(_hint))
         {
