@@ -55,7 +55,14 @@ public sealed class WindowHost : IScreenshots
     /// <summary>The keys raylib saw pressed since the last frame, released again or not.</summary>
     readonly List<KeyboardKey> _keysPressed = new();
     readonly FrameTimes _times = new();
-    long _drawStart, _sceneEnd, _uiEnd, _presentEnd;
+    long _drawStart, _sceneEnd, _uiEnd, _presentStart, _presentEnd;
+    /// <summary>A frame sent but not yet swapped into the window (see <see cref="Present"/>).</summary>
+    bool _presentPending;
+    long _lastSwap;
+    /// <summary>Seconds from the swap before last to the last one: the frame time the next update steps by.</summary>
+    float _frameTime;
+    /// <summary>Shortest seconds from swap to swap; 0 when uncapped.</summary>
+    double _frameSeconds;
 
     public WindowHost(GameRuntime runtime, WindowSettings settings)
     {
@@ -89,7 +96,8 @@ public sealed class WindowHost : IScreenshots
         audio.UseDevice(speakers);
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(KeyboardKey.Null);
-        if (!_settings.Uncapped) RL.SetTargetFPS(Math.Max(60, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())));
+        // Paced here, not by raylib: its EndDrawing would swap and wait in one call (see Present).
+        if (!_settings.Uncapped) _frameSeconds = 1.0 / Math.Max(60, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
 
         _taps = MouseTaps.TryStart(_rt.Log.Warning);
         _ui = new UiRenderer(_settings.FontPath) { CacheUi = _settings.CacheUi };
@@ -129,9 +137,9 @@ public sealed class WindowHost : IScreenshots
                     if (status == ScriptStatus.Finished && _settings.MaxFrames == null) break;
                 }
 
-                float dt = _settings.FixedFrameTime ?? RL.GetFrameTime();
+                float dt = _settings.FixedFrameTime ?? _frameTime;
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
-                _drawStart = _sceneEnd = _uiEnd = _presentEnd = 0;
+                _drawStart = _sceneEnd = _uiEnd = _presentStart = _presentEnd = 0;
                 _rt.RunFrame(dt);
                 RecordTimes(start, System.Diagnostics.Stopwatch.GetTimestamp());
                 _frames++;
@@ -165,12 +173,14 @@ public sealed class WindowHost : IScreenshots
             _times.Add(Ms(start, end), 0, 0, 0);
             return;
         }
-        _times.Add(Ms(start, _drawStart) + Ms(_presentEnd, end), Ms(_drawStart, _sceneEnd), Ms(_sceneEnd, _uiEnd), Ms(_uiEnd, _presentEnd));
+        _times.Add(Ms(start, _presentStart) + Ms(_uiEnd, end), Ms(_drawStart, _sceneEnd), Ms(_sceneEnd, _uiEnd), Ms(_presentStart, _presentEnd));
     }
 
     void DrawFrame(GameRuntime rt)
     {
-        _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        Present();
+        _presentEnd = _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         // The 3D image, when drawn small, is stretched in the same pass that lays the UI over it.
         _scene!.Draw(rt);
@@ -185,9 +195,34 @@ public sealed class WindowHost : IScreenshots
             _pendingShots.Add(_settings.ScreenshotPath);
         foreach (var path in _pendingShots) WriteScreenshot(path);
         _pendingShots.Clear();
+        // Sent, not swapped: the swap waits for every pixel, so it waits at the start of the next frame's
+        // drawing and the game's next update runs while the rasterizer still fills this one. The input is read
+        // now, as raylib's EndDrawing would after its swap, so the next update sees it as fresh as before.
+        Rlgl.DrawRenderBatchActive();
+        RasterFlush.Now();
+        RL.PollInputEvents();
+        _presentPending = true;
         _uiEnd = System.Diagnostics.Stopwatch.GetTimestamp();
-        RL.EndDrawing();
-        _presentEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Swaps the frame sent last into the window, then holds the frame rate to the cap (when there is one),
+    /// and notes the frame time: what raylib's EndDrawing does after its swap, one update later.
+    /// </summary>
+    void Present()
+    {
+        if (!_presentPending) return;
+        _presentPending = false;
+        RL.SwapScreenBuffer();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        double f = System.Diagnostics.Stopwatch.Frequency;
+        if (_lastSwap != 0 && _frameSeconds > 0 && (now - _lastSwap) / f < _frameSeconds)
+        {
+            RL.WaitTime(_frameSeconds - (now - _lastSwap) / f);
+            now = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        if (_lastSwap != 0) _frameTime = (float)((now - _lastSwap) / f);
+        _lastSwap = now;
     }
 
     public void Save(string path) => _pendingShots.Add(path);
