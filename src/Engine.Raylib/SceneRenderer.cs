@@ -127,7 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawOpaque(_queue.Opaque);
         _drawer.End();
         Flush();
-        if (settings.Skybox is { } sky) _drawer.DrawCalls += _sky.Draw(sky, view, proj, fogColor, fogDensity, drawDistance, _meshes, _textures);
+        if (settings.Skybox is { } sky) _drawer.DrawCalls += _sky.Draw(sky, view, proj, camera.Far, fogColor, fogDensity, drawDistance, _meshes, _textures);
         Rlgl.EnableColorBlend();
 
         // Blending keeps the image's alpha at 1, so the off-screen image later covers the window fully.

@@ -173,25 +173,20 @@ internal sealed class DepthProgram : IDisposable
 internal sealed class SkyProgram : IDisposable
 {
     public readonly Shader Shader;
-    readonly int _invViewProj, _camPos, _turn, _fogColor, _horizonFog;
+    readonly int _mvp, _fogColor, _horizonFog;
 
     public SkyProgram()
     {
         Shader = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _invViewProj = RL.GetShaderLocation(Shader, "invViewProj");
-        _camPos = RL.GetShaderLocation(Shader, "camPos");
-        _turn = RL.GetShaderLocation(Shader, "skyTurn");
+        _mvp = RL.GetShaderLocation(Shader, "skyMvp");
         _fogColor = RL.GetShaderLocation(Shader, "fogColor");
         _horizonFog = RL.GetShaderLocation(Shader, "horizonFog");
     }
 
-    /// <param name="inverseViewProj">Of the view turned about the eye only: the sky is infinitely far away.</param>
-    /// <param name="turnRadians">The panorama's turn about the vertical.</param>
-    public void Set(in Matrix4x4 inverseViewProj, float turnRadians, Color32 fogColor, float horizonFog)
+    /// <param name="mvp">The sky sphere's placement round the eye, times the view turned about the eye only, times the projection.</param>
+    public void Set(in Matrix4x4 mvp, Color32 fogColor, float horizonFog)
     {
-        RL.SetShaderValueMatrix(Shader, _invViewProj, Matrix4x4.Transpose(inverseViewProj));
-        Uniforms.SetVec3(Shader, _camPos, Vector3.Zero);
-        RL.SetShaderValue(Shader, _turn, new Vector2(MathF.Cos(turnRadians), MathF.Sin(turnRadians)), ShaderUniformDataType.Vec2);
+        RL.SetShaderValueMatrix(Shader, _mvp, Matrix4x4.Transpose(mvp));
         Uniforms.SetVec3(Shader, _fogColor, Uniforms.ToVec3(fogColor));
         RL.SetShaderValue(Shader, _horizonFog, horizonFog, ShaderUniformDataType.Float);
     }

@@ -225,39 +225,38 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sky: a full-screen quad at the far plane, looking up the panorama by view direction.</summary>
+    /// <summary>The sky: a sphere of panorama directions round the eye (see SkyPass).</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 invViewProj;
-        uniform vec3 camPos;
-        out vec3 viewDir;
+        in vec2 vertexTexCoord;
+        uniform mat4 skyMvp;
+        out vec2 skyUv;
+        out float skyHeight;
         void main()
         {
-            // Linear in screen space before the divide, so interpolating it and normalizing per pixel is exact.
-            vec4 h = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
-            viewDir = h.xyz - camPos * h.w;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+            skyUv = vertexTexCoord;
+            skyHeight = vertexPosition.y;
+            gl_Position = skyMvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec3 viewDir;
+        in vec2 skyUv;
+        in float skyHeight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec2 skyTurn;           // cos, sin of the sky's rotation about Y
         uniform vec3 fogColor;
         uniform float horizonFog;
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(viewDir);
-            vec3 q = vec3(skyTurn.x * d.x - skyTurn.y * d.z, d.y, skyTurn.y * d.x + skyTurn.x * d.z);
-            float u = fract(atan(q.z, q.x) / 6.28318531);
-            float v = acos(clamp(q.y, -1.0, 1.0)) / 3.14159265;
-            vec3 c = textureLod(texture0, vec2(u, v), 0.0).rgb * colDiffuse.rgb;
-            c = mix(c, fogColor, horizonFog * pow(1.0 - abs(d.y), 6.0));
+            vec3 c = textureLod(texture0, skyUv, 0.0).rgb * colDiffuse.rgb;
+            // The haze thickens towards the horizon as the sixth power of how low the view is.
+            float t = 1.0 - min(abs(skyHeight), 1.0);
+            float t2 = t * t;
+            c = mix(c, fogColor, horizonFog * (t2 * t2 * t2));
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -9,7 +9,7 @@ public class LitProgramsWindowTests
     // raylib hands back its default program when a source fails to compile, and only logs it: a feature set
     // that no scene of the tests happens to draw would otherwise fail unseen.
     [WindowFact]
-    public void EveryFeatureSetAndTheSmoothing_CompileToTheirOwnPrograms()
+    public void EveryFeatureSetTheSmoothingAndTheSky_CompileToTheirOwnPrograms()
     {
         RL.SetConfigFlags(ConfigFlags.HiddenWindow);
         RL.SetTraceLogLevel(TraceLogLevel.None);
@@ -22,6 +22,7 @@ public class LitProgramsWindowTests
                 using var smoothing = new FxaaProgram(light);
                 Assert.True(smoothing.Shader.Id != fallback, light ? "the light smoothing did not compile" : "the anti-aliasing did not compile");
             }
+            using (var sky = new SkyProgram()) Assert.True(sky.Shader.Id != fallback, "the sky did not compile");
             using var programs = new LitPrograms();
             var seen = new HashSet<uint>();
             for (int f = 0; f <= (int)LitFeatures.All; f++)
