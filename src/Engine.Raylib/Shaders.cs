@@ -161,7 +161,9 @@ internal static class Shaders
         #ifdef GLOSSY
             vec3 h = normalize(v + sunDir);
             float g = surface.x;
-            float specular = pow(max(dot(n, h), 0.0), mix(10.0, 140.0, g)) * g * smoothstep(0.0, 0.15, ndl) * sun;
+            // pow(x, k) as exp(k (x - 1)): the same highlight wherever it shows (x near 1), and one transcendental
+            // function a pixel instead of two, which a software renderer feels on every glossy surface.
+            float specular = exp2(mix(10.0, 140.0, g) * 1.442695 * (max(dot(n, h), 0.0) - 1.0)) * g * smoothstep(0.0, 0.15, ndl) * sun;
             color += sunColor * specular * 0.8;
         #endif
         #ifdef RIPPLE
