@@ -77,6 +77,8 @@ public static class RideCourse
             f.HeadingFromMotion = true;
             f.PositionDamping = 0.12f;
             f.ObstacleMask = Solids.CameraObstacles;
+            // The ride camera's guard sweeps from the rider to wherever the camera is put, this one included.
+            f.KeepsClear = false;
         });
         rideCam.Add<Follow_Rider>();
         Guard(rideCam, slide.Track);

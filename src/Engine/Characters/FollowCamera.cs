@@ -38,6 +38,11 @@ public sealed class FollowCamera : Component
     public int ObstacleMask = PhysicsWorld.AllLayers;
     /// <summary>What the camera is pushed out of (boxes, spheres, capsules) when it ends up inside.</summary>
     public int KeepOutMask = PhysicsWorld.AllLayers;
+    /// <summary>
+    /// Off when a camera constraint on the same camera keeps it out of walls after this places it: the sweeps
+    /// would only be done twice. The ground under the spot still lifts it.
+    /// </summary>
+    public bool KeepsClear = true;
     /// <summary>Lowest and steepest view, radians above the level of the looked-at point.</summary>
     public float MinPitch = -0.12f;
     public float MaxPitch = 1.1f;
@@ -119,7 +124,8 @@ public sealed class FollowCamera : Component
         }
         else _smoothed = SmoothDamp(_smoothed, desired, ref _smoothVelocity, PositionDamping, dt);
 
-        Vector3 position = KeepClear(pivot, AboveGround(pivot, _smoothed), dt);
+        Vector3 spot = AboveGround(pivot, _smoothed);
+        Vector3 position = KeepsClear ? KeepClear(pivot, spot, dt) : spot;
         Transform.Position = position;
         // Pulled in close, a look ahead would swing the view aside: shorten it with the distance.
         Vector3 look = pivot + facing * (LookAhead * _distanceScale);
