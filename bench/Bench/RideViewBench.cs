@@ -26,6 +26,7 @@ internal static class RideViewBench
 
     static readonly string[] ViewNames = ["in a tube", "effects camera", "under water"];
     const float FastFrame = 0.1f;
+    const int WarmUpFrames = 12;
     const float ViewFrame = 1f / 60f;
 
     sealed record Sample(int Level, View View, double Fps, double BytesPerFrame, int Frames, RenderStats Stats);
@@ -111,11 +112,12 @@ internal static class RideViewBench
         View? _view;
         bool _warming;
         int _frames, _outFrames;
-        long _bytesAtStart;
+        long _bytesAtStart, _bytesThrough;
         readonly Stopwatch _clock = new();
         double _effectsSince = -1;
         IRideBody? _rider;
         SlideTrack? _track;
+        Win_Script? _win;
         bool _reported;
 
         protected override void Start()
@@ -139,6 +141,7 @@ internal static class RideViewBench
                 {
                     int level = rt.Prefs.GetInt(PrefKeys.Level_To_Load);
                     _track = rt.ActiveScene.FindComponents<SlideTrack>().FirstOrDefault(t => t.Level == level);
+                    _win = rt.ActiveScene.FindComponents<Win_Script>(includeInactive: true).FirstOrDefault(w => w.Win_Panel != null);
                 }
             }
             View? now = Seen();
@@ -151,20 +154,28 @@ internal static class RideViewBench
                 if (_warming)
                 {
                     if (_outFrames > 2) { Abandon(); return; }
-                    if (elapsed < 0.3) return;
+                    // Past the cut's first frames (a camera's first look, programs first used), counted in frames:
+                    // a short view (the plunge under water before the finish) leaves little game time to wait out.
+                    if (_frames < WarmUpFrames) return;
                     if (Plan.ShotFolder != null && _frames > 0)
                         GameServices.Get<IScreenshots>()?.Save(Path.Combine(Plan.ShotFolder,
                             $"ride-{_quality}-{QualitySettings.Names[_quality]}-{view.ToString().ToLowerInvariant()}.png"));
                     _warming = false;
                     _frames = 0;
-                    _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                    _bytesAtStart = _bytesThrough = GC.GetAllocatedBytesForCurrentThread();
                     GameServices.Get<FrameTimes>()?.Reset();
                     _clock.Restart();
                     return;
                 }
-                // A view ends when its camera leaves it, or after the seconds asked for.
-                if (_outFrames <= 2 && elapsed < Plan.Seconds) return;
-                Finish(view, elapsed);
+                // A view ends when its camera leaves it, after the seconds asked for, or when the win panel shows:
+                // the ride command moves on at once then.
+                bool won = _win is { Win_Panel.ActiveInHierarchy: true };
+                if (_outFrames <= 2 && elapsed < Plan.Seconds && !won)
+                {
+                    _bytesThrough = GC.GetAllocatedBytesForCurrentThread();
+                    return;
+                }
+                Finish(view, elapsed, won);
                 return;
             }
             if (now is { } seen && !_done[(int)seen])
@@ -183,11 +194,14 @@ internal static class RideViewBench
             }
         }
 
-        void Finish(View view, double elapsed)
+        /// <param name="won">Ended by the win panel: the frame that built it is left out of the bytes.</param>
+        void Finish(View view, double elapsed, bool won = false)
         {
             int frames = _frames - _outFrames;
             if (frames < 10) { Abandon(); return; }
-            double bytes = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)_frames;
+            double bytes = won
+                ? (_bytesThrough - _bytesAtStart) / (double)Math.Max(1, _frames - 1)
+                : (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)_frames;
             var stats = GameServices.Get<RenderStats>();
             var copy = new RenderStats
             {
@@ -220,8 +234,11 @@ internal static class RideViewBench
         View? Seen()
         {
             var rt = GameRuntime.Current!;
-            if (_rider == null || !_rider.IsRiding) return null;
-            if (_rider.InWater) return View.Underwater;
+            if (_rider == null) return null;
+            // The finish reaches up through the surface, so a ride ends as the rider meets the water: the
+            // underwater world is the view from then until the win panel covers it.
+            if (_rider.InWater && _win is { Win_Panel.ActiveInHierarchy: false }) return View.Underwater;
+            if (!_rider.IsRiding) return null;
             // A tube stretch counts whichever camera shows it: on the short slides the effects camera is already on.
             if (!_rider.OffSlide && _track != null && _track.Sample(_rider.TrackDistance).Section == SlideSection.Tube) return View.Tube;
             var effects = rt.ActiveScene.FindWithTag("Effects_Camera");
