@@ -29,7 +29,7 @@ public static class Program
         var commandLine = new CommandLine()
             .Flag("--render", "the window's frame rate at each quality level (needs a display: run it under xvfb-run)", () => render = true)
             .Value("--seconds", "S", "seconds a level (default 3)", ForRender("--seconds", v => CommandLine.Seconds(v, 600, out seconds)))
-            .Value("--rounds", "N", "passes through the levels (default 3; the best and the median are printed);\nwith --ride-speed: rides of each mode after a warm-up (default 3, the best is printed)",
+            .Value("--rounds", "N", "passes through the levels (default 3; the best and the median are printed);\nwith --ride-speed: rides of each mode after a warm-up (default 8, the best is printed)",
                 Noted("--rounds", n => roundsGiven ??= n, v => CommandLine.Whole(v, 1, 1000, out rounds)))
             .Value("--levels", "0,3", "only those quality levels", ForRender("--levels", v => ParseLevels(v, out levels)))
             .Value("--size", "WxH", "window size (default 1280x720)", ForRender("--size", v => CommandLine.Size(v, out width, out height)))
@@ -74,7 +74,8 @@ public static class Program
         if (worker) return RideRuns.Work(frameTime);
         if (rideBodies) return RideBodyBench.Run();
         if (rides) return RideRuns.RunAll(frameTime, jobs, rideLevels);
-        if (rideSpeed) return RideSpeedBench.Run(rideLevel ?? 1, frameTime, rounds);
+        // A ride's slide takes ~150 ms: the best of a few more of them is steadier on a shared machine.
+        if (rideSpeed) return RideSpeedBench.Run(rideLevel ?? 1, frameTime, roundsGiven != null ? rounds : 8);
         if (render)
         {
             if (reloads > 0) return RenderBench.RunReloads(reloads, width, height, scene);
