@@ -123,6 +123,9 @@ internal static class Shaders
 
         void main()
         {
+            // The way to the eye and its length serve both the highlight and the fog.
+            vec3 toEye = camPos - fragPosition;
+            float d = length(toEye);
         #ifdef RIPPLE
             vec2 slope = rippleSlope(fragPosition.xz) * ripple;
             vec4 albedo = texture(texture0, fragTexCoord + slope * 0.03) * fragColor * colDiffuse;
@@ -156,7 +159,7 @@ internal static class Shaders
             vec3 ambient = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
             color = albedo.rgb * (ambient + sunColor * diffuse * sun);
         #if defined(GLOSSY) || defined(RIPPLE)
-            vec3 v = normalize(camPos - fragPosition);
+            vec3 v = toEye / max(d, 1e-4);
         #endif
         #ifdef GLOSSY
             vec3 h = normalize(v + sunDir);
@@ -177,7 +180,6 @@ internal static class Shaders
             alpha = clamp(alpha + specular * 0.6, 0.0, 1.0);
         #endif
         #endif
-            float d = length(fragPosition - camPos);
             float fog = 1.0 - exp(-fogParams.x * d);
             fog = max(fog, smoothstep(fogParams.y * 0.6, fogParams.y, d));
             finalColor = vec4(mix(color, fogColor, fog), alpha);
