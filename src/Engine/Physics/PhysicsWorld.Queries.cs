@@ -223,9 +223,8 @@ public sealed partial class PhysicsWorld
         && (queryTriggers || !body.IsTrigger)
         && body != queryIgnore;
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
-
-    private bool SweepPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
+    // The tree's pre-filter for rays and sweeps alike: a body this query may report.
+    private bool QueryPreFilter(IDynamicTreeProxy proxy) => BodyOf(proxy) is PhysicsBody body && Accepts(body);
 
     private static PhysicsBody? BodyOf(IDynamicTreeProxy? proxy) =>
         (proxy as RigidBodyShape)?.RigidBody?.Tag as PhysicsBody;

@@ -44,8 +44,8 @@ public sealed partial class PhysicsWorld : IDisposable
         // with a rider down a slide would otherwise keep a pair with every triangle and part it passes, each pair
         // walked every step. The trigger pass finds their overlaps through the tree's boxes instead.
         world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !IsTriggerProxy(a) && !IsTriggerProxy(b);
-        rayPre = RayPreFilter;
-        sweepPre = SweepPreFilter;
+        rayPre = QueryPreFilter;
+        sweepPre = QueryPreFilter;
     }
 
     private static bool IsTriggerProxy(Jitter2.Collision.IDynamicTreeProxy proxy) =>
