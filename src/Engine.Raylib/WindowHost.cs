@@ -214,14 +214,13 @@ public sealed class WindowHost : IScreenshots
         if (!_presentPending) return;
         _presentPending = false;
         RL.SwapScreenBuffer();
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        double f = System.Diagnostics.Stopwatch.Frequency;
-        if (_lastSwap != 0 && _frameSeconds > 0 && (now - _lastSwap) / f < _frameSeconds)
+        if (_lastSwap != 0 && _frameSeconds > 0)
         {
-            RL.WaitTime(_frameSeconds - (now - _lastSwap) / f);
-            now = System.Diagnostics.Stopwatch.GetTimestamp();
+            double left = _frameSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(_lastSwap).TotalSeconds;
+            if (left > 0) RL.WaitTime(left);
         }
-        if (_lastSwap != 0) _frameTime = (float)((now - _lastSwap) / f);
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastSwap != 0) _frameTime = (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastSwap, now).TotalSeconds;
         _lastSwap = now;
     }
 
