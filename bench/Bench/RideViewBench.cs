@@ -117,7 +117,8 @@ internal static class RideViewBench
         double _effectsSince = -1;
         IRideBody? _rider;
         SlideTrack? _track;
-        Win_Script? _win;
+        Win_Script[] _wins = [];
+        failSciprt[] _fails = [];
         bool _reported;
 
         protected override void Start()
@@ -126,6 +127,13 @@ internal static class RideViewBench
             _quality = Plan.Levels[Math.Min(Plan.Ride, Plan.Levels.Length - 1)];
             QualitySettings.SetQualityLevel(_quality);
             Plan.Window.FixedFrameTime = FastFrame;
+        }
+
+        // The win panel comes on from a delayed call, after the frame's updates; the ride command moves on before
+        // the next frame's, so a view it ends is finished here.
+        protected override void LateUpdate()
+        {
+            if (_view is { } view && !_warming && Won()) Finish(view, _clock.Elapsed.TotalSeconds, won: true);
         }
 
         protected override void Update()
@@ -141,7 +149,8 @@ internal static class RideViewBench
                 {
                     int level = rt.Prefs.GetInt(PrefKeys.Level_To_Load);
                     _track = rt.ActiveScene.FindComponents<SlideTrack>().FirstOrDefault(t => t.Level == level);
-                    _win = rt.ActiveScene.FindComponents<Win_Script>(includeInactive: true).FirstOrDefault(w => w.Win_Panel != null);
+                    _wins = rt.ActiveScene.FindComponents<Win_Script>(includeInactive: true).ToArray();
+                    _fails = rt.ActiveScene.FindComponents<failSciprt>(includeInactive: true).ToArray();
                 }
             }
             View? now = Seen();
@@ -167,15 +176,14 @@ internal static class RideViewBench
                     _clock.Restart();
                     return;
                 }
-                // A view ends when its camera leaves it, after the seconds asked for, or when the win panel shows:
-                // the ride command moves on at once then.
-                bool won = _win is { Win_Panel.ActiveInHierarchy: true };
-                if (_outFrames <= 2 && elapsed < Plan.Seconds && !won)
+                // A view ends when its camera leaves it, after the seconds asked for, or when the win panel shows
+                // (see LateUpdate).
+                if (_outFrames <= 2 && elapsed < Plan.Seconds)
                 {
                     _bytesThrough = GC.GetAllocatedBytesForCurrentThread();
                     return;
                 }
-                Finish(view, elapsed, won);
+                Finish(view, elapsed);
                 return;
             }
             if (now is { } seen && !_done[(int)seen])
@@ -186,7 +194,7 @@ internal static class RideViewBench
                 _clock.Restart();
                 Plan.Window.FixedFrameTime = ViewFrame;
             }
-            else if (!_reported && RideOver(rt))
+            else if (!_reported && RideOver())
             {
                 _reported = true;
                 for (int v = 0; v < 3; v++)
@@ -237,7 +245,7 @@ internal static class RideViewBench
             if (_rider == null) return null;
             // The finish reaches up through the surface, so a ride ends as the rider meets the water: the
             // underwater world is the view from then until the win panel covers it.
-            if (_rider.InWater && _win is { Win_Panel.ActiveInHierarchy: false }) return View.Underwater;
+            if (_rider.InWater && _wins.Length > 0 && !Won()) return View.Underwater;
             if (!_rider.IsRiding) return null;
             // A tube stretch counts whichever camera shows it: on the short slides the effects camera is already on.
             if (!_rider.OffSlide && _track != null && _track.Sample(_rider.TrackDistance).Section == SlideSection.Tube) return View.Tube;
@@ -251,9 +259,10 @@ internal static class RideViewBench
             return null;
         }
 
-        static bool RideOver(GameRuntime rt) =>
-            rt.ActiveScene.FindComponents<Win_Script>(includeInactive: true).Any(w => w.Win_Panel is { ActiveInHierarchy: true })
-            || rt.ActiveScene.FindComponents<failSciprt>(includeInactive: true).Any(f => f.fail_dialogue is { ActiveInHierarchy: true });
+        // The finishes and failures are looked up once the rider sets off: these run every frame.
+        bool Won() => _wins.Any(w => w.Win_Panel is { ActiveInHierarchy: true });
+
+        bool RideOver() => Won() || _fails.Any(f => f.fail_dialogue is { ActiveInHierarchy: true });
 
         static void ListMeshes()
         {
