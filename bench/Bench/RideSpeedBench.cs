@@ -23,12 +23,16 @@ internal static class RideSpeedBench
         double bareMs = double.MaxValue;
         long bytes = 0;
         int steps = 0;
+        // Each ride against the bare stepping right after it: the pair shares the machine's load of the moment.
+        var paired = new List<double>();
         var ragdoll = Best(new RideCase(level, 1, 1, 1), frameTime, rounds, capture: true, afterRide: (round, measured) =>
         {
             if (measured.Bare is not { } captured) return;
             steps = (int)MathF.Round(measured.Outcome.SlideSeconds / PhysicsWorld.DefaultTimeStep);
             var (ms, allocated) = captured.Step(steps);
-            if (round > 0 && ms < bareMs) { bareMs = ms; bytes = allocated; }
+            if (round == 0) return;
+            if (ms < bareMs) { bareMs = ms; bytes = allocated; }
+            if (ms > 0 && measured.Outcome.SlideWallMs > 0) paired.Add(measured.Outcome.SlideWallMs / ms);
         });
         var animated = Best(new RideCase(level, 2, 1, 1), frameTime, rounds, capture: false);
         bool ok = ragdoll.Outcome.Won && animated.Outcome.Won;
@@ -54,7 +58,13 @@ internal static class RideSpeedBench
             $"  bare Jitter2 (PhysicsWorld: the slide's collision mesh of {bare.Triangles:N0} triangles, {bare.Parts} parts, {bare.JointCount} joints; no scene): " +
             $"{steps} steps in {bareMs:0} ms = {bareSpeed:0}x real time ({bareMs / steps:0.000} ms a step, {(double)bytes / steps:0} B allocated a step; {reached})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  headless ragdoll ride against bare stepping: {ratio:0.00} times the cost (target at most 1.25): {(ratio <= 1.25 ? "met" : "MISSED")}"));
+            $"  headless ragdoll ride against bare stepping: {ratio:0.00} times the cost (the best of each; target at most 1.25): {(ratio <= 1.25 ? "met" : "MISSED")}"));
+        if (paired.Count > 0)
+        {
+            paired.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  the same, ride by ride against the bare stepping right after it: median {paired[paired.Count / 2]:0.00}, from {paired[0]:0.00} to {paired[^1]:0.00}"));
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  animated ride: {animated.Outcome.SlideSpeed:0}x real time (target at least 100x): {(animated.Outcome.SlideSpeed >= 100 ? "met" : "MISSED")}"));
         Console.WriteLine($"  load average {RideRuns.LoadAverage()}");
