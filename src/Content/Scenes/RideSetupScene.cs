@@ -55,13 +55,20 @@ public static class RideSetupScene
         var second = Choice(floor, "Second_Button", "SECOND FLOOR", "Slides 13 - 27", new Vector2(330, -30), Palette.Water, CardArt.Picture.SecondFloor);
         second.Bind(ctl.Second_Floor_Selected);
         second.Interactable = false;
+        // The floor's code hides the card's first child when the floor opens, but a first child draws under the
+        // picture and the labels; what the player sees is a cover, drawn last, that shows while the overlay does.
         var lockGo = UiKit.Fill(second.GameObject, "Lock_Overlay", 6, 6, 6, 6);
         lockGo.Transform.SetAsFirstChild();
-        UiKit.Image(lockGo, Palette.Navy.WithAlpha(0.55f), ImageShape.Rounded, 48);
-        // The labels draw over the tint, so the badge sits on the picture, above them.
-        var badge = UiKit.Rect(lockGo, "Lock_Badge", UiKit.Center, new Vector2(440, 90), new Vector2(0, ChoicePictureY));
+        var cover = UiKit.Fill(second.GameObject, "Lock_Cover");
+        UiKit.Image(cover, Palette.Navy.WithAlpha(0.5f), ImageShape.Rounded, UiKit.ButtonRadius(new Vector2(580, 480)));
+        var badge = UiKit.Rect(cover, "Lock_Badge", UiKit.Center, new Vector2(440, 90), new Vector2(0, ChoicePictureY));
         UiKit.Image(badge, Palette.Navy, ImageShape.Rounded, 45);
         UiKit.Label(badge, "Lock_Text", "LOCKED: finish 12 slides", 36, Palette.Sun, UiKit.Center, new Vector2(420, 70));
+        second.GameObject.Add<UiActiveMirror>(m =>
+        {
+            m.Source = lockGo;
+            m.Target = cover;
+        });
 
         // Slides of each floor.
         slides = new SlideButtons();

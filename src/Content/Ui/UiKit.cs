@@ -81,7 +81,7 @@ public static class UiKit
         Vector2 position, Color32 color, Color32? labelColor = null, float fontSize = 0)
     {
         var go = Rect(parent, name, anchor, size, position);
-        var img = Gradient(go, Color32.Lerp(color, Color32.White, 0.25f), color, ImageShape.Rounded, Math.Min(size.X, size.Y) * 0.3f);
+        var img = Gradient(go, Color32.Lerp(color, Color32.White, 0.25f), color, ImageShape.Rounded, ButtonRadius(size));
         img.RaycastTarget = true;
         img.Gloss = true;
         img.ShadowOffset = 8f;
@@ -97,6 +97,9 @@ public static class UiKit
         }
         return (go, button);
     }
+
+    /// <summary>The corner radius of a <see cref="Button"/> of that size, for what lies over one.</summary>
+    public static float ButtonRadius(Vector2 size) => Math.Min(size.X, size.Y) * 0.3f;
 
     /// <summary>A full-screen dimmer that also stops clicks from reaching what lies under a panel.</summary>
     public static GameObject Blocker(GameObject parent, string name, float dim = 0.45f)

@@ -57,6 +57,28 @@ public class SetupScreensTests
     }
 
     [Theory]
+    [InlineData(3, true)]
+    [InlineData(12, true)]
+    [InlineData(13, false)]
+    public void SecondFloor_WhileLocked_ShowsItsLockOverThePictureAndLabels(int progress, bool locked)
+    {
+        using var s = new Screen(SceneNames.RideSetup, 1280, 720, progress: progress);
+        s.Press("Ragdoll_Mode_Pressed");
+        s.Press("Back_Pose_Pressed");
+        s.Host.Step(2);
+        var card = Named(s, "Second_Button");
+        Assert.Equal(locked, card.Transform.GetChild(0).GameObject.ActiveSelf);
+        var cover = Named(s, "Lock_Cover");
+        Assert.Equal(locked, cover.ActiveInHierarchy);
+        if (!locked) return;
+        s.Ui.Collect();
+        var order = s.Ui.Tree.Placed.Select(p => p.Object).ToList();
+        int badge = order.IndexOf(Named(s, "Lock_Badge"));
+        foreach (var under in new[] { "Second_Button_Picture", "Second_Button_Label", "Second_Button_Hint" })
+            Assert.True(badge > order.IndexOf(Named(s, under)), $"the lock draws under {under}");
+    }
+
+    [Theory]
     [InlineData(3)]
     [InlineData(14)]
     public void LoadingCover_IsOpaque_AndShowsTheChosenSlide(int level)
