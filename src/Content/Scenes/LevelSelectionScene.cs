@@ -102,8 +102,10 @@ public static class LevelSelectionScene
         cube.Bind(practice.Cube_Practice_Pressed);
         var (_, ball) = UiKit.Button(canvas, "Ball_Practice_Button", "BALL", UiKit.TopRight, new Vector2(210, 100), new Vector2(-145, -80), Palette.Purple, fontSize: 46);
         ball.Bind(practice.Ball_Practice_Pressed);
-        var caption = UiKit.Label(canvas, "Practice_Caption", "PRACTICE", 34, Color32.White, UiKit.TopRight, new Vector2(445, 44), new Vector2(-262, -160));
-        caption.Outline = Palette.Navy;
+        // On a tag of its own: the menu's painted tower runs behind this corner, and white text on its white rails was lost.
+        var tag = UiKit.Rect(canvas, "Practice_Caption", UiKit.TopRight, new Vector2(210, 42), new Vector2(-262, -158));
+        UiKit.Image(tag, Palette.Navy.WithAlpha(0.85f), ImageShape.Rounded, 21);
+        UiKit.Text(UiKit.Fill(tag, "Practice_Caption_Text", 8, 2, 8, 2), "PRACTICE", 28, Color32.White);
     }
 
     static float CardWidth(int cols) => 2 * Pad + cols * ButtonSize + (cols - 1) * GapX;
