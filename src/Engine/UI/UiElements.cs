@@ -7,8 +7,9 @@ using PlungePark.Engine.Tweening;
 namespace PlungePark.Engine.UI;
 
 /// <summary>
-/// The root of a UI tree. Laid out on a 1920x1080 reference that scales with the window's height;
-/// its width follows the window's aspect, so anchored elements keep to their edges.
+/// The root of a UI tree, laid out on a 1920x1080 reference scaled to fit the window whole (see
+/// <see cref="ScaleFor"/>); the spare room of a window of another shape goes to its longer side, where anchored
+/// elements keep to their edges.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -18,7 +19,13 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in ascending order; higher is on top.</summary>
     public int SortOrder;
 
-    public static float ScaleFor(int screenHeight) => screenHeight / ReferenceHeight;
+    /// <summary>
+    /// Window pixels per canvas unit. The smaller of the two ratios, so all of the reference fits: matched to the
+    /// height alone, a window narrower than 16:9 (a player can drag it to any shape) cut off the buttons at its sides.
+    /// Never 0, so a minimised window lays out to nothing instead of to infinities.
+    /// </summary>
+    public static float ScaleFor(int screenWidth, int screenHeight) =>
+        MathF.Max(1e-6f, MathF.Min(screenHeight / ReferenceHeight, screenWidth / ReferenceWidth));
 }
 
 /// <summary>

@@ -38,9 +38,9 @@ public static class UiLayout
 {
     public static UiPlacement Root(int screenWidth, int screenHeight)
     {
-        float s = Canvas.ScaleFor(screenHeight);
+        float s = Canvas.ScaleFor(screenWidth, screenHeight);
         return new UiPlacement(new Vector2(screenWidth / 2f, screenHeight / 2f), new Vector2(s, s),
-            new Vector2(screenWidth / s, Canvas.ReferenceHeight), new Vector2(0.5f, 0.5f), 1f);
+            new Vector2(screenWidth / s, screenHeight / s), new Vector2(0.5f, 0.5f), 1f);
     }
 
     /// <summary>The placement of a child rect inside its parent's placement.</summary>

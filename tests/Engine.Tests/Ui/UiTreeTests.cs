@@ -44,6 +44,34 @@ public sealed class UiTreeTests
         }
     }
 
+    /// <summary>
+    /// Windows of every shape a player can drag one to: the whole 1920x1080 reference fits (an element anchored in
+    /// it stays on screen), the canvas fills the window exactly, and 16:9 and wider keep to the window's height.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(2560, 1080, 2560, 1080)]
+    [InlineData(1024, 768, 1920, 1440)]
+    [InlineData(700, 900, 1920, 2468.571)]
+    [InlineData(1, 1, 1920, 1920)]
+    [InlineData(0, 0, 0, 0)]
+    public void Root_FitsTheWholeReferenceInAnyWindow(int width, int height, float canvasWidth, float canvasHeight)
+    {
+        var root = UiLayout.Root(width, height);
+        Assert.Equal(canvasWidth, root.Size.X, 0.01f);
+        Assert.Equal(canvasHeight, root.Size.Y, 0.01f);
+        Assert.Equal(width, root.Size.X * root.Scale.X, 0.01f);
+        Assert.Equal(height, root.Size.Y * root.Scale.Y, 0.01f);
+
+        // A 1800-unit card in the middle, as the widest panels are, lies inside the window.
+        var (min, size) = new UiPlacement(root.Pivot, root.Scale, new Vector2(1800, 1000), new Vector2(0.5f, 0.5f), 1f).ScreenRect;
+        Assert.InRange(min.X, -0.01f, width);
+        Assert.InRange(min.X + size.X, 0f, width + 0.01f);
+        Assert.InRange(min.Y, -0.01f, height);
+        Assert.InRange(min.Y + size.Y, 0f, height + 0.01f);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.005f)] // faint enough that it once was drawn but took no clicks
