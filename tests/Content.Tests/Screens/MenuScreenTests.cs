@@ -142,6 +142,8 @@ public class MenuScreenTests
         { 1280, 720, "Privacy_Policy_Pressed", 1 }, { 1920, 1080, "Privacy_Policy_Pressed", 1 },
         { 1280, 720, "Exit_Panel_Pressed", 2 }, { 1920, 1080, "Exit_Panel_Pressed", 2 },
         { 1280, 720, "Sound_Button_Pressed", 11 }, { 1920, 1080, "Sound_Button_Pressed", 11 },
+        // Windows dragged to other shapes: 4:3 and a tall one.
+        { 1024, 768, null, 9 }, { 700, 900, null, 9 }, { 1024, 768, "Options_Pressed", 12 }, { 700, 900, "Options_Pressed", 12 },
     };
 
     [Theory]
@@ -156,6 +158,8 @@ public class MenuScreenTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(700, 900)]
     public void LevelSelection_AllLevelsAndButtonsAreOnScreenAndClear(int width, int height)
     {
         using var s = new Screen(SceneNames.LevelSelection, width, height, progress: 27);

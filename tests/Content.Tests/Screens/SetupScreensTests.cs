@@ -30,6 +30,8 @@ public class SetupScreensTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(700, 900)]
     public void RideSetup_EveryPanel_KeepsItsButtonsOnScreenAndClear(int width, int height)
     {
         using var s = new Screen(SceneNames.RideSetup, width, height, progress: 27);
