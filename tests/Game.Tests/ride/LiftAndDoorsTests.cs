@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Engine.Characters;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.ride;
@@ -20,6 +21,7 @@ public class LiftAndDoorsTests
         public Lift_Lower_Door_Script Lower = null!;
         public Upper_Destination_Collider First = null!;
         public Second_Floor Second = null!;
+        public FollowCamera? Follow;
         public readonly Dictionary<string, (GameObject Right, GameObject Left)> Doors = new();
 
         public Tower(int floor, bool withPlayer = true)
@@ -37,6 +39,10 @@ public class LiftAndDoorsTests
                 Lower = new GameObject(s, "Lower").Add<Lift_Lower_Door_Script>(d => Wire(s, "Lower", d));
                 First = new GameObject(s, "First").Add<Upper_Destination_Collider>(d => Wire(s, "First", d));
                 Second = new GameObject(s, "Second").Add<Second_Floor>(d => Wire(s, "Second", d));
+                if (!withPlayer) return;
+                var cam = new GameObject(s, "Dummy1_Camera");
+                Follow = cam.Add<FollowCamera>(f => { f.Target = Dummy.Transform; f.Height = 2.4f; f.Distance = 5.5f; });
+                cam.Add<Lift_View>(v => v.Platform = Platform.Transform);
             }
             Rig.Step(1);
         }
@@ -82,6 +88,25 @@ public class LiftAndDoorsTests
         t.Rig.Step(Frames(0.25));
         Assert.Equal(height, t.PlatformY, 4);
         Near(new Vector3(0, height, -12), t.Dummy.Transform.Position);
+        Assert.Empty(t.Rig.Errors);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void LiftView_WhileTheLiftCarriesTheSwimmer_RaisesTheCameraAndSettlesBackAfter(int floor, bool rises)
+    {
+        var t = new Tower(floor);
+        var view = t.Follow!.GetComponent<Lift_View>()!;
+        Enter(t.Rig, t.Lift, t.Capsule);
+        t.Rig.Step(Frames(4));
+        float up = rises ? view.ExtraHeight : 0f, back = rises ? view.ExtraDistance : 0f;
+        Assert.Equal(2.4f + up, t.Follow.Height, 2);
+        Assert.Equal(5.5f + back, t.Follow.Distance, 2);
+        // The ride up takes 15 s; a few seconds after it stops the camera is where the walk had it.
+        t.Rig.Step(Frames(15));
+        Assert.Equal(2.4f, t.Follow.Height, 2);
+        Assert.Equal(5.5f, t.Follow.Distance, 2);
         Assert.Empty(t.Rig.Errors);
     }
 

@@ -1,0 +1,57 @@
+using PlungePark.Engine;
+using PlungePark.Engine.Characters;
+using PlungePark.Engine.Scenes;
+
+namespace PlungePark.Game.ride;
+
+/// <summary>
+/// While the lift carries the swimmer, the walking camera beside it rises and draws back, so the ride up looks down
+/// on the swimmer in the glass and on the park dropping away below, instead of at the tower's front at eye level.
+/// It settles back once the lift has stopped. A player's own orbit still turns the view as usual.
+/// </summary>
+public sealed class Lift_View : Behaviour
+{
+    /// <summary>The lift's moving platform; the swimmer rides it as its child.</summary>
+    public Transform? Platform;
+    /// <summary>Metres added to the follow camera's height and distance at the full lift view.</summary>
+    public float ExtraHeight = 3f;
+    public float ExtraDistance = 0.8f;
+    /// <summary>Seconds to ease most of the way into the lift view and out of it.</summary>
+    public float Ease = 0.8f;
+    /// <summary>Metres per second the platform must climb for the ride to count as under way.</summary>
+    public float MovingSpeed = 0.05f;
+
+    FollowCamera? _follow;
+    float _height, _distance, _amount;
+    float _lastY = float.NaN;
+
+    protected override void Awake()
+    {
+        _follow = GetComponent<FollowCamera>();
+        if (_follow == null) return;
+        _height = _follow.Height;
+        _distance = _follow.Distance;
+    }
+
+    // In Update, before the follow camera places itself in the frame's late pass.
+    protected override void Update()
+    {
+        if (_follow == null || Platform == null) return;
+        float dt = Time.DeltaTime;
+        float y = Platform.Position.Y;
+        bool climbing = dt > 0f && !float.IsNaN(_lastY) && (y - _lastY) / dt > MovingSpeed;
+        if (dt > 0f) _lastY = y;
+        bool aboard = Carries(Platform, _follow.Target);
+        float goal = aboard && climbing ? 1f : 0f;
+        if (dt > 0f) _amount += (goal - _amount) * (1f - MathF.Exp(-3f * dt / MathF.Max(1e-3f, Ease)));
+        _follow.Height = _height + ExtraHeight * _amount;
+        _follow.Distance = _distance + ExtraDistance * _amount;
+    }
+
+    static bool Carries(Transform platform, Transform? t)
+    {
+        for (var p = t?.Parent; p != null; p = p.Parent)
+            if (p == platform) return true;
+        return false;
+    }
+}
