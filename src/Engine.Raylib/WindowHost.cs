@@ -55,7 +55,7 @@ public sealed class WindowHost : IScreenshots
     /// <summary>The keys raylib saw pressed since the last frame, released again or not.</summary>
     readonly List<KeyboardKey> _keysPressed = new();
     readonly FrameTimes _times = new();
-    long _drawStart, _sceneEnd, _uiEnd, _presentStart, _presentEnd;
+    long _sceneEnd, _uiEnd, _presentStart, _presentEnd;
     /// <summary>A frame sent but not yet swapped into the window (see <see cref="Present"/>).</summary>
     bool _presentPending;
     long _lastSwap;
@@ -139,7 +139,7 @@ public sealed class WindowHost : IScreenshots
 
                 float dt = _settings.FixedFrameTime ?? _frameTime;
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
-                _drawStart = _sceneEnd = _uiEnd = _presentStart = _presentEnd = 0;
+                _sceneEnd = _uiEnd = _presentStart = _presentEnd = 0;
                 _rt.RunFrame(dt);
                 RecordTimes(start, System.Diagnostics.Stopwatch.GetTimestamp());
                 _frames++;
@@ -173,14 +173,15 @@ public sealed class WindowHost : IScreenshots
             _times.Add(Ms(start, end), 0, 0, 0);
             return;
         }
-        _times.Add(Ms(start, _presentStart) + Ms(_uiEnd, end), Ms(_drawStart, _sceneEnd), Ms(_sceneEnd, _uiEnd), Ms(_presentStart, _presentEnd));
+        _times.Add(Ms(start, _presentStart) + Ms(_uiEnd, end), Ms(_presentEnd, _sceneEnd), Ms(_sceneEnd, _uiEnd), Ms(_presentStart, _presentEnd));
     }
 
     void DrawFrame(GameRuntime rt)
     {
         _presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Present();
-        _presentEnd = _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The frame's drawing starts where the swap of the last one ends.
+        _presentEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         // The 3D image, when drawn small, is stretched in the same pass that lays the UI over it.
         _scene!.Draw(rt);

@@ -60,7 +60,7 @@ public static class RideSetupScene
         var lockGo = UiKit.Fill(second.GameObject, "Lock_Overlay", 6, 6, 6, 6);
         lockGo.Transform.SetAsFirstChild();
         var cover = UiKit.Fill(second.GameObject, "Lock_Cover");
-        UiKit.Image(cover, Palette.Navy.WithAlpha(0.5f), ImageShape.Rounded, UiKit.ButtonRadius(new Vector2(580, 480)));
+        UiKit.Image(cover, Palette.Navy.WithAlpha(0.5f), ImageShape.Rounded, UiKit.ButtonRadius(ChoiceSize));
         var badge = UiKit.Rect(cover, "Lock_Badge", UiKit.Center, new Vector2(440, 90), new Vector2(0, ChoicePictureY));
         UiKit.Image(badge, Palette.Navy, ImageShape.Rounded, 45);
         UiKit.Label(badge, "Lock_Text", "LOCKED: finish 12 slides", 36, Palette.Sun, UiKit.Center, new Vector2(420, 70));
@@ -118,12 +118,13 @@ public static class RideSetupScene
         return panel;
     }
 
+    static readonly Vector2 ChoiceSize = new(580, 480);
     const float ChoicePictureY = 55f;
 
     /// <summary>A big choice card: its picture on top, the name and a line of hint under it.</summary>
     internal static UiButton Choice(GameObject panel, string name, string label, string hint, Vector2 pos, Color32 color, CardArt.Picture picture)
     {
-        var (go, button) = UiKit.Button(panel, name, "", UiKit.Center, new Vector2(580, 480), pos, color);
+        var (go, button) = UiKit.Button(panel, name, "", UiKit.Center, ChoiceSize, pos, color);
         Picture(go, name + "_Picture", CardArt.Texture, CardArt.Cell(picture), new Vector2(520, 292), new Vector2(0, ChoicePictureY));
         var t = UiKit.Label(go, name + "_Label", label, 58, Color32.White, UiKit.Center, new Vector2(540, 80), new Vector2(0, -140));
         t.Outline = Color32.Lerp(color, Palette.Navy, 0.6f); t.OutlineWidth = 4;
