@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlungePark.Content.Textures;
 using PlungePark.Content.Ui;
+using PlungePark.Engine.Input;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
@@ -67,6 +68,9 @@ public static class PlayerSelectionScene
         });
         rightBtn.Bind(ctl.Right_Button_Pressed);
         leftBtn.Bind(ctl.Left_Button_Pressed);
+        // On a carousel the arrow keys (and the shoulder buttons) turn it; Up, Down and Tab still move the focus.
+        rightBtn.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Right; k.Pad = PadButton.RightShoulder; });
+        leftBtn.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Left; k.Pad = PadButton.LeftShoulder; });
         selectBtn.Bind(ctl.Select_Button_Pressed);
         backBtn.Bind(ctl.Back_Button_Pressed);
 

@@ -200,7 +200,7 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         HandleShortcuts(input);
         if (clickable.Count == 0) return;
 
-        if (input.KeyDownUnclaimed(Key.Tab))
+        if (KeyFree(input, Key.Tab))
         {
             int idx = _focus == null ? -1 : clickable.FindIndex(x => x.b == _focus);
             bool backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -212,16 +212,16 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         Vector2 dir = Vector2.Zero;
         if (arrowsForUi)
         {
-            if (input.KeyDownUnclaimed(Key.Up) || input.PadDownUnclaimed(PadButton.DPadUp)) dir = new Vector2(0, -1);
-            else if (input.KeyDownUnclaimed(Key.Down) || input.PadDownUnclaimed(PadButton.DPadDown)) dir = new Vector2(0, 1);
-            else if (input.KeyDownUnclaimed(Key.Left) || input.PadDownUnclaimed(PadButton.DPadLeft)) dir = new Vector2(-1, 0);
-            else if (input.KeyDownUnclaimed(Key.Right) || input.PadDownUnclaimed(PadButton.DPadRight)) dir = new Vector2(1, 0);
+            if (KeyFree(input, Key.Up) || PadFree(input, PadButton.DPadUp)) dir = new Vector2(0, -1);
+            else if (KeyFree(input, Key.Down) || PadFree(input, PadButton.DPadDown)) dir = new Vector2(0, 1);
+            else if (KeyFree(input, Key.Left) || PadFree(input, PadButton.DPadLeft)) dir = new Vector2(-1, 0);
+            else if (KeyFree(input, Key.Right) || PadFree(input, PadButton.DPadRight)) dir = new Vector2(1, 0);
         }
 
         if (dir != Vector2.Zero)
         {
-            if (_focus == null) { SetFocus(clickable[0].b); return; }
-            var from = clickable.Find(x => x.b == _focus).c;
+            // The first press looks from the middle of the screen, so Down finds the button below it.
+            var from = _focus == null ? new Vector2(_rt.ScreenWidth, _rt.ScreenHeight) * 0.5f : clickable.Find(x => x.b == _focus).c;
             UiButton? best = null;
             float bestScore = float.MaxValue;
             foreach (var (b, c) in clickable)
@@ -235,12 +235,17 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
                 if (score < bestScore) { bestScore = score; best = b; }
             }
             if (best != null) SetFocus(best);
+            else if (_focus == null) SetFocus(clickable[0].b);
             return;
         }
 
-        if ((input.KeyDownUnclaimed(Key.Enter) || input.KeyDownUnclaimed(Key.Space) || input.PadDownUnclaimed(PadButton.A)) && _focus != null)
+        if ((KeyFree(input, Key.Enter) || KeyFree(input, Key.Space) || PadFree(input, PadButton.A)) && _focus != null)
             Click(_focus);
     }
+
+    // A key a shortcut pressed its button with this frame does not also move or press the focus.
+    bool KeyFree(InputState input, Key k) => !_keyUsed[(int)k] && input.KeyDownUnclaimed(k);
+    bool PadFree(InputState input, PadButton p) => !_padUsed[(int)p] && input.PadDownUnclaimed(p);
 
     static bool Moving(InputState input) =>
         input.KeyDownUnclaimed(Key.W) || input.KeyDownUnclaimed(Key.A) || input.KeyDownUnclaimed(Key.S) || input.KeyDownUnclaimed(Key.D)

@@ -1,0 +1,47 @@
+using PlungePark.Content.Scenes;
+using PlungePark.Engine.Input;
+using PlungePark.Game.frontend;
+using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
+
+namespace PlungePark.Content.Tests.Screens;
+
+public class CarouselKeysTests
+{
+    /// <summary>A key or pad button pressed in one frame and released in the next.</summary>
+    static void Tap(Screen s, Action<InputState> press)
+    {
+        foreach (var set in new[] { press, _ => { } })
+        {
+            s.Runtime.Input.BeginFrame();
+            s.Runtime.Input.ReleaseAll();
+            set(s.Runtime.Input);
+            s.Runtime.RunFrame(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void PlayerSelection_ArrowKeysAndShouldersTurnTheCarousel_UpAndDownStillMoveTheFocus()
+    {
+        using var s = new Screen(SceneNames.PlayerSelection, 1280, 720);
+        var vehicles = s.Runtime.ActiveScene.FindComponents<Weapon_Selection_Script>().Single().Vehicles;
+        int Shown() => Array.FindIndex(vehicles, v => v.ActiveSelf);
+        int k = Shown();
+
+        Tap(s, i => i.SetKey(Key.Right, true));
+        Assert.Equal((k + 1) % vehicles.Length, Shown());
+        Tap(s, i => i.SetPadButton(PadButton.RightShoulder, true));
+        Assert.Equal((k + 2) % vehicles.Length, Shown());
+        Tap(s, i => i.SetKey(Key.Left, true));
+        Tap(s, i => i.SetPadButton(PadButton.LeftShoulder, true));
+        Assert.Equal(k, Shown());
+        // The keys that turned it moved no focus, so Enter presses nothing the player did not pick.
+        Assert.Null(s.Ui.Focus);
+        Tap(s, i => i.SetKey(Key.Enter, true));
+        Assert.Equal(SceneNames.PlayerSelection, s.Runtime.ActiveScene.Name);
+
+        // The first press of Down looks from the middle of the screen: it finds SELECT below the swimmer.
+        Tap(s, i => i.SetKey(Key.Down, true));
+        Assert.Equal("Select_Button", s.Ui.Focus?.GameObject.Name);
+        Assert.Equal(k, Shown());
+    }
+}
