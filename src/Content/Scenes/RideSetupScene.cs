@@ -118,7 +118,7 @@ public static class RideSetupScene
         return panel;
     }
 
-    static readonly Vector2 ChoiceSize = new(580, 480);
+    internal static readonly Vector2 ChoiceSize = new(580, 480);
     const float ChoicePictureY = 55f;
 
     /// <summary>A big choice card: its picture on top, the name and a line of hint under it.</summary>

@@ -28,9 +28,11 @@ public static class SelectionPositionScene
         var ctl = holder.Add<Ragdoll_Tube_Selection_Script>();
 
         var positions = RideSetupScene.Panel(canvas, "positionspanel", "WHERE DO YOU START?");
-        var lift = RideSetupScene.Choice(positions, "Lift_Button", "FIRST FLOOR", "By the lift: slides 1 - 12", new Vector2(-330, -30), Palette.Lime, CardArt.Picture.FirstFloor);
+        var liftAt = new Vector2(-330, -30);
+        var rampAt = new Vector2(330, -30);
+        var lift = RideSetupScene.Choice(positions, "Lift_Button", "FIRST FLOOR", "By the lift: slides 1 - 12", liftAt, Palette.Lime, CardArt.Picture.FirstFloor);
         lift.Bind(ctl.liftbtn);
-        var ramp = RideSetupScene.Choice(positions, "Ramp_Button", "SECOND FLOOR", "By the ramp: slides 13 - 27", new Vector2(330, -30), Palette.Orange, CardArt.Picture.SecondFloor);
+        var ramp = RideSetupScene.Choice(positions, "Ramp_Button", "SECOND FLOOR", "By the ramp: slides 13 - 27", rampAt, Palette.Orange, CardArt.Picture.SecondFloor);
         ramp.Bind(ctl.ramptbtn);
 
         // Which floor the chosen slide leaves from, on the card that leads there.
@@ -38,8 +40,9 @@ public static class SelectionPositionScene
         if (level is >= 1 and <= LevelTable.Count)
         {
             var slide = LevelTable.Get(level);
-            var where = (slide.Floor == 2 ? ramp : lift).GameObject;
-            var tag = UiKit.Rect(where, "Your_Slide_Tag", UiKit.Top, new Vector2(420, 70), new Vector2(0, 6));
+            // On the card's top edge, but after both cards, so the focus ring round the card does not cover it.
+            var cardTop = (slide.Floor == 2 ? rampAt : liftAt) + new Vector2(0, RideSetupScene.ChoiceSize.Y / 2 + 6);
+            var tag = UiKit.Rect(positions, "Your_Slide_Tag", UiKit.Center, new Vector2(420, 70), cardTop);
             var tagImg = UiKit.Gradient(tag, Palette.Sun, Palette.Orange, ImageShape.Rounded, 35);
             tagImg.Outline = Color32.White; tagImg.OutlineWidth = 4; tagImg.ShadowOffset = 6;
             var tagText = UiKit.Text(UiKit.Fill(tag, "Your_Slide_Tag_Text", 12, 4, 12, 4),

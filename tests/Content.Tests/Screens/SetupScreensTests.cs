@@ -110,7 +110,16 @@ public class SetupScreensTests
     {
         using var s = new Screen(SceneNames.SelectionPosition, 1280, 720, progress: level);
         var tag = Named(s, "Your_Slide_Tag");
-        Assert.Equal(card, tag.Transform.Parent!.GameObject.Name);
+        // On the chosen floor's card, across its top edge, and drawn after it and its focus ring.
+        var (tagMin, tagMax) = Rect(s, tag);
+        var (cardMin, cardMax) = Rect(s, Named(s, card));
+        float tagMiddle = (tagMin.Y + tagMax.Y) / 2;
+        Assert.InRange((tagMin.X + tagMax.X) / 2, cardMin.X + 1, cardMax.X - 1);
+        Assert.InRange(tagMiddle, cardMin.Y - 30, cardMin.Y + 10);
+        var placed = s.Ui.Tree.Placed.Select(p => p.Object).ToList();
+        var cardGo = Named(s, card);
+        bool Under(GameObject o) { for (var t = o.Transform; t != null; t = t.Parent) if (t == cardGo.Transform) return true; return false; }
+        Assert.True(placed.IndexOf(tag) > placed.FindLastIndex(Under));
         Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"SLIDE {level}"), tag.GetComponentInChildren<UiText>()!.Text);
         MenuScreenTests.AssertClearAndOnScreen(s, 1280, 720, 3);
 
