@@ -264,6 +264,12 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
             var s = shortcuts[i];
             bool key = s.Key != Key.None && !_keyUsed[(int)s.Key] && input.KeyDownUnclaimed(s.Key);
             bool pad = s.Pad is { } p && !_padUsed[(int)p] && input.PadDownUnclaimed(p);
+            // A default button on a confirming key stands aside while the player has moved the focus themselves.
+            if (_focus != null)
+            {
+                if (s.Key is Key.Enter or Key.Space) key = false;
+                if (s.Pad == PadButton.A) pad = false;
+            }
             if (!key && !pad) continue;
             if (!s.IsActiveAndEnabled || s.GetComponent<UiButton>() is not { } button) continue;
             if (!ShownOnTop(button)) continue;

@@ -159,6 +159,25 @@ public sealed class UiKeyboardTests
     }
 
     [Fact]
+    public void DefaultButton_EnterOrAPressesIt_UnlessThePlayerMovedTheFocusToAnother()
+    {
+        var f = new Fixture();
+        f.Restart.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Enter; k.Pad = PadButton.A; });
+        f.Tap(Key.Escape);
+        f.Clicks.Clear();
+
+        f.Tap(Key.Enter);
+        f.Tap(PadButton.A);
+        Assert.Equal(new[] { "restart", "restart" }, f.Clicks);
+
+        // Up from the middle of the panel: the resume button above it.
+        f.Tap(Key.Up);
+        Assert.Same(f.Resume, f.Focus);
+        f.Tap(Key.Enter);
+        Assert.Equal(new[] { "restart", "restart", "resume" }, f.Clicks);
+    }
+
+    [Fact]
     public void Tab_ReachesEveryButtonWhileWalking_AndWalkingOnDropsTheFocus()
     {
         var f = new Fixture(mover: "walker");

@@ -1,11 +1,13 @@
 using PlungePark.Content.Scenes;
 using PlungePark.Engine.Input;
 using PlungePark.Game.frontend;
+using PlungePark.Game.ride;
 using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
 
 namespace PlungePark.Content.Tests.Screens;
 
-public class CarouselKeysTests
+/// <summary>The screens played with the keyboard and the gamepad alone.</summary>
+public class ScreenKeysTests
 {
     /// <summary>A key or pad button pressed in one frame and released in the next.</summary>
     static void Tap(Screen s, Action<InputState> press)
@@ -43,5 +45,20 @@ public class CarouselKeysTests
         Tap(s, i => i.SetKey(Key.Down, true));
         Assert.Equal("Select_Button", s.Ui.Focus?.GameObject.Name);
         Assert.Equal(k, Shown());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RideMission_EnterOrAOnTheCard_TakesItsOneAnswer(bool pad)
+    {
+        using var s = new Screen(SceneNames.RideLift, 1280, 720, progress: 3);
+        var gamePlay = s.Runtime.ActiveScene.FindComponents<Game_Play_Script>().Single();
+        Assert.True(gamePlay.Mission_Stament!.ActiveSelf);
+
+        Tap(s, i => { if (pad) i.SetPadButton(PadButton.A, true); else i.SetKey(Key.Enter, true); });
+
+        Assert.False(gamePlay.Mission_Stament.ActiveSelf);
+        Assert.True(gamePlay.Joystick_Controls!.ActiveSelf);
     }
 }
