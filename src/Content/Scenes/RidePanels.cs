@@ -78,6 +78,7 @@ public static class RidePanels
         string again = level >= LevelTable.Count ? "RIDE AGAIN  (R)" : "NEXT SLIDE  (R)";
         var (_, restart) = UiKit.Button(card, "Win_Restart_Button", again, UiKit.Bottom, new Vector2(560, 140), new Vector2(0, 200), Palette.Lime);
         restart.Bind(buttons.Reload_Pressed);
+        UiKit.DefaultButton(restart);
         var (_, next) = UiKit.Button(card, "Next_Level_Button", "SWIMMERS", UiKit.Bottom, new Vector2(320, 100), new Vector2(-180, 70), Palette.Purple, fontSize: 42);
         next.Bind(buttons.Nex_Level_Pressed);
         var (_, home) = UiKit.Button(card, "Win_Home_Button", "HOME", UiKit.Bottom, new Vector2(320, 100), new Vector2(180, 70), Palette.Water, fontSize: 42);
@@ -109,6 +110,7 @@ public static class RidePanels
         });
         var (_, restart) = UiKit.Button(card, "Fail_Restart_Button", "RESTART  (R)", UiKit.Bottom, new Vector2(440, 130), new Vector2(-240, 100), Palette.Orange, fontSize: 48);
         restart.Bind(buttons.Reload_Pressed);
+        UiKit.DefaultButton(restart);
         var (_, home) = UiKit.Button(card, "Fail_Home_Button", "HOME", UiKit.Bottom, new Vector2(400, 130), new Vector2(230, 100), Palette.Water);
         home.Bind(buttons.Home_Pressed);
         panel.SetActive(false);

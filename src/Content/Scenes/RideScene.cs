@@ -290,8 +290,7 @@ public static class RideScene
             text.Wrap = true;
             var (_, go) = UiKit.Button(m, "Mission_Go", "LET'S GO!", UiKit.Bottom, new Vector2(440, 124), new Vector2(0, 80), Palette.Lime);
             go.Bind(gamePlay.Mission_Stment_Deactivator);
-            // The card's one answer: Enter (or A) takes it, as a dialogue's default button does.
-            go.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Enter; k.Pad = PadButton.A; });
+            UiKit.DefaultButton(go);
             m.SetActive(false);
         }
         return (panel, container);

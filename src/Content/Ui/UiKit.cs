@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Engine.Input;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
@@ -97,6 +98,10 @@ public static class UiKit
         }
         return (go, button);
     }
+
+    /// <summary>A dialogue's default button: Enter or A takes it while the player has no focus of their own.</summary>
+    public static void DefaultButton(UiButton button) =>
+        button.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Enter; k.Pad = PadButton.A; });
 
     /// <summary>The corner radius of a <see cref="Button"/> of that size, for what lies over one.</summary>
     public static float ButtonRadius(Vector2 size) => Math.Min(size.X, size.Y) * 0.3f;

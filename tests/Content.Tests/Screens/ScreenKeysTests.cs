@@ -61,4 +61,20 @@ public class ScreenKeysTests
         Assert.False(gamePlay.Mission_Stament.ActiveSelf);
         Assert.True(gamePlay.Joystick_Controls!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Win_Panel", false)]
+    [InlineData("Fail_Dialogue", true)]
+    public void RidePanels_EnterOrATakesTheirBigButton_ARideAgain(string panel, bool pad)
+    {
+        using var s = new Screen(SceneNames.RideLift, 1280, 720, progress: 3);
+        var scene = s.Runtime.ActiveScene;
+        scene.FindAny(panel)!.SetActive(true);
+        s.Host.Step(2);
+
+        Tap(s, i => { if (pad) i.SetPadButton(PadButton.A, true); else i.SetKey(Key.Enter, true); });
+
+        Assert.NotSame(scene, s.Runtime.ActiveScene);
+        Assert.Equal(SceneNames.RideLift, s.Runtime.ActiveScene.Name);
+    }
 }
