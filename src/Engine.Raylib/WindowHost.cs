@@ -350,5 +350,7 @@ public sealed class WindowHost : IScreenshots
         }
         // The right mouse button orbits the follow camera.
         input.SetSecondary(RL.IsMouseButtonDown(MouseButton.Right));
+        // The wheel draws the follow camera in and out.
+        input.SetScroll(RL.GetMouseWheelMove());
     }
 }

@@ -60,6 +60,10 @@ public sealed class FollowCamera : Component
     public float StickOrbitSpeed = 140f;
     /// <summary>Seconds after an orbit before the camera swings behind the target again.</summary>
     public float OrbitHold = 2f;
+    /// <summary>How near and how far the mouse wheel takes the camera, as parts of its set distance.</summary>
+    public float MinZoom = 0.55f, MaxZoom = 1.8f;
+    /// <summary>The part of the distance one notch of the wheel takes off or adds.</summary>
+    public float ZoomStep = 0.12f;
 
     bool _placed;
     float _yaw;
@@ -69,11 +73,15 @@ public sealed class FollowCamera : Component
     Vector3 _lastTarget;
     float _distanceScale = 1f;
     float _sinceOrbit = float.PositiveInfinity;
+    float _zoom = 1f;
     Vector3 _heading;
     Camera? _camera;
 
     /// <summary>The camera's yaw about the target, radians (0 looks along +Z).</summary>
     public float Yaw => _yaw;
+
+    /// <summary>The wheel's share of the distance: 1 as set, less nearer.</summary>
+    public float Zoom => _zoom;
 
     /// <summary>Jumps to the spot behind the target at once (after a teleport or a scene start).</summary>
     public void Snap() => _placed = false;
@@ -138,7 +146,7 @@ public sealed class FollowCamera : Component
     {
         // Height over distance sets the angle looked down at; the orbit tilts it within the bounds.
         float angle = Math.Clamp(BaseAngle + _pitchOffset, MinPitch, MaxPitch);
-        float reach = MathF.Sqrt(Distance * Distance + (Height - LookHeight) * (Height - LookHeight));
+        float reach = _zoom * MathF.Sqrt(Distance * Distance + (Height - LookHeight) * (Height - LookHeight));
         var back = new Vector3(-MathF.Sin(_yaw), 0f, -MathF.Cos(_yaw));
         return targetPosition + new Vector3(0f, LookHeight, 0f)
             + back * (reach * MathF.Cos(angle)) + new Vector3(0f, reach * MathF.Sin(angle), 0f);
@@ -204,6 +212,9 @@ public sealed class FollowCamera : Component
         _sinceOrbit += dt;
         if (!Orbit) return;
         var input = Runtime.Input;
+        // Away from the player draws the camera in; the spring towards its spot makes the move smooth.
+        if (input.Scroll != 0f)
+            _zoom = Math.Clamp(_zoom * MathF.Pow(1f - ZoomStep, input.Scroll), MinZoom, MaxZoom);
         Vector2 turn = Vector2.Zero;
         if (input.SecondaryHeld) turn += input.PointerDelta * MouseOrbitSpeed;
         if (input.GamepadRightStick.LengthSquared() > 0.01f)

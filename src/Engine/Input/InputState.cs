@@ -44,6 +44,8 @@ public sealed class InputState
     public Vector2 GamepadRightStick { get; private set; }
     /// <summary>The secondary (right) mouse button, for dragging the camera round.</summary>
     public bool SecondaryHeld { get; private set; }
+    /// <summary>Mouse wheel notches turned since the last frame, positive away from the player.</summary>
+    public float Scroll { get; private set; }
     public bool GamepadConnected { get; set; }
     /// <summary>True when the last frame's input came from the keyboard or gamepad rather than the pointer.</summary>
     public bool NavigationMode { get; private set; }
@@ -62,6 +64,7 @@ public sealed class InputState
         Array.Copy(_padDown, _padWasDown, PadCount);
         _pointerWasDown = _pointerDown;
         _pointerBefore = PointerPosition;
+        Scroll = 0f;
         // A tap is up again in the next frame, unless the host or script says it is held.
         for (int i = 0; i < KeyCount; i++)
         {
@@ -95,6 +98,7 @@ public sealed class InputState
     public void SetGamepadStick(Vector2 stick) => GamepadLeftStick = stick;
     public void SetGamepadRightStick(Vector2 stick) => GamepadRightStick = stick;
     public void SetSecondary(bool down) => SecondaryHeld = down;
+    public void SetScroll(float notches) => Scroll = notches;
 
     public void SetPointer(Vector2 position, bool down, bool present = true)
     {
@@ -119,6 +123,7 @@ public sealed class InputState
         Array.Clear(_tapped);
         _pointerDown = _pointerTapped = false;
         SecondaryHeld = false;
+        Scroll = 0f;
         GamepadLeftStick = GamepadRightStick = Vector2.Zero;
     }
 

@@ -140,6 +140,28 @@ public sealed class FollowCameraTests
     }
 
     [Fact]
+    public void FollowCamera_MouseWheel_DrawsItInAndOutWithinItsBounds()
+    {
+        var (rig, walker, camera) = Scene(_ => { });
+        rig.Runtime.Input.ReleaseAll();
+        rig.Run(0.5f);
+        float Reach() => Vector3.Distance(camera.Transform.Position, walker.Transform.Position + new Vector3(0f, camera.LookHeight, 0f));
+        float set = Reach();
+
+        rig.StepWith(input => input.SetScroll(3f));
+        rig.Run(1f);
+        Assert.InRange(Reach() / set, 0.62f, 0.72f);
+
+        // Far past the far bound in one turn of the wheel, and the next frame's scroll is spent.
+        rig.StepWith(input => input.SetScroll(-40f));
+        rig.Run(1.5f);
+        Assert.InRange(Reach() / set, camera.MaxZoom - 0.03f, camera.MaxZoom + 0.03f);
+        rig.StepWith(input => input.SetScroll(40f));
+        rig.Run(1.5f);
+        Assert.InRange(Reach() / set, camera.MinZoom - 0.03f, camera.MinZoom + 0.03f);
+    }
+
+    [Fact]
     public void FollowCamera_ProbeRadius_NeverSmallerThanTheNearPlaneCorners()
     {
         var (rig, _, camera) = Scene(_ => { });
