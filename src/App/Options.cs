@@ -19,6 +19,7 @@ public sealed class Options
     public string? ScreenshotPath;
     public int ScreenshotFrame = 60;
     public int Width = 1280, Height = 720;
+    public bool SizeGiven;
     public bool Help;
     public string? ExportAudio;
     public bool Benchmark;
@@ -52,7 +53,7 @@ public sealed class Options
         .Flag("--print-prefs", "print every stored key as KEY=VALUE at exit (keys escaped as in the prefs file)", () => o.PrintPrefs = true)
         .Value("--data-dir", "PATH", "folder for the log, analytics, config and screenshots", v => PathValue(o.DataDir = v))
         .Value("--scene", "NAME", "start in that scene of the build list", v => CommandLine.SceneName(o.Scene = v))
-        .Value("--size", "WxH", "window or virtual screen size (default 1280x720)", v => CommandLine.Size(v, out o.Width, out o.Height))
+        .Value("--size", "WxH", "window or virtual screen size (default 1280x720; a window of\nthat size even if F11 last left the game fullscreen)", v => { o.SizeGiven = true; return CommandLine.Size(v, out o.Width, out o.Height); })
         .Value("--screenshot", "PATH", "save a PNG of the window at --screenshot-frame (needs a window)", v => PathValue(o.ScreenshotPath = v))
         .Value("--screenshot-frame", "N", "the frame of --screenshot (default 60)", v => CommandLine.Whole(v, 1, int.MaxValue, out o.ScreenshotFrame))
         .Value("--export-audio", "FOLDER", "write the game's synthesized sounds as WAV files and exit", v => PathValue(o.ExportAudio = v))

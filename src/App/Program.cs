@@ -103,11 +103,19 @@ public static class Program
             Script = boot.Script,
             FontPath = GameBoot.FontPath,
             Uncapped = options.Benchmark,
+            RememberFullscreen = RemembersFullscreen(options, boot.Script != null),
             // For comparing pictures and frame rates with and without the cached UI image.
             CacheUi = Environment.GetEnvironmentVariable(UiCacheVariable) != "0",
         });
         return host.Run();
     }
+
+    /// <summary>
+    /// A player's own start opens as F11 last left it; a run for a script, a picture or a measurement, or with a
+    /// size of its own, keeps the window it asked for.
+    /// </summary>
+    public static bool RemembersFullscreen(Options options, bool scripted) =>
+        !options.SizeGiven && !scripted && !options.Benchmark && options.ScreenshotPath == null && options.Frames == null;
 
     public const string UiCacheVariable = "PLUNGE_PARK_UI_CACHE";
 }

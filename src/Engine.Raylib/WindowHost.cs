@@ -35,6 +35,8 @@ public sealed class WindowSettings
     public bool CacheUi { get; init; } = true;
     /// <summary>Opens the audio output (on by default); off keeps the game silent without a warning.</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>F11's choice is kept in the preference store, and the next start opens fullscreen if it was left so.</summary>
+    public bool RememberFullscreen { get; init; }
 }
 
 /// <summary>
@@ -96,6 +98,7 @@ public sealed class WindowHost : IScreenshots
         audio.UseDevice(speakers);
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(KeyboardKey.Null);
+        if (_settings.RememberFullscreen && _rt.Prefs.GetInt(FullscreenPref) == 1) SetFullscreen(true);
         // Paced here, not by raylib: its EndDrawing would swap and wait in one call (see Present).
         if (!_settings.Uncapped) _frameSeconds = 1.0 / Math.Max(60, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
 
@@ -264,14 +267,8 @@ public sealed class WindowHost : IScreenshots
     {
         if (KeyPressed(KeyboardKey.F11))
         {
-            if (RL.IsWindowFullscreen()) RL.ToggleFullscreen();
-            else
-            {
-                int m = RL.GetCurrentMonitor();
-                RL.SetWindowSize(RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
-                RL.ToggleFullscreen();
-            }
-            if (!RL.IsWindowFullscreen()) RL.SetWindowSize(_settings.Width, _settings.Height);
+            SetFullscreen(!RL.IsWindowFullscreen());
+            if (_settings.RememberFullscreen) _rt.Prefs.SetInt(FullscreenPref, RL.IsWindowFullscreen() ? 1 : 0);
         }
         if (KeyPressed(KeyboardKey.F12)) SaveNew();
 
@@ -281,6 +278,22 @@ public sealed class WindowHost : IScreenshots
             _focused = focused;
             _rt.SetPaused(!focused);
         }
+    }
+
+    /// <summary>Where F11's choice is kept (1 fullscreen, 0 a window).</summary>
+    public const string FullscreenPref = "Window_Fullscreen";
+
+    void SetFullscreen(bool on)
+    {
+        if (on == RL.IsWindowFullscreen()) return;
+        if (on)
+        {
+            int m = RL.GetCurrentMonitor();
+            RL.SetWindowSize(RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+            RL.ToggleFullscreen();
+        }
+        else RL.ToggleFullscreen();
+        if (!RL.IsWindowFullscreen()) RL.SetWindowSize(_settings.Width, _settings.Height);
     }
 
     static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();

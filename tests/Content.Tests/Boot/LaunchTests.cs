@@ -104,6 +104,20 @@ public class LaunchTests
         Assert.EndsWith("scene: Splash_Scene" + Environment.NewLine, stdout);
     }
 
+    [Theory]
+    [InlineData(false, "--size", "1024x768")]
+    [InlineData(false, "--bench")]
+    [InlineData(false, "--frames", "10")]
+    [InlineData(false, "--screenshot", "a.png")]
+    [InlineData(true)]
+    [InlineData(true, "--scene", "Main_Menu_Scene", "--pref", "Sound_Value=1")]
+    public void Fullscreen_LastLeftByF11_IsRestoredOnlyForAPlayersOwnStart(bool restored, params string[] args)
+    {
+        var options = Options.Parse(args, out var error) ?? throw new ArgumentException(error);
+        Assert.Equal(restored, Program.RemembersFullscreen(options, scripted: false));
+        Assert.False(Program.RemembersFullscreen(options, scripted: true));
+    }
+
     /// <summary>The README's command-line table and script commands, and what --help says.</summary>
     [Fact]
     public void Help_ListsEveryOptionAndScriptCommandOfTheReadme()
