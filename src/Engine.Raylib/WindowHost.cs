@@ -50,7 +50,7 @@ public sealed class WindowHost : IScreenshots
     readonly List<string> _pendingShots = new();
     UiRenderer? _ui;
     SceneRenderer? _scene;
-    bool _focused = true;
+    bool _focused = true, _hadFocus;
     int _frames;
     MouseTaps? _taps;
     bool _pointerWasHeld;
@@ -272,8 +272,11 @@ public sealed class WindowHost : IScreenshots
         }
         if (KeyPressed(KeyboardKey.F12)) SaveNew();
 
+        // Losing the focus pauses the game as a phone's home button would. Not before the window has had the focus
+        // once (a display without a window manager may never give it), nor for a script, which owns the input.
         bool focused = RL.IsWindowFocused();
-        if (focused != _focused)
+        if (focused) _hadFocus = true;
+        if (focused != _focused && _hadFocus && _settings.Script == null)
         {
             _focused = focused;
             _rt.SetPaused(!focused);

@@ -99,6 +99,7 @@ public static class RideScene
         pause.Bind(buttons.Paused_Pressed);
         // Escape and Start pause while the button shows; on the pause panel the same keys resume.
         pause.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Escape; k.Pad = PadButton.Start; });
+        pause.GameObject.Add<Pause_On_Focus_Loss>();
         var speeds = SpeedButtons(small, gamePlay);
 
         var (mission, missions) = MissionPanel(missionCanvas, gamePlay);

@@ -279,6 +279,17 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         }
     }
 
+    /// <summary>
+    /// Presses the button as a click would, if it is shown, clickable and on top where it stands in the frame laid
+    /// out last; true when it did.
+    /// </summary>
+    public bool PressIfShown(UiButton button)
+    {
+        if (!ShownOnTop(button)) return false;
+        Click(button);
+        return true;
+    }
+
     bool ShownOnTop(UiButton button)
     {
         var targets = _tree.Targets;

@@ -77,4 +77,28 @@ public class ScreenKeysTests
         Assert.NotSame(scene, s.Runtime.ActiveScene);
         Assert.Equal(SceneNames.RideLift, s.Runtime.ActiveScene.Name);
     }
+
+    [Fact]
+    public void Ride_LosingTheWindowsFocus_OpensThePausePanel_AndComingBackLeavesItOpen()
+    {
+        using var s = new Screen(SceneNames.RideLift, 1280, 720, progress: 3);
+        var buttons = s.Runtime.ActiveScene.FindComponents<Buttons_Script>().Single();
+        Tap(s, i => i.SetKey(Key.Enter, true));
+        s.Host.Step(5);
+        Assert.False(buttons.Pause_Panel!.ActiveSelf);
+
+        s.Runtime.SetPaused(true);
+        s.Host.Step(5);
+        Assert.True(buttons.Pause_Panel.ActiveSelf);
+        Assert.Equal(0f, s.Runtime.Clock.TimeScale);
+
+        // Back in the window, and away again: the panel stays as it is until the player resumes.
+        s.Runtime.SetPaused(false);
+        s.Runtime.SetPaused(true);
+        s.Host.Step(5);
+        Assert.True(buttons.Pause_Panel.ActiveSelf);
+        Tap(s, i => i.SetKey(Key.Escape, true));
+        Assert.False(buttons.Pause_Panel.ActiveSelf);
+        Assert.Equal(1f, s.Runtime.Clock.TimeScale);
+    }
 }
