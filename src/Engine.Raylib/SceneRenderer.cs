@@ -42,8 +42,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         Color = Color32.Hex(0x0B2A4A) with { A = 110 }, Transparent = true, Unlit = true,
     };
-    RenderTexture2D _target, _smooth;
-    bool _hasTarget, _hasSmooth;
+    // Two of each, in turn: a frame's image is drawn while the last one may still be read by the window's pass.
+    readonly RenderTexture2D[] _targets = new RenderTexture2D[2], _smooths = new RenderTexture2D[2];
+    readonly bool[] _hasTargets = new bool[2], _hasSmooths = new bool[2];
+    int _slot;
 
     public SceneRenderer()
     {
@@ -55,6 +57,12 @@ internal sealed class SceneRenderer : IDisposable
     public RenderStats Stats { get; } = new();
     /// <summary>The level drawn at: the window host keeps it to the runtime's quality setting.</summary>
     public QualityLevel Quality { get; set; } = QualityLevel.Default;
+
+    /// <summary>
+    /// True when this frame's 3D pass draws only into images of its own, never into the window: the window's
+    /// last frame may still be waiting for its swap while it is sent.
+    /// </summary>
+    public bool DrawsOffWindow => Quality.RenderScale < 0.999f && Quality.AntiAliasing != AntiAliasing.Fxaa;
 
     /// <summary>
     /// The 3D image of this frame when it was drawn off-screen and not yet put in the window: whoever draws the
@@ -109,8 +117,9 @@ internal sealed class SceneRenderer : IDisposable
         _drawer.CullWith(frustum, eye, drawDistance);
         if (offscreen)
         {
-            EnsureTarget(Stats.Width, Stats.Height);
-            RL.BeginTextureMode(_target);
+            _slot ^= 1;
+            EnsureTarget(ref _targets[_slot], ref _hasTargets[_slot], Stats.Width, Stats.Height);
+            RL.BeginTextureMode(_targets[_slot]);
         }
         var (fogColor, fogDensity) = settings.FogFor(camera);
         var background = settings.Skybox != null ? fogColor : camera.Background;
@@ -223,7 +232,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         RL.EndTextureMode();
         _drawer.DrawCalls++;
-        var image = _target.Texture;
+        var image = _targets[_slot].Texture;
         if (smoothing == AntiAliasing.Fxaa)
         {
             Smooth(_fxaa, image, sw, sh);
@@ -235,12 +244,12 @@ internal sealed class SceneRenderer : IDisposable
             PendingImage = image;
             return;
         }
-        EnsureTarget(ref _smooth, ref _hasSmooth, image.Width, image.Height);
-        RL.BeginTextureMode(_smooth);
+        EnsureTarget(ref _smooths[_slot], ref _hasSmooths[_slot], image.Width, image.Height);
+        RL.BeginTextureMode(_smooths[_slot]);
         Smooth(_smoothing, image, image.Width, image.Height);
         RL.EndTextureMode();
         _drawer.DrawCalls++;
-        PendingImage = _smooth.Texture;
+        PendingImage = _smooths[_slot].Texture;
     }
 
     static void Smooth(FxaaProgram program, Texture2D image, int w, int h)
@@ -252,8 +261,6 @@ internal sealed class SceneRenderer : IDisposable
         RL.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
-
-    void EnsureTarget(int w, int h) => EnsureTarget(ref _target, ref _hasTarget, w, h);
 
     static void EnsureTarget(ref RenderTexture2D target, ref bool has, int w, int h)
     {
@@ -284,8 +291,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
-        if (_hasTarget) RL.UnloadRenderTexture(_target);
-        if (_hasSmooth) RL.UnloadRenderTexture(_smooth);
+        for (int i = 0; i < 2; i++)
+        {
+            if (_hasTargets[i]) RL.UnloadRenderTexture(_targets[i]);
+            if (_hasSmooths[i]) RL.UnloadRenderTexture(_smooths[i]);
+        }
         _shadows.Dispose();
         _sky.Dispose();
         _lit.Dispose();

@@ -57,7 +57,11 @@ public sealed class WindowHost : IScreenshots
     /// <summary>The keys raylib saw pressed since the last frame, released again or not.</summary>
     readonly List<KeyboardKey> _keysPressed = new();
     readonly FrameTimes _times = new();
-    long _sceneEnd, _uiEnd, _presentStart, _presentEnd;
+    // This frame's drawing, by phase (stopwatch ticks); the update is the rest of the frame.
+    long _drawn, _sceneTicks, _uiTicks, _presentTicks;
+    // Seconds the last swap held back to keep the cap; whether the 3D pass goes out before the swap.
+    float _waited;
+    bool _early;
     /// <summary>A frame sent but not yet swapped into the window (see <see cref="Present"/>).</summary>
     bool _presentPending;
     long _lastSwap;
@@ -142,7 +146,7 @@ public sealed class WindowHost : IScreenshots
 
                 float dt = _settings.FixedFrameTime ?? _frameTime;
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
-                _sceneEnd = _uiEnd = _presentStart = _presentEnd = 0;
+                _drawn = _sceneTicks = _uiTicks = _presentTicks = 0;
                 _rt.RunFrame(dt);
                 RecordTimes(start, System.Diagnostics.Stopwatch.GetTimestamp());
                 _frames++;
@@ -171,26 +175,32 @@ public sealed class WindowHost : IScreenshots
     void RecordTimes(long start, long end)
     {
         static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        if (_presentEnd == 0)
+        if (_drawn == 0)
         {
             _times.Add(Ms(start, end), 0, 0, 0);
             return;
         }
-        _times.Add(Ms(start, _presentStart) + Ms(_uiEnd, end), Ms(_presentEnd, _sceneEnd), Ms(_sceneEnd, _uiEnd), Ms(_presentStart, _presentEnd));
+        _times.Add(Ms(start, end - _drawn), Ms(0, _sceneTicks), Ms(0, _uiTicks), Ms(0, _presentTicks));
     }
 
     void DrawFrame(GameRuntime rt)
     {
-        _presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // A 3D pass that draws only into its own images goes out before the last frame's swap: the swap waits for
+        // that frame's last pixels, and the rasterizer fills them while this pass is being sent. Otherwise the
+        // window must be free first.
+        bool early = EarlyScene();
+        if (early) _scene!.Draw(rt);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Present();
-        // The frame's drawing starts where the swap of the last one ends.
-        _presentEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _presentTicks = t2 - t1;
         RL.BeginDrawing();
-        // The 3D image, when drawn small, is stretched in the same pass that lays the UI over it.
-        _scene!.Draw(rt);
-        _sceneEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!early) _scene!.Draw(rt);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _sceneTicks = (t1 - t0) + (t3 - t2);
         // A full-window pass of its own under a software renderer: only where no 3D image covers the window.
-        if (!_scene.CoversWindow) RL.ClearBackground(new Color(24, 120, 200, 255));
+        if (!_scene!.CoversWindow) RL.ClearBackground(new Color(24, 120, 200, 255));
         _ui!.DrawCanvases(rt, _scene.PendingImage);
         rt.DrawOverlay();
         _ui.DrawGui(rt.Gui);
@@ -206,7 +216,26 @@ public sealed class WindowHost : IScreenshots
         RasterFlush.Now();
         RL.PollInputEvents();
         _presentPending = true;
-        _uiEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _uiTicks = t4 - t3;
+        _drawn = t4 - t0;
+    }
+
+    /// <summary>
+    /// Sending the 3D pass before the swap lets the last frame's pixels be filled meanwhile, for a frame's delay of
+    /// the picture behind the input (a few milliseconds): taken only while frames fall behind the cap, or with no cap.
+    /// </summary>
+    bool EarlyScene()
+    {
+        if (_frameSeconds <= 0) _early = true;
+        else
+        {
+            // Switched with a margin each way, so a frame near the cap does not flip between the two orders.
+            float busy = _frameTime - _waited;
+            if (!_early && busy > _frameSeconds * 1.02) _early = true;
+            else if (_early && busy < _frameSeconds * 0.75) _early = false;
+        }
+        return _early && _presentPending && _scene!.DrawsOffWindow;
     }
 
     /// <summary>
@@ -221,6 +250,7 @@ public sealed class WindowHost : IScreenshots
         if (_lastSwap != 0 && _frameSeconds > 0)
         {
             double left = _frameSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(_lastSwap).TotalSeconds;
+            _waited = left > 0 ? (float)left : 0f;
             if (left > 0) RL.WaitTime(left);
         }
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
