@@ -227,15 +227,20 @@ public sealed class WindowHost : IScreenshots
     /// </summary>
     bool EarlyScene()
     {
-        if (_frameSeconds <= 0) _early = true;
-        else
-        {
-            // Switched with a margin each way, so a frame near the cap does not flip between the two orders.
-            float busy = _frameTime - _waited;
-            if (!_early && busy > _frameSeconds * 1.02) _early = true;
-            else if (_early && busy < _frameSeconds * 0.75) _early = false;
-        }
+        _early = SendSceneEarly(_early, _frameTime - _waited, _frameSeconds);
         return _early && _presentPending && _scene!.DrawsOffWindow;
+    }
+
+    /// <summary>
+    /// Whether the 3D pass goes out before the swap, from the last choice, the last frame's busy seconds (its time
+    /// less what the cap made it wait) and the cap (0: none). Switched with a margin each way, so a frame near the
+    /// cap does not flip between the two orders.
+    /// </summary>
+    internal static bool SendSceneEarly(bool early, float busy, double cap)
+    {
+        if (cap <= 0) return true;
+        if (!early) return busy > cap * 1.02;
+        return busy >= cap * 0.75;
     }
 
     /// <summary>
