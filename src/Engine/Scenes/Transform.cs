@@ -107,12 +107,20 @@ public sealed class Transform
         Rotation = rotation;
     }
 
+    /// <summary>True when this transform is <paramref name="ancestor"/> itself or lies anywhere under it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t != null; t = t._parent)
+            if (t == ancestor) return true;
+        return false;
+    }
+
     /// <summary>Sets or clears the parent. With keepWorldPose the object stays where it is in the world.</summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (parent == _parent) return;
-        for (var p = parent; p != null; p = p._parent)
-            if (p == this) throw new InvalidOperationException($"{GameObject.Name} cannot be parented under its own child");
+        if (parent != null && parent.IsChildOf(this))
+            throw new InvalidOperationException($"{GameObject.Name} cannot be parented under its own child");
 
         Vector3 pos = Position, scale = LossyScale;
         Quaternion rot = Rotation;

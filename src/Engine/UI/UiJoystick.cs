@@ -82,9 +82,7 @@ public sealed class UiJoystick : Component, IScriptJoystick
     bool NotCovered(GameRuntime rt, Vector2 point)
     {
         if (rt.GetService<UiSystem>()?.TopAt(point) is not { } top) return true;
-        for (var t = top.Target.Transform; t != null; t = t.Parent)
-            if (t == Transform) return true;
-        return false;
+        return top.Target.Transform.IsChildOf(Transform);
     }
 
     void Apply()

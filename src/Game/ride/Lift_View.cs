@@ -41,17 +41,10 @@ public sealed class Lift_View : Behaviour
         float y = Platform.Position.Y;
         bool climbing = dt > 0f && !float.IsNaN(_lastY) && (y - _lastY) / dt > MovingSpeed;
         if (dt > 0f) _lastY = y;
-        bool aboard = Carries(Platform, _follow.Target);
+        bool aboard = _follow.Target?.Parent?.IsChildOf(Platform) == true;
         float goal = aboard && climbing ? 1f : 0f;
         if (dt > 0f) _amount += (goal - _amount) * (1f - MathF.Exp(-3f * dt / MathF.Max(1e-3f, Ease)));
         _follow.Height = _height + ExtraHeight * _amount;
         _follow.Distance = _distance + ExtraDistance * _amount;
-    }
-
-    static bool Carries(Transform platform, Transform? t)
-    {
-        for (var p = t?.Parent; p != null; p = p.Parent)
-            if (p == platform) return true;
-        return false;
     }
 }

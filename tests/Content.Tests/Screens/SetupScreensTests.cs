@@ -118,8 +118,7 @@ public class SetupScreensTests
         Assert.InRange(tagMiddle, cardMin.Y - 30, cardMin.Y + 10);
         var placed = s.Ui.Tree.Placed.Select(p => p.Object).ToList();
         var cardGo = Named(s, card);
-        bool Under(GameObject o) { for (var t = o.Transform; t != null; t = t.Parent) if (t == cardGo.Transform) return true; return false; }
-        Assert.True(placed.IndexOf(tag) > placed.FindLastIndex(Under));
+        Assert.True(placed.IndexOf(tag) > placed.FindLastIndex(o => o.Transform.IsChildOf(cardGo.Transform)));
         Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"SLIDE {level}"), tag.GetComponentInChildren<UiText>()!.Text);
         MenuScreenTests.AssertClearAndOnScreen(s, 1280, 720, 3);
 

@@ -99,6 +99,11 @@ public sealed class TransformTests
         Assert.Throws<ArgumentOutOfRangeException>(() => root.GetChild(1));
         Assert.Throws<InvalidOperationException>(() => root.SetParent(leaf));
         Assert.Same(root, leaf.Root);
+        // Under, or the same one: upwards only.
+        Assert.True(leaf.IsChildOf(root));
+        Assert.True(leaf.IsChildOf(leaf));
+        Assert.False(root.IsChildOf(leaf));
+        Assert.False(b.IsChildOf(root));
     }
 
     [Theory]
