@@ -243,7 +243,8 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
             Click(_focus);
     }
 
-    // A key a shortcut pressed its button with this frame does not also move or press the focus.
+    // Down this frame and not yet taken by a shortcut: a key presses one button a frame, and one a shortcut
+    // used does not also move or press the focus.
     bool KeyFree(InputState input, Key k) => !_keyUsed[(int)k] && input.KeyDownUnclaimed(k);
     bool PadFree(InputState input, PadButton p) => !_padUsed[(int)p] && input.PadDownUnclaimed(p);
 
@@ -262,8 +263,8 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         for (int i = 0; i < shortcuts.Count; i++)
         {
             var s = shortcuts[i];
-            bool key = s.Key != Key.None && !_keyUsed[(int)s.Key] && input.KeyDownUnclaimed(s.Key);
-            bool pad = s.Pad is { } p && !_padUsed[(int)p] && input.PadDownUnclaimed(p);
+            bool key = s.Key != Key.None && KeyFree(input, s.Key);
+            bool pad = s.Pad is { } p && PadFree(input, p);
             // A default button on a confirming key stands aside while the player has moved the focus themselves.
             if (_focus != null)
             {
