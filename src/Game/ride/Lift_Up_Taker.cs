@@ -17,6 +17,9 @@ public sealed class Lift_Up_Taker : Behaviour
     public float Second_Floor_Value;
     public float Down_Max_Value;
     public GameObject? Players;
+    /// <summary>How long the rise to each floor takes; scene data may make the lift quicker.</summary>
+    public float First_Floor_Seconds = FirstFloorSeconds;
+    public float Second_Floor_Seconds = SecondFloorSeconds;
 
     protected override void Start() => Players = Objects.FindWithTag("Player");
 
@@ -25,13 +28,13 @@ public sealed class Lift_Up_Taker : Behaviour
         if (other.GameObject.Tag == "Player" && PlayerPrefs.GetInt(PrefKeys.Floor_Number) == 1)
         {
             Log.Info("Move_Up");
-            Tweens.MoveLocalY(Up_Taker!, First_Floor_Value, FirstFloorSeconds);
+            Tweens.MoveLocalY(Up_Taker!, First_Floor_Value, First_Floor_Seconds);
             Players!.Transform.SetParent(Up_Taker!.Transform, keepWorldPose: true);
         }
         if (other.GameObject.Tag == "Player" && PlayerPrefs.GetInt(PrefKeys.Floor_Number) == 2)
         {
             Log.Info("Move_Up");
-            Tweens.MoveLocalY(Up_Taker!, Second_Floor_Value, SecondFloorSeconds);
+            Tweens.MoveLocalY(Up_Taker!, Second_Floor_Value, Second_Floor_Seconds);
             Players!.Transform.SetParent(Up_Taker!.Transform, keepWorldPose: true);
         }
     }
