@@ -101,6 +101,7 @@ public static class RideScene
         pause.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Escape; k.Pad = PadButton.Start; });
         pause.GameObject.Add<Pause_On_Focus_Loss>();
         var speeds = SpeedButtons(small, gamePlay);
+        LiftSkipButton(small, tower.Lift);
 
         var (mission, missions) = MissionPanel(missionCanvas, gamePlay);
         var (pausePanel, strip, locks, arrow) = PausePanel(panels, buttons, level);
@@ -208,6 +209,16 @@ public static class RideScene
         var h = UiKit.Label(pill, "Goal_Hint", "Take the lift up!", 30, Color32.Hex(0xBFE9FF), UiKit.Center, new Vector2(480, 40), new Vector2(40, -26));
         h.Alignment = TextAnchor.MiddleLeft;
         pill.Add<Goal_Hint>(g => { g.hint = h; g.FloorHeight = ParkLayout.Floor1Y - 0.3f; g.Beacon = beacon; });
+    }
+
+    /// <summary>Over the joystick's opposite corner, while a ride up that may be skipped is under way.</summary>
+    static void LiftSkipButton(GameObject canvas, Lift_Up_Taker lift)
+    {
+        var (go, button) = UiKit.Button(canvas, "Skip_Lift_Button", "SKIP THE LIFT  ▶▶", UiKit.BottomRight, new Vector2(440, 120), new Vector2(-270, 220), Palette.Orange, fontSize: 44);
+        var skip = canvas.Add<LiftSkip>(s => { s.Lift = lift; s.Skip_Button = go; });
+        button.Bind(skip.Skip_Lift_Pressed);
+        UiKit.DefaultButton(button);
+        go.SetActive(false);
     }
 
     static (GameObject go, UiButton button) RoundButton(GameObject parent, string name, Vector2 anchor, Vector2 at, float size, Color32 color)
