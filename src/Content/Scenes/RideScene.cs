@@ -345,6 +345,15 @@ public static class RideScene
             button.Enabled = false;
             button.DisabledTint = Color32.White;
             if (i > 0) button.Bind(buttons.Load_Slide, i);
+            else
+            {
+                // The start of the trail is no slide: flat, so it does not look like something to press.
+                var disc = b.GetComponent<UiImage>()!;
+                disc.Gloss = false;
+                disc.ShadowOffset = 0;
+                disc.Outline = null;
+                disc.RaycastTarget = false;
+            }
             strip[i] = b;
             locks[i] = Padlock(b, string.Create(CultureInfo.InvariantCulture, $"Lock_{i}"));
         }
