@@ -20,14 +20,11 @@ public static class Progress
         PlayerPrefs.HasKey(PrefKeys.Levels_Open) ? PlayerPrefs.GetInt(PrefKeys.Levels_Open) : PlayerPrefs.GetInt(PrefKeys.Level_To_Load);
 
     /// <summary>The same, read from a store directly (scene builders, tools).</summary>
-
     public static int Of(PrefsStore prefs) =>
         prefs.All.TryGetValue(PrefKeys.Levels_Open, out int open) ? open : prefs.GetInt(PrefKeys.Level_To_Load);
 
     /// <summary>The highest open slide: at least 1, at most the last.</summary>
-    public static int Open => OpenIn(Stored);
-
-    public static int OpenIn(int stored) => Math.Clamp(stored, 1, Last_Level);
+    public static int Open => Math.Clamp(Stored, 1, Last_Level);
 
     public static bool IsOpen(int level) => level >= 1 && level <= Open;
 
@@ -39,7 +36,8 @@ public static class Progress
     /// <summary>Opens slides up to <paramref name="level"/>; never closes any.</summary>
     public static void Raise(int level)
     {
-        if (level > Stored) PlayerPrefs.SetInt(PrefKeys.Levels_Open, Math.Min(level, Last_Level));
+        int to = Math.Min(level, Last_Level);
+        if (to > Stored) PlayerPrefs.SetInt(PrefKeys.Levels_Open, to);
     }
 
     /// <summary>

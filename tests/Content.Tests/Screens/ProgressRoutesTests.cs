@@ -1,6 +1,8 @@
 using PlungePark.App;
 using PlungePark.Content.Scenes;
+using PlungePark.Content.Slides;
 using PlungePark.Engine.Logging;
+using PlungePark.Game.frontend;
 using PlungePark.Game.services;
 using PlungePark.Game.state;
 
@@ -34,6 +36,15 @@ public class ProgressRoutesTests
     }
 
     static readonly string[] ToFirstFloorSlides = ["wait 0.3", "click Ragdoll_Mode_Pressed", "click Back_Pose_Pressed", "click First_Floor_Selected"];
+
+    [Fact]
+    public void Routes_EverySlidesFloorIsTheLevelTables()
+    {
+        for (int n = 1; n <= LevelTable.Count; n++)
+            Assert.Equal(LevelTable.Get(n).Floor, SlideRoutes.FloorOf(n));
+        Assert.Equal(LevelTable.FirstFloorCount, Progress.First_Floor_Last);
+        Assert.Equal(LevelTable.Count, Progress.Last_Level);
+    }
 
     [Fact]
     public void SetUp_ChoosingSlide1WithFourOpen_LeavesAllFourOpen_InAStoreFromBeforeTheProgressKey()
