@@ -77,6 +77,7 @@ public static class PlayerPrefs
 {
     public static int GetInt(string key) => Engine.Rt.Prefs.GetInt(key);
     public static void SetInt(string key, int value) => Engine.Rt.Prefs.SetInt(key, value);
+    public static bool HasKey(string key) => Engine.Rt.Prefs.All.ContainsKey(key);
 }
 
 public static class GameInput

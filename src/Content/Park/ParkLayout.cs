@@ -37,6 +37,8 @@ public static class ParkLayout
     public const float LiftDown = 0.1f;
     public const float LiftFirst = Floor1Y;
     public const float LiftSecond = Floor2Y;
+    /// <summary>Seconds of the lift's rise to each floor.</summary>
+    public const float LiftFirstSeconds = 5f, LiftSecondSeconds = 7.5f;
 
     // The pool, sunk into the ground with a sloping beach entry on its west side.
     public static readonly Vector2 PoolMin = new(10f, -2f);

@@ -79,6 +79,9 @@ public static class Tower
             l.First_Floor_Value = LiftFirst;
             l.Second_Floor_Value = LiftSecond;
             l.Down_Max_Value = LiftDown;
+            // Brisk, as a real lift: the ride up is a moment of the view, not a wait.
+            l.First_Floor_Seconds = LiftFirstSeconds;
+            l.Second_Floor_Seconds = LiftSecondSeconds;
         });
 
         // Ground floor: the doors open while the swimmer walks up to them and close once it is inside.

@@ -14,9 +14,9 @@ namespace PlungePark.Content.Scenes;
 /// arrow over the slide to ride next, and the way back to the menu or on to the ride.
 /// </summary>
 /// <remarks>
-/// Here the level buttons are a map of the progress, not a way in: slides are chosen on the ride set-up
-/// screen, whose selector is the only one that makes its buttons pressable. So the buttons stay disabled
-/// (they keep their colours; the locks show what is still closed) and PLAY leads on to the ride.
+/// The selector makes buttons pressable on the ride set-up screen only; here the open slides are a way in of
+/// their own (<see cref="OpenSlideButtons"/>): a press sets the slide up and goes on to the start-position
+/// screen. Closed ones stay disabled in their colours under their locks. PLAY leads on to the swimmer choice.
 /// </remarks>
 public static class LevelSelectionScene
 {
@@ -66,7 +66,7 @@ public static class LevelSelectionScene
 
         // The arrow stands on the slide to ride next, pointing down at it; past level 12 (the second floor
         // open) it bounces higher.
-        int progress = scene.Runtime?.Prefs.GetInt(PrefKeys.Level_To_Load) ?? 0;
+        int progress = scene.Runtime is { } rt ? Progress.Of(rt.Prefs) : 0;
         var marked = buttons[MarkedLevel(progress) - 1];
         var arrow = UiKit.Rect(marked, "Arrow", UiKit.Top, new Vector2(66, ArrowHeight), new Vector2(0, ArrowLift), new Vector2(0.5f, 0f));
         ArrowShape(arrow);
@@ -76,7 +76,7 @@ public static class LevelSelectionScene
             a.to_Point_With_Condition = ArrowLift + ArrowBounceOpen;
         });
 
-        var hint = UiKit.Label(canvas, "Hint", "Open slides are ridden from the ride set-up: press PLAY to get there.", 36,
+        var hint = UiKit.Label(canvas, "Hint", "Press an open slide to ride it, or PLAY to choose your swimmer first.", 36,
             Color32.White, UiKit.Bottom, new Vector2(1200, 60), new Vector2(-220, 62));
         hint.Outline = Palette.DeepWater;
         var (_, playBtn) = UiKit.Button(canvas, "Play_Button", "PLAY", UiKit.BottomRight, new Vector2(300, 120), new Vector2(-200, 80), Color32.Hex(0x3CC95B), fontSize: 64);
@@ -88,6 +88,11 @@ public static class LevelSelectionScene
             s.Locks = locks;
         });
         var loader = selector.Add<SceneLoader>();
+        var bySlide = new GameObject?[Levels + 1];
+        var locksBySlide = new GameObject?[Levels + 1];
+        for (int i = 0; i < Levels; i++) { bySlide[i + 1] = buttons[i]; locksBySlide[i + 1] = locks[i]; }
+        var open = selector.Add<OpenSlideButtons>(o => { o.Slide_Buttons = bySlide; o.Slide_Locks = locksBySlide; });
+        for (int i = 0; i < Levels; i++) buttons[i].GetComponent<UiButton>()!.Bind(open.Open_Slide_Pressed, i + 1);
         backBtn.Bind(sel.Back_Button_Pressed);
         playBtn.Bind(loader.LoadScene2);
         PracticeButtons(canvas, selector.Add<Practice_Levels_Script>());

@@ -73,12 +73,18 @@ public static class RidePanels
         nb.Outline = Color32.Hex(0x9A3A05);
         badge.Add<Ui_Bob>(b => { b.Amplitude = 6; b.Period = 0.9f; });
 
-        // The finish has already counted this slide, so starting the scene again rides the next one (the last
-        // slide is ridden again): that is the big button. The swimmer choice leads there the long way round.
-        string again = level >= LevelTable.Count ? "RIDE AGAIN  (R)" : "NEXT SLIDE  (R)";
-        var (_, restart) = UiKit.Button(card, "Win_Restart_Button", again, UiKit.Bottom, new Vector2(560, 140), new Vector2(0, 200), Palette.Lime);
+        // The next slide, from its own floor's ride scene, is the big button (Enter); beside it the same slide
+        // again (R, as the restart key). The last slide has no next. The swimmer choice leads on the long way round.
+        var (_, restart) = UiKit.Button(card, "Win_Restart_Button", "RIDE AGAIN  (R)", UiKit.Bottom, new Vector2(440, 140),
+            new Vector2(level < LevelTable.Count ? -300 : 0, 200), Palette.Orange, fontSize: 48);
         restart.Bind(buttons.Reload_Pressed);
-        UiKit.DefaultButton(restart);
+        if (level < LevelTable.Count)
+        {
+            var (_, nextSlide) = UiKit.Button(card, "Win_Next_Slide_Button", "NEXT SLIDE  ▶", UiKit.Bottom, new Vector2(560, 140), new Vector2(230, 200), Palette.Lime);
+            nextSlide.Bind(buttons.Load_Slide, level + 1);
+            UiKit.DefaultButton(nextSlide);
+        }
+        else UiKit.DefaultButton(restart);
         var (_, next) = UiKit.Button(card, "Next_Level_Button", "SWIMMERS", UiKit.Bottom, new Vector2(320, 100), new Vector2(-180, 70), Palette.Purple, fontSize: 42);
         next.Bind(buttons.Nex_Level_Pressed);
         var (_, home) = UiKit.Button(card, "Win_Home_Button", "HOME", UiKit.Bottom, new Vector2(320, 100), new Vector2(180, 70), Palette.Water, fontSize: 42);

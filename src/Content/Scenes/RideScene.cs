@@ -91,9 +91,9 @@ public static class RideScene
         var panels = UiKit.Canvas(scene, "Panels_Canvas", 30);
 
         var buttonsGo = new GameObject(scene, "Ride_Buttons");
-        var buttons = buttonsGo.Add<Buttons_Script>(b => { b.SmallCanvas = small; b.RCC_Cenvas = rcc; });
+        var buttons = buttonsGo.Add<Buttons_Script>(b => { b.SmallCanvas = small; b.RCC_Cenvas = rcc; b.Ride_Level = level; });
 
-        GoalPill(small, goalFloor, tower.Beacon);
+        GoalPill(small, level, tower.Beacon);
         var (_, pause) = RoundButton(small, "Pause_Button", UiKit.TopRight, new Vector2(-100, -100), 130, Palette.Orange);
         PauseGlyph(pause.GameObject);
         pause.Bind(buttons.Paused_Pressed);
@@ -101,6 +101,7 @@ public static class RideScene
         pause.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Escape; k.Pad = PadButton.Start; });
         pause.GameObject.Add<Pause_On_Focus_Loss>();
         var speeds = SpeedButtons(small, gamePlay);
+        LiftSkipButton(small, tower.Lift);
 
         var (mission, missions) = MissionPanel(missionCanvas, gamePlay);
         var (pausePanel, strip, locks, arrow) = PausePanel(panels, buttons, level);
@@ -193,7 +194,8 @@ public static class RideScene
         return stick;
     }
 
-    static void GoalPill(GameObject canvas, int floor, GameObject beacon)
+    /// <summary>The slide being ridden, named at the top left, with a hint of the way to it.</summary>
+    static void GoalPill(GameObject canvas, int level, GameObject beacon)
     {
         var pill = UiKit.Rect(canvas, "Goal_Pill", UiKit.TopLeft, new Vector2(620, 120), new Vector2(340, -90));
         var img = UiKit.Image(pill, Palette.Navy.WithAlpha(0.88f), ImageShape.Rounded, 60);
@@ -201,11 +203,22 @@ public static class RideScene
         img.OutlineWidth = 4;
         img.ShadowOffset = 6;
         UiKit.Label(pill, "Goal_Star", "★", 64, Palette.Sun, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(60, 0));
-        var t = UiKit.Label(pill, "Goal_Title", floor == 2 ? "SECOND FLOOR SLIDES" : "FIRST FLOOR SLIDES", 40, Color32.White, UiKit.Center, new Vector2(480, 50), new Vector2(40, 18));
+        string title = string.Create(CultureInfo.InvariantCulture, $"SLIDE {level}: {LevelTable.Get(level).Name.ToUpperInvariant()}");
+        var t = UiKit.Label(pill, "Goal_Title", title, 40, Color32.White, UiKit.Center, new Vector2(480, 50), new Vector2(40, 18));
         t.Alignment = TextAnchor.MiddleLeft;
         var h = UiKit.Label(pill, "Goal_Hint", "Take the lift up!", 30, Color32.Hex(0xBFE9FF), UiKit.Center, new Vector2(480, 40), new Vector2(40, -26));
         h.Alignment = TextAnchor.MiddleLeft;
         pill.Add<Goal_Hint>(g => { g.hint = h; g.FloorHeight = ParkLayout.Floor1Y - 0.3f; g.Beacon = beacon; });
+    }
+
+    /// <summary>Over the joystick's opposite corner, while a ride up that may be skipped is under way.</summary>
+    static void LiftSkipButton(GameObject canvas, Lift_Up_Taker lift)
+    {
+        var (go, button) = UiKit.Button(canvas, "Skip_Lift_Button", "SKIP THE LIFT  ▶▶", UiKit.BottomRight, new Vector2(440, 120), new Vector2(-270, 220), Palette.Orange, fontSize: 44);
+        var skip = canvas.Add<LiftSkip>(s => { s.Lift = lift; s.Skip_Button = go; });
+        button.Bind(skip.Skip_Lift_Pressed);
+        UiKit.DefaultButton(button);
+        go.SetActive(false);
     }
 
     static (GameObject go, UiButton button) RoundButton(GameObject parent, string name, Vector2 anchor, Vector2 at, float size, Color32 color)
@@ -328,9 +341,19 @@ public static class RideScene
                 label, UiKit.Center, new Vector2(bubble, bubble), at, color, fontSize: i == 0 ? 30 : 32);
             b.GetComponent<UiImage>()!.Shape = ImageShape.Circle;
             b.GetComponent<UiImage>()!.ShadowOffset = 4;
-            // Shown, not pressed: the strip is a record of progress here.
+            // An open slide rides from here (its buttons open as the ride starts); a closed one shows its lock.
             button.Enabled = false;
             button.DisabledTint = Color32.White;
+            if (i > 0) button.Bind(buttons.Load_Slide, i);
+            else
+            {
+                // The start of the trail is no slide: flat, so it does not look like something to press.
+                var disc = b.GetComponent<UiImage>()!;
+                disc.Gloss = false;
+                disc.ShadowOffset = 0;
+                disc.Outline = null;
+                disc.RaycastTarget = false;
+            }
             strip[i] = b;
             locks[i] = Padlock(b, string.Create(CultureInfo.InvariantCulture, $"Lock_{i}"));
         }
@@ -342,6 +365,7 @@ public static class RideScene
         var inner = UiKit.Image(UiKit.Fill(arrow, "Arrow_Edge", 7, 7, 7, 7), Color32.Clear, ImageShape.Circle);
         inner.Outline = Palette.Navy;
         inner.OutlineWidth = 2;
+        stripGo.Add<OpenSlideButtons>(o => { o.Slide_Buttons = strip; o.Slide_Locks = locks; });
 
         var (_, resumeBtn) = UiKit.Button(card, "Resume_Button", "RESUME", UiKit.Bottom, new Vector2(560, 140), new Vector2(0, 250), Palette.Lime);
         resumeBtn.IsBack = true;

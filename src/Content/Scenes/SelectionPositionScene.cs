@@ -11,8 +11,9 @@ using PlungePark.Game.state;
 namespace PlungePark.Content.Scenes;
 
 /// <summary>
-/// Where the ride starts: by the lift (first floor) or by the ramp (second floor). The card of the chosen
-/// slide's floor says so; back returns to the ride set-up.
+/// Where the ride starts: by the lift (first floor) or by the ramp (second floor). With a slide chosen only the
+/// start that serves it is offered, and says so (the other floor has nothing of it to ride); with none, both.
+/// Back returns to the ride set-up.
 /// </summary>
 public static class SelectionPositionScene
 {
@@ -28,19 +29,26 @@ public static class SelectionPositionScene
         var ctl = holder.Add<Ragdoll_Tube_Selection_Script>();
 
         var positions = RideSetupScene.Panel(canvas, "positionspanel", "WHERE DO YOU START?");
-        var liftAt = new Vector2(-330, -30);
-        var rampAt = new Vector2(330, -30);
-        var lift = RideSetupScene.Choice(positions, "Lift_Button", "FIRST FLOOR", "By the lift: slides 1 - 12", liftAt, Palette.Lime, CardArt.Picture.FirstFloor);
-        lift.Bind(ctl.liftbtn);
-        var ramp = RideSetupScene.Choice(positions, "Ramp_Button", "SECOND FLOOR", "By the ramp: slides 13 - 27", rampAt, Palette.Orange, CardArt.Picture.SecondFloor);
-        ramp.Bind(ctl.ramptbtn);
+        int level = scene.Runtime?.Prefs.GetInt(PrefKeys.Level_To_Load) ?? 0;
+        int floor = level is >= 1 and <= LevelTable.Count ? LevelTable.Get(level).Floor : 0;
+        var liftAt = new Vector2(floor == 1 ? 0 : -330, -30);
+        var rampAt = new Vector2(floor == 2 ? 0 : 330, -30);
+        if (floor != 2)
+        {
+            var lift = RideSetupScene.Choice(positions, "Lift_Button", "FIRST FLOOR", "By the lift: slides 1 - 12", liftAt, Palette.Lime, CardArt.Picture.FirstFloor);
+            lift.Bind(ctl.liftbtn);
+        }
+        if (floor != 1)
+        {
+            var ramp = RideSetupScene.Choice(positions, "Ramp_Button", "SECOND FLOOR", "By the ramp: slides 13 - 27", rampAt, Palette.Orange, CardArt.Picture.SecondFloor);
+            ramp.Bind(ctl.ramptbtn);
+        }
 
         // Which floor the chosen slide leaves from, on the card that leads there.
-        int level = scene.Runtime?.Prefs.GetInt(PrefKeys.Level_To_Load) ?? 0;
-        if (level is >= 1 and <= LevelTable.Count)
+        if (floor != 0)
         {
             var slide = LevelTable.Get(level);
-            // On the card's top edge, but after both cards, so the focus ring round the card does not cover it.
+            // On the card's top edge, but after the cards, so the focus ring round the card does not cover it.
             var cardTop = (slide.Floor == 2 ? rampAt : liftAt) + new Vector2(0, RideSetupScene.ChoiceSize.Y / 2 + 6);
             var tag = UiKit.Rect(positions, "Your_Slide_Tag", UiKit.Center, new Vector2(420, 70), cardTop);
             var tagImg = UiKit.Gradient(tag, Palette.Sun, Palette.Orange, ImageShape.Rounded, 35);

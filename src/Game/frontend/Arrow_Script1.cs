@@ -14,7 +14,7 @@ public sealed class Arrow_Script1 : Behaviour
     {
         Tweens.MoveLocalY(GameObject, to_point_without_Condition, 1f).SetLoopPingPong();
         // Started later from the same height, this bounce overrides the first.
-        if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) > 12)
+        if (Progress.SecondFloorOpen)
             Tweens.MoveLocalY(GameObject, to_Point_With_Condition, 1f).SetLoopPingPong();
     }
 }

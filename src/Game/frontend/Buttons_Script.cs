@@ -8,13 +8,15 @@ using PlungePark.Game.state;
 
 namespace PlungePark.Game.frontend;
 
-/// <summary>The ride's own buttons: pause and resume, restart, home, next level, quit, OK and the rating page.</summary>
+/// <summary>The ride's own buttons: pause and resume, restart, home, next level, another slide, quit, OK and the rating page.</summary>
 public sealed class Buttons_Script : Behaviour
 {
     public GameObject? Pause_Panel;
     public GameObject? SmallCanvas;
     public AudioScript? Audio_Object;
     public GameObject? RCC_Cenvas;
+    /// <summary>The slide this ride scene rides (0 where none): a restart rides it again even after the finish set up the next.</summary>
+    public int Ride_Level;
     // Resume brings the extra canvas back only if the pause was what hid it.
     bool _pauseHidRcc;
 
@@ -63,7 +65,20 @@ public sealed class Buttons_Script : Behaviour
         Audio_Object!.playButtonClickSound();
         StartSequence(nameof(Wait_For_Sound));
         Pause_Panel!.SetActive(false);
+        if (Ride_Level >= 1) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, Ride_Level);
         SceneManager.LoadScene(SceneManager.ActiveSceneBuildIndex);
+        Time.TimeScale = 1f;
+        AudioListener.volume = 1f;
+    }
+
+    /// <summary>Rides slide <paramref name="num"/> next, from its own floor's ride scene (the win panel's next slide, an open slide of the pause panel).</summary>
+    public void Load_Slide(int num)
+    {
+        CustomAnalytics.logLevelStarted("GamePlay_Next", ToString());
+        Audio_Object!.playButtonClickSound();
+        StartSequence(nameof(Wait_For_Sound));
+        Pause_Panel!.SetActive(false);
+        SlideRoutes.Ride(num);
         Time.TimeScale = 1f;
         AudioListener.volume = 1f;
     }

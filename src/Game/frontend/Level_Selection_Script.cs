@@ -8,7 +8,8 @@ using PlungePark.Game.state;
 namespace PlungePark.Game.frontend;
 
 /// <summary>
-/// The level buttons with their locks: applies the stored quality level, keeps the progress within 0..27,
+/// The level buttons with their locks: applies the stored quality level, keeps the progress (and the slide to set
+/// up next) within 0..27,
 /// opens the levels below it and, on the ride set-up screen only, lets their buttons be pressed. Also on
 /// the ride scenes, where the ride hands it the level being played.
 /// </summary>
@@ -32,14 +33,17 @@ public sealed class Level_Selection_Script : Behaviour
 
         if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) < 0) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, 0);
         if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) >= Last_Level) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, Last_Level);
+        // The locks follow the progress, not the slide chosen last.
+        Progress.Keep();
+        int open = Progress.Stored;
 
-        for (int i = 0; i < PlayerPrefs.GetInt(PrefKeys.Level_To_Load); i++)
+        for (int i = 0; i < open; i++)
             Locks[i].SetActive(false);
 
         for (int i = 0; i < Level_Buttons.Length; i++)
         {
             // Elsewhere the buttons keep the state their scene gave them.
-            if (i < PlayerPrefs.GetInt(PrefKeys.Level_To_Load) && SceneManager.ActiveSceneName == "Ragdoll_Tube_Selection_Scene")
+            if (i < open && SceneManager.ActiveSceneName == "Ragdoll_Tube_Selection_Scene")
                 Level_Buttons[i].GetComponent<UiButton>()!.Enabled = true;
         }
     }

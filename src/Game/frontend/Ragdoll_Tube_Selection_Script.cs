@@ -27,7 +27,7 @@ public sealed class Ragdoll_Tube_Selection_Script : Behaviour
         audio_Obj!.playMusic(-1);
         AudioListener.volume = 1f;
         Slide_Pose_Selection_Dialogue!.SetActive(false);
-        if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) > 12)
+        if (Progress.SecondFloorOpen)
         {
             Second_Button!.Transform.GetChild(0).GameObject.SetActive(false);
             Second_Button.GetComponent<UiButton>()!.Interactable = true;

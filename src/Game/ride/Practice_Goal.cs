@@ -29,8 +29,8 @@ public abstract class Practice_Goal : Behaviour
         var goal = other.GameObject;
         if (!goal.CompareTag(GoalTag)) return;
         Audio_Object!.playCompleteSound();
-        int open = PlayerPrefs.GetInt(PrefKeys.Level_To_Load);
-        if (StaticVariables.MaxLevels == open) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, open + 1);
+        int open = Progress.Stored;
+        if (StaticVariables.MaxLevels == open) Progress.Raise(open + 1);
         // Out of play, so touching it again completes nothing.
         goal.Tag = GameObject.Untagged;
         StartSequence(nameof(Wait_For_Sound));

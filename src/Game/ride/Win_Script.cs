@@ -10,7 +10,7 @@ namespace PlungePark.Game.ride;
 
 /// <summary>
 /// The finish: the rider's arrival hides the controls and, five seconds of game time later, shows the win panel,
-/// counts the level as done and freezes the game.
+/// sets up the next slide, opens it if this was the newest open one, and freezes the game.
 /// </summary>
 public sealed class Win_Script : Behaviour
 {
@@ -42,6 +42,7 @@ public sealed class Win_Script : Behaviour
         if (sound != null && !sound.Destroyed) sound.SetActive(false);
         int next = level + 1;
         PlayerPrefs.SetInt(PrefKeys.Level_To_Load, next);
+        Progress.Won(level);
         GameObject.Tag = GameObject.Untagged;
         Log.Info("updated level value = " + next.ToString(CultureInfo.InvariantCulture));
         Time.TimeScale = 0f;

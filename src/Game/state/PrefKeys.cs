@@ -12,4 +12,6 @@ public static class PrefKeys
     public const string Sound_Value = "Sound_Value";
     public const string chooser = "chooser";
     public const string LevelNumber = "LevelNumber";
+    /// <summary>The player's progress: how many slides are open (slides 1 up to it). Absent in stores written before it had a key of its own.</summary>
+    public const string Levels_Open = "Levels_Open";
 }

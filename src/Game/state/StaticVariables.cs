@@ -9,9 +9,13 @@ public static class StaticVariables
     /// <summary>Gate for the music, water, hooting and click cues.</summary>
     public static bool soundsEnabled = true;
 
+    /// <summary>True once the lift has carried the swimmer all the way to a floor since the game started: the ride up can then be skipped.</summary>
+    public static bool LiftRidden;
+
     internal static void ResetForTests()
     {
         MaxLevels = 0;
         soundsEnabled = true;
+        LiftRidden = false;
     }
 }

@@ -67,7 +67,8 @@ public class PracticeScenesTests
         lines.AddRange(["wait 3.5", "expect-scene " + SceneNames.CubePractice, "wait 0.6", "expect-scene " + SceneNames.LevelSelection, "quit"]);
         var (_, prefs, _) = Run(SceneNames.LevelSelection, lines);
         // Nothing was being played (no ride since launch) and nothing was open: the goal opens level 1.
-        Assert.Contains("Level_To_Load=1", prefs);
+        Assert.Contains("Levels_Open=1", prefs);
+        Assert.DoesNotContain(prefs, p => p.StartsWith("Level_To_Load=", StringComparison.Ordinal) && p != "Level_To_Load=0");
         Assert.Equal("scene: " + SceneNames.LevelSelection, prefs[^1]);
     }
 
@@ -105,7 +106,8 @@ public class PracticeScenesTests
             "wait 3.5", "expect-scene " + SceneNames.LevelSelection, "quit",
         };
         var (_, prefs, _) = Run(SceneNames.LevelSelection, lines, "Level_To_Load=0");
-        Assert.Contains("Level_To_Load=1", prefs);
+        Assert.Contains("Levels_Open=1", prefs);
+        Assert.Contains("Level_To_Load=0", prefs);
     }
 
     [Theory]
@@ -117,5 +119,6 @@ public class PracticeScenesTests
             "click Ball_Practice_Pressed", "wait 0.5", "click Back_To_Levels_Pressed", "wait 0.1", "expect-scene " + SceneNames.LevelSelection, "quit"],
             "Level_To_Load=3");
         Assert.Contains("Level_To_Load=3", prefs);
+        Assert.Contains("Levels_Open=3", prefs);
     }
 }

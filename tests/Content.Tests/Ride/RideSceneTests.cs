@@ -154,6 +154,27 @@ public class RideSceneTests
         Assert.Equal(["Reload_Pressed", "Home_Pressed"], failOps);
     }
 
+    [Theory]
+    [InlineData(1, 12, "SLIDE 12: ")]
+    [InlineData(2, 13, "SLIDE 13: ")]
+    [InlineData(2, 27, "SLIDE 27: ")]
+    public void RideScene_WinPanel_OffersTheSameSlideAgainAndTheNextOne_AndTheHudNamesTheSlide(int floor, int level, string title)
+    {
+        var l = new Loaded(floor, level: level);
+        var win = l.Parts.WinPanel.GetComponentsInChildren<UiButton>(true).ToList();
+        var again = Assert.Single(win, b => b.GameObject.Name == "Win_Restart_Button");
+        Assert.Equal("Reload_Pressed", Assert.Single(again.OnClick).Name);
+        Assert.Equal(level, l.Parts.Buttons.Ride_Level);
+        var next = win.SingleOrDefault(b => b.GameObject.Name == "Win_Next_Slide_Button");
+        // The last slide has no next; then riding it again is the default.
+        Assert.Equal(level < 27, next != null);
+        var byDefault = next ?? again;
+        Assert.NotNull(byDefault.GetComponent<UiButtonShortcut>());
+        if (next != null) Assert.Equal(("Load_Slide", level + 1), (next.OnClick.Single().Name, next.OnClick.Single().Argument));
+        Assert.StartsWith(title + PlungePark.Content.Slides.LevelTable.Get(level).Name.ToUpperInvariant(), l.Named("Goal_Title").GetComponent<UiText>()!.Text);
+        Assert.Contains(PlungePark.Content.Slides.LevelTable.Get(level).Name.ToUpperInvariant(), l.Named("Win_Slide").GetComponent<UiText>()!.Text);
+    }
+
     [Fact]
     public void RideScene_EveryWaterSurfaceFlows()
     {

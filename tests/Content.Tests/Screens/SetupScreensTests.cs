@@ -104,11 +104,15 @@ public class SetupScreensTests
     }
 
     [Theory]
-    [InlineData(5, "Lift_Button")]
-    [InlineData(14, "Ramp_Button")]
-    public void SelectionPosition_TagsTheChosenSlidesFloor_AndBackReturnsToTheSetUp(int level, string card)
+    [InlineData(5, "Lift_Button", "Ramp_Button")]
+    [InlineData(12, "Lift_Button", "Ramp_Button")]
+    [InlineData(13, "Ramp_Button", "Lift_Button")]
+    [InlineData(27, "Ramp_Button", "Lift_Button")]
+    public void SelectionPosition_OffersOnlyTheChosenSlidesFloor_TagsIt_AndBackReturnsToTheSetUp(int level, string card, string other)
     {
         using var s = new Screen(SceneNames.SelectionPosition, 1280, 720, progress: level);
+        // The other floor has nothing of this slide to ride.
+        Assert.Null(s.Runtime.ActiveScene.FindAny(other));
         var tag = Named(s, "Your_Slide_Tag");
         // On the chosen floor's card, across its top edge, and drawn after it and its focus ring.
         var (tagMin, tagMax) = Rect(s, tag);
@@ -120,10 +124,20 @@ public class SetupScreensTests
         var cardGo = Named(s, card);
         Assert.True(placed.IndexOf(tag) > placed.FindLastIndex(o => o.Transform.IsChildOf(cardGo.Transform)));
         Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"SLIDE {level}"), tag.GetComponentInChildren<UiText>()!.Text);
-        MenuScreenTests.AssertClearAndOnScreen(s, 1280, 720, 3);
+        MenuScreenTests.AssertClearAndOnScreen(s, 1280, 720, 2);
 
         s.Press("LoadScene3");
         Assert.Equal(SceneNames.RideSetup, s.Runtime.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void SelectionPosition_WithNoSlideChosen_OffersBothFloors()
+    {
+        using var s = new Screen(SceneNames.SelectionPosition, 1280, 720, progress: 0);
+        Named(s, "Lift_Button");
+        Named(s, "Ramp_Button");
+        Assert.Null(s.Runtime.ActiveScene.FindAny("Your_Slide_Tag"));
+        MenuScreenTests.AssertClearAndOnScreen(s, 1280, 720, 3);
     }
 
     [Theory]

@@ -56,6 +56,40 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Theory]
+    // Stored open slides (absent in a store from before they had a key of their own), the slide chosen last, then
+    // what the selector keeps of each and how many slides show open.
+    [InlineData(4, 1, 4, 1)]
+    [InlineData(4, 4, 4, 4)]
+    [InlineData(null, 4, 4, 4)]
+    [InlineData(null, 0, 0, 0)]
+    [InlineData(12, 40, 12, 27)]
+    [InlineData(30, 2, 27, 2)]
+    [InlineData(-2, 3, 0, 3)]
+    public void Start_OpensTheSlidesOfTheProgress_NotOfTheSlideChosenLast(int? open, int chosen, int keptOpen, int keptChosen)
+    {
+        if (open is { } o) _rig.Runtime.Prefs.SetInt(PrefKeys.Levels_Open, o);
+        _rig.Runtime.Prefs.SetInt(PrefKeys.Level_To_Load, chosen);
+        _rig.Open("Ragdoll_Tube_Selection_Scene", scene =>
+        {
+            _buttons = new GameObject[27];
+            _locks = new GameObject[27];
+            for (int i = 0; i < 27; i++)
+            {
+                _buttons[i] = new GameObject(scene, $"Level_{i + 1}");
+                _buttons[i].Add<UiButton>(b => b.Enabled = false);
+                _locks[i] = new GameObject(scene, $"Lock_{i + 1}", _buttons[i].Transform);
+            }
+            new GameObject(scene, "Level_Selection").Add<Level_Selection_Script>(s => { s.Level_Buttons = _buttons; s.Locks = _locks; });
+        });
+        Assert.Equal((keptOpen, keptChosen), (_rig.Prefs(PrefKeys.Levels_Open), _rig.Prefs(PrefKeys.Level_To_Load)));
+        for (int i = 0; i < 27; i++)
+        {
+            Assert.True(_locks[i].ActiveSelf == i >= keptOpen, $"lock {i} with {keptOpen} open");
+            Assert.True(_buttons[i].GetComponent<UiButton>()!.Enabled == i < keptOpen, $"button {i} with {keptOpen} open");
+        }
+    }
+
+    [Theory]
     [InlineData("Ragdoll_Tube_Selection_Scene", true)]
     [InlineData("Level_Selection_Scene", false)]
     [InlineData("Main_Menu_Scene", false)]
@@ -122,11 +156,15 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(12, 30f)]
-    [InlineData(13, -40f)]
-    public void Arrow_PastLevel12_BouncesTowardTheSecondHeight(int progress, float target)
+    [InlineData(12, 30f, null)]
+    [InlineData(13, -40f, null)]
+    // The progress decides, not the slide chosen last.
+    [InlineData(1, -40f, 13)]
+    [InlineData(20, 30f, 12)]
+    public void Arrow_PastLevel12_BouncesTowardTheSecondHeight(int chosen, float target, int? open)
     {
-        _rig.Runtime.Prefs.SetInt(PrefKeys.Level_To_Load, progress);
+        _rig.Runtime.Prefs.SetInt(PrefKeys.Level_To_Load, chosen);
+        if (open is { } o) _rig.Runtime.Prefs.SetInt(PrefKeys.Levels_Open, o);
         GameObject arrow = null!;
         _rig.Open("Level_Selection_Scene", scene =>
         {

@@ -130,11 +130,15 @@ public class SelectionScreensTests
     }
 
     [Theory]
-    [InlineData(12, false)]
-    [InlineData(13, true)]
-    public void SetUp_SecondFloor_UnlocksAboveLevelTwelve(int progress, bool unlocked)
+    [InlineData(12, false, null)]
+    [InlineData(13, true, null)]
+    // With the progress under its own key, the slide chosen last does not matter.
+    [InlineData(1, true, 13)]
+    [InlineData(20, false, 12)]
+    public void SetUp_SecondFloor_UnlocksAboveLevelTwelve(int chosen, bool unlocked, int? open)
     {
-        var f = new Fixture("Ragdoll_Tube_Selection_Scene", ("Level_To_Load", progress));
+        var f = new Fixture("Ragdoll_Tube_Selection_Scene",
+            open is { } o ? [("Level_To_Load", chosen), ("Levels_Open", o)] : [("Level_To_Load", chosen)]);
         Assert.Equal(!unlocked, f["Lock"].ActiveSelf);
         Assert.Equal(unlocked, f["Second_Button"].GetComponent<UiButton>()!.Interactable);
         Assert.False(f["Slide_Pose_Selection_Dialogue"].ActiveSelf);

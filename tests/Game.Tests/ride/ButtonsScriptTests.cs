@@ -24,6 +24,8 @@ public sealed class ButtonsScriptTests : IDisposable
             Rig = new GameRig(null,
                 ("Player_Selection_Scene", _ => { }),
                 ("Main_Menu_Scene", _ => { }),
+                ("Game_Play_Scene_Belly_Animation_Belly", _ => { }),
+                ("Game_Play_Scene_Belly_Animation_Belly1", _ => { }),
                 ("Ride", s =>
                 {
                     new GameObject(s, "Script_Holder").Add<AudioScript>();
@@ -101,6 +103,41 @@ public sealed class ButtonsScriptTests : IDisposable
         Assert.Equal("Ride", p.Scene);
         Assert.NotSame(before, p.Rig.Runtime.ActiveScene.FindComponents<Buttons_Script>().Single());
         Assert.Equal((4, 1), p.Saved);
+    }
+
+    [Fact]
+    public void Reload_AfterTheFinishSetUpTheNextSlide_RidesTheSameSlideAgain()
+    {
+        var p = new Panel();
+        p.B.Ride_Level = 12;
+        // As the finish leaves it: the next slide set up.
+        p.Rig.Prefs.SetInt(PrefKeys.Level_To_Load, 13);
+        p.B.Reload_Pressed();
+        p.Rig.Step(1);
+        Assert.Equal("Ride", p.Scene);
+        Assert.Equal(12, p.Rig.Prefs.GetInt(PrefKeys.Level_To_Load));
+    }
+
+    [Theory]
+    // The slide, then the floor and scene it is ridden from, whichever floor is stored.
+    [InlineData(13, 1, 2, "Game_Play_Scene_Belly_Animation_Belly1")]
+    [InlineData(27, 1, 2, "Game_Play_Scene_Belly_Animation_Belly1")]
+    [InlineData(12, 2, 1, "Game_Play_Scene_Belly_Animation_Belly")]
+    [InlineData(1, 0, 1, "Game_Play_Scene_Belly_Animation_Belly")]
+    public void LoadSlide_SetsTheSlideUpAndOpensItsOwnFloorsRide(int slide, int storedFloor, int floor, string scene)
+    {
+        var p = new Panel();
+        p.Rig.Prefs.SetInt(PrefKeys.Floor_Number, storedFloor);
+        p.Rig.Prefs.SetInt(PrefKeys.Levels_Open, 20);
+        p.B.Paused_Pressed();
+        p.B.Load_Slide(slide);
+        Assert.Equal((4, 1), p.Saved);
+        p.Rig.Step(1);
+        Assert.Equal(scene, p.Scene);
+        Assert.Equal((slide, floor), (p.Rig.Prefs.GetInt(PrefKeys.Level_To_Load), p.Rig.Prefs.GetInt(PrefKeys.Floor_Number)));
+        Assert.Equal((1f, 1f), (Time.TimeScale, AudioListener.volume));
+        // A choice opens nothing and closes nothing.
+        Assert.Equal(20, p.Rig.Prefs.GetInt(PrefKeys.Levels_Open));
     }
 
     [Theory]

@@ -19,9 +19,11 @@ public class FinishTests
         public AnimationController Anim = null!;
         public BoxCollider RiderCollider = null!;
 
-        public End(int mode, int level, bool withSound = true)
+        public End(int mode, int level, bool withSound = true, int? open = null)
         {
-            Rig = new RideRig(new Dictionary<string, int> { [PrefKeys.Rag_Doll_Mode] = mode, [PrefKeys.Level_To_Load] = level }, s =>
+            var stored = new Dictionary<string, int> { [PrefKeys.Rag_Doll_Mode] = mode, [PrefKeys.Level_To_Load] = level };
+            if (open is { } o) stored[PrefKeys.Levels_Open] = o;
+            Rig = new RideRig(stored, s =>
             {
                 WinPanel = new GameObject(s, "Win_Panel");
                 WinPanel.SetActive(false);
@@ -43,6 +45,7 @@ public class FinishTests
 
         public void Enter(Component c, Collider other) => Rig.Runtime.CallTrigger(c, other, true);
         public int Level => Rig.Prefs.GetInt(PrefKeys.Level_To_Load);
+        public int Open => Progress.Of(Rig.Prefs);
         public float TimeScale => Rig.Runtime.Clock.TimeScale;
     }
 
@@ -68,6 +71,26 @@ public class FinishTests
         // The event carries the level before the count, the log line the level after it.
         int sent = lines.IndexOf("Analytics: level_startedGamePlay_Success_7");
         Assert.True(sent >= 0 && sent < lines.IndexOf("updated level value = 8"));
+    }
+
+    [Theory]
+    // Open slides before, the slide ridden, open slides after. Absent: a store from before the progress had its own key.
+    [InlineData(4, 4, 5)]
+    [InlineData(4, 1, 4)]
+    [InlineData(4, 3, 4)]
+    [InlineData(4, 6, 4)]
+    [InlineData(0, 1, 2)]
+    [InlineData(27, 27, 27)]
+    [InlineData(null, 4, 5)]
+    public void Finish_OpensTheNextSlideOnlyFromTheNewestOpenOne(int? open, int ridden, int after)
+    {
+        var e = new End(1, ridden, open: open);
+        e.Enter(e.Win, e.RiderCollider);
+        e.Rig.Step(Frames(5.1));
+        Assert.True(e.WinPanel.ActiveSelf);
+        Assert.Equal(after, e.Open);
+        // Whatever was ridden, the slide after it is the one set up next.
+        Assert.Equal(ridden + 1, e.Level);
     }
 
     [Fact]

@@ -92,6 +92,45 @@ public class LiftAndDoorsTests
     }
 
     [Theory]
+    [InlineData(1, 6f)]
+    [InlineData(2, 12f)]
+    public void Lift_OnceARideUpHasRunItsWholeWay_TheNextCanBeSkipped(int floor, float height)
+    {
+        var t = new Tower(floor);
+        var button = new GameObject(t.Rig.Runtime.ActiveScene, "Skip_Lift_Button");
+        var skip = new GameObject(t.Rig.Runtime.ActiveScene, "Lift_Skip").Add<LiftSkip>(k => { k.Lift = t.Lift; k.Skip_Button = button; });
+        t.Rig.Step(1);
+
+        // The first ride up since launch shows no skip, and a skip asked for then changes nothing.
+        Enter(t.Rig, t.Lift, t.Capsule);
+        t.Rig.Step(Frames(2));
+        Assert.False(button.ActiveSelf);
+        Assert.True(t.PlatformY < 3f);
+        t.Rig.Step(Frames(20));
+        Assert.True(StaticVariables.LiftRidden);
+        Assert.False(button.ActiveSelf);
+        float y = t.PlatformY;
+        skip.Skip_Lift_Pressed();
+        t.Rig.Step(Frames(1));
+        Assert.Equal(y, t.PlatformY);
+
+        // Down, and up again: now the button shows while the lift rises, and a press brings it to the floor at once.
+        t.Dummy.Transform.SetParent(null, keepWorldPose: true);
+        t.Lift.Down_Taker();
+        t.Rig.Step(Frames(Lift_Up_Taker.DownSeconds + 0.2));
+        Enter(t.Rig, t.Lift, t.Capsule);
+        t.Rig.Step(Frames(1));
+        Assert.True(button.ActiveSelf);
+        skip.Skip_Lift_Pressed();
+        t.Rig.Step(Frames(Lift_Up_Taker.SkipSeconds + 0.05));
+        Assert.Equal(height, t.PlatformY, 4);
+        Assert.Same(t.Platform.Transform, t.Dummy.Transform.Parent);
+        t.Rig.Step(1);
+        Assert.False(button.ActiveSelf);
+        Assert.Empty(t.Rig.Errors);
+    }
+
+    [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
     public void LiftView_WhileTheLiftCarriesTheSwimmer_RaisesTheCameraAndSettlesBackAfter(int floor, bool rises)

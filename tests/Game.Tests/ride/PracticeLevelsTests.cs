@@ -57,6 +57,8 @@ internal sealed class PracticeRig
     public NextFrameInput Input { get; } = new();
     public string Scene => Runtime.ActiveScene.Name;
     public int Stored(string key) => Prefs.GetInt(key);
+    /// <summary>The open slides; the rig's store is one written before they had a key of their own.</summary>
+    public int Open => Progress.Of(Prefs);
     public bool CompleteSounding => Audio.Voices.Any(v => v.Clip.Name == "complete");
     public IEnumerable<string> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 
@@ -141,7 +143,9 @@ public class PracticeLevelsTests
         Assert.False(c.Rig.CompleteSounding);
         c.Rig.Tap(Key.W);
         Assert.True(c.Rig.CompleteSounding);
-        Assert.Equal(after, c.Rig.Stored(PrefKeys.Level_To_Load));
+        Assert.Equal(after, c.Rig.Open);
+        // The slide to set up next is not the practice's to change.
+        Assert.Equal(stored, c.Rig.Stored(PrefKeys.Level_To_Load));
         Assert.Equal(GameObject.Untagged, c.Goal.Tag);
         // Still movable until the level selection loads, four seconds of game time after the contact.
         c.Rig.Tap(Key.S);
@@ -159,13 +163,13 @@ public class PracticeLevelsTests
         var c = new CubeCourse(5, 5);
         c.Rig.Tap(Key.W);
         c.Rig.Tap(Key.W);
-        Assert.Equal(6, c.Rig.Stored(PrefKeys.Level_To_Load));
+        Assert.Equal(6, c.Rig.Open);
         // Had it counted again, playing "level 6" would now open 7, and the return would start over.
         StaticVariables.MaxLevels = 6;
         c.Rig.Step(Frames(1));
         c.Rig.Tap(Key.S);
         c.Rig.Tap(Key.W);
-        Assert.Equal(6, c.Rig.Stored(PrefKeys.Level_To_Load));
+        Assert.Equal(6, c.Rig.Open);
         c.Rig.Step(Frames(4) - 9);
         Assert.Equal("Level_Selection_Scene", c.Rig.Scene);
     }
@@ -178,7 +182,7 @@ public class PracticeLevelsTests
         c.Rig.Tap(Key.W);
         c.Rig.Tap(Key.W);
         Assert.False(c.Rig.CompleteSounding);
-        Assert.Equal(5, c.Rig.Stored(PrefKeys.Level_To_Load));
+        Assert.Equal(5, c.Rig.Open);
         c.Rig.Step(Frames(5));
         Assert.Equal("Practice", c.Rig.Scene);
     }
@@ -449,7 +453,7 @@ public class PracticeLevelsTests
         for (int i = 0; i < 300 && goal.CompareTag("Capsule"); i++) b.Rig.Step();
         Assert.Equal(GameObject.Untagged, goal.Tag);
         Assert.True(b.Rig.CompleteSounding);
-        Assert.Equal(1, b.Rig.Stored(PrefKeys.Level_To_Load));
+        Assert.Equal(1, b.Rig.Open);
         b.Rig.Step(Frames(4.05));
         Assert.Equal("Level_Selection_Scene", b.Rig.Scene);
     }
