@@ -31,9 +31,12 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     bool _arrowsClaimed;
     int _movementReadsSeen;
 
+    readonly Func<UiGroup, bool> _fadingOut;
+
     public UiSystem(GameRuntime runtime)
     {
         _rt = runtime;
+        _fadingOut = runtime.Tweener.FadingOut;
         runtime.SetService<IScriptButtons>(this);
         runtime.SetService(this);
     }
@@ -96,7 +99,7 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     /// Lays out the canvases as they stand now. The frame does it once, after the frame's steps and before
     /// drawing; the next frame's clicks then land on what was drawn.
     /// </summary>
-    public void Collect() => _tree.Walk(ActiveCanvases, _rt.ScreenWidth, _rt.ScreenHeight, _rt.Clock.FrameCount);
+    public void Collect() => _tree.Walk(ActiveCanvases, _rt.ScreenWidth, _rt.ScreenHeight, _rt.Clock.FrameCount, _fadingOut);
 
     /// <summary>Walks again only if the last walk is not the last frame's (a new scene, a resized screen).</summary>
     void EnsureCurrent()
