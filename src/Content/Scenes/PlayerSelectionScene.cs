@@ -69,8 +69,8 @@ public static class PlayerSelectionScene
         rightBtn.Bind(ctl.Right_Button_Pressed);
         leftBtn.Bind(ctl.Left_Button_Pressed);
         // On a carousel the arrow keys (and the shoulder buttons) turn it; Up, Down and Tab still move the focus.
-        rightBtn.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Right; k.Pad = PadButton.RightShoulder; });
-        leftBtn.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Left; k.Pad = PadButton.LeftShoulder; });
+        rightBtn.GameObject.Add<UiButtonShortcut>(k => { k.Key = Controls.NextSwimmer.Key; k.Pad = Controls.NextSwimmer.Pad; });
+        leftBtn.GameObject.Add<UiButtonShortcut>(k => { k.Key = Controls.NextSwimmer.OtherKey; k.Pad = Controls.NextSwimmer.OtherPad; });
         selectBtn.Bind(ctl.Select_Button_Pressed);
         backBtn.Bind(ctl.Back_Button_Pressed);
 
