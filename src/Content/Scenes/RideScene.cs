@@ -98,13 +98,14 @@ public static class RideScene
         PauseGlyph(pause.GameObject);
         pause.Bind(buttons.Paused_Pressed);
         // Escape and Start pause while the button shows; on the pause panel the same keys resume.
-        pause.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Escape; k.Pad = PadButton.Start; });
+        pause.GameObject.Add<UiButtonShortcut>(k => { k.Key = Controls.Pause.Key; k.Pad = Controls.Pause.Pad; });
         pause.GameObject.Add<Pause_On_Focus_Loss>();
         var speeds = SpeedButtons(small, gamePlay);
 
         var (mission, missions) = MissionPanel(missionCanvas, gamePlay);
         var (pausePanel, strip, locks, arrow) = PausePanel(panels, buttons, level);
         buttons.Pause_Panel = pausePanel;
+        RidePanels.QuitQuestion(panels, pausePanel, buttons);
         var fail = RidePanels.FailDialogue(panels, buttons);
         var win = RidePanels.WinPanel(panels, buttons, level);
         buttonsGo.Add<Restart_Key>(r => r.Buttons = buttons);
@@ -346,7 +347,7 @@ public static class RideScene
         var (_, resumeBtn) = UiKit.Button(card, "Resume_Button", "RESUME", UiKit.Bottom, new Vector2(560, 140), new Vector2(0, 250), Palette.Lime);
         resumeBtn.IsBack = true;
         resumeBtn.Bind(buttons.Resume_Pressed);
-        resumeBtn.GameObject.Add<UiButtonShortcut>(k => k.Pad = PadButton.Start);
+        resumeBtn.GameObject.Add<UiButtonShortcut>(k => k.Pad = Controls.Pause.Pad);
         var row2 = new (string Name, string Label, Action Op, Color32 Color)[]
         {
             ("Restart_Button", "RESTART", buttons.Reload_Pressed, Palette.Orange),
