@@ -23,10 +23,10 @@ public static class PlayerSelectionScene
     /// <summary>The four swimmers in carousel order (character numbers 1 to 4).</summary>
     public static readonly Look[] Looks =
     {
-        new(Roster.Name(1), "Fearless first-timer"),
-        new(Roster.Name(2), "Loves the loops"),
-        new(Roster.Name(3), "Big-splash champion"),
-        new(Roster.Name(4), "Speed demon"),
+        new(Roster.DisplayName(1), "Fearless first-timer"),
+        new(Roster.DisplayName(2), "Loves the loops"),
+        new(Roster.DisplayName(3), "Big-splash champion"),
+        new(Roster.DisplayName(4), "Speed demon"),
     };
 
     // The panorama is turned so its big cloud bank sits behind the swimmer; its sun then lies behind the

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlungePark.Content.Scenes;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
 using PlungePark.Game.state;
 using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
@@ -133,5 +134,16 @@ public sealed class MenuPanelTests
         s.Press("Ask_Before_Quitting");
         s.Press(nameof(Buttons_Script.Quit_Pressed));
         Assert.True(s.Runtime.QuitRequested);
+    }
+
+    /// <summary>The carousel's name cards carry the names a player reads, the stored ones stay for the scenes.</summary>
+    [Fact]
+    public void Carousel_NameCards_ShowThePlayersNames_WhileTheModelsKeepTheirOwn()
+    {
+        using var s = new Screen(SceneNames.PlayerSelection, 1280, 720);
+        var cards = s.Runtime.ActiveScene.Objects.Where(o => o.Name == "Name_Card")
+            .Select(o => o.Transform.GetChild(0).GameObject.GetComponent<UiText>()!.Text).ToArray();
+        Assert.Equal(["REMY", "BRUNO", "MALCOLM", "POPPY"], cards);
+        Assert.Equal(["Remy", "Strange 1", "Malcolm", "Strange 2"], PlungePark.Content.Characters.Characters.All.Select(m => m.Name));
     }
 }
