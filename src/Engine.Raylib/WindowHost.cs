@@ -300,12 +300,12 @@ public sealed class WindowHost : IScreenshots
 
     void HandleWindowKeys()
     {
-        if (KeyPressed(KeyboardKey.F11))
+        if (KeyPressed(ToRaylib(Controls.Fullscreen.Key)))
         {
             SetFullscreen(!RL.IsWindowFullscreen());
             if (_settings.RememberFullscreen) _rt.Prefs.SetInt(FullscreenPref, RL.IsWindowFullscreen() ? 1 : 0);
         }
-        if (KeyPressed(KeyboardKey.F12)) SaveNew();
+        if (KeyPressed(ToRaylib(Controls.Screenshot.Key))) SaveNew();
 
         // Losing the focus pauses the game as a phone's home button would. Not before the window has had the focus
         // once (a display without a window manager may never give it), nor for a script, which owns the input.
@@ -335,6 +335,13 @@ public sealed class WindowHost : IScreenshots
     }
 
     static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
+
+    static KeyboardKey ToRaylib(Key key)
+    {
+        foreach (var (k, rl) in KeyMap)
+            if (k == key) return rl;
+        return KeyboardKey.Null;
+    }
 
     static (Key, KeyboardKey)[] BuildKeyMap()
     {

@@ -434,12 +434,12 @@ internal sealed class CharacterBuilder
         mesh.Grid(HeadRows, HeadColumns,
             (r, c) => HeadPoint(MathF.PI * (1f - r / (float)(HeadRows - 1)), MathF.Tau * c / HeadColumns),
             (_, _) => pal.Skin, (_, _) => VertexBinding.Rigid(Bone.Head));
-        // Ears.
+        // Ears: soft half-buried shells, round enough at the head's size that no facet reads as a box.
         for (int side = -1; side <= 1; side += 2)
         {
             float th = side * MathF.PI * 0.5f;
-            mesh.Ellipsoid(HeadPoint(1.68f, th, -0.006f), SurfaceFrame(1.68f, th), new Vector3(0.026f, 0.036f, 0.014f),
-                4, 6, pal.Skin, VertexBinding.Rigid(Bone.Head));
+            mesh.Ellipsoid(HeadPoint(1.68f, th, -0.007f), SurfaceFrame(1.68f, th), new Vector3(0.022f, 0.034f, 0.0125f),
+                6, 10, pal.Skin, VertexBinding.Rigid(Bone.Head));
         }
     }
 
@@ -464,15 +464,17 @@ internal sealed class CharacterBuilder
         const float eyePhi = 1.6f, eyeTheta = 0.37f;
         for (int side = -1; side <= 1; side += 2)
         {
+            // Flat lenses set into the head, each a few millimetres proud of the one under it, so the eye sits
+            // flush in the face's outline instead of standing out of it as a ball.
             float th = side * eyeTheta;
-            mesh.Ellipsoid(HeadPoint(eyePhi, th, -0.006f), SurfaceFrame(eyePhi, th), new Vector3(0.024f, 0.031f, 0.014f),
+            mesh.Ellipsoid(HeadPoint(eyePhi, th, -0.0055f), SurfaceFrame(eyePhi, th), new Vector3(0.024f, 0.031f, 0.008f),
                 6, 10, White, head);
             float pth = side * (eyeTheta - 0.03f);
-            mesh.Ellipsoid(HeadPoint(eyePhi + 0.03f, pth, 0.004f), SurfaceFrame(eyePhi + 0.03f, pth),
-                new Vector3(0.016f, 0.021f, 0.008f), 6, 8, look.EyeColor, head);
+            mesh.Ellipsoid(HeadPoint(eyePhi + 0.03f, pth, 0.0005f), SurfaceFrame(eyePhi + 0.03f, pth),
+                new Vector3(0.016f, 0.021f, 0.004f), 6, 8, look.EyeColor, head);
             // A catch-light makes the eyes read as wet and alive from a distance.
-            mesh.Ellipsoid(HeadPoint(eyePhi - 0.05f, pth + side * 0.04f, 0.0105f), SurfaceFrame(eyePhi - 0.05f, pth),
-                new Vector3(0.0055f, 0.0055f, 0.003f), 3, 6, White, head);
+            mesh.Ellipsoid(HeadPoint(eyePhi - 0.05f, pth + side * 0.04f, 0.004f), SurfaceFrame(eyePhi - 0.05f, pth),
+                new Vector3(0.0055f, 0.0055f, 0.0015f), 3, 6, White, head);
 
             // Brows in the hair colour.
             var brow = new List<Vector3>();

@@ -36,6 +36,17 @@ public static class Characters
         return number switch { 1 => "Remy", 2 => "Strange 1", 3 => "Malcolm", _ => "Strange 2" };
     }
 
+    /// <summary>
+    /// The name a player sees on the carousel and the panels. <see cref="Name"/> stays the one the scenes, the ride
+    /// bodies and the log lines use.
+    /// </summary>
+    public static string DisplayName(int number)
+    {
+        Check(number);
+        // The swim-capped, stocky one and the ginger one in the pink one-piece.
+        return number switch { 1 => "Remy", 2 => "Bruno", 3 => "Malcolm", _ => "Poppy" };
+    }
+
     public static IReadOnlyList<CharacterModel> All => AllModels.Value;
 
     static void Check(int number)

@@ -308,13 +308,29 @@ public static class Tower
     /// <summary>A digit from the seven segments of a display, facing +Z, centred on <paramref name="center"/>.</summary>
     internal static void Digit(ParkMesh mesh, int digit, Vector3 center, float height, Color32 colour)
     {
+        if (digit == 1)
+        {
+            // A display's 1 is two thin segments at the right, which across the park reads as a bar: a sign's 1
+            // stands in the middle, with its flag and its foot.
+            float hh = height / 2, s = height * 0.17f;
+            (Vector2 Min, Vector2 Max)[] parts =
+            [
+                (new Vector2(-s / 2, -hh), new Vector2(s / 2, hh)),
+                (new Vector2(-height * 0.26f, hh - s), new Vector2(0, hh)),
+                (new Vector2(-height * 0.24f, -hh), new Vector2(height * 0.24f, -hh + s)),
+            ];
+            foreach (var (min, max) in parts)
+                mesh.BoxBetween(center + new Vector3(min.X, min.Y, 0), center + new Vector3(max.X, max.Y, 0.03f), colour, BoxFaces.Back);
+            return;
+        }
         // Segments a (top), b, c (right), d (bottom), e, f (left), g (middle).
         int[] lit = digit switch
         {
             0 => [0, 1, 2, 3, 4, 5], 1 => [1, 2], 2 => [0, 1, 6, 4, 3], 3 => [0, 1, 6, 2, 3], 4 => [5, 6, 1, 2],
             5 => [0, 5, 6, 2, 3], 6 => [0, 5, 6, 4, 3, 2], 7 => [0, 1, 2], 8 => [0, 1, 2, 3, 4, 5, 6], _ => [0, 1, 2, 3, 5, 6],
         };
-        float h = height / 2, w = height * 0.3f, t = height * 0.14f;
+        // Strokes a sixth of the height: thinner ones thin out to nothing at the park's distances.
+        float h = height / 2, w = height * 0.3f, t = height * 0.17f;
         foreach (int seg in lit)
         {
             var (min, max) = seg switch

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlungePark.Content.Ui;
+using PlungePark.Engine.Input;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
@@ -85,11 +86,12 @@ public static class MainMenuScene
             m.Marks = new[] { soundOnMark, soundOffMark };
             m.Current = () => Singleton_Cls.instance?.Sound_Mode ?? 0;
         });
-        var soundPanel = SoundPopover(canvas, out var soundOnBtn, out var soundOffBtn);
+        var soundPanel = SoundPopover(canvas, out var soundOnBtn, out var soundOffBtn, out var soundCloseBtn);
 
         // --- panels, above everything else ---
         var qualityPanel = QualityPanel(canvas, out var qualityButtons, out var qualityOk);
-        var optionsPanel = OptionsPanel(canvas, out var controls, out var shortcuts);
+        var optionsPanel = OptionsPanel(canvas, out var controls, out var shortcuts, out var allControlsBtn);
+        var controlsPanel = ControlsPanel(canvas, out var controlsBackBtn);
         var privacyPanel = PrivacyPanel(canvas, out var crossBtn);
         // The exit question dims everything, the banner it brings included: its canvas lies above the banner's.
         var exitCanvas = UiKit.Canvas(scene, "Exit_Canvas", BannerAdService.SortOrder + 10);
@@ -126,6 +128,8 @@ public static class MainMenuScene
         optionsBtn.Bind(chooser.Options_Pressed);
         soundBtn.Bind(menu.Sound_Button_Pressed);
         soundBtn.AddListener("Toggle_Sound_Panel", () => soundPanel.SetActive(!soundPanel.ActiveSelf));
+        soundCloseBtn.Bind(menu.Sound_Button_Pressed);
+        soundCloseBtn.AddListener("Close_Sound_Panel", () => soundPanel.SetActive(false));
         soundOnBtn.Bind(menu.Sound_On);
         soundOffBtn.Bind(menu.Sound_Off);
 
@@ -136,9 +140,11 @@ public static class MainMenuScene
         controls[0].Bind(chooser.tilt_Controls);
         controls[1].Bind(chooser.Steering_Controls);
         controls[2].Bind(chooser.Buttons_Controls);
-        controls[3].Bind(chooser.Left_Button_Pressed);
-        controls[4].Bind(chooser.Right_Button_Pressed);
-        controls[5].Bind(chooser.Ok_Pressed);
+        controls[3].Bind(chooser.Ok_Pressed);
+        allControlsBtn.Bind(menu.Sound_Button_Pressed);
+        allControlsBtn.AddListener("Show_Controls", () => controlsPanel.SetActive(true));
+        controlsBackBtn.Bind(menu.Sound_Button_Pressed);
+        controlsBackBtn.AddListener("Hide_Controls", () => controlsPanel.SetActive(false));
         Action[] jumps = { loader.LoadScene0, loader.LoadScene1, loader.LoadScene2, loader.LoadScene3, loader.LoadScene4, miniGame.LoadScene };
         for (int i = 0; i < jumps.Length; i++) shortcuts[i].Bind(jumps[i]);
 
@@ -253,12 +259,17 @@ public static class MainMenuScene
         var img = UiKit.Image(mark, Color32.Clear, ImageShape.Rounded, Math.Min(size.X, size.Y) * 0.36f);
         img.Outline = Palette.Sun;
         img.OutlineWidth = 9f;
-        var badge = UiKit.Rect(mark, "Badge", UiKit.TopRight, new Vector2(96, 44), new Vector2(-30, -2));
+        // The NOW badge sits on the frame's corner, where a focus ring round the button would cross it: it is the
+        // button's next sibling, so it draws after the ring, and it shows while the frame does.
+        var at = button.Transform.LocalPosition;
+        var badge = UiKit.Rect(button.Transform.Parent!.GameObject, button.Name + "_Mark_Badge", UiKit.Center, new Vector2(96, 44),
+            new Vector2(at.X + size.X / 2 - 17, at.Y + size.Y / 2 + 11));
         var b = UiKit.Image(badge, Palette.Sun, ImageShape.Rounded, 22);
         b.Outline = Color32.White;
         b.OutlineWidth = 4f;
         var now = UiKit.Text(UiKit.Fill(badge, "Badge_Text", 6, 2, 6, 2), "NOW", 26, Palette.Navy);
         now.Outline = null;
+        button.Add<UiActiveMirror>(m => { m.Source = mark; m.Target = badge; });
         return mark;
     }
 
@@ -294,7 +305,7 @@ public static class MainMenuScene
         return t;
     }
 
-    static GameObject SoundPopover(GameObject canvas, out UiButton on, out UiButton off)
+    static GameObject SoundPopover(GameObject canvas, out UiButton on, out UiButton off, out UiButton close)
     {
         var pop = UiKit.Rect(canvas, "Sound_Panel", UiKit.TopLeft, new Vector2(360, 200), new Vector2(40, -170), new Vector2(0, 1));
         var img = UiKit.Gradient(pop, Color32.White, Color32.Hex(0xD7F4FF), ImageShape.Rounded, 36);
@@ -312,9 +323,15 @@ public static class MainMenuScene
             m.Marks = marks;
             m.Current = () => Singleton_Cls.instance?.Sound_Mode ?? 0;
         });
+        // Escape closes the popover, as it closes the panels, instead of asking whether to leave.
+        var (_, closeBtn) = UiKit.Button(pop, "Sound_Close_Button", "\u00D7", UiKit.TopRight, new Vector2(64, 64), new Vector2(-8, -8), Palette.Coral, fontSize: 48);
+        closeBtn.GameObject.GetComponent<UiRect>()!.Pivot = new Vector2(1f, 1f);
+        closeBtn.Caption = "Close";
+        closeBtn.IsBack = true;
         pop.SetActive(false);
         on = onBtn;
         off = offBtn;
+        close = closeBtn;
         return pop;
     }
 
@@ -363,7 +380,7 @@ public static class MainMenuScene
         return root;
     }
 
-    static GameObject OptionsPanel(GameObject canvas, out UiButton[] controls, out UiButton[] shortcuts)
+    static GameObject OptionsPanel(GameObject canvas, out UiButton[] controls, out UiButton[] shortcuts, out UiButton allControls)
     {
         var (root, card) = Panel(canvas, "Option_Chooser_Panel", new Vector2(1500, 920), "OPTIONS", Palette.Pink);
         var heading = UiKit.Label(card, "Controls_Heading", "CONTROLS", 44, Palette.DeepWater, UiKit.Center, new Vector2(600, 60), new Vector2(0, 320));
@@ -396,8 +413,6 @@ public static class MainMenuScene
             m.Current = () => Engine.PlayerPrefs.GetInt(PrefKeys.chooser) - 1;
         });
 
-        var (_, leftBtn) = UiKit.Button(card, "Left_Arrow_Button", "<", UiKit.Center, new Vector2(110, 110), new Vector2(-590, 125), Palette.Sun, Palette.Navy, 70);
-        var (_, rightBtn) = UiKit.Button(card, "Right_Arrow_Button", ">", UiKit.Center, new Vector2(110, 110), new Vector2(590, 125), Palette.Sun, Palette.Navy, 70);
 
         var divider = UiKit.Rect(card, "Divider", UiKit.Center, new Vector2(1300, 6), new Vector2(0, 5));
         UiKit.Image(divider, Palette.Water.WithAlpha(0.35f), ImageShape.Rounded, 3);
@@ -413,12 +428,53 @@ public static class MainMenuScene
             shortcuts[i] = b;
         }
 
-        var (_, okBtn) = UiKit.Button(card, "Options_Ok", "OK", UiKit.Center, new Vector2(280, 120), new Vector2(0, -360), Color32.Hex(0x3CC95B), fontSize: 60);
+        var (_, keysBtn) = UiKit.Button(card, "All_Controls_Button", "ALL CONTROLS", UiKit.Center, new Vector2(420, 120), new Vector2(-200, -360), Palette.Water, fontSize: 48);
+        allControls = keysBtn;
+        var (_, okBtn) = UiKit.Button(card, "Options_Ok", "OK", UiKit.Center, new Vector2(280, 120), new Vector2(190, -360), Color32.Hex(0x3CC95B), fontSize: 60);
         okBtn.IsBack = true;
-        controls = new[] { tiltBtn, wheelBtn, padBtn, leftBtn, rightBtn, okBtn };
+        controls = new[] { tiltBtn, wheelBtn, padBtn, okBtn };
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>
+    /// Every key, mouse and pad action, a row each, from the table the game's input reads, so what it says is
+    /// what the keys do.
+    /// </summary>
+    static GameObject ControlsPanel(GameObject canvas, out UiButton back)
+    {
+        var (root, card) = Panel(canvas, "Controls_Panel", new Vector2(1800, 960), "CONTROLS", Palette.Water);
+        var rows = Controls.All;
+        const float top = 380f, rowH = 37f, actionW = 660f, keysW = 700f, padW = 360f, font = 28f;
+        static void Cell(GameObject row, string name, string text, float x, float w, Color32 color, bool bold)
+        {
+            var t = UiKit.Label(row, name, text, font, color, new Vector2(0, 0.5f), new Vector2(w - 20, rowH), new Vector2(x + w / 2, 0));
+            t.Alignment = TextAnchor.MiddleLeft;
+            t.Outline = null;
+            t.Bold = bold;
+        }
+        var header = UiKit.Rect(card, "Controls_Header", UiKit.Center, new Vector2(actionW + keysW + padW, rowH), new Vector2(0, top));
+        Cell(header, "Header_Action", "ACTION", 10, actionW, Palette.DeepWater, true);
+        Cell(header, "Header_Keys", "KEYBOARD AND MOUSE", 10 + actionW, keysW, Palette.DeepWater, true);
+        Cell(header, "Header_Pad", "GAMEPAD", 10 + actionW + keysW, padW, Palette.DeepWater, true);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var b = rows[i];
+            var row = UiKit.Rect(card, $"Controls_Row_{i}", UiKit.Center, new Vector2(actionW + keysW + padW, rowH), new Vector2(0, top - rowH * (i + 1)));
+            // Stripes keep a long row's columns together for the eye.
+            UiKit.Image(row, i % 2 == 0 ? Palette.Water.WithAlpha(0.13f) : Color32.Clear, ImageShape.Rounded, 12);
+            Cell(row, "Action", Capital(b.Action), 10, actionW, Palette.Navy, false);
+            Cell(row, "Keys", b.Keyboard, 10 + actionW, keysW, Palette.DeepWater, true);
+            Cell(row, "Pad", b.Gamepad.Length == 0 ? "-" : b.Gamepad, 10 + actionW + keysW, padW, Color32.Hex(0x6A3FB5), true);
+        }
+        var (_, backBtn) = UiKit.Button(card, "Controls_Back", "BACK", UiKit.Bottom, new Vector2(280, 110), new Vector2(0, 75), Color32.Hex(0x3CC95B), fontSize: 56);
+        backBtn.IsBack = true;
+        back = backBtn;
+        root.SetActive(false);
+        return root;
+    }
+
+    static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 
     static void TileLabel(GameObject tile, string text, string detail)
     {

@@ -23,10 +23,10 @@ public static class PlayerSelectionScene
     /// <summary>The four swimmers in carousel order (character numbers 1 to 4).</summary>
     public static readonly Look[] Looks =
     {
-        new(Roster.Name(1), "Fearless first-timer"),
-        new(Roster.Name(2), "Loves the loops"),
-        new(Roster.Name(3), "Big-splash champion"),
-        new(Roster.Name(4), "Speed demon"),
+        new(Roster.DisplayName(1), "Fearless first-timer"),
+        new(Roster.DisplayName(2), "Loves the loops"),
+        new(Roster.DisplayName(3), "Big-splash champion"),
+        new(Roster.DisplayName(4), "Speed demon"),
     };
 
     // The panorama is turned so its big cloud bank sits behind the swimmer; its sun then lies behind the
@@ -69,8 +69,8 @@ public static class PlayerSelectionScene
         rightBtn.Bind(ctl.Right_Button_Pressed);
         leftBtn.Bind(ctl.Left_Button_Pressed);
         // On a carousel the arrow keys (and the shoulder buttons) turn it; Up, Down and Tab still move the focus.
-        rightBtn.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Right; k.Pad = PadButton.RightShoulder; });
-        leftBtn.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Left; k.Pad = PadButton.LeftShoulder; });
+        rightBtn.GameObject.Add<UiButtonShortcut>(k => { k.Key = Controls.NextSwimmer.Key; k.Pad = Controls.NextSwimmer.Pad; });
+        leftBtn.GameObject.Add<UiButtonShortcut>(k => { k.Key = Controls.NextSwimmer.OtherKey; k.Pad = Controls.NextSwimmer.OtherPad; });
         selectBtn.Bind(ctl.Select_Button_Pressed);
         backBtn.Bind(ctl.Back_Button_Pressed);
 

@@ -122,4 +122,41 @@ public static class RidePanels
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>
+    /// QUIT on the pause panel asks first, as the main menu does: the pause panel's quit button opens this
+    /// question over it, YES leaves the game and NO (or Escape, B) goes back to the pause panel.
+    /// </summary>
+    public static GameObject QuitQuestion(GameObject canvas, GameObject pausePanel, Buttons_Script buttons)
+    {
+        var panel = UiKit.Blocker(canvas, "Quit_Question", 0.45f);
+        var card = Card(panel, "Quit_Card", new Vector2(1000, 560), Color32.White, Color32.Hex(0xFFE1DA));
+        CardTitle(card, "Quit_Title", "QUIT?", Palette.Coral, -50);
+        UiKit.Label(card, "Quit_Text", "Leaving the park already?", 56, Palette.Navy, UiKit.Center, new Vector2(880, 80), new Vector2(0, 60)).Outline = null;
+        var hint = UiKit.Label(card, "Quit_Hint", "This ride is not saved; your opened slides are.", 36, Palette.Navy, UiKit.Center, new Vector2(880, 56), new Vector2(0, -10));
+        hint.Outline = null;
+        hint.Bold = false;
+        var (_, yes) = UiKit.Button(card, "Quit_Yes_Button", "YES", UiKit.Center, new Vector2(260, 120), new Vector2(-230, -160), Palette.Coral, fontSize: 56);
+        yes.Bind(buttons.Quit_Pressed);
+        var (_, no) = UiKit.Button(card, "Quit_No_Button", "NO", UiKit.Center, new Vector2(260, 120), new Vector2(230, -160), Palette.Lime, fontSize: 56);
+        no.IsBack = true;
+        no.AddListener("Close_Quit_Question", () =>
+        {
+            buttons.Audio_Object?.playButtonClickSound();
+            panel.SetActive(false);
+        });
+        panel.SetActive(false);
+
+        foreach (var b in pausePanel.GetComponentsInChildren<UiButton>(true))
+        {
+            if (!b.OnClick.Exists(h => h.Name == nameof(Buttons_Script.Quit_Pressed))) continue;
+            b.OnClick.Clear();
+            b.AddListener("Ask_Before_Quitting", () =>
+            {
+                buttons.Audio_Object?.playButtonClickSound();
+                panel.SetActive(true);
+            });
+        }
+        return panel;
+    }
 }

@@ -98,7 +98,7 @@ public static class RideScene
         PauseGlyph(pause.GameObject);
         pause.Bind(buttons.Paused_Pressed);
         // Escape and Start pause while the button shows; on the pause panel the same keys resume.
-        pause.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Escape; k.Pad = PadButton.Start; });
+        pause.GameObject.Add<UiButtonShortcut>(k => { k.Key = Controls.Pause.Key; k.Pad = Controls.Pause.Pad; });
         pause.GameObject.Add<Pause_On_Focus_Loss>();
         var speeds = SpeedButtons(small, gamePlay);
         LiftSkipButton(small, tower.Lift);
@@ -106,6 +106,7 @@ public static class RideScene
         var (mission, missions) = MissionPanel(missionCanvas, gamePlay);
         var (pausePanel, strip, locks, arrow) = PausePanel(panels, buttons, level);
         buttons.Pause_Panel = pausePanel;
+        RidePanels.QuitQuestion(panels, pausePanel, buttons);
         var fail = RidePanels.FailDialogue(panels, buttons);
         var win = RidePanels.WinPanel(panels, buttons, level);
         buttonsGo.Add<Restart_Key>(r => r.Buttons = buttons);
@@ -217,7 +218,7 @@ public static class RideScene
         var (go, button) = UiKit.Button(canvas, "Skip_Lift_Button", "SKIP THE LIFT  ▶▶", UiKit.BottomRight, new Vector2(440, 120), new Vector2(-270, 220), Palette.Orange, fontSize: 44);
         var skip = canvas.Add<LiftSkip>(s => { s.Lift = lift; s.Skip_Button = go; });
         button.Bind(skip.Skip_Lift_Pressed);
-        UiKit.DefaultButton(button);
+        button.GameObject.Add<UiButtonShortcut>(k => { k.Key = Controls.SkipLift.Key; k.Pad = Controls.SkipLift.Pad; });
         go.SetActive(false);
     }
 
@@ -370,7 +371,7 @@ public static class RideScene
         var (_, resumeBtn) = UiKit.Button(card, "Resume_Button", "RESUME", UiKit.Bottom, new Vector2(560, 140), new Vector2(0, 250), Palette.Lime);
         resumeBtn.IsBack = true;
         resumeBtn.Bind(buttons.Resume_Pressed);
-        resumeBtn.GameObject.Add<UiButtonShortcut>(k => k.Pad = PadButton.Start);
+        resumeBtn.GameObject.Add<UiButtonShortcut>(k => k.Pad = Controls.Pause.Pad);
         var row2 = new (string Name, string Label, Action Op, Color32 Color)[]
         {
             ("Restart_Button", "RESTART", buttons.Reload_Pressed, Palette.Orange),

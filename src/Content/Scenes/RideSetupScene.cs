@@ -63,11 +63,20 @@ public static class RideSetupScene
         UiKit.Image(cover, Palette.Navy.WithAlpha(0.5f), ImageShape.Rounded, UiKit.ButtonRadius(ChoiceSize));
         var badge = UiKit.Rect(cover, "Lock_Badge", UiKit.Center, new Vector2(440, 90), new Vector2(0, ChoicePictureY));
         UiKit.Image(badge, Palette.Navy, ImageShape.Rounded, 45);
-        UiKit.Label(badge, "Lock_Text", "LOCKED: finish 12 slides", 36, Palette.Sun, UiKit.Center, new Vector2(420, 70));
+        UiKit.Label(badge, "Lock_Text", "LOCKED: finish slide 12", 36, Palette.Sun, UiKit.Center, new Vector2(420, 70));
         second.GameObject.Add<UiActiveMirror>(m =>
         {
             m.Source = lockGo;
             m.Target = cover;
+        });
+        // The closed card answers a press with the reason, instead of nothing at all.
+        var why = LockedFloorNote(floor);
+        cover.GetComponent<UiImage>()!.RaycastTarget = true;
+        var coverBtn = cover.Add<UiButton>(b => b.Caption = "Second floor (locked)");
+        coverBtn.AddListener("Tell_Why_Locked", () =>
+        {
+            ctl.audio_Obj?.playButtonClickSound();
+            why.Show();
         });
 
         // Slides of each floor.
@@ -108,6 +117,21 @@ public static class RideSetupScene
 
         SceneKit.AddDiagnostics(scene);
         return ctl;
+    }
+
+    public const string LockedFloorText = "Finish slide 12 to open the second floor";
+
+    static Ui_Toast LockedFloorNote(GameObject floorPanel)
+    {
+        var note = UiKit.Rect(floorPanel, "Locked_Floor_Note", UiKit.Bottom, new Vector2(1100, 110), new Vector2(0, 130));
+        var img = UiKit.Image(note, Palette.Navy.WithAlpha(0.92f), ImageShape.Rounded, 55);
+        img.Outline = Palette.Sun;
+        img.OutlineWidth = 5;
+        img.ShadowOffset = 8;
+        var t = UiKit.Label(note, "Locked_Floor_Note_Text", LockedFloorText, 48, Color32.White, UiKit.Center, new Vector2(1040, 90));
+        t.Outline = null;
+        note.SetActive(false);
+        return note.Add<Ui_Toast>();
     }
 
     internal static GameObject Panel(GameObject canvas, string name, string title)

@@ -13,8 +13,8 @@ namespace PlungePark.Content.Ui;
 /// </summary>
 public static class CameraButtons
 {
-    public const Key Key = Engine.Input.Key.C;
-    public const PadButton Pad = PadButton.Y;
+    public static Key Key => Controls.SwitchCamera.Key;
+    public static PadButton Pad => Controls.SwitchCamera.Pad!.Value;
     public const float Size = 124f;
 
     static readonly Color32 Ring = Color32.Hex(0xE9FBFF);

@@ -101,7 +101,7 @@ public static class UiKit
 
     /// <summary>A dialogue's default button: Enter or A takes it while the player has no focus of their own.</summary>
     public static void DefaultButton(UiButton button) =>
-        button.GameObject.Add<UiButtonShortcut>(k => { k.Key = Key.Enter; k.Pad = PadButton.A; });
+        button.GameObject.Add<UiButtonShortcut>(k => { k.Key = Controls.DefaultButton.Key; k.Pad = Controls.DefaultButton.Pad; });
 
     /// <summary>The corner radius of a <see cref="Button"/> of that size, for what lies over one.</summary>
     public static float ButtonRadius(Vector2 size) => Math.Min(size.X, size.Y) * 0.3f;

@@ -160,18 +160,25 @@ public sealed class InputState
     /// <summary>Pixels the pointer moved since the previous frame (zero when either end is off screen).</summary>
     public Vector2 PointerDelta => _pointerBefore.X < 0 || PointerPosition.X < 0 ? Vector2.Zero : PointerPosition - _pointerBefore;
 
-    /// <summary>"Horizontal" or "Vertical": keys (A/D, W/S, arrows) and the gamepad's left stick, -1..1.</summary>
+    /// <summary>"Horizontal" or "Vertical": the walking keys (<see cref="Controls.Walk"/>) and the gamepad's left stick, -1..1.</summary>
     public float GetAxis(string name)
     {
-        bool Down(Key k) => _down[(int)k];
+        var ways = Controls.Walk.KeyWays!;
         float v = name switch
         {
-            "Horizontal" => (Down(Key.D) || Down(Key.Right) ? 1 : 0) - (Down(Key.A) || Down(Key.Left) ? 1 : 0) + GamepadLeftStick.X,
-            "Vertical" => (Down(Key.W) || Down(Key.Up) ? 1 : 0) - (Down(Key.S) || Down(Key.Down) ? 1 : 0) + GamepadLeftStick.Y,
+            "Horizontal" => (AnyDown(ways.Right) ? 1 : 0) - (AnyDown(ways.Left) ? 1 : 0) + GamepadLeftStick.X,
+            "Vertical" => (AnyDown(ways.Up) ? 1 : 0) - (AnyDown(ways.Down) ? 1 : 0) + GamepadLeftStick.Y,
             _ => 0,
         };
         if (name is "Horizontal" or "Vertical") MovementReads++;
         return Math.Clamp(v, -1f, 1f);
+    }
+
+    bool AnyDown(Key[] keys)
+    {
+        foreach (var k in keys)
+            if (_down[(int)k]) return true;
+        return false;
     }
 
     static readonly Dictionary<string, Key> KeysByName =

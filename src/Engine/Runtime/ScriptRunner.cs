@@ -180,7 +180,7 @@ public sealed class ScriptRunner
                 input.SetKey(key, true);
                 _releaseKey = key;
                 // The window's own keys are read from the device, not from the game's input.
-                if (key == Key.F12) Screenshot(null);
+                if (key == Controls.Screenshot.Key) Screenshot(null);
                 return Step.DoneThisFrame; // pressed for this frame, released before the next
             }
             case "hold":

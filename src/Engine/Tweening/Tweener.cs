@@ -89,6 +89,21 @@ public sealed class Tweener
 
     public bool IsTweening(GameObject target) => _tweens.Any(t => t.Target == target && t.Running);
 
+    /// <summary>
+    /// True while the fade that drives this target (the last one started, as it wins) runs towards a lower alpha
+    /// than it began at: a panel on its way out, which should take no more clicks.
+    /// </summary>
+    public bool FadingOut(IAlphaTarget target)
+    {
+        for (int i = _tweens.Count - 1; i >= 0; i--)
+        {
+            var t = _tweens[i];
+            if (t.Kind != TweenKind.Alpha || t.AlphaTarget != target || !t.Running) continue;
+            return !t.PingPong && t.To.X < t.From.X;
+        }
+        return false;
+    }
+
     internal void EndScene(Scene scene)
     {
         foreach (var t in _tweens)

@@ -31,9 +31,12 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     bool _arrowsClaimed;
     int _movementReadsSeen;
 
+    readonly Func<UiGroup, bool> _fadingOut;
+
     public UiSystem(GameRuntime runtime)
     {
         _rt = runtime;
+        _fadingOut = runtime.Tweener.FadingOut;
         runtime.SetService<IScriptButtons>(this);
         runtime.SetService(this);
     }
@@ -96,7 +99,7 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     /// Lays out the canvases as they stand now. The frame does it once, after the frame's steps and before
     /// drawing; the next frame's clicks then land on what was drawn.
     /// </summary>
-    public void Collect() => _tree.Walk(ActiveCanvases, _rt.ScreenWidth, _rt.ScreenHeight, _rt.Clock.FrameCount);
+    public void Collect() => _tree.Walk(ActiveCanvases, _rt.ScreenWidth, _rt.ScreenHeight, _rt.Clock.FrameCount, _fadingOut);
 
     /// <summary>Walks again only if the last walk is not the last frame's (a new scene, a resized screen).</summary>
     void EnsureCurrent()
@@ -187,12 +190,14 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
 
         Array.Clear(_keyUsed);
         Array.Clear(_padUsed);
-        if (input.KeyDownUnclaimed(Key.Escape) || input.PadDownUnclaimed(PadButton.B))
+        var backKey = Controls.Back.Key;
+        var backPad = Controls.Back.Pad!.Value;
+        if (input.KeyDownUnclaimed(backKey) || input.PadDownUnclaimed(backPad))
         {
             var back = clickable.FindLast(x => x.b.IsBack).b;
             if (back != null)
             {
-                _keyUsed[(int)Key.Escape] = _padUsed[(int)PadButton.B] = true;
+                _keyUsed[(int)backKey] = _padUsed[(int)backPad] = true;
                 Click(back);
                 return;
             }
@@ -200,7 +205,7 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         HandleShortcuts(input);
         if (clickable.Count == 0) return;
 
-        if (KeyFree(input, Key.Tab))
+        if (KeyFree(input, Controls.MoveFocus.Key))
         {
             int idx = _focus == null ? -1 : clickable.FindIndex(x => x.b == _focus);
             bool backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -212,10 +217,12 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         Vector2 dir = Vector2.Zero;
         if (arrowsForUi)
         {
-            if (KeyFree(input, Key.Up) || PadFree(input, PadButton.DPadUp)) dir = new Vector2(0, -1);
-            else if (KeyFree(input, Key.Down) || PadFree(input, PadButton.DPadDown)) dir = new Vector2(0, 1);
-            else if (KeyFree(input, Key.Left) || PadFree(input, PadButton.DPadLeft)) dir = new Vector2(-1, 0);
-            else if (KeyFree(input, Key.Right) || PadFree(input, PadButton.DPadRight)) dir = new Vector2(1, 0);
+            var keys = Controls.MoveFocus.KeyWays!;
+            var pads = Controls.MoveFocus.PadWays!;
+            if (AnyFree(input, keys.Up) || AnyFree(input, pads.Up)) dir = new Vector2(0, -1);
+            else if (AnyFree(input, keys.Down) || AnyFree(input, pads.Down)) dir = new Vector2(0, 1);
+            else if (AnyFree(input, keys.Left) || AnyFree(input, pads.Left)) dir = new Vector2(-1, 0);
+            else if (AnyFree(input, keys.Right) || AnyFree(input, pads.Right)) dir = new Vector2(1, 0);
         }
 
         if (dir != Vector2.Zero)
@@ -239,8 +246,29 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
             return;
         }
 
-        if ((KeyFree(input, Key.Enter) || KeyFree(input, Key.Space) || PadFree(input, PadButton.A)) && _focus != null)
+        if (_focus != null && (AnyFree(input, Controls.Press.Keys) || AnyFree(input, Controls.Press.Pads)))
             Click(_focus);
+    }
+
+    bool AnyFree(InputState input, IReadOnlyList<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+            if (KeyFree(input, keys[i])) return true;
+        return false;
+    }
+
+    bool AnyFree(InputState input, IReadOnlyList<PadButton> pads)
+    {
+        for (int i = 0; i < pads.Count; i++)
+            if (PadFree(input, pads[i])) return true;
+        return false;
+    }
+
+    static bool Contains<T>(IReadOnlyList<T> list, T item) where T : struct, Enum
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (EqualityComparer<T>.Default.Equals(list[i], item)) return true;
+        return false;
     }
 
     // Down this frame and not yet taken by a shortcut: a key presses one button a frame, and one a shortcut
@@ -248,10 +276,13 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
     bool KeyFree(InputState input, Key k) => !_keyUsed[(int)k] && input.KeyDownUnclaimed(k);
     bool PadFree(InputState input, PadButton p) => !_padUsed[(int)p] && input.PadDownUnclaimed(p);
 
-    static bool Moving(InputState input) =>
-        input.KeyDownUnclaimed(Key.W) || input.KeyDownUnclaimed(Key.A) || input.KeyDownUnclaimed(Key.S) || input.KeyDownUnclaimed(Key.D)
-        || input.KeyDownUnclaimed(Key.Up) || input.KeyDownUnclaimed(Key.Down) || input.KeyDownUnclaimed(Key.Left) || input.KeyDownUnclaimed(Key.Right)
-        || input.GamepadLeftStick.LengthSquared() > 0.25f;
+    static bool Moving(InputState input)
+    {
+        var keys = Controls.Walk.Keys;
+        for (int i = 0; i < keys.Count; i++)
+            if (input.KeyDownUnclaimed(keys[i])) return true;
+        return input.GamepadLeftStick.LengthSquared() > 0.25f;
+    }
 
     /// <summary>
     /// A shortcut presses its button when the button is shown, clickable and on top where it stands; a key
@@ -268,8 +299,8 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
             // A default button on a confirming key stands aside while the player has moved the focus themselves.
             if (_focus != null)
             {
-                if (s.Key is Key.Enter or Key.Space) key = false;
-                if (s.Pad == PadButton.A) pad = false;
+                if (Contains(Controls.Press.Keys, s.Key)) key = false;
+                if (s.Pad is { } sp && Contains(Controls.Press.Pads, sp)) pad = false;
             }
             if (!key && !pad) continue;
             if (!s.IsActiveAndEnabled || s.GetComponent<UiButton>() is not { } button) continue;

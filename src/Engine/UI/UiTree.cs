@@ -19,6 +19,7 @@ public sealed class UiTree
 
     readonly List<UiPlaced> _placed = new();
     readonly List<UiSystem.Hit> _targets = new();
+    Func<UiGroup, bool>? _fadingOut;
 
     /// <summary>Every shown element, parents before their children, in the order they draw.</summary>
     public IReadOnlyList<UiPlaced> Placed => _placed;
@@ -38,17 +39,22 @@ public sealed class UiTree
         WalkedFrame = -1;
     }
 
-    /// <summary>Lays out the canvases (already in draw order) for a screen size.</summary>
-    public void Walk(IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight, int frame)
+    /// <summary>
+    /// Lays out the canvases (already in draw order) for a screen size. A group that <paramref name="fadingOut"/>
+    /// says is on its way out is drawn as it fades but takes no clicks: its buttons are shown and not clickable,
+    /// and its raycast images still stop clicks from reaching what it covers.
+    /// </summary>
+    public void Walk(IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight, int frame, Func<UiGroup, bool>? fadingOut = null)
     {
         _placed.Clear();
         _targets.Clear();
+        _fadingOut = fadingOut;
         var root = UiLayout.Root(screenWidth, screenHeight);
         for (int i = 0; i < canvases.Count; i++)
         {
             var go = canvases[i].GameObject;
             var g = go.GetComponent<UiGroup>();
-            Walk(go, root with { Alpha = g?.Alpha ?? 1f }, g?.Interactable ?? true);
+            Walk(go, root with { Alpha = g?.Alpha ?? 1f }, g == null || Takes(g));
         }
         WalkedFrame = frame;
         WalkedWidth = screenWidth;
@@ -67,7 +73,7 @@ public sealed class UiTree
             float a = group is { Enabled: true } ? group.Alpha : 1f;
             var p = rect == null ? parent with { Alpha = parent.Alpha * a } : UiLayout.Child(parent, rect, a);
             if (!(p.Alpha > ShownAlpha)) continue;
-            bool inter = interactable && (group is not { Enabled: true } || group.Interactable);
+            bool inter = interactable && (group is not { Enabled: true } || Takes(group));
             var button = child.GetComponent<UiButton>();
             bool clickable = button != null && inter && button.Enabled && button.Interactable;
             if (button != null) _targets.Add(new UiSystem.Hit(button, p, clickable));
@@ -78,4 +84,6 @@ public sealed class UiTree
             _placed[index] = new UiPlaced(child, p, button, clickable, _placed.Count);
         }
     }
+
+    bool Takes(UiGroup g) => g.Interactable && !(_fadingOut?.Invoke(g) ?? false);
 }

@@ -18,7 +18,7 @@ public sealed class Fps_Toggle : Behaviour
 
     protected override void Update()
     {
-        if (!GameInput.GetKeyDown(Key.F3) || display == null) return;
+        if (!GameInput.GetKeyDown(Controls.FrameRate.Key) || display == null) return;
         Visible = !Visible;
         display.Enabled = Visible;
     }

@@ -44,9 +44,10 @@ public sealed class BallController : Behaviour
     {
         var input = GameInput.State;
         parent!.Position = Transform.Position;
-        if (input.GetKeyUp(Key.Space) || input.GetPadUp(PadButton.A)) inputJump = true;
-        if (input.GetKeyUp(Key.Q) || input.GetPadUp(PadButton.LeftShoulder)) Turn(left: true);
-        if (input.GetKeyUp(Key.E) || input.GetPadUp(PadButton.RightShoulder)) Turn(left: false);
+        if (input.GetKeyUp(Controls.BallJump.Key) || input.GetPadUp(Controls.BallJump.Pad!.Value)) inputJump = true;
+        var turn = Controls.BallTurn;
+        if (input.GetKeyUp(turn.Key) || input.GetPadUp(turn.Pad!.Value)) Turn(left: true);
+        if (input.GetKeyUp(turn.OtherKey) || input.GetPadUp(turn.OtherPad!.Value)) Turn(left: false);
     }
 
     protected override void FixedUpdate()

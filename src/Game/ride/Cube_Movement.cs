@@ -25,14 +25,25 @@ public sealed class Cube_Movement : Practice_Goal
         _stickWas = stick;
 
         // Each independently, in this order: several can act in one frame.
-        if (input.GetKeyDown(Key.W) || input.GetKeyDown(Key.Up) || input.GetPadDown(PadButton.DPadUp) || up)
+        var keys = Controls.CubeStep.KeyWays!;
+        var pads = Controls.CubeStep.PadWays!;
+        if (Pressed(input, keys.Up, pads.Up) || up)
             Transform.Translate(Vector3.UnitZ);
-        if (input.GetKeyDown(Key.S) || input.GetKeyDown(Key.Down) || input.GetPadDown(PadButton.DPadDown) || down)
+        if (Pressed(input, keys.Down, pads.Down) || down)
             Transform.Translate(-Vector3.UnitZ);
         // The engine's right is local -X.
-        if (input.GetKeyDown(Key.D) || input.GetKeyDown(Key.Right) || input.GetPadDown(PadButton.DPadRight) || right)
+        if (Pressed(input, keys.Right, pads.Right) || right)
             Transform.Translate(-Vector3.UnitX);
-        if (input.GetKeyDown(Key.A) || input.GetKeyDown(Key.Left) || input.GetPadDown(PadButton.DPadLeft) || left)
+        if (Pressed(input, keys.Left, pads.Left) || left)
             Transform.Translate(Vector3.UnitX);
+    }
+
+    // Every key and button is read, so each counts as a use of the arrows and the D-pad.
+    static bool Pressed(InputState input, Key[] keys, PadButton[] pads)
+    {
+        bool any = false;
+        foreach (var k in keys) any |= input.GetKeyDown(k);
+        foreach (var p in pads) any |= input.GetPadDown(p);
+        return any;
     }
 }

@@ -9,8 +9,8 @@ namespace PlungePark.Game.ride;
 public sealed class Restart_Key : Behaviour
 {
     public Buttons_Script? Buttons;
-    public Key Key = Key.R;
-    public PadButton Pad = PadButton.Back;
+    public Key Key = Controls.Restart.Key;
+    public PadButton Pad = Controls.Restart.Pad!.Value;
 
     protected override void Update()
     {

@@ -44,6 +44,17 @@ public class CharacterPreviewTests
             ];
             Write(dir, $"character{model.Number}", 300, 400, views, 5, only: model);
         }
+        // The faces close up, from the front, three-quarters and the side: eyes and ears against the head's outline.
+        foreach (var model in Roster.All)
+        {
+            var head = new Vector3(0, model.Proportions.Height - 0.19f, 0);
+            Write(dir, $"face{model.Number}", 300, 300,
+            [
+                new("idle", 0f, head + new Vector3(0, 0.02f, 1.1f), head, 18f),
+                new("idle", 0f, head + new Vector3(0.75f, 0.03f, 0.8f), head, 18f),
+                new("idle", 0f, head + new Vector3(1.1f, 0.02f, 0f), head, 18f),
+            ], 3, only: model);
+        }
         foreach (string clip in new[] { "walk", "run" })
             Write(dir, clip, 300, 330, Enumerable.Range(0, 5).Select(i => new Shot(clip, i / 10f, new Vector3(4.4f, 1.0f, 0.3f), Stand)).ToArray(), 5, perCharacterRows: true);
         foreach (string clip in new[] { "swim", "ride_back", "ride_belly" })

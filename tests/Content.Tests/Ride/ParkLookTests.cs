@@ -61,4 +61,23 @@ public class ParkLookTests
         Assert.True(wake.Showing > 0, "no wake swimming");
         Assert.Equal("", park.Errors);
     }
+
+    /// <summary>
+    /// Every digit a sign can show stands in the middle of its place and is as wide as a digit, so a 1 reads as
+    /// a 1 and not as a bar to one side.
+    /// </summary>
+    [Fact]
+    public void SignDigits_StandCentred_AndWideEnoughToRead()
+    {
+        const float height = 1f;
+        for (int d = 0; d <= 9; d++)
+        {
+            var mesh = new ParkMesh();
+            Tower.Digit(mesh, d, Vector3.Zero, height, Color32.White);
+            var xs = mesh.ToMesh().Positions.Select(p => p.X).ToArray();
+            float min = xs.Min(), max = xs.Max();
+            Assert.InRange((min + max) / 2, -0.1f * height, 0.1f * height);
+            Assert.True(max - min >= 0.45f * height, $"{d} is only {max - min:0.00} wide");
+        }
+    }
 }

@@ -138,12 +138,12 @@ public class MenuScreenTests
     {
         { 1280, 720, null, 9 }, { 1920, 1080, null, 9 },
         { 1280, 720, "Quality_Button_Pressed", 7 }, { 1920, 1080, "Quality_Button_Pressed", 7 },
-        { 1280, 720, "Options_Pressed", 12 }, { 1920, 1080, "Options_Pressed", 12 },
+        { 1280, 720, "Options_Pressed", 11 }, { 1920, 1080, "Options_Pressed", 11 },
         { 1280, 720, "Privacy_Policy_Pressed", 1 }, { 1920, 1080, "Privacy_Policy_Pressed", 1 },
         { 1280, 720, "Exit_Panel_Pressed", 2 }, { 1920, 1080, "Exit_Panel_Pressed", 2 },
         { 1280, 720, "Sound_Button_Pressed", 11 }, { 1920, 1080, "Sound_Button_Pressed", 11 },
         // Windows dragged to other shapes: 4:3 and a tall one.
-        { 1024, 768, null, 9 }, { 700, 900, null, 9 }, { 1024, 768, "Options_Pressed", 12 }, { 700, 900, "Options_Pressed", 12 },
+        { 1024, 768, null, 9 }, { 700, 900, null, 9 }, { 1024, 768, "Options_Pressed", 11 }, { 700, 900, "Options_Pressed", 11 },
     };
 
     [Theory]

@@ -6,6 +6,7 @@ using PlungePark.Content.Ui;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.services;
+using PlungePark.Game.state;
 using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
 
 namespace PlungePark.Content.Tests.Screens;
@@ -78,6 +79,17 @@ public class SetupScreensTests
         int badge = order.IndexOf(Named(s, "Lock_Badge"));
         foreach (var under in new[] { "Second_Button_Picture", "Second_Button_Label", "Second_Button_Hint" })
             Assert.True(badge > order.IndexOf(Named(s, under)), $"the lock draws under {under}");
+
+        // Pressed while closed, the card says why, for a few seconds, and leads nowhere.
+        var note = Named(s, "Locked_Floor_Note");
+        Assert.False(note.ActiveSelf);
+        s.Press("Tell_Why_Locked");
+        Assert.True(note.ActiveInHierarchy);
+        Assert.Contains("slide 12", note.GetComponentInChildren<UiText>()!.Text, StringComparison.Ordinal);
+        Assert.True(Named(s, "Floor_Selection_Scene").ActiveSelf);
+        Assert.Equal(0, s.Runtime.Prefs.GetInt(PrefKeys.Floor_Number));
+        s.Host.Step(150);
+        Assert.False(note.ActiveSelf);
     }
 
     [Theory]
