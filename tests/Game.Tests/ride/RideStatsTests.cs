@@ -66,6 +66,24 @@ public class RideStatsTests
         Assert.Equal(0, rig.Prefs.GetInt(Best_Times.Key(9, 1)));
     }
 
+    /// <summary>Flights as runs of 1/120 s steps clear of the slide, with a step on it between them.</summary>
+    [Theory]
+    [InlineData(new[] { 10 }, 0f)]              // a bump: 0.08 s off the film
+    [InlineData(new[] { 10, 10, 10 }, 0f)]      // a bumpy stretch is still no jump
+    [InlineData(new[] { 60 }, 0.5f)]            // a jump counts whole, its first moments too
+    [InlineData(new[] { 60, 10, 36 }, 0.8f)]    // two jumps and a bump between
+    public void AirTime_CountsFlights_NotBumps(int[] flights, float expected)
+    {
+        var stats = new RideStats();
+        stats.Begin();
+        foreach (int steps in flights)
+        {
+            for (int i = 0; i < steps; i++) stats.Step(1f / 120f, 10f, airborne: true);
+            stats.Step(1f / 120f, 10f, airborne: false);
+        }
+        Assert.Equal(expected, stats.AirTime, 3);
+    }
+
     [Fact]
     public void BestTimes_RefuseNonsense()
     {
