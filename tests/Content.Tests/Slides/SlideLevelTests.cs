@@ -44,6 +44,20 @@ public class SlideLevelTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void StarTimes_AreAClean_RideWithALittleRoom_RisingWithTheLevels()
+    {
+        float last = 0f;
+        for (int level = 1; level <= SlideLevels.Count; level++)
+        {
+            float clean = SlideTargets.HomePath(level).Ride.Time, target = SlideTargets.StarTime(level);
+            Assert.InRange(target, clean * 1.02f, clean * 1.1f);
+            Assert.True(target >= last, $"level {level}: {target} s after {last} s");
+            Assert.Equal(0f, target * 2f % 1f);
+            last = target;
+        }
+    }
+
+    [Fact]
     public void Table_HasEveryKindOfStretch_AndDistinctCourses()
     {
         var courses = Enumerable.Range(1, SlideLevels.Count).Select(SlideLevels.Course).ToList();
