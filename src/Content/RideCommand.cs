@@ -12,11 +12,11 @@ namespace PlungePark.Content;
 
 /// <summary>
 /// The script command <c>ride LEVEL</c>: rides slide LEVEL as a player would and prints one line,
-/// <c>ride: level=N mode=M pose=P character=C result=win|fail time=S top_speed=V</c>. From the ride scene's start
+/// <c>ride: level=N mode=M pose=P character=C result=win|fail time=S top_speed=V air=A</c>. From the ride scene's start
 /// it closes the mission card with its button, walks the swimmer into the lift, lets it ride up to the floor in
 /// "Floor_Number", walks it to that floor's slide point and on to the level's slide start, and waits for the win
 /// panel or the failure dialogue. Time is game seconds from the slide start to the finish or the failure, top
-/// speed in km/h, both from the <see cref="RideStats"/> of the body that rode. The run fails when neither panel
+/// speed in km/h, air the seconds the rider flew clear of the slide, all from the <see cref="RideStats"/> of the body that rode. The run fails when neither panel
 /// shows within <see cref="LimitSeconds"/> of game time.
 /// </summary>
 /// <remarks>
@@ -290,6 +290,6 @@ public sealed class RideCommand
         rt.Log.Print(string.Create(CultureInfo.InvariantCulture,
             $"ride: level={ride.Level} mode={prefs.GetInt(PrefKeys.Rag_Doll_Mode)} pose={prefs.GetInt(PrefKeys.Back_Pose)} " +
             $"character={prefs.GetInt(PrefKeys.Selected_Gun)} result={(won ? "win" : "fail")} " +
-            $"time={rider?.RideTime ?? 0f:0.00} top_speed={rider?.TopSpeedKmh ?? 0f:0.0}"));
+            $"time={rider?.RideTime ?? 0f:0.00} top_speed={rider?.TopSpeedKmh ?? 0f:0.0} air={rider?.AirTime ?? 0f:0.00}"));
     }
 }

@@ -45,7 +45,14 @@ public static class RidePanels
         string name = level is >= 1 and <= LevelTable.Count ? LevelTable.Get(level).Name.ToUpperInvariant() : "";
         string caption = level >= 1 ? string.Create(CultureInfo.InvariantCulture, $"SLIDE {level}  ·  {name}") : "";
         UiKit.Label(card, "Win_Slide", caption, 40, Palette.DeepWater, UiKit.Top, new Vector2(1000, 56), new Vector2(0, -170));
-        UiKit.Label(card, "Win_Stars", "★ ★ ★", 84, Palette.Sun, UiKit.Top, new Vector2(600, 100), new Vector2(0, -240)).Outline = Palette.Navy;
+        var starRow = UiKit.Rect(card, "Win_Stars", UiKit.Top, new Vector2(300, 76), new Vector2(0, -226));
+        var stars = new UiText[RideStars.Most];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i] = UiKit.Label(starRow, "Win_Star_" + (i + 1), "★", 70, Palette.Sun, UiKit.Center, new Vector2(90, 76), new Vector2((i - 1) * 95, 0));
+            stars[i].Outline = Palette.Navy;
+        }
+        var target = UiKit.Label(card, "Win_Star_Target", "", 30, Palette.Navy.WithAlpha(0.8f), UiKit.Top, new Vector2(900, 36), new Vector2(0, -292));
 
         // Four tiles of figures across the card.
         var tiles = new (string Name, string Caption, Color32 Color)[]
@@ -94,6 +101,9 @@ public static class RidePanels
         {
             s.Time_Text = values[0]; s.Speed_Text = values[1]; s.Air_Text = values[2]; s.Best_Text = values[3];
             s.New_Best_Badge = badge;
+            s.Star_Icons = stars; s.Target_Text = target;
+            s.Earned_Color = Palette.Sun; s.Missed_Color = Color32.Hex(0xC9C2B0);
+            s.Star_Time = level is >= 1 and <= LevelTable.Count ? SlideTargets.StarTime(level) : 0f;
         });
         badge.SetActive(false);
         panel.SetActive(false);

@@ -240,24 +240,26 @@ public static class RideScene
     }
 
     /// <summary>
-    /// The four speed buttons share one spot under the pause button; each applies the speed it shows. The 0.7x
-    /// one shows at the start (the game runs at 1x); the 1x one is last, so drawn on top whenever the ride shows it.
+    /// The four speed buttons share one spot under the pause button; each applies its own speed and says so under
+    /// the speed in force ("NOW 1x" over "→ 0.7x"). The 0.7x one shows at the start (the game runs at 1x); the 1x
+    /// one is last, so drawn on top whenever the ride shows it.
     /// </summary>
     static GameObject[] SpeedButtons(GameObject canvas, Game_Play_Script gamePlay)
     {
-        GameObject Make(string name, string label, Action op, Color32 color)
+        GameObject Make(string name, float speed, Action op, Color32 color)
         {
             var (go, button) = UiKit.Button(canvas, name, "", UiKit.TopRight, new Vector2(190, 96), new Vector2(-120, -250), color);
-            UiKit.Label(go, name + "_Caption", "SPEED", 24, Color32.White.WithAlpha(0.9f), UiKit.Center, new Vector2(170, 30), new Vector2(0, 24));
-            var t = UiKit.Label(go, name + "_Value", label, 44, Color32.White, UiKit.Center, new Vector2(170, 50), new Vector2(0, -12));
+            var now = UiKit.Label(go, name + "_Caption", "NOW 1x", 26, Color32.White.WithAlpha(0.9f), UiKit.Center, new Vector2(170, 32), new Vector2(0, 24));
+            var t = UiKit.Label(go, name + "_Value", "→ " + SpeedButtonLabel.Format(speed), 42, Color32.White, UiKit.Center, new Vector2(170, 50), new Vector2(0, -12));
             t.Outline = Color32.Lerp(color, Palette.Navy, 0.6f);
+            go.Add<SpeedButtonLabel>(l => { l.Now_Text = now; l.Next_Text = t; l.Target = speed; });
             button.Bind(op);
             return go;
         }
-        var seven = Make("Motion_Button_Seven", "0.7x", gamePlay.Time_Fast_Seven_Funtion, Palette.Purple);
-        var five = Make("Motion_Button_five", "0.5x", gamePlay.Time_Fast_Five_Funtion, Palette.Purple);
-        var twofive = Make("Motion_Button_twofive", "0.25x", gamePlay.Time_Fast_Two_Five_Funtion, Palette.Purple);
-        var one = Make("Motion_Button_One", "1x", gamePlay.Time_Fast_One_Funtion, Palette.Lime);
+        var seven = Make("Motion_Button_Seven", 0.7f, gamePlay.Time_Fast_Seven_Funtion, Palette.Purple);
+        var five = Make("Motion_Button_five", 0.5f, gamePlay.Time_Fast_Five_Funtion, Palette.Purple);
+        var twofive = Make("Motion_Button_twofive", 0.25f, gamePlay.Time_Fast_Two_Five_Funtion, Palette.Purple);
+        var one = Make("Motion_Button_One", 1f, gamePlay.Time_Fast_One_Funtion, Palette.Lime);
         five.SetActive(false);
         twofive.SetActive(false);
         one.SetActive(false);

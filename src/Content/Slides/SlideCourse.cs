@@ -41,6 +41,9 @@ public sealed record SlideCourse(int Level, string Name, string Colour, Segment[
 {
     /// <summary>Game seconds from the slide start to the finish the course is tuned to: 15 at level 1, 45 at the last.</summary>
     public float TargetTime => 15f + 30f * (Level - 1) / (SlideLevels.Count - 1);
+
+    /// <summary>The top speed the course is designed to reach from its own floor, km/h (its plunge is laid out for it).</summary>
+    public float DesignSpeed { get; init; }
 }
 
 /// <summary>Short names for the level table.</summary>

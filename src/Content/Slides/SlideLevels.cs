@@ -88,6 +88,33 @@ public static class SlideLevels
         [.. Island(14), .. Shore(SlideSection.Tube), Helix(-3, 7.5f), Run(14).InDark(), Bend(-60, 11).InDark(), Bend(60, 11).InDark(), Drop(24, 7f).Tube(), Bend(-40, 12).Tube(), Bend(40, 12).Tube()],
     ];
 
+    /// <summary>
+    /// The top speed each slide is designed to reach, km/h, ridden from its own floor: what the height of its floor
+    /// gives a gentle course, and more for the speed slides, whose final plunge dives deeper (below).
+    /// </summary>
+    static readonly float[] DesignSpeeds =
+    [
+        33, 33, 33, 32, 47, 38, 39, 39, 51, 42, 44, 53,
+        54, 56, 55, 56, 62, 58, 59, 59, 65, 68, 62, 63, 64, 69, 70,
+    ];
+
+    /// <summary>
+    /// The speed slides' final plunge: how deep below the sea it dives, metres, and the share of the height kept for
+    /// it. The others dive deeper the higher the level, and keep more for the plunge.
+    /// </summary>
+    static (float Depth, float Share)? SpeedPlunge(int level) => level switch
+    {
+        5 => (3.8f, 0.15f),   // Pineapple Plunge
+        9 => (6f, 0.19f),     // Tropical Torpedo
+        12 => (7.7f, 0.21f),  // Volcano Vortex
+        17 => (8.1f, 0.33f),  // Tsunami Tower
+        21 => (9.8f, 0.38f),  // Pirate's Plunge
+        22 => (11.2f, 0.39f), // Lightning Luge
+        26 => (12.4f, 0.4f), // Riptide Rocket
+        27 => (12.1f, 0.44f), // Atlantis Abyss
+        _ => null,
+    };
+
     static readonly SlideCourse[] All = Build();
 
     static SlideCourse[] Build()
@@ -97,13 +124,17 @@ public static class SlideLevels
         {
             int level = i + 1;
             float t = i / (float)(Count - 1);
+            var (depth, share) = SpeedPlunge(level) ?? (level <= 4 ? 0f : 0.48f * (level - 4), 0.12f + 0.22f * t);
             list[i] = new SlideCourse(level, LevelTable.Get(level).Name, Colours[i % Colours.Length], Runs[i],
                 RunOutWeight: 1f,
                 RunOutSection: level >= 9 ? SlideSection.Tube : SlideSection.Open,
                 PlungeAngle: 22f + 22f * t,
-                PlungeDepth: level <= 4 ? 0f : 0.48f * (level - 4),
-                PlungeShare: 0.12f + 0.22f * t,
-                PlungeSection: level <= 4 ? SlideSection.Open : SlideSection.Tube);
+                PlungeDepth: depth,
+                PlungeShare: share,
+                PlungeSection: level <= 4 ? SlideSection.Open : SlideSection.Tube)
+            {
+                DesignSpeed = DesignSpeeds[i],
+            };
         }
         return list;
     }

@@ -226,12 +226,8 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
             if (!OffSlide && !_pastEnd)
             {
                 airborne = true;
-                for (int i = 0; i < _bodies.Length; i++)
-                {
-                    var d = _bodies[i].Position - f.Position;
-                    float across = (d - f.Forward * Vector3.Dot(d, f.Forward)).Length();
-                    if (across + rig.Parts[i].Thickness > f.Radius - 0.15f) { airborne = false; break; }
-                }
+                for (int i = 0; i < _bodies.Length && airborne; i++)
+                    if (Touches(track, s, f, rig.Parts[i], _bodies[i])) airborne = false;
                 float along = Vector3.Dot(velocity, f.Forward);
                 if (along < FlowSpeed && !airborne)
                 {
@@ -268,6 +264,55 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
         if (OffSlide && !wet && velocity.Y < -1f) airborne = true;
         CountStep(dt, speed, airborne);
         if (OffSlide) WatchFall(dt, pelvis, speed, track);
+    }
+
+    /// <summary>How near the wall a part may come and still fly: the film's thickness and the track's sampling.</summary>
+    public const float WallGrace = 0.08f;
+
+    /// <summary>
+    /// Whether part <paramref name="part"/> lies on the wall: some point of its shape within <see cref="WallGrace"/>
+    /// of the trough's surface where the trough has a wall (an open trough has none above its rims). The farthest
+    /// point of a convex part from the axis is one of its ends or corners, so those are what is measured.
+    /// </summary>
+    static bool Touches(SlideTrack track, float pelvisDistance, in SlideFrame pelvisFrame, RagdollPartDef part, PhysicsBody body)
+    {
+        var centre = body.Position;
+        // The part's own cross-section of the slide: a long body spans a metre or two of a curve.
+        var f = track.Sample(pelvisDistance + Vector3.Dot(centre - pelvisFrame.Position, pelvisFrame.Forward));
+        float reach = f.Radius - WallGrace;
+        switch (part.Shape)
+        {
+            case RagdollPartShape.Sphere:
+                return OnWall(f, centre, part.Radius, reach);
+            case RagdollPartShape.Capsule:
+            {
+                var half = Vector3.Transform(new Vector3(0f, part.Length * 0.5f, 0f), body.Orientation);
+                return OnWall(f, centre + half, part.Radius, reach) || OnWall(f, centre - half, part.Radius, reach);
+            }
+            default:
+            {
+                var e = part.HalfExtents;
+                for (int k = 0; k < 8; k++)
+                {
+                    var corner = new Vector3((k & 1) == 0 ? -e.X : e.X, (k & 2) == 0 ? -e.Y : e.Y, (k & 4) == 0 ? -e.Z : e.Z);
+                    if (OnWall(f, centre + Vector3.Transform(corner, body.Orientation), 0f, reach)) return true;
+                }
+                return false;
+            }
+        }
+    }
+
+    /// <summary>A ball of <paramref name="radius"/> at <paramref name="point"/>: does it reach the wall?</summary>
+    static bool OnWall(in SlideFrame f, Vector3 point, float radius, float reach)
+    {
+        var d = point - f.Position;
+        var radial = d - f.Forward * Vector3.Dot(d, f.Forward);
+        float across = radial.Length();
+        if (across + radius < reach) return false;
+        if (f.Section == SlideSection.Tube || across < 1e-4f) return true;
+        // Round from the floor: past the rim there is only air.
+        float angle = MathF.Acos(Math.Clamp(-Vector3.Dot(radial, f.Up) / across, -1f, 1f));
+        return angle <= SlideSpeedModel.OpenWallHalfAngle;
     }
 
     /// <summary>A thrown-off rider must end in a failure volume: it is put into one if its fall does not get there.</summary>

@@ -1,14 +1,16 @@
 using System.Globalization;
 using PlungePark.Engine;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Rendering;
 using PlungePark.Engine.UI;
 using PlungePark.Game.state;
 
 namespace PlungePark.Game.ride;
 
 /// <summary>
-/// Fills the win panel with the ride's figures when it opens: time, top speed, time in the air and the best
-/// time of that slide in that mode, which a faster ride replaces (and the panel says so).
+/// Fills the win panel with the ride's figures when it opens: the stars the time earned against the slide's
+/// target and the time for the next star, time, top speed, time in the air and the best time of that slide in
+/// that mode, which a faster ride replaces (and the panel says so).
 /// </summary>
 public sealed class Win_Panel_Stats : Behaviour
 {
@@ -18,6 +20,16 @@ public sealed class Win_Panel_Stats : Behaviour
     public UiText? Air_Text;
     public UiText? Best_Text;
     public GameObject? New_Best_Badge;
+    /// <summary>One star each, left to right; those earned take <see cref="Earned_Color"/>, the rest <see cref="Missed_Color"/>.</summary>
+    public UiText[] Star_Icons = [];
+    public Color32 Earned_Color = Color32.White;
+    public Color32 Missed_Color = Color32.White;
+    public UiText? Target_Text;
+    /// <summary>The slide's three-star time in seconds (<see cref="RideStars"/>); 0 leaves the stars as they are.</summary>
+    public float Star_Time;
+
+    /// <summary>The stars the ride just shown earned (0 before one is shown).</summary>
+    public int Stars { get; private set; }
 
     /// <summary>Whether the ride just shown set a new best.</summary>
     public bool NewBest { get; private set; }
@@ -37,6 +49,10 @@ public sealed class Win_Panel_Stats : Behaviour
         var best = NewBest ? stats.RideTime : previous ?? stats.RideTime;
         Best_Text?.Text = best.ToString("0.0", inv) + " s";
         New_Best_Badge?.SetActive(NewBest);
+        if (Star_Time <= 0f) return;
+        Stars = RideStars.Count(stats.RideTime, Star_Time);
+        for (int i = 0; i < Star_Icons.Length; i++) Star_Icons[i].Color = i < Stars ? Earned_Color : Missed_Color;
+        Target_Text?.Text = RideStars.TargetLine(Stars, Star_Time);
     }
 
     /// <summary>The figures of the body that rode: a stopped clock (the finish) before one still running.</summary>

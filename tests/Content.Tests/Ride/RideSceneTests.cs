@@ -78,6 +78,35 @@ public class RideSceneTests
         Assert.True(code == 0, stderr);
     }
 
+    [Fact]
+    public void SpeedButton_ShowsTheSpeedInForceAndWhatAPressSets_WhoeverChangedIt()
+    {
+        var r = new Loaded(1);
+        var host = new HeadlessHost(r.Rt);
+        (string Now, string Next) Shown()
+        {
+            // The four share one spot; the last active one in the canvas is drawn on top and takes the press.
+            var top = r.Scene.FindComponents<SpeedButtonLabel>().Last();
+            return (top.Now_Text!.Text, top.Next_Text!.Text);
+        }
+        Assert.Equal(("NOW 1x", "→ 0.7x"), Shown());
+        var expected = new[] { ("NOW 0.7x", "→ 0.5x"), ("NOW 0.5x", "→ 0.25x"), ("NOW 0.25x", "→ 1x"), ("NOW 1x", "→ 0.7x") };
+        foreach (var label in expected)
+        {
+            r.Scene.FindComponents<SpeedButtonLabel>().Last().GetComponent<UiButton>()!.OnClick[0].Invoke();
+            host.Step(1);
+            Assert.Equal(label, Shown());
+        }
+        // A camera trigger slows the game and brings up the 1x button without a press.
+        r.Rt.Clock.TimeScale = 0.3f;
+        r.Parts.GamePlay.Motion_Button_One!.SetActive(true);
+        host.Step(1);
+        Assert.Equal(("NOW 0.3x", "→ 1x"), Shown());
+        r.Rt.Clock.TimeScale = 0.75f;
+        host.Step(1);
+        Assert.Equal(("NOW 0.75x", "→ 1x"), Shown());
+    }
+
     static readonly Type[] Wired =
     [
         typeof(Game_Play_Script), typeof(Player_Script), typeof(Lift_Lower_Door_Script), typeof(Lift_Up_Taker),

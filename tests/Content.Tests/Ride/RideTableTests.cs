@@ -44,6 +44,12 @@ public class RideTableTests
         var words = Words(line);
         Assert.InRange(Number(words, "time"), path.Ride.Time * 0.85f, path.Ride.Time * 1.15f);
         Assert.InRange(Number(words, "top_speed"), path.Ride.TopSpeed * 3.6f * 0.85f, path.Ride.TopSpeed * 3.6f * 1.15f);
+        // From its own floor a clean ride earns the stars: the animated rider all three, a limp one at least two.
+        if (LevelTable.Get(level).Floor == floor)
+        {
+            int stars = park.Runtime.ActiveScene.FindComponents<Win_Panel_Stats>().Single().Stars;
+            Assert.InRange(stars, mode == 2 ? 3 : 2, 3);
+        }
     }
 
     [Theory]

@@ -44,6 +44,36 @@ public class SlideLevelTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Levels_FromTheirOwnFloor_ReachTheirDesignSpeeds()
+    {
+        var misses = new List<string>();
+        for (int level = 1; level <= SlideLevels.Count; level++)
+        {
+            var course = SlideLevels.Course(level);
+            float kmh = SlideTargets.HomePath(level).Ride.TopSpeed * 3.6f;
+            output.WriteLine($"L{level,2} design {course.DesignSpeed:0} km/h, model {kmh:0.0}");
+            if (MathF.Abs(kmh - course.DesignSpeed) > course.DesignSpeed * 0.03f) misses.Add($"L{level}: {kmh:0.0} km/h for {course.DesignSpeed:0}");
+        }
+        Assert.Empty(misses);
+        // A limp body's limbs tunnel through the wall from 20 m/s: no slide is designed that fast.
+        Assert.All(Enumerable.Range(1, SlideLevels.Count), l => Assert.InRange(SlideLevels.Course(l).DesignSpeed, 30f, 72f));
+    }
+
+    [Fact]
+    public void StarTimes_AreAClean_RideWithALittleRoom_RisingWithTheLevels()
+    {
+        float last = 0f;
+        for (int level = 1; level <= SlideLevels.Count; level++)
+        {
+            float clean = SlideTargets.HomePath(level).Ride.Time, target = SlideTargets.StarTime(level);
+            Assert.InRange(target, clean * 1.02f, clean * 1.1f);
+            Assert.True(target >= last, $"level {level}: {target} s after {last} s");
+            Assert.Equal(0f, target * 2f % 1f);
+            last = target;
+        }
+    }
+
+    [Fact]
     public void Table_HasEveryKindOfStretch_AndDistinctCourses()
     {
         var courses = Enumerable.Range(1, SlideLevels.Count).Select(SlideLevels.Course).ToList();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.ride;
@@ -18,6 +19,8 @@ public class RideStatsTests
         public bool OffSlide => false;
         public bool InWater => false;
     }
+
+    static readonly Color32 Earned = Color32.Hex(0xFFCC00), Missed = Color32.Hex(0x999999);
 
     static (RideRig rig, FakeRider rider, Win_Panel_Stats panel, GameObject panelGo) Ride(int level, Dictionary<string, int> stored)
     {
@@ -40,6 +43,11 @@ public class RideStatsTests
                 p.Air_Text = new GameObject(s, "Air", panelGo.Transform).Add<UiText>();
                 p.Best_Text = new GameObject(s, "Best", panelGo.Transform).Add<UiText>();
                 p.New_Best_Badge = new GameObject(s, "New_Best", panelGo.Transform);
+                p.Star_Icons = [.. Enumerable.Range(1, 3).Select(i => new GameObject(s, "Star" + i, panelGo.Transform).Add<UiText>())];
+                p.Target_Text = new GameObject(s, "Target", panelGo.Transform).Add<UiText>();
+                p.Earned_Color = Earned;
+                p.Missed_Color = Missed;
+                p.Star_Time = 11f;
             });
             panelGo.SetActive(false);
         });
@@ -64,6 +72,51 @@ public class RideStatsTests
         Assert.Equal(newBest, panel.New_Best_Badge!.ActiveSelf);
         Assert.Equal(newBest ? 12500 : storedMs, rig.Prefs.GetInt(Best_Times.Key(9, 2)));
         Assert.Equal(0, rig.Prefs.GetInt(Best_Times.Key(9, 1)));
+        // 12.5 s against an 11 s target: within 1.25 times it, two stars, and the third's time to beat.
+        Assert.Equal(2, panel.Stars);
+        Assert.Equal([Earned, Earned, Missed], panel.Star_Icons.Select(t => t.Color));
+        Assert.Equal("3 STARS: 11.0 s OR LESS", panel.Target_Text!.Text);
+    }
+
+    [Theory]
+    [InlineData(14.9f, 15f, 3, "ALL 3 STARS: 15.0 s OR LESS  ✓")]
+    [InlineData(15.04f, 15f, 3, "ALL 3 STARS: 15.0 s OR LESS  ✓")]   // shown as 15.0 s: on the target
+    [InlineData(15.06f, 15f, 2, "3 STARS: 15.0 s OR LESS")]
+    [InlineData(18.7f, 15f, 2, "3 STARS: 15.0 s OR LESS")]          // 1.25 x 15 = 18.75, to the tenth below
+    [InlineData(18.8f, 15f, 1, "2 STARS: 18.7 s OR LESS")]
+    [InlineData(90f, 15f, 1, "2 STARS: 18.7 s OR LESS")]
+    public void Stars_ThreeWithinTheTarget_TwoWithinAQuarterMore_OneForFinishing(float seconds, float target, int stars, string line)
+    {
+        Assert.Equal(stars, RideStars.Count(seconds, target));
+        Assert.Equal(line, RideStars.TargetLine(stars, target));
+        // The time a line names earns the star it names.
+        if (RideStars.NextTime(stars, target) is { } next) Assert.Equal(stars + 1, RideStars.Count(next, target));
+    }
+
+    [Fact]
+    public void Stars_NoneForNoRide()
+    {
+        Assert.Equal(0, RideStars.Count(0f, 15f));
+        Assert.Equal(0, RideStars.Count(float.NaN, 15f));
+        Assert.Equal(1, RideStars.Count(12f, 0f));
+    }
+
+    /// <summary>Flights as runs of 1/120 s steps clear of the slide, with a step on it between them.</summary>
+    [Theory]
+    [InlineData(new[] { 10 }, 0f)]              // a bump: 0.08 s off the film
+    [InlineData(new[] { 10, 10, 10 }, 0f)]      // a bumpy stretch is still no jump
+    [InlineData(new[] { 60 }, 0.5f)]            // a jump counts whole, its first moments too
+    [InlineData(new[] { 60, 10, 36 }, 0.8f)]    // two jumps and a bump between
+    public void AirTime_CountsFlights_NotBumps(int[] flights, float expected)
+    {
+        var stats = new RideStats();
+        stats.Begin();
+        foreach (int steps in flights)
+        {
+            for (int i = 0; i < steps; i++) stats.Step(1f / 120f, 10f, airborne: true);
+            stats.Step(1f / 120f, 10f, airborne: false);
+        }
+        Assert.Equal(expected, stats.AirTime, 3);
     }
 
     [Fact]
