@@ -161,17 +161,19 @@ public static class RideScene
         look.SunDirection = -RenderSettings.SkyToWorld(PanoramaSun, 0f);
     }
 
-    /// <summary>The shower over the chosen swimmer and its rings on the ground; both start at the spawn.</summary>
+    /// <summary>The shower over the chosen swimmer and its rings on the ground (both start at the spawn), and the weather that brings it.</summary>
     static (GameObject rain, GameObject bottom) Rain(Scene scene, ParkMaterials materials)
     {
         var rain = new GameObject(scene, "Rain");
         rain.Transform.Position = ParkLayout.Spawn;
         rain.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
-        rain.Add<Rain_Drops>();
+        var drops = rain.Add<Rain_Drops>(r => r.OwnHaze = false);
         var bottom = new GameObject(scene, "Rain_Bottom");
         bottom.Transform.Position = ParkLayout.Spawn;
         bottom.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
-        bottom.Add<Rain_Splashes>(r => r.WaterSurfaceY = ParkLayout.PoolWaterY);
+        var rings = bottom.Add<Rain_Splashes>(r => r.WaterSurfaceY = ParkLayout.PoolWaterY);
+        // The weather clouds the sky over before the shower and clears it after.
+        new GameObject(scene, "Weather").Add<Weather_Cycle>(w => { w.Rain = drops; w.Splashes = rings; });
         return (rain, bottom);
     }
 
