@@ -79,7 +79,14 @@ public static class RideScene
         var lowerEnv = Env("Lower_Env", new Vector3(0, 0, ParkLayout.IslandHalf));
 
         var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw, materials["rain"]);
-        foreach (var w in walkers) w.Camera.Add<Lift_View>(v => v.Platform = tower.Platform.Transform);
+        foreach (var w in walkers)
+        {
+            w.Camera.Add<Lift_View>(v => v.Platform = tower.Platform.Transform);
+            w.Dummy.Add<Footsteps>();
+        }
+        // The ride's own sounds: the rush past the rider, the lift's hum, the failure sting.
+        holder.Add<Ride_Whoosh>();
+        tower.Platform.Add<Lift_Hum>();
         var (rain, rainBottom) = Rain(scene, materials);
 
         // Canvases, back to front.
@@ -106,6 +113,7 @@ public static class RideScene
         var (pausePanel, strip, locks, arrow) = PausePanel(panels, buttons, level);
         buttons.Pause_Panel = pausePanel;
         var fail = RidePanels.FailDialogue(panels, buttons);
+        fail.Add<Fail_Sting>();
         var win = RidePanels.WinPanel(panels, buttons, level);
         buttonsGo.Add<Restart_Key>(r => r.Buttons = buttons);
         var (addPanel, countdown) = CountdownPanel(popups, buttons);
