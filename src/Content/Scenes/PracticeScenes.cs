@@ -272,7 +272,7 @@ public static class PracticeScenes
         ballGo.Add<Rolling_Drag>(d => { d.Linear = 0.01f; d.Angular = 0.004f; });
         // The shadow lies on the ground the ball leaves in a jump, at every level (the ball turns: it has its own object).
         var shadowGo = new GameObject(scene, "Ball_Shadow", pivot.Transform);
-        var shadow = shadowGo.Add<BlobShadow>(b => { b.Radius = BallRadius * 1.05f; b.Opacity = 0.55f; b.FadeHeight = 4f; b.EveryLevel = true; });
+        var shadow = shadowGo.Add<BlobShadow>(b => { b.Radius = BallRadius * 1.05f; b.Opacity = 0.7f; b.FadeHeight = 5f; b.EveryLevel = true; });
         var ground = ballGo.Add<Ground_Below>(g => { g.Mask = Solids.WalkerObstacles & ~(1 << BallLayer); g.Shadow = shadow; });
         ballGo.Add<Ball_Goal>();
         var respawn = ballGo.Add<Practice_Respawn>(r => r.KillY = SeaLevel - 1.2f);
