@@ -283,7 +283,9 @@ public static class PracticeScenes
         cam.Add<Pivot_Camera>(p =>
         {
             p.Pivot = pivot.Transform;
-            p.ObstacleMask = ~(1 << BallLayer);
+            // Thin props (the parasol's pole) it looks past, and only keeps out of.
+            p.ObstacleMask = Solids.CameraObstacles & ~(1 << BallLayer);
+            p.KeepOutMask = Solids.CameraKeepOut & ~(1 << BallLayer);
             p.Ground = ground;
             p.RestHeight = BallRadius;
             p.Respawn = respawn;

@@ -26,6 +26,8 @@ public sealed class Pivot_Camera : Behaviour
     public float ProbeRadius = 0.35f;
     /// <summary>What pulls the camera in: everything but the ball itself.</summary>
     public int ObstacleMask = Physics.AllLayers;
+    /// <summary>What the camera is pushed out of when it ends up inside (thin props it looks past, too).</summary>
+    public int KeepOutMask = Physics.AllLayers;
     /// <summary>Per second, in fractions of the full distance: how quickly a pulled-in camera goes back out.</summary>
     public float ReturnRate = 2f;
     /// <summary>The ground under the pivot; without it the camera follows the pivot's own height.</summary>
@@ -40,6 +42,19 @@ public sealed class Pivot_Camera : Behaviour
     const float Skin = 0.05f;
 
     Camera? _camera;
+    float _low;
+
+    /// <summary>The share of <see cref="Height"/> the camera drops to under something overhead.</summary>
+    public float LowShare = 0.3f;
+
+    Vector3 SpotAt(Vector3 anchor, Vector3 forward, float height) => anchor - forward * Distance + new Vector3(0f, height, 0f);
+
+    /// <summary>The share of the way from the look point to a spot that is clear of obstacles.</summary>
+    float Clear(PhysicsSystem physics, Vector3 look, Vector3 spot, float probe)
+    {
+        float full = Vector3.Distance(look, spot);
+        return full < 1e-4f ? 1f : Math.Clamp(CameraClearance.ClearDistance(physics, look, spot, probe, ObstacleMask, skin: Skin) / full, 0f, 1f);
+    }
 
     /// <summary>The probe in use: never smaller than the near plane's corners need.</summary>
     float Probe()
@@ -76,15 +91,21 @@ public sealed class Pivot_Camera : Behaviour
 
         var forward = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw));
         var look = anchor + new Vector3(0f, LookHeight, 0f);
-        var spot = anchor - forward * Distance + new Vector3(0f, Height, 0f);
+        float probe = Probe();
+        var physics = GameObject.Scene.Runtime?.GetService<PhysicsSystem>();
+        // Under something overhead (a parasol's canopy) the way up and back is cut short: a flatter way out under
+        // it keeps the view back at its distance instead of tucked under the rim above the ball.
+        bool low = false;
+        if (physics != null && Clear(physics, look, SpotAt(anchor, forward, Height), probe) < 0.6f)
+            low = Clear(physics, look, SpotAt(anchor, forward, Height * LowShare), probe)
+                > Clear(physics, look, SpotAt(anchor, forward, Height), probe) + 0.15f;
+        float toward = low ? 1f : 0f;
+        _low = !_placed ? toward : _low + (toward - _low) * (1f - MathF.Exp(-3f * dt / TurnTime));
+        var spot = SpotAt(anchor, forward, Height + (Height * LowShare - Height) * _low);
         var offset = spot - look;
         float full = offset.Length();
         var dir = offset / full;
-        float allowed = 1f;
-        float probe = Probe();
-        var physics = GameObject.Scene.Runtime?.GetService<PhysicsSystem>();
-        if (physics != null)
-            allowed = Math.Clamp(CameraClearance.ClearDistance(physics, look, spot, probe, ObstacleMask, skin: Skin) / full, 0f, 1f);
+        float allowed = physics != null ? Clear(physics, look, spot, probe) : 1f;
         // In at once, out gently.
         _reach = !_placed || allowed < _reach ? allowed : MathF.Min(allowed, _reach + ReturnRate * dt);
         _placed = true;
@@ -94,11 +115,12 @@ public sealed class Pivot_Camera : Behaviour
         {
             // Out of a prop the eye brushes past (a parasol's rim beside the line of sight), unless that leads into
             // something else in the way.
-            var pushed = CameraClearance.PushOut(physics, at, probe, ObstacleMask);
+            var pushed = CameraClearance.PushOut(physics, at, probe, KeepOutMask);
             if (pushed == at || CameraClearance.ClearDistance(physics, look, pushed, probe, ObstacleMask, skin: Skin) + 0.05f >= Vector3.Distance(look, pushed))
                 at = pushed;
         }
         Transform.Position = at;
-        Transform.LookAt(look + forward * LookAhead);
+        // Pulled in close, it looks at the ball itself rather than past it.
+        Transform.LookAt(look + forward * (LookAhead * _reach));
     }
 }
