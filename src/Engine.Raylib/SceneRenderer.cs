@@ -144,7 +144,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableDepthMask();
         BeginLit(viewProj);
-        if (quality.Shadows != ShadowQuality.None && _blobs.Build(registry.Blobs, rt.GetService<IGroundProbe>()) is { } blobMesh)
+        // Without shadows only the blobs a player reads heights by are drawn.
+        if (_blobs.Build(registry.Blobs, rt.GetService<IGroundProbe>(), everyLevelOnly: quality.Shadows == ShadowQuality.None) is { } blobMesh)
             DrawLit(blobMesh, shadow.On ? _contactMaterial : _blobMaterial, Matrix4x4.Identity);
         DrawLit(_queue.Transparent);
         _drawer.End();

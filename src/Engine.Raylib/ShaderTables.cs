@@ -173,7 +173,7 @@ internal sealed class DepthProgram : IDisposable
 internal sealed class SkyProgram : IDisposable
 {
     public readonly Shader Shader;
-    readonly int _mvp, _fogColor, _horizonFog;
+    readonly int _mvp, _fogColor, _horizonFog, _overcast;
 
     public SkyProgram()
     {
@@ -181,11 +181,14 @@ internal sealed class SkyProgram : IDisposable
         _mvp = RL.GetShaderLocation(Shader, "skyMvp");
         _fogColor = RL.GetShaderLocation(Shader, "fogColor");
         _horizonFog = RL.GetShaderLocation(Shader, "horizonFog");
+        _overcast = RL.GetShaderLocation(Shader, "overcast");
     }
 
     /// <param name="mvp">The sky sphere's placement round the eye, times the view turned about the eye only, times the projection.</param>
-    public void Set(in Matrix4x4 mvp, Color32 fogColor, float horizonFog)
+    /// <param name="overcast">How far the sky has clouded over, 0 (the panorama as it is) to 1 (grey).</param>
+    public void Set(in Matrix4x4 mvp, Color32 fogColor, float horizonFog, float overcast)
     {
+        RL.SetShaderValue(Shader, _overcast, Math.Clamp(overcast, 0f, 1f), ShaderUniformDataType.Float);
         RL.SetShaderValueMatrix(Shader, _mvp, Matrix4x4.Transpose(mvp));
         Uniforms.SetVec3(Shader, _fogColor, Uniforms.ToVec3(fogColor));
         RL.SetShaderValue(Shader, _horizonFog, horizonFog, ShaderUniformDataType.Float);

@@ -253,10 +253,14 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform float horizonFog;
+        uniform float overcast;
         out vec4 finalColor;
         void main()
         {
             vec3 c = textureLod(texture0, skyUv, 0.0).rgb * colDiffuse.rgb;
+            // A sky clouding over: the haze's grey, with the panorama's brighter clouds still showing through.
+            float lum = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(c, fogColor * (0.72 + 0.4 * lum), overcast);
             // The haze thickens towards the horizon as the sixth power of how low the view is.
             float t = 1.0 - min(abs(skyHeight), 1.0);
             float t2 = t * t;

@@ -43,7 +43,7 @@ internal sealed class SkyPass : IDisposable
         // As much haze at the horizon as the fog gives the far scenery, so the two meet without a line.
         float horizon = Math.Clamp(1f - MathF.Exp(-MathF.Max(0f, fogDensity) * drawDistance), 0f, 0.85f);
         var mvp = Placement(sky.GetFloat("_Rotation") * MathF.PI / 180f, far, drawDistance) * rotationOnly * proj;
-        _program.Set(mvp, fogColor, horizon);
+        _program.Set(mvp, fogColor, horizon, sky.GetFloat(Material.OvercastProperty));
         RL.SetMaterialTexture(ref _material, MaterialMapIndex.Albedo, textures.Get(sky.MainTexture));
         SetMapColor(ref _material, sky.Color);
         Rlgl.DisableBackfaceCulling();

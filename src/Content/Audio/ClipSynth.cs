@@ -10,9 +10,10 @@ namespace PlungePark.Content.Audio;
 public static class ClipSynth
 {
     /// <summary>The names of the clips, in the order the game lists them.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["music", "water", "hooting", "click", "loading", "complete", "mailbox"];
+    public static IReadOnlyList<string> Names { get; } =
+        ["music", "water", "hooting", "click", "loading", "complete", "mailbox", "whoosh", "step_tiles", "step_deck", "lift_hum", "fail"];
 
-    /// <summary>Cheerful summer music bed, a 16 s stereo loop.</summary>
+    /// <summary>Cheerful summer music bed, a 64 s stereo loop in sections (A, A with bells, B, bridge, half of A).</summary>
     public static AudioClip Music() => MusicSynth.Build();
 
     /// <summary>Flowing water with bubbles, an 8 s stereo loop.</summary>
@@ -33,11 +34,26 @@ public static class ClipSynth
     /// <summary>The mailbox notification chime, 1.1 s mono.</summary>
     public static AudioClip Mailbox() => CueSynth.Mailbox();
 
+    /// <summary>The rush past a rider, a 4 s stereo loop the game bends with the rider's speed.</summary>
+    public static AudioClip Whoosh() => RideSynth.Whoosh();
+
+    /// <summary>A bare foot on wet tiles, 0.16 s mono.</summary>
+    public static AudioClip StepTiles() => RideSynth.StepTiles();
+
+    /// <summary>A foot on the tower's hollow deck, 0.24 s mono.</summary>
+    public static AudioClip StepDeck() => RideSynth.StepDeck();
+
+    /// <summary>The lift's motor hum, a 2 s stereo loop.</summary>
+    public static AudioClip LiftHum() => RideSynth.LiftHum();
+
+    /// <summary>The failure sting, a sliding-down trombone, 2.6 s stereo.</summary>
+    public static AudioClip Fail() => RideSynth.Fail();
+
     /// <summary>Whether the clip is made to repeat seamlessly (music beds and ambiences) or plays once (cues).</summary>
     public static bool Loops(string name) => name switch
     {
-        "music" or "water" or "hooting" or "loading" => true,
-        "click" or "complete" or "mailbox" => false,
+        "music" or "water" or "hooting" or "loading" or "whoosh" or "lift_hum" => true,
+        "click" or "complete" or "mailbox" or "step_tiles" or "step_deck" or "fail" => false,
         _ => throw UnknownClip(name),
     };
 
@@ -51,6 +67,11 @@ public static class ClipSynth
         "loading" => Loading(),
         "complete" => Complete(),
         "mailbox" => Mailbox(),
+        "whoosh" => Whoosh(),
+        "step_tiles" => StepTiles(),
+        "step_deck" => StepDeck(),
+        "lift_hum" => LiftHum(),
+        "fail" => Fail(),
         _ => throw UnknownClip(name),
     };
 

@@ -21,6 +21,11 @@ public static class GameClips
     public static AudioClip Loading => Get("loading");
     public static AudioClip Complete => Get("complete");
     public static AudioClip Mailbox => Get("mailbox");
+    public static AudioClip Whoosh => Get("whoosh");
+    public static AudioClip StepTiles => Get("step_tiles");
+    public static AudioClip StepDeck => Get("step_deck");
+    public static AudioClip LiftHum => Get("lift_hum");
+    public static AudioClip Fail => Get("fail");
 
     /// <summary>The shared clip called <paramref name="name"/>; throws <see cref="KeyNotFoundException"/> for an unknown name.</summary>
     public static AudioClip Get(string name) => Cache.TryGetValue(name, out var clip)

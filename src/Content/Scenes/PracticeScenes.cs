@@ -270,13 +270,26 @@ public static class PracticeScenes
             b.Joystick = stick;
         });
         ballGo.Add<Rolling_Drag>(d => { d.Linear = 0.01f; d.Angular = 0.004f; });
+        // The shadow lies on the ground the ball leaves in a jump, at every level (the ball turns: it has its own object).
+        var shadowGo = new GameObject(scene, "Ball_Shadow", pivot.Transform);
+        var shadow = shadowGo.Add<BlobShadow>(b => { b.Radius = BallRadius * 1.05f; b.Opacity = 0.7f; b.FadeHeight = 5f; b.EveryLevel = true; });
+        var ground = ballGo.Add<Ground_Below>(g => { g.Mask = Solids.WalkerObstacles & ~(1 << BallLayer); g.Shadow = shadow; });
         ballGo.Add<Ball_Goal>();
         var respawn = ballGo.Add<Practice_Respawn>(r => r.KillY = SeaLevel - 1.2f);
 
         var cam = new GameObject(scene, "Ball_Camera");
         cam.Transform.Position = ballGo.Transform.Position + new Vector3(0, 3.2f, -6.5f);
         cam.Add<Camera>(c => { c.FieldOfView = 60f; c.Near = 0.2f; });
-        cam.Add<Pivot_Camera>(p => { p.Pivot = pivot.Transform; p.ObstacleMask = ~(1 << BallLayer); });
+        cam.Add<Pivot_Camera>(p =>
+        {
+            p.Pivot = pivot.Transform;
+            // Thin props (the parasol's pole) it looks past, and only keeps out of.
+            p.ObstacleMask = Solids.CameraObstacles & ~(1 << BallLayer);
+            p.KeepOutMask = Solids.CameraKeepOut & ~(1 << BallLayer);
+            p.Ground = ground;
+            p.RestHeight = BallRadius;
+            p.Respawn = respawn;
+        });
 
         var banner = CompleteBanner(hud.Canvas, ballGo.GetComponent<Ball_Goal>()!);
         goal.Add<Practice_Complete_Banner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Controls; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });

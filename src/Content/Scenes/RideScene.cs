@@ -79,7 +79,14 @@ public static class RideScene
         var lowerEnv = Env("Lower_Env", new Vector3(0, 0, ParkLayout.IslandHalf));
 
         var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw, materials["rain"]);
-        foreach (var w in walkers) w.Camera.Add<Lift_View>(v => v.Platform = tower.Platform.Transform);
+        foreach (var w in walkers)
+        {
+            w.Camera.Add<Lift_View>(v => v.Platform = tower.Platform.Transform);
+            w.Dummy.Add<Footsteps>();
+        }
+        // The ride's own sounds: the rush past the rider, the lift's hum, the failure sting.
+        holder.Add<Ride_Whoosh>();
+        tower.Platform.Add<Lift_Hum>();
         var (rain, rainBottom) = Rain(scene, materials);
 
         // Canvases, back to front.
@@ -108,6 +115,7 @@ public static class RideScene
         buttons.Pause_Panel = pausePanel;
         RidePanels.QuitQuestion(panels, pausePanel, buttons);
         var fail = RidePanels.FailDialogue(panels, buttons);
+        fail.Add<Fail_Sting>();
         var win = RidePanels.WinPanel(panels, buttons, level);
         buttonsGo.Add<Restart_Key>(r => r.Buttons = buttons);
         var (addPanel, countdown) = CountdownPanel(popups, buttons);
@@ -163,17 +171,19 @@ public static class RideScene
         look.SunDirection = -RenderSettings.SkyToWorld(PanoramaSun, 0f);
     }
 
-    /// <summary>The shower over the chosen swimmer and its rings on the ground; both start at the spawn.</summary>
+    /// <summary>The shower over the chosen swimmer and its rings on the ground (both start at the spawn), and the weather that brings it.</summary>
     static (GameObject rain, GameObject bottom) Rain(Scene scene, ParkMaterials materials)
     {
         var rain = new GameObject(scene, "Rain");
         rain.Transform.Position = ParkLayout.Spawn;
         rain.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
-        rain.Add<Rain_Drops>();
+        var drops = rain.Add<Rain_Drops>(r => r.OwnHaze = false);
         var bottom = new GameObject(scene, "Rain_Bottom");
         bottom.Transform.Position = ParkLayout.Spawn;
         bottom.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
-        bottom.Add<Rain_Splashes>(r => r.WaterSurfaceY = ParkLayout.PoolWaterY);
+        var rings = bottom.Add<Rain_Splashes>(r => r.WaterSurfaceY = ParkLayout.PoolWaterY);
+        // The weather clouds the sky over before the shower and clears it after.
+        new GameObject(scene, "Weather").Add<Weather_Cycle>(w => { w.Rain = drops; w.Splashes = rings; });
         return (rain, bottom);
     }
 

@@ -26,6 +26,11 @@ public static class SceneKit
             a.Loading_Sound = GameClips.Loading;
             a.Complete = GameClips.Complete;
             a.MailBoxClip = GameClips.Mailbox;
+            a.Whoosh_Clip = GameClips.Whoosh;
+            a.Step_Tiles_Clip = GameClips.StepTiles;
+            a.Step_Deck_Clip = GameClips.StepDeck;
+            a.Lift_Hum_Clip = GameClips.LiftHum;
+            a.Fail_Clip = GameClips.Fail;
         });
         return go;
     }

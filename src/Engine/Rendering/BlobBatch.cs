@@ -14,8 +14,8 @@ public sealed class BlobBatch
     /// <summary>Blobs written by the last <see cref="Build"/>.</summary>
     public int Count { get; private set; }
 
-    /// <summary>The quads for the enabled blobs (null when there are none to draw).</summary>
-    public MeshData? Build(IReadOnlyList<BlobShadow> blobs, IGroundProbe? ground)
+    /// <summary>The quads for the enabled blobs (null when there are none to draw); only those drawn at every level when asked.</summary>
+    public MeshData? Build(IReadOnlyList<BlobShadow> blobs, IGroundProbe? ground, bool everyLevelOnly = false)
     {
         Count = 0;
         if (blobs.Count == 0) return null;
@@ -27,11 +27,16 @@ public sealed class BlobBatch
         for (int i = 0; i < blobs.Count; i++)
         {
             var b = blobs[i];
-            if (!b.IsActiveAndEnabled) continue;
+            if (!b.IsActiveAndEnabled || (everyLevelOnly && !b.EveryLevel)) continue;
             var at = b.Transform.Position + b.Offset;
             Vector3? floor = null;
             var up = Vector3.UnitY;
-            if (ground != null)
+            if (b.OwnGround)
+            {
+                if (b.Ground is not { } known || at.Y - known.Y > b.FadeHeight) continue;
+                floor = known;
+            }
+            else if (ground != null)
             {
                 // Nothing underneath within the fade height: too high up for a shadow.
                 if (!ground.TryFindGround(at + new Vector3(0, 0.25f, 0), b.FadeHeight + 0.25f, out var point, out var normal)) continue;

@@ -5,8 +5,10 @@ namespace PlungePark.Engine.Rendering;
 
 /// <summary>
 /// A soft round shadow on the ground under its object (characters, things that move), at the quality levels
-/// that have shadows. The ground is found by the runtime's <see cref="IGroundProbe"/> when there is one; without
-/// it the blob lies at the object's own height, which is where a standing character's feet are.
+/// that have shadows (or at all of them, <see cref="EveryLevel"/>). The ground is the one its owner keeps in
+/// <see cref="Ground"/> (<see cref="OwnGround"/>), else the one the runtime's <see cref="IGroundProbe"/> finds when
+/// there is one; without either the blob lies at the object's own height, which is where a standing character's
+/// feet are.
 /// </summary>
 public sealed class BlobShadow : Component
 {
@@ -18,6 +20,12 @@ public sealed class BlobShadow : Component
     public float FadeHeight = 4f;
     /// <summary>Where the blob's centre sits relative to the object, before it is dropped to the ground.</summary>
     public Vector3 Offset;
+    /// <summary>Drawn at every quality level, also those without shadows: the shadow a jump is read by.</summary>
+    public bool EveryLevel;
+    /// <summary>The ground under the object is kept in <see cref="Ground"/> by a component that knows it.</summary>
+    public bool OwnGround;
+    /// <summary>With <see cref="OwnGround"/>: the point of the ground under the object, or null for none (no blob).</summary>
+    public Vector3? Ground;
 
     internal int RegistryIndex = -1;
 

@@ -29,6 +29,8 @@ public sealed class Material
 
     /// <summary>The float property that gives a water surface moving ripples: their strength, 0 (none) to about 1.</summary>
     public const string RippleProperty = "_Ripple";
+    /// <summary>On a sky material: how far it has clouded over, 0 to 1 (greyed towards the fog's colour).</summary>
+    public const string OvercastProperty = "_Overcast";
 
     public Vector2 MainTextureOffset
     {

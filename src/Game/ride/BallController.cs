@@ -29,6 +29,7 @@ public sealed class BallController : Behaviour
     public UiJoystick? Joystick;
 
     const float GroundProbe = 0.6f;
+    Vector3 _startForward;
 
     protected override void Start()
     {
@@ -36,7 +37,17 @@ public sealed class BallController : Behaviour
         movement = Vector3.Zero;
         grounded = false;
         rb = GetComponent<Rigidbody>();
-        forwardVector = Transform.Forward;
+        forwardVector = _startForward = Transform.Forward;
+        Face();
+    }
+
+    /// <summary>Back to the facing it started with (a whole number of quarter turns from any other), with the pivot on the ball: a respawn.</summary>
+    public void ResetFacing()
+    {
+        if (parent == null) return;
+        forwardVector = _startForward;
+        inputJump = false;
+        parent.Position = Transform.Position; // this frame's view already starts from where the ball is put back
         Face();
     }
 

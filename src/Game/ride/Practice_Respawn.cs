@@ -8,7 +8,7 @@ namespace PlungePark.Game.ride;
 /// <summary>
 /// Puts a practice player back at its start once it has dropped below <see cref="KillY"/> (off the course, into
 /// the water). A player moved by its transform rather than by physics (the cube) drops by itself once nothing
-/// holds it up.
+/// holds it up. A ball is turned back to its starting facing, so its view starts again as the level did.
 /// </summary>
 public sealed class Practice_Respawn : Behaviour
 {
@@ -54,5 +54,7 @@ public sealed class Practice_Respawn : Behaviour
         if (GetComponent<Rigidbody>() is { } rb) rb.Velocity = Vector3.Zero;
         // A spin kept from the fall would roll the ball off again.
         if (GetComponent<Collider>()?.Body is { IsInWorld: true } body) body.AngularVelocity = Vector3.Zero;
+        // The view starts again from the start's facing, as it did at the level's start.
+        GetComponent<BallController>()?.ResetFacing();
     }
 }

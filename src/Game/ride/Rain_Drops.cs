@@ -9,7 +9,8 @@ namespace PlungePark.Game.ride;
 /// A summer shower around its object: fine falling drops in one mesh (two crossed quads each, so they read from
 /// every side), rebuilt in place every frame. Drops fade in under the cloud, fade out near the ground and near
 /// the camera (a drop in front of the lens would be a long bright bar), and while it falls the scene's light
-/// turns to the soft haze of a shower. The number of drops is the quality level's, also when it changes.
+/// turns to the soft haze of a shower (unless the weather owns the sky: <see cref="OwnHaze"/>). The number of drops
+/// is the quality level's, also when it changes; <see cref="Intensity"/> says how much of it falls.
 /// </summary>
 public sealed class Rain_Drops : Behaviour
 {
@@ -25,6 +26,24 @@ public sealed class Rain_Drops : Behaviour
     public float CameraFade = 2.6f;
     /// <summary>How much the shower dims the sun and greys the sky, 0 (none) to 1.</summary>
     public float Overcast = 0.5f;
+    /// <summary>False when something else (the weather) clouds the sky over: then the shower leaves the light alone.</summary>
+    public bool OwnHaze = true;
+    /// <summary>How hard it rains, 0 (nothing falls, nothing is drawn) to 1 (every drop, at full strength).</summary>
+    public float Intensity
+    {
+        get => _intensity;
+        set
+        {
+            _intensity = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            ShowWhileFalling();
+        }
+    }
+    float _intensity = 1f;
+
+    void ShowWhileFalling()
+    {
+        if (GetComponent<MeshRenderer>() is { } r && r.Enabled != _intensity > 0f) r.Enabled = _intensity > 0f;
+    }
 
     Vector3[] _base = Array.Empty<Vector3>();
     float[] _phase = Array.Empty<float>();
@@ -58,7 +77,7 @@ public sealed class Rain_Drops : Behaviour
     /// <summary>A veil of cloud over the sun: softer light, a paler sky, a little haze in the distance.</summary>
     void Cloud()
     {
-        if (_haze != null || GameObject.Scene is not { } scene) return;
+        if (!OwnHaze || _haze != null || GameObject.Scene is not { } scene) return;
         var s = RenderSettings.For(scene);
         _haze = new Haze(s, s.SunIntensity, s.AmbientSky, s.FogColor, s.FogDensity, s.Skybox, s.Skybox?.Color ?? Color32.White);
         float k = Math.Clamp(Overcast, 0f, 1f);
@@ -142,8 +161,17 @@ public sealed class Rain_Drops : Behaviour
         return top * bottom * near * near;
     }
 
+    /// <summary>How much of drop <paramref name="index"/> of <paramref name="count"/> shows at an intensity: the first ones fall first, each fading in.</summary>
+    public static float Share(int index, int count, float intensity)
+    {
+        if (count <= 0) return 0f;
+        float k = Math.Clamp(intensity, 0f, 1f);
+        return Math.Clamp(k * count - index, 0f, 1f) * (0.35f + 0.65f * k);
+    }
+
     void Place()
     {
+        if (_intensity <= 0f) return;
         var p = _mesh!.Positions;
         var colors = _mesh.Colors;
         float w = _width * 0.5f;
@@ -154,7 +182,7 @@ public sealed class Rain_Drops : Behaviour
             var c = _base[i];
             var head = new Vector3(c.X, y, c.Z);
             var tail = head + new Vector3(0, Length, 0);
-            float seen = Visibility(y, Height, Vector3.Distance(head, eye), CameraClear, CameraFade);
+            float seen = Visibility(y, Height, Vector3.Distance(head, eye), CameraClear, CameraFade) * Share(i, _base.Length, Intensity);
             int b = i * 8;
             if (seen <= 0f)
             {

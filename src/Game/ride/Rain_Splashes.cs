@@ -8,7 +8,7 @@ namespace PlungePark.Game.ride;
 /// <summary>
 /// Rain rings on the ground around its object: each ring widens and fades, then starts again elsewhere; while the
 /// object is in the water they ripple on its surface instead. One mesh for all; the number of rings is the
-/// quality level's, also when it changes.
+/// quality level's, also when it changes; <see cref="Intensity"/> says how many of them ripple.
 /// </summary>
 public sealed class Rain_Splashes : Behaviour
 {
@@ -23,6 +23,17 @@ public sealed class Rain_Splashes : Behaviour
     public int Seed = 11;
     /// <summary>World height of the water the object may swim in (none when not a number).</summary>
     public float WaterSurfaceY = float.NaN;
+    /// <summary>How hard it rains, 0 (no rings, nothing drawn) to 1 (every ring).</summary>
+    public float Intensity
+    {
+        get => _intensity;
+        set
+        {
+            _intensity = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            if (GetComponent<MeshRenderer>() is { } r && r.Enabled != _intensity > 0f) r.Enabled = _intensity > 0f;
+        }
+    }
+    float _intensity = 1f;
 
     Vector3[] _center = Array.Empty<Vector3>();
     float[] _age = Array.Empty<float>();
@@ -113,6 +124,7 @@ public sealed class Rain_Splashes : Behaviour
 
     void Place()
     {
+        if (_intensity <= 0f) return;
         var p = _mesh!.Positions;
         var c = _mesh.Colors;
         int per = Segments * 2;
@@ -121,7 +133,7 @@ public sealed class Rain_Splashes : Behaviour
         {
             float u = _age[i] / Life;
             float r = MaxRing * u;
-            var tint = Tint with { A = (byte)(Tint.A * (1f - u)) };
+            var tint = Tint with { A = (byte)(Tint.A * (1f - u) * Rain_Drops.Share(i, _center.Length, Intensity)) };
             for (int s = 0; s < Segments; s++)
             {
                 float a = MathF.Tau * s / Segments;

@@ -42,7 +42,7 @@ public sealed class AdsConfig
         HouseAds = new[]
         {
             new HouseAd("Plunge Park: 27 slides to conquer!", "Climb the tower, pick a slide and plunge", Color32.Hex(0xFF6B5B), HouseAdIcon.Sun),
-            new HouseAd("Try the Ragdoll ride!", "Go limp and let the water do the rest", Color32.Hex(0x8E5CF7), HouseAdIcon.Tube),
+            new HouseAd("Try the Ragdoll ride!", "Go limp and let the water do the rest", Color32.Hex(0x8E5CF7), HouseAdIcon.Tube, HouseAdInvite.RagdollRide),
             new HouseAd("Dive into the underwater world", "Every slide ends with a splash", Color32.Hex(0x22B573), HouseAdIcon.Drop),
         },
     };
@@ -194,7 +194,12 @@ public sealed class AdsConfig
                 throw new FormatException($"{at}.color '{colour}' is not #RRGGBB");
             if (!AdsFile.IconNames.TryGetValue(entry.Icon, out var icon))
                 throw new FormatException($"{at}.icon '{entry.Icon}' is not one of {string.Join(", ", AdsFile.IconNames.Keys)}");
-            list.Add(new HouseAd(entry.Title, entry.Subtitle, Color32.Hex(rgb), icon));
+            HouseAdInvite invites;
+            // A file from before banners said what they invite to: a default banner keeps its own meaning.
+            if (entry.Invites == null) invites = AdsFile.ImpliedInvite(entry.Title);
+            else if (!AdsFile.InviteNames.TryGetValue(entry.Invites, out invites))
+                throw new FormatException($"{at}.invites '{entry.Invites}' is not one of {string.Join(", ", AdsFile.InviteNames.Keys)}");
+            list.Add(new HouseAd(entry.Title, entry.Subtitle, Color32.Hex(rgb), icon, invites));
         }
         return list;
     }

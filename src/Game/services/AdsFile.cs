@@ -56,6 +56,14 @@ internal sealed class AdsFile
 
         [JsonPropertyName("icon")]
         public string Icon { get; set; } = "sun";
+
+        /// <summary>
+        /// Left out: a default banner's own (by its title), else nothing; written only when it says otherwise, so the
+        /// defaults still write the first release's file.
+        /// </summary>
+        [JsonPropertyName("invites")]
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public string? Invites { get; set; }
     }
 
     public static readonly IReadOnlyDictionary<string, BannerAnchor> AnchorNames = new Dictionary<string, BannerAnchor>
@@ -73,6 +81,13 @@ internal sealed class AdsFile
         ["sun"] = HouseAdIcon.Sun,
         ["tube"] = HouseAdIcon.Tube,
         ["drop"] = HouseAdIcon.Drop,
+    };
+
+    public static readonly IReadOnlyDictionary<string, HouseAdInvite> InviteNames = new Dictionary<string, HouseAdInvite>
+    {
+        ["nothing"] = HouseAdInvite.Nothing,
+        ["ragdoll-ride"] = HouseAdInvite.RagdollRide,
+        ["animated-ride"] = HouseAdInvite.AnimatedRide,
     };
 
     /// <summary>The settings in stored form; placements in number order.</summary>
@@ -104,8 +119,13 @@ internal sealed class AdsFile
             Subtitle = ad.Subtitle,
             Color = $"#{ad.Color.R:X2}{ad.Color.G:X2}{ad.Color.B:X2}",
             Icon = NameOf(IconNames, ad.Icon),
+            Invites = ad.Invites == ImpliedInvite(ad.Title) ? null : NameOf(InviteNames, ad.Invites),
         }),
     ];
+
+    /// <summary>What a banner of that title invites to when its entry does not say.</summary>
+    public static HouseAdInvite ImpliedInvite(string title) =>
+        AdsConfig.Defaults.HouseAds.FirstOrDefault(d => d.Title == title)?.Invites ?? HouseAdInvite.Nothing;
 
     static string NameOf<T>(IReadOnlyDictionary<string, T> names, T value) where T : struct, Enum =>
         names.First(kv => kv.Value.Equals(value)).Key;

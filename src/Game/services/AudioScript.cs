@@ -16,6 +16,10 @@ public sealed class AudioScript : Behaviour
     public AudioSource? bgMusicAudioSource, bgWater_Source, bgHooting_Source, buttonClickSource,
         LoadingSoundSource, CompleteClickSource, MailBoxSource;
 
+    // The ride's own sounds: the rush past a rider, footsteps on two surfaces, the lift's hum, the failure sting.
+    public AudioClip? Whoosh_Clip, Step_Tiles_Clip, Step_Deck_Clip, Lift_Hum_Clip, Fail_Clip;
+    public AudioSource? WhooshSource, StepTilesSource, StepDeckSource, LiftHumSource, FailSource;
+
     protected override void Awake()
     {
         // The three ambience sources carry the play-on-activation flag but stay silent here: the flag acts
@@ -29,6 +33,11 @@ public sealed class AudioScript : Behaviour
         LoadingSoundSource = getAudioSource(Loading_Sound, true, false, 1f);
         CompleteClickSource = getAudioSource(Complete, false, false, 1f);
         MailBoxSource = getAudioSource(MailBoxClip, false, false, 1f);
+        WhooshSource = getAudioSource(Whoosh_Clip, true, false, 0f);
+        StepTilesSource = getAudioSource(Step_Tiles_Clip, false, false, 1f);
+        StepDeckSource = getAudioSource(Step_Deck_Clip, false, false, 1f);
+        LiftHumSource = getAudioSource(Lift_Hum_Clip, true, false, 0f);
+        FailSource = getAudioSource(Fail_Clip, false, false, 1f);
     }
 
     public AudioSource getAudioSource(AudioClip? clip, bool loop, bool playAwake, float vol)
@@ -66,4 +75,36 @@ public sealed class AudioScript : Behaviour
     public void playCompleteSound() => CompleteClickSource!.Play();
     public void playMailBoxSound() => MailBoxSource!.Play();
     public void playLoadingSound() => LoadingSoundSource!.Play();
+
+    /// <summary>The failure sting, when the failure dialogue shows. No flag is tested, as for the complete cue.</summary>
+    public void playFailSound() => FailSource?.Play();
+
+    /// <summary>One footstep, on the tower's decks or on the tiles, at a pitch and volume (gated like the ambience).</summary>
+    public void playFootstep(bool deck, float pitch, float volume)
+    {
+        if (!StaticVariables.soundsEnabled || (deck ? StepDeckSource : StepTilesSource) is not { } source) return;
+        source.Pitch = pitch;
+        source.Volume = volume;
+        source.Play();
+    }
+
+    /// <summary>The rush past a rider at a level (0 stops it) and pitch; called every frame, so it allocates nothing.</summary>
+    public void setWhoosh(float volume, float pitch) => Level(WhooshSource, volume, pitch);
+
+    /// <summary>The lift's hum at a level (0 stops it) and pitch.</summary>
+    public void setLiftHum(float volume, float pitch) => Level(LiftHumSource, volume, pitch);
+
+    // A loop held at a level: started (gated) when it rises above silence, stopped when it falls back.
+    static void Level(AudioSource? source, float volume, float pitch)
+    {
+        if (source == null) return;
+        if (volume <= 0.002f)
+        {
+            if (source.IsPlaying) source.Stop();
+            return;
+        }
+        if (source.Volume != volume) source.Volume = volume;
+        if (source.Pitch != pitch) source.Pitch = pitch;
+        if (!source.IsPlaying && StaticVariables.soundsEnabled) source.Play();
+    }
 }

@@ -2,14 +2,16 @@ using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Services;
 using PlungePark.Engine.UI;
+using PlungePark.Game.ride;
+using PlungePark.Game.state;
 
 namespace PlungePark.Game.services;
 
 /// <summary>
 /// The local advertising service. It serves the game's own house banners, in turn, at the places ads.json gives
 /// its placements. A shown banner is a canvas on top of the running scene's UI (sort order
-/// <see cref="SortOrder"/>) that takes no clicks and goes away with the scene. Rewarded videos are only
-/// acknowledged: house ads have none.
+/// <see cref="SortOrder"/>) that takes no clicks and goes away with the scene. A banner that invites the player to
+/// what they are doing now is passed over. Rewarded videos are only acknowledged: house ads have none.
 /// </summary>
 public sealed class BannerAdService : IAdService
 {
@@ -26,6 +28,34 @@ public sealed class BannerAdService : IAdService
         _rt = runtime;
         Config = config;
         _art = art;
+        PlayerIsDoing = () => DoingIn(_rt);
+    }
+
+    /// <summary>What the player is doing now, in the terms of a banner's invitation; read from the running scene unless set.</summary>
+    public Func<HouseAdInvite> PlayerIsDoing { get; set; }
+
+    /// <summary>A ride scene's ride, in the stored mode; anywhere else nothing a banner invites to.</summary>
+    static HouseAdInvite DoingIn(GameRuntime rt)
+    {
+        if (rt.ActiveScene.Find("Script_Holder")?.GetComponent<Game_Play_Script>() == null) return HouseAdInvite.Nothing;
+        return rt.Prefs.GetInt(PrefKeys.Rag_Doll_Mode) switch
+        {
+            1 => HouseAdInvite.RagdollRide,
+            2 => HouseAdInvite.AnimatedRide,
+            _ => HouseAdInvite.Nothing,
+        };
+    }
+
+    /// <summary>The index of the next banner in turn that does not invite to <paramref name="doing"/>, or -1.</summary>
+    int NextFitting(HouseAdInvite doing)
+    {
+        var ads = Config.HouseAds;
+        for (int k = 0; k < ads.Count; k++)
+        {
+            int i = (_next + k) % ads.Count;
+            if (ads[i].Invites == HouseAdInvite.Nothing || ads[i].Invites != doing) return i;
+        }
+        return -1;
     }
 
     public AdsConfig Config { get; }
@@ -59,8 +89,15 @@ public sealed class BannerAdService : IAdService
         if (scene.Building || scene.Unloaded || scene.BuildIndex < 0)
             throw new InvalidOperationException("Ads: no running scene to show a banner in");
         HideBanner();
-        var ad = Config.HouseAds[_next % Config.HouseAds.Count];
-        _next = (_next + 1) % Config.HouseAds.Count;
+        var doing = PlayerIsDoing();
+        int pick = NextFitting(doing);
+        if (pick < 0)
+        {
+            _rt.Log.Info($"Ads: no house banner for placement {placement}: every one invites to what the player is doing");
+            return;
+        }
+        var ad = Config.HouseAds[pick];
+        _next = (pick + 1) % Config.HouseAds.Count;
         var banner = new GameObject(scene, BannerObjectName);
         banner.Add<Canvas>(c => c.SortOrder = SortOrder);
         _banner = banner;

@@ -8,19 +8,24 @@ public class ClipTests
     /// <summary>Every clip the game asks for, the length it must have and whether it must loop.</summary>
     public static TheoryData<string, float, float, bool> Clips => new()
     {
-        { "music", 15f, 25f, true },
+        { "music", 60f, 70f, true },
         { "water", 6f, 10f, true },
         { "hooting", 4f, 6f, true },
         { "click", 0.04f, 0.08f, false },
         { "loading", 4f, 8f, true },
         { "complete", 1.5f, 3f, false },
         { "mailbox", 0.5f, 1.2f, false },
+        { "whoosh", 2f, 6f, true },
+        { "step_tiles", 0.08f, 0.3f, false },
+        { "step_deck", 0.08f, 0.3f, false },
+        { "lift_hum", 1f, 4f, true },
+        { "fail", 1.5f, 3.5f, false },
     };
 
     /// <summary>How far the seam may stand out from the clip's own sample-to-sample motion (RMS multiples).</summary>
     private const float SeamLimit = 3f;
 
-    public static TheoryData<string> LoopNames => new() { "music", "water", "hooting", "loading" };
+    public static TheoryData<string> LoopNames => new() { "music", "water", "hooting", "loading", "whoosh", "lift_hum" };
 
     public static TheoryData<string> AllNames => new(ClipSynth.Names);
 
@@ -45,6 +50,21 @@ public class ClipTests
             Assert.InRange(clip.Samples.Take(clip.Channels).Max(MathF.Abs), 0f, 1e-3f);
             Assert.InRange(clip.Samples.TakeLast(clip.Channels).Max(MathF.Abs), 0f, 1e-3f);
         }
+    }
+
+    [Fact]
+    public void Music_RunsAMinuteInSectionsBeforeItRepeats()
+    {
+        var music = Channel(GameClips.Music, 0);
+        int block = 16 * 44100;
+        double Rms(int from, int length) => Math.Sqrt(music.Skip(from).Take(length).Sum(v => (double)v * v) / length);
+        double Apart(int a, int b) => Math.Sqrt(Enumerable.Range(0, block).Sum(i => Sq(music[a + i] - music[b + i])) / block);
+        double level = Rms(0, music.Length);
+        // No 16 s stretch is the first one again: the second carries bells, the third another tune.
+        for (int start = block; start + block <= music.Length; start += block)
+            Assert.True(Apart(0, start) > 0.5 * level, $"the 16 s from {start / 44100} s repeat the first");
+        // The bridge (48 to 56 s) drops the drums: quieter than the sections either side.
+        Assert.True(Rms(48 * 44100, 8 * 44100) < 0.8 * Math.Min(Rms(40 * 44100, 8 * 44100), Rms(56 * 44100, 8 * 44100)), "no breakdown in the bridge");
     }
 
     [Theory]

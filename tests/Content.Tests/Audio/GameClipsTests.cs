@@ -21,7 +21,8 @@ public sealed class GameClipsTests : IDisposable
         foreach (var clips in seen)
             for (int i = 0; i < clips.Length; i++) Assert.Same(seen[0][i], clips[i]);
         AudioClip[] properties = [GameClips.Music, GameClips.Water, GameClips.Hooting, GameClips.Click,
-            GameClips.Loading, GameClips.Complete, GameClips.Mailbox];
+            GameClips.Loading, GameClips.Complete, GameClips.Mailbox, GameClips.Whoosh, GameClips.StepTiles, GameClips.StepDeck,
+            GameClips.LiftHum, GameClips.Fail];
         Assert.Equal(seen[0], properties);
     }
 

@@ -50,4 +50,35 @@ public class BlobShadowTests
         batch.Build(RenderRegistry.For(game.Runtime).Blobs, new Floor(1.5f));
         Assert.True(mesh.Version > version, "rewritten meshes must tell the host to upload again");
     }
+
+    [Fact]
+    public void BlobBatch_Build_OwnGroundAndTheLevelsWithoutShadows()
+    {
+        BlobShadow ball = null!, walker = null!;
+        var game = TestGame.Of(s =>
+        {
+            // A ball 1.2 m up in a jump over a pad at 0.4: its owner knows the ground; the probe would say 0.
+            ball = new GameObject(s, "Ball").Add<BlobShadow>(b => { b.EveryLevel = true; b.OwnGround = true; b.Ground = new Vector3(2, 0.4f, 0); });
+            ball.Transform.Position = new Vector3(2, 1.6f, 0);
+            walker = new GameObject(s, "Walker").Add<BlobShadow>();
+        });
+        game.Step();
+        var batch = new BlobBatch();
+        var blobs = RenderRegistry.For(game.Runtime).Blobs;
+
+        var mesh = batch.Build(blobs, new Floor(0f))!;
+        Assert.Equal(2, batch.Count);
+        Assert.All(mesh.Positions.Take(4), p => Assert.Equal(0.42f, p.Y, 4));
+
+        // Without shadows only the one drawn at every level.
+        mesh = batch.Build(blobs, new Floor(0f), everyLevelOnly: true)!;
+        Assert.Equal(1, batch.Count);
+        Assert.All(mesh.Positions.Take(4), p => Assert.Equal(0.42f, p.Y, 4));
+
+        // Over nothing (the sea), or higher than it fades at: none.
+        ball.Ground = null;
+        Assert.Null(batch.Build(blobs, new Floor(0f), everyLevelOnly: true));
+        ball.Ground = new Vector3(2, 1.6f - ball.FadeHeight - 0.1f, 0);
+        Assert.Null(batch.Build(blobs, new Floor(0f), everyLevelOnly: true));
+    }
 }

@@ -5,6 +5,7 @@ using PlungePark.Engine.Logging;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Game.frontend;
@@ -494,5 +495,105 @@ public class PracticeLevelsTests
         rig.Step(90);
         Near(new Vector3(0, 3.2f, -6.5f), cam.Position, 0.05f);
         Near(Vector3.Normalize(new Vector3(0, 0.6f, 2f) - cam.Position), cam.Forward, 0.01f);
+    }
+
+    /// <summary>The ball course with the practice scene's view: the ground under the ball, its shadow, the pivot camera.</summary>
+    sealed class BallView
+    {
+        public readonly BallCourse Course = new();
+        public readonly Transform Camera;
+        public readonly Ground_Below Ground;
+        public readonly BlobShadow Shadow;
+        public readonly Practice_Respawn Respawn;
+
+        public BallView(Action<Scene>? more = null)
+        {
+            var s = Course.Rig.Runtime.ActiveScene;
+            var ball = Course.Ball.GameObject;
+            Shadow = new GameObject(s, "Ball_Shadow", Course.Pivot).Add<BlobShadow>(b => b.EveryLevel = true);
+            Ground = ball.Add<Ground_Below>(g => { g.Mask = ~(1 << 5); g.Shadow = Shadow; });
+            Respawn = ball.Add<Practice_Respawn>(r => r.KillY = -2f);
+            var camera = new GameObject(s, "Camera");
+            camera.Add<Camera>(c => { c.FieldOfView = 60f; c.Near = 0.2f; });
+            var ground = Ground;
+            var respawn = Respawn;
+            var pivot = Course.Pivot;
+            camera.Add<Pivot_Camera>(p => { p.Pivot = pivot; p.ObstacleMask = ~(1 << 5); p.Ground = ground; p.Respawn = respawn; });
+            Camera = camera.Transform;
+            more?.Invoke(s);
+        }
+    }
+
+    [Fact]
+    public void PivotCamera_AJump_ShowsTheBallRisingOverItsShadowInAStillView()
+    {
+        var v = new BallView();
+        var b = v.Course;
+        b.Rig.Step(30);
+        var before = v.Camera.Position;
+        Assert.Equal(0f, v.Shadow.Ground!.Value.Y, 3);
+
+        b.Rig.Tap(Key.Space);
+        float highest = 0f, cameraDrift = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            b.Rig.Step();
+            highest = MathF.Max(highest, b.At.Y);
+            cameraDrift = MathF.Max(cameraDrift, MathF.Abs(v.Camera.Position.Y - before.Y));
+            // The shadow stays on the floor under the ball the whole way up and down.
+            Assert.True(v.Shadow.OwnGround);
+            Assert.Equal(0f, v.Shadow.Ground!.Value.Y, 3);
+        }
+        Assert.True(highest > 1.2f, $"only {highest} high");
+        Assert.True(cameraDrift < 0.02f, $"the camera rose {cameraDrift} m with the ball");
+    }
+
+    [Fact]
+    public void PivotCamera_OffTheCourse_FollowsTheFallThenStartsAgainBehindTheBallWithTheRespawn()
+    {
+        var v = new BallView();
+        var b = v.Course;
+        b.Rig.Step(10);
+        var start = v.Camera.Position;
+        b.Rig.Tap(Key.Q);
+        b.Rig.Step(30);
+        Assert.True(Vector3.Distance(start, v.Camera.Position) > 3f, "the view did not swing round after Q");
+
+        b.Ball.Transform.Position = new Vector3(150, 0.5f, 0);
+        b.Rig.Step(20);
+        Assert.Null(v.Ground.Point);
+        Assert.Null(v.Shadow.Ground);
+        Assert.True(v.Camera.Position.Y < start.Y - 0.2f, $"the camera stayed up at {v.Camera.Position.Y} over a falling ball");
+        for (int i = 0; i < 120 && v.Respawn.Respawns == 0; i++) b.Rig.Step();
+        Assert.Equal(1, v.Respawn.Respawns);
+        b.Rig.Step();
+        // At once, not swinging in from where it was: the start's facing and the full distance behind.
+        Near(Vector3.UnitZ, b.Pivot.Forward, 1e-3f);
+        Near(start, v.Camera.Position, 0.1f);
+    }
+
+    [Fact]
+    public void PivotCamera_TurningBesideAParasol_NeverPutsItsNearPlaneInTheCanopy()
+    {
+        var v = new BallView(s =>
+        {
+            // A canopy slab 2 to 2.6 m up, 2.8 m across, standing beside the camera's way out behind the ball.
+            var canopy = new GameObject(s, "Canopy");
+            canopy.Transform.Position = new Vector3(-1.6f, 2.3f, -4.5f);
+            canopy.Add<BoxCollider>(c => { c.Size = new Vector3(2.8f, 0.6f, 2.8f); c.Layer = 3; });
+        });
+        var b = v.Course;
+        var physics = b.Rig.Runtime.GetService<PhysicsSystem>()!;
+        var camera = v.Camera.GameObject.GetComponent<Camera>()!;
+        float reach = PlungePark.Engine.Characters.CameraClearance.NearPlaneReach(camera, 16f / 9f);
+        foreach (var key in new[] { Key.Q, Key.Q, Key.E, Key.E, Key.E, Key.Q })
+        {
+            b.Rig.Tap(key);
+            for (int i = 0; i < 30; i++)
+            {
+                b.Rig.Step();
+                Assert.False(physics.CheckSphere(v.Camera.Position, reach, 1 << 3), $"the lens is in the canopy at {v.Camera.Position}");
+            }
+        }
     }
 }

@@ -218,4 +218,68 @@ public class SceneryMotionTests
         Assert.InRange(v, 0f, atMost);
         if (atMost == 1f) Assert.Equal(1f, v);
     }
+
+    [Fact]
+    public void Weather_TheShowerFallsOnlyUnderAFullyCloudedSky_AndTheSkyClearsAfterIt()
+    {
+        MeshRenderer drops = null!, rings = null!;
+        Weather_Cycle weather = null!;
+        Scene scene = null!;
+        var sky = new Material("Sky");
+        var rig = new GameRig(null, ("Park", s =>
+        {
+            scene = s;
+            RenderSettings.For(s).Skybox = sky;
+            var rain = new GameObject(s, "Rain");
+            drops = rain.Add<MeshRenderer>();
+            var d = rain.Add<Rain_Drops>(r => r.OwnHaze = false);
+            var bottom = new GameObject(s, "Rain_Bottom");
+            rings = bottom.Add<MeshRenderer>();
+            var r = bottom.Add<Rain_Splashes>();
+            weather = new GameObject(s, "Weather").Add<Weather_Cycle>(w =>
+            {
+                w.Rain = d; w.Splashes = r;
+                w.ClearSeconds = 4f; w.CloudingSeconds = 2f; w.RainSeconds = 4f; w.ClearingSeconds = 2f; w.RainFade = 1f;
+            });
+        }));
+        var look = RenderSettings.For(scene);
+        var fresh = new RenderSettings();
+        float cycle = weather.CycleSeconds;
+        bool rained = false, clouded = false;
+        // Twice round, a frame at a time.
+        for (int frame = 0; frame < (int)(2 * cycle * 60) + 10; frame++)
+        {
+            rig.Step(1);
+            float cover = weather.Cover, rain = weather.RainAmount;
+            Assert.InRange(cover, 0f, 1f);
+            if (rain > 0f) Assert.Equal(1f, cover); // never a drop from a sky that is not fully overcast
+            Assert.Equal(rain > 0f, drops.Enabled);
+            Assert.Equal(rain > 0f, rings.Enabled);
+            rained |= rain > 0.99f;
+            clouded |= cover > 0.99f;
+            // The look follows the cover: a clear sky is the scene's own, an overcast one grey and dim.
+            Assert.Equal(weather.SkyGrey * cover, sky.GetFloat(Material.OvercastProperty), 3);
+            if (cover == 0f) Assert.Equal(fresh.SunIntensity, look.SunIntensity, 4);
+            if (cover == 1f) Assert.True(look.SunIntensity < fresh.SunIntensity * 0.6f && look.FogDensity > fresh.FogDensity, "an overcast sky in sunshine");
+        }
+        Assert.True(rained && clouded);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]     // sunshine
+    [InlineData(44.9f, 0f, 0f)]  // the last of it
+    [InlineData(51f, 0.5f, 0f)]  // half clouded over
+    [InlineData(57f, 1f, 0f)]    // overcast, the shower about to set in
+    [InlineData(58.5f, 1f, 0.5f)]// setting in
+    [InlineData(75f, 1f, 1f)]    // pouring
+    [InlineData(91.9f, 1f, 0f)]  // died away before the sky starts to clear
+    [InlineData(98f, 0.5f, 0f)]  // half cleared
+    [InlineData(104f, 0f, 0f)]   // round again
+    public void Weather_At_EasesCoverAndRainThroughTheCycle(float t, float cover, float rain)
+    {
+        var w = new Weather_Cycle();
+        var (c, r) = w.At(t);
+        Assert.Equal(cover, c, 2);
+        Assert.Equal(rain, r, 1);
+    }
 }

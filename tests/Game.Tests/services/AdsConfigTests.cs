@@ -40,6 +40,26 @@ public sealed class AdsConfigTests : IDisposable
         Assert.Equal(AdsConfig.Defaults.HouseAds, config.HouseAds);
     }
 
+    [Theory]
+    [InlineData("Try the Ragdoll ride!", null, HouseAdInvite.RagdollRide)]   // a default banner, from an older file
+    [InlineData("Ragdoll time", null, HouseAdInvite.Nothing)]
+    [InlineData("Ragdoll time", "ragdoll-ride", HouseAdInvite.RagdollRide)]
+    [InlineData("Try the Ragdoll ride!", "nothing", HouseAdInvite.Nothing)]
+    [InlineData("Pose!", "animated-ride", HouseAdInvite.AnimatedRide)]
+    public void Load_HouseAdInvites_AsWrittenOrTheDefaultBannersOwn(string title, string? invites, HouseAdInvite expected)
+    {
+        var path = _dir.File("ads.json");
+        string extra = invites == null ? "" : $", \"invites\": \"{invites}\"";
+        File.WriteAllText(path, $$"""{ "houseAds": [ { "title": "{{title}}"{{extra}} } ] }""");
+
+        var config = AdsConfig.Load(path, _log);
+
+        Assert.Empty(_sink.Entries);
+        Assert.Equal(expected, Assert.Single(config.HouseAds).Invites);
+        File.WriteAllText(path, config.ToJson());
+        Assert.Equal(expected, Assert.Single(AdsConfig.Load(path, _log).HouseAds).Invites);
+    }
+
     [Fact]
     public void Load_NoFile_WritesTheDefaultsThatReadBackTheSame()
     {
@@ -77,6 +97,7 @@ public sealed class AdsConfigTests : IDisposable
     [InlineData("""{ "houseAds": [ { "title": " ", "color": "#FF0000" } ] }""")]
     [InlineData("""{ "houseAds": [ { "title": "Slide!", "color": "red" } ] }""")]
     [InlineData("""{ "houseAds": [ { "title": "Slide!", "icon": "Sun, Tube" } ] }""")]
+    [InlineData("""{ "houseAds": [ { "title": "Slide!", "invites": "ragdoll" } ] }""")]
     [InlineData("null")]
     [InlineData("\"https://plungepark.example/\"")]
     [InlineData("""{ "rateUsUrl": null }""")]

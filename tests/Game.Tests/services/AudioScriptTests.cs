@@ -41,6 +41,11 @@ public class AudioScriptTests
                 a.Loading_Sound = Clip("loading", 2);
                 a.Complete = Clip("complete", 0.25f);
                 a.MailBoxClip = Clip("mailbox", 0.25f);
+                a.Whoosh_Clip = Clip("whoosh", 2);
+                a.Step_Tiles_Clip = Clip("step_tiles", 0.25f);
+                a.Step_Deck_Clip = Clip("step_deck", 0.25f);
+                a.Lift_Hum_Clip = Clip("lift_hum", 2);
+                a.Fail_Clip = Clip("fail", 0.25f);
             });
 
         public AudioSource Source(string field) =>
@@ -56,6 +61,7 @@ public class AudioScriptTests
     {
         "bgMusicAudioSource", "bgWater_Source", "bgHooting_Source", "buttonClickSource",
         "LoadingSoundSource", "CompleteClickSource", "MailBoxSource",
+        "WhooshSource", "StepTilesSource", "StepDeckSource", "LiftHumSource", "FailSource",
     };
 
     [Theory]
@@ -66,6 +72,11 @@ public class AudioScriptTests
     [InlineData("LoadingSoundSource", "Loading_Sound", true, false, 1f)]
     [InlineData("CompleteClickSource", "Complete", false, false, 1f)]
     [InlineData("MailBoxSource", "MailBoxClip", false, false, 1f)]
+    [InlineData("WhooshSource", "Whoosh_Clip", true, false, 0f)]
+    [InlineData("StepTilesSource", "Step_Tiles_Clip", false, false, 1f)]
+    [InlineData("StepDeckSource", "Step_Deck_Clip", false, false, 1f)]
+    [InlineData("LiftHumSource", "Lift_Hum_Clip", true, false, 0f)]
+    [InlineData("FailSource", "Fail_Clip", false, false, 1f)]
     public void Awake_MakesOneSourcePerCue_OnTheHolderItself(string sourceField, string clipField, bool loop, bool playOnAwake, float volume)
     {
         var rig = new Rig();
@@ -122,6 +133,7 @@ public class AudioScriptTests
     [InlineData("playCompleteSound", "complete", false, true)]
     [InlineData("playMailBoxSound", "mailbox", false, true)]
     [InlineData("playLoadingSound", "loading", false, true)]
+    [InlineData("playFailSound", "fail", false, true)]
     public void OneShotCue_SoundsUnlessGated(string operation, string clip, bool soundsEnabled, bool sounds)
     {
         var rig = new Rig();
@@ -169,5 +181,64 @@ public class AudioScriptTests
 
         rig.Cues.playMusic(-1);
         Assert.Equal(new[] { "music" }, rig.Sounding);
+    }
+
+    [Theory]
+    [InlineData(false, "step_tiles")]
+    [InlineData(true, "step_deck")]
+    public void Footstep_SoundsTheSurfacesTimbreAtItsPitchAndLevel_UnlessGated(bool deck, string clip)
+    {
+        var rig = new Rig();
+        rig.Cues.playFootstep(deck, 1.08f, 0.6f);
+        var voice = Assert.Single(rig.Device.Voices);
+        Assert.Equal((clip, 1.08f, 0.6f), (voice.Clip.Name, voice.Pitch, voice.Volume));
+
+        rig.Host.Step(30);
+        StaticVariables.soundsEnabled = false;
+        rig.Cues.playFootstep(deck, 1f, 1f);
+        Assert.Empty(rig.Sounding);
+    }
+
+    [Theory]
+    [InlineData("setWhoosh", "whoosh")]
+    [InlineData("setLiftHum", "lift_hum")]
+    public void HeldLoop_StartsAboveSilenceFollowsItsLevelAndStopsAtZero(string operation, string clip)
+    {
+        var rig = new Rig();
+        rig.Call(operation, 0f, 1f);
+        Assert.Empty(rig.Sounding);
+
+        rig.Call(operation, 0.3f, 0.9f);
+        var voice = Assert.Single(rig.Device.Voices);
+        int id = voice.Id;
+        Assert.Equal((clip, 0.3f, 0.9f), (voice.Clip.Name, voice.Volume, voice.Pitch));
+        // Frame after frame the same voice follows, not a new one each time.
+        rig.Call(operation, 0.6f, 1.2f);
+        voice = Assert.Single(rig.Device.Voices);
+        Assert.Equal((id, 0.6f, 1.2f), (voice.Id, voice.Volume, voice.Pitch));
+
+        rig.Call(operation, 0f, 1.2f);
+        Assert.Empty(rig.Sounding);
+        StaticVariables.soundsEnabled = false;
+        rig.Call(operation, 0.5f, 1f);
+        Assert.Empty(rig.Sounding);
+    }
+
+    [Fact]
+    public void FailSting_SoundsEachTimeTheFailureDialogueShows()
+    {
+        var rig = new Rig();
+        var dialogue = new GameObject(rig.Runtime.ActiveScene, "Fail_Dialogue");
+        dialogue.SetActive(false);
+        dialogue.Add<PlungePark.Game.ride.Fail_Sting>();
+        rig.Host.Step(5);
+        Assert.Empty(rig.Sounding);
+
+        dialogue.SetActive(true);
+        Assert.Equal(new[] { "fail" }, rig.Sounding);
+        rig.Host.Step(30);
+        dialogue.SetActive(false);
+        dialogue.SetActive(true);
+        Assert.Equal(new[] { "fail" }, rig.Sounding);
     }
 }

@@ -1,7 +1,10 @@
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
+using PlungePark.Engine.Rendering;
+using PlungePark.Game.ride;
 using PlungePark.Game.services;
+using PlungePark.Game.state;
 
 namespace PlungePark.Game.Tests.services;
 
@@ -115,5 +118,60 @@ public sealed class BannerAdServiceTests
         _ads.HideBanner();
 
         Assert.Equal(0, BannersInScene);
+    }
+
+    static readonly HouseAd Plain = new("Plunge Park", "", Color32.White, HouseAdIcon.Sun);
+    static readonly HouseAd Ragdoll = new("Go limp", "", Color32.White, HouseAdIcon.Tube, HouseAdInvite.RagdollRide);
+    static readonly HouseAd Animated = new("Strike a pose", "", Color32.White, HouseAdIcon.Tube, HouseAdInvite.AnimatedRide);
+
+    [Theory]
+    [InlineData(HouseAdInvite.Nothing, "Plunge Park,Go limp,Strike a pose,Plunge Park")]
+    [InlineData(HouseAdInvite.RagdollRide, "Plunge Park,Strike a pose,Plunge Park,Strike a pose")]
+    [InlineData(HouseAdInvite.AnimatedRide, "Plunge Park,Go limp,Plunge Park,Go limp")]
+    public void ShowBanner_InTurn_PassesOverTheBannerThatInvitesToWhatThePlayerIsDoing(HouseAdInvite doing, string expected)
+    {
+        var config = new AdsConfig
+        {
+            RateUsUrl = "", MoreAppsUrl = "", AllowedSchemes = ["https"],
+            Placements = AdsConfig.Defaults.Placements, HouseAds = [Plain, Ragdoll, Animated],
+        };
+        var ads = new BannerAdService(_rt, config, _art) { PlayerIsDoing = () => doing };
+
+        for (int i = 0; i < 4; i++) ads.ShowBanner(6);
+
+        Assert.Equal(expected, string.Join(",", _art.Drawn.Select(d => d.Ad.Title)));
+    }
+
+    [Fact]
+    public void ShowBanner_EveryBannerInvitesToTheRideUnderWay_ShowsNone()
+    {
+        var config = new AdsConfig
+        {
+            RateUsUrl = "", MoreAppsUrl = "", AllowedSchemes = ["https"],
+            Placements = AdsConfig.Defaults.Placements, HouseAds = [Ragdoll],
+        };
+        var ads = new BannerAdService(_rt, config, _art) { PlayerIsDoing = () => HouseAdInvite.RagdollRide };
+        ads.ShowBanner(0);
+
+        Assert.Null(ads.Banner);
+        Assert.Empty(_art.Drawn);
+    }
+
+    [Theory]
+    [InlineData(true, 1, HouseAdInvite.RagdollRide)]
+    [InlineData(true, 2, HouseAdInvite.AnimatedRide)]
+    [InlineData(true, 0, HouseAdInvite.Nothing)]
+    [InlineData(false, 1, HouseAdInvite.Nothing)] // ragdoll chosen, but this is a menu, not a ride
+    public void PlayerIsDoing_ReadsTheRideSceneAndTheStoredMode(bool rideScene, int mode, HouseAdInvite expected)
+    {
+        var rt = new GameRuntime(new BuildList().Add("Scene", s =>
+        {
+            var holder = new GameObject(s, "Script_Holder");
+            if (rideScene) holder.Add<Game_Play_Script>(g => g.Enabled = false);
+        }));
+        rt.Prefs.SetInt(PrefKeys.Rag_Doll_Mode, mode);
+        rt.LoadSceneNow("Scene");
+
+        Assert.Equal(expected, new BannerAdService(rt, AdsConfig.Defaults, _art).PlayerIsDoing());
     }
 }
