@@ -79,7 +79,13 @@ public static class RideScene
         var lowerEnv = Env("Lower_Env", new Vector3(0, 0, ParkLayout.IslandHalf));
 
         var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw, materials["rain"]);
-        foreach (var w in walkers) w.Camera.Add<Lift_View>(v => v.Platform = tower.Platform.Transform);
+        foreach (var w in walkers)
+            w.Camera.Add<Lift_View>(v =>
+            {
+                v.Platform = tower.Platform.Transform;
+                v.ShaftHalf = ParkLayout.ShaftInnerHalf;
+                v.InShaftMask = Solids.WalkCameraObstaclesInShaft;
+            });
         var (rain, rainBottom) = Rain(scene, materials);
 
         // Canvases, back to front.
