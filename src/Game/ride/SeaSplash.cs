@@ -16,7 +16,7 @@ public sealed class SeaSplash : Behaviour
     const int Rings = 4;
     const int Drops = 48;
 
-    public float DropLife = 1.3f;
+    public float DropLife = 1.6f;
     public float RingLife = 2.2f;
     public float RingReach = 3f;
     public Color32 Foam = new(240, 250, 255, 200);
@@ -63,7 +63,7 @@ public sealed class SeaSplash : Behaviour
         {
             float a = MathF.Tau * k / Drops + (float)_rng.NextDouble() * 0.2f;
             float reach = 0.6f + (float)_rng.NextDouble() * 2.2f;
-            float up = 3f + (float)_rng.NextDouble() * 3.5f;
+            float up = 3.5f + (float)_rng.NextDouble() * 4f;
             _dropAt[k] = new Vector3(MathF.Cos(a) * 0.35f, 0.05f, MathF.Sin(a) * 0.35f);
             _dropVelocity[k] = new Vector3(MathF.Cos(a) * reach, up, MathF.Sin(a) * reach);
         }
@@ -145,9 +145,9 @@ public sealed class SeaSplash : Behaviour
                 for (int k = 0; k < 8; k++) p[b + k] = Vector3.Zero;
                 continue;
             }
-            const float w = 0.045f;
+            const float w = 0.08f;
             // Stretched along its flight, a little.
-            var tail = -_dropVelocity[d] * 0.03f;
+            var tail = -_dropVelocity[d] * 0.05f;
             p[b] = at + new Vector3(-w, 0, 0); p[b + 1] = at + new Vector3(w, 0, 0);
             p[b + 2] = at + tail + new Vector3(w, 0, 0); p[b + 3] = at + tail + new Vector3(-w, 0, 0);
             p[b + 4] = at + new Vector3(0, 0, -w); p[b + 5] = at + new Vector3(0, 0, w);
