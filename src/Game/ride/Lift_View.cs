@@ -33,7 +33,7 @@ public sealed class Lift_View : Behaviour
     FollowCamera? _follow;
     float _height, _distance, _amount;
     float _lastY = float.NaN;
-    int _outsideMask;
+    int? _outsideMask;
 
     protected override void Awake()
     {
@@ -41,7 +41,6 @@ public sealed class Lift_View : Behaviour
         if (_follow == null) return;
         _height = _follow.Height;
         _distance = _follow.Distance;
-        _outsideMask = _follow.ObstacleMask;
     }
 
     // In Update, before the follow camera places itself in the frame's late pass.
@@ -62,6 +61,17 @@ public sealed class Lift_View : Behaviour
             && MathF.Abs(target.Position.X - Platform.Position.X) < ShaftHalf
             && MathF.Abs(target.Position.Z - Platform.Position.Z) < ShaftHalf;
         _follow.PreferredYaw = inShaft ? FrontYaw : null;
-        if (InShaftMask is int mask) _follow.ObstacleMask = inShaft ? mask : _outsideMask;
+        if (InShaftMask is not int mask) return;
+        // The camera's own mask is kept while the shaft's is in force, and put back on the way out.
+        if (inShaft)
+        {
+            _outsideMask ??= _follow.ObstacleMask;
+            _follow.ObstacleMask = mask;
+        }
+        else if (_outsideMask is int own)
+        {
+            _follow.ObstacleMask = own;
+            _outsideMask = null;
+        }
     }
 }
