@@ -12,9 +12,10 @@ namespace PlungePark.Engine.Characters;
 /// target. A sphere swept from the target's head to that spot pulls the camera in front of anything in between,
 /// at once; it eases back out when the way clears. It is then pushed out of any thin solid it would sit in (those
 /// it may look past but never be inside), kept over the ground and over the water its target swims in, and its
-/// probe is never smaller than its near plane, whose corners would otherwise reach into what it touches. Pulled in
-/// nearer than <see cref="MinDistance"/> (a wall or a pillar at the target's back), it rises over the target's
-/// shoulder instead of closing on its head. Dragging with the right mouse button, the gamepad's right stick or
+/// probe is never smaller than its near plane, whose corners would otherwise reach into what it touches. With a
+/// <see cref="SteerReach"/> it swings round past a wall or a pillar at the target's back rather than be pulled in
+/// behind it; pulled in nearer than <see cref="MinDistance"/> all the same, it rises over the target's shoulder
+/// instead of closing on its head. Dragging with the right mouse button, the gamepad's right stick or
 /// Q and E orbit it round the target, between a low view over the ground and a steep one that never looks straight
 /// down. The walk is steered by <see cref="WalkYaw"/>, which follows the player's orbit at once but not the
 /// camera's own swing while the walk goes on in one direction, so a held key walks a straight line.
@@ -114,7 +115,7 @@ public sealed class FollowCamera : Component
     /// <summary>
     /// The yaw the walk is steered by: the camera's, settled. It turns at once with the player's orbit, but while
     /// the walk input holds one direction it does not follow the camera swinging behind the walker, which would
-    /// bend a straight walk into a circle; it catches up when the input stops or changes.
+    /// bend a straight walk into a circle; it settles on the camera's yaw once the input is let go.
     /// </summary>
     public float WalkYaw => _placed ? _walkYaw : _yaw;
 

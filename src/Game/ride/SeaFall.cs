@@ -17,7 +17,7 @@ public sealed class SeaFall : Behaviour
     /// <summary>Metres per second a swimmer sinks at once it is under.</summary>
     public float SinkSpeed = 7f;
     /// <summary>Least height of the watching camera over the surface.</summary>
-    public float CameraClearance = 1.2f;
+    public float WatchHeight = 1.2f;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -31,7 +31,7 @@ public sealed class SeaFall : Behaviour
         {
             if (follow.Target != walker.Transform) continue;
             var eye = follow.Transform.Position;
-            if (eye.Y < SurfaceY + CameraClearance) follow.Transform.Position = eye with { Y = SurfaceY + CameraClearance };
+            if (eye.Y < SurfaceY + WatchHeight) follow.Transform.Position = eye with { Y = SurfaceY + WatchHeight };
             follow.Watch(at);
         }
     }
