@@ -349,7 +349,7 @@ public static class Tower
         paint.Box(mid + new Vector3(0, RailHeight * 0.5f, 0), size with { Y = 0.05f }, White);
         var thick = new Vector3(MathF.Max(size.X, 0.2f), 0, MathF.Max(size.Z, 0.2f));
         Solids.Box(solids, $"Rail_{from.X:0.#}_{from.Y:0}_{from.Z:0.#}", mid - thick / 2, mid + thick / 2 + new Vector3(0, 1.3f, 0)).Layer = Solids.SeeThroughLayer;
-        Solids.Box(solids, $"Rail_Camera_{from.X:0.#}_{from.Y:0}_{from.Z:0.#}", mid - thick / 2, mid + thick / 2 + new Vector3(0, RailCameraHeight, 0)).Layer = Solids.DeckEdgeLayer;
+        Solids.Box(solids, $"Rail_Camera_{from.X:0.#}_{from.Y:0}_{from.Z:0.#}", mid - thick / 2, mid + thick / 2 + new Vector3(0, RailCameraHeight, 0)).Layer = Solids.WalkCameraOnlyLayer;
     }
 
     static void Shaft(ParkBatch batch, GameObject solids)
