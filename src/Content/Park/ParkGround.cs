@@ -71,6 +71,22 @@ public static class ParkGround
         var drop = Solids.Trigger(scene, "Pier_End", PierEndTag,
             new Vector3(-2.5f, GameEndY + 2, pierEnd + 0.5f), new Vector3(2.5f, SeaLevel, pierEnd + 3.5f));
 
+        // The open sea's surface round the island: whoever drops into it splashes in and is watched from above.
+        var splashGo = new GameObject(scene, "Sea_Splash");
+        splashGo.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
+        var splash = splashGo.Add<SeaSplash>();
+        var surface = new GameObject(scene, "Sea_Surface");
+        const float far = 450f, skin = 1.5f;
+        foreach (var (name, min, max) in new[]
+        {
+            ("Sea_Surface_South", new Vector3(-far, SeaLevel - skin, IslandHalf), new Vector3(far, SeaLevel, far)),
+            ("Sea_Surface_North", new Vector3(-far, SeaLevel - skin, -far), new Vector3(far, SeaLevel, -IslandHalf)),
+            ("Sea_Surface_East", new Vector3(IslandHalf, SeaLevel - skin, -IslandHalf), new Vector3(far, SeaLevel, IslandHalf)),
+            ("Sea_Surface_West", new Vector3(-far, SeaLevel - skin, -IslandHalf), new Vector3(-IslandHalf, SeaLevel, IslandHalf)),
+        })
+            Solids.Trigger(scene, name, GameObject.Untagged, min, max, surface.Transform)
+                .Add<SeaFall>(f => { f.Splash = splash; f.SurfaceY = SeaLevel; });
+
         return new ParkGroundParts
         {
             SwimArea = swim, GameEnd = end, PierEnd = drop, PoolWater = poolWater, Sea = sea, FountainWater = fountainWater,

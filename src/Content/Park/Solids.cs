@@ -22,14 +22,44 @@ public static class Solids
     /// <summary>The parts of a ride body: cameras never treat the rider as a wall.</summary>
     public const int RiderLayer = 5;
 
-    /// <summary>What pulls a camera in front of its target when it lies in between.</summary>
-    public const int CameraObstacles = ~((1 << SeeThroughLayer) | (1 << CameraOnlySeeThroughLayer) | (1 << RiderLayer));
+    /// <summary>
+    /// The tower's pillars: the walkers bump into them; a walking camera pulls in front of one that comes between
+    /// it and its swimmer (a pillar is as wide as a swimmer and hides it whole); the ride cameras look past them.
+    /// </summary>
+    public const int PillarLayer = 8;
 
-    /// <summary>What a camera is pushed out of when it ends up inside.</summary>
-    public const int CameraKeepOut = ~(1 << RiderLayer);
+    /// <summary>
+    /// The lift shaft's glass and the lintel over its door: walkers bump into them; a walking camera looks past
+    /// them at a swimmer inside the shaft, and pulls in front of them once the swimmer is out of it, rather than
+    /// watch through two panes from the far side.
+    /// </summary>
+    public const int ShaftGlassLayer = 9;
+
+    /// <summary>
+    /// Shapes only a walking camera meets: walls over the railings of the decks and the slide pads, so it stays
+    /// over the deck its swimmer walks on instead of hanging out over the edge behind the railing, and the goal
+    /// beacon, which it would otherwise fly into over the pad.
+    /// </summary>
+    public const int WalkCameraOnlyLayer = 10;
+
+    /// <summary>What pulls a ride camera in front of its rider when it lies in between.</summary>
+    public const int CameraObstacles = ~((1 << SeeThroughLayer) | (1 << CameraOnlySeeThroughLayer) | (1 << RiderLayer)
+        | (1 << PillarLayer) | (1 << ShaftGlassLayer) | (1 << WalkCameraOnlyLayer));
+
+    /// <summary>What pulls a walking camera in front of its swimmer while the swimmer is in the lift shaft.</summary>
+    public const int WalkCameraObstaclesInShaft = CameraObstacles | (1 << PillarLayer) | (1 << WalkCameraOnlyLayer);
+
+    /// <summary>What pulls a walking camera in front of its swimmer elsewhere.</summary>
+    public const int WalkCameraObstacles = WalkCameraObstaclesInShaft | (1 << ShaftGlassLayer);
+
+    /// <summary>What a ride camera is pushed out of when it ends up inside.</summary>
+    public const int CameraKeepOut = ~((1 << RiderLayer) | (1 << WalkCameraOnlyLayer));
+
+    /// <summary>What a walking camera is pushed out of.</summary>
+    public const int WalkCameraKeepOut = CameraKeepOut | (1 << WalkCameraOnlyLayer);
 
     /// <summary>What a walking character bumps into: everything but the cameras' own shapes.</summary>
-    public const int WalkerObstacles = ~((1 << CameraOnlyLayer) | (1 << CameraOnlySeeThroughLayer));
+    public const int WalkerObstacles = ~((1 << CameraOnlyLayer) | (1 << CameraOnlySeeThroughLayer) | (1 << WalkCameraOnlyLayer));
 
     /// <summary>A static box between two world corners, as a child of <paramref name="parent"/> (which sits at the origin).</summary>
     public static BoxCollider Box(GameObject parent, string name, Vector3 min, Vector3 max, float friction = 0.6f)

@@ -35,6 +35,8 @@ public static class Tower
 {
     static readonly Color32 White = Color32.White;
     const float RailHeight = 1.05f;
+    /// <summary>How high over a railing a walking camera is kept on the deck's side.</summary>
+    const float RailCameraHeight = 3.6f;
 
     // The park's colours, as the front end shows them.
     static readonly Color32 Coral = Color32.Hex(0xFF6B5B), Sun = Color32.Hex(0xFFD23F), Water = Color32.Hex(0x17A7E8),
@@ -201,8 +203,7 @@ public static class Tower
         foreach (var (x, z) in new[] { (-7.6f, -14.3f), (7.6f, -14.3f), (-7.6f, -22f), (7.6f, -22f), (-7.6f, -29.6f), (7.6f, -29.6f), (0f, -29.6f), (0f, -22f) })
         {
             StripedPillar(paint, new Vector3(x, 0, z), PillarColours[pillar++ % PillarColours.Length]);
-            // Slim pillars: the cameras swing past them rather than being pushed onto the rider.
-            Solids.Box(solids, $"Pillar_{x}_{z}", new Vector3(x - 0.35f, 0, z - 0.35f), new Vector3(x + 0.35f, RoofY, z + 0.35f)).Layer = Solids.SeeThroughLayer;
+            Solids.Box(solids, $"Pillar_{x}_{z}", new Vector3(x - 0.35f, 0, z - 0.35f), new Vector3(x + 0.35f, RoofY, z + 0.35f)).Layer = Solids.PillarLayer;
         }
 
         // Roof: a slab and a striped pyramid.
@@ -367,6 +368,7 @@ public static class Tower
         paint.Box(mid + new Vector3(0, RailHeight * 0.5f, 0), size with { Y = 0.05f }, White);
         var thick = new Vector3(MathF.Max(size.X, 0.2f), 0, MathF.Max(size.Z, 0.2f));
         Solids.Box(solids, $"Rail_{from.X:0.#}_{from.Y:0}_{from.Z:0.#}", mid - thick / 2, mid + thick / 2 + new Vector3(0, 1.3f, 0)).Layer = Solids.SeeThroughLayer;
+        Solids.Box(solids, $"Rail_Camera_{from.X:0.#}_{from.Y:0}_{from.Z:0.#}", mid - thick / 2, mid + thick / 2 + new Vector3(0, RailCameraHeight, 0)).Layer = Solids.WalkCameraOnlyLayer;
     }
 
     static void Shaft(ParkBatch batch, GameObject solids)
@@ -398,7 +400,7 @@ public static class Tower
             var min = new Vector3(sx > 0 ? h : -h - 0.12f, 0, back + 0.5f);
             var max = new Vector3(sx > 0 ? h + 0.12f : -h, ShaftTop, front - 0.5f);
             GlassPane(glass, glint, min, max, sx > 0 ? BoxFaces.Left : BoxFaces.Right);
-            Solids.Box(solids, $"Shaft_Glass_{sx}", min, max).Layer = Solids.SeeThroughLayer;
+            Solids.Box(solids, $"Shaft_Glass_{sx}", min, max).Layer = Solids.ShaftGlassLayer;
             batch["plastic_yellow"].BoxBetween(min with { Y = ShaftTop - 0.3f }, max with { Y = ShaftTop }, White);
             // A yellow transom at each floor: the glass reads as panes in a frame.
             foreach (float fy in new[] { Floor1Y, Floor2Y })
@@ -409,9 +411,9 @@ public static class Tower
         foreach (float fy in new[] { Floor1Y, Floor2Y })
             paint.BoxBetween(new Vector3(-h, fy - 0.35f, front + 0.08f), new Vector3(h, fy, front + 0.24f), Sun);
         // Looked past, like the glass: the camera trailing a rider on the way up must not be pulled in behind the head.
-        Solids.Box(solids, "Shaft_Lintel", new Vector3(-h, DoorHeight, front), new Vector3(h, DoorHeight + 0.4f, front + wall)).Layer = Solids.SeeThroughLayer;
+        Solids.Box(solids, "Shaft_Lintel", new Vector3(-h, DoorHeight, front), new Vector3(h, DoorHeight + 0.4f, front + wall)).Layer = Solids.ShaftGlassLayer;
         // The cameras watch the ride up through the front glass.
-        Solids.Box(solids, "Shaft_Front", new Vector3(-h, DoorHeight + 0.4f, front), new Vector3(h, ShaftTop, front + wall)).Layer = Solids.SeeThroughLayer;
+        Solids.Box(solids, "Shaft_Front", new Vector3(-h, DoorHeight + 0.4f, front), new Vector3(h, ShaftTop, front + wall)).Layer = Solids.ShaftGlassLayer;
         // The back: glass too, open at each floor, so the rider is seen against the park rather than a wall.
         foreach (var (y0, y1) in new[] { (0f, Floor1Y), (Floor1Y + DoorHeight, Floor2Y), (Floor2Y + DoorHeight, ShaftTop) })
         {
@@ -419,7 +421,7 @@ public static class Tower
             var max = new Vector3(h, y1, back);
             GlassPane(glass, glint, min with { Z = back - 0.2f }, max with { Z = back - 0.08f }, BoxFaces.Front);
             if (y0 > 0) paint.BoxBetween(min with { Y = y0 - 0.05f }, max with { Y = y0 + 0.3f }, Sun);
-            Solids.Box(solids, $"Shaft_Back_{y0}", min, max).Layer = Solids.SeeThroughLayer;
+            Solids.Box(solids, $"Shaft_Back_{y0}", min, max).Layer = Solids.ShaftGlassLayer;
         }
         // Cap.
         batch["plastic_red"].BoxBetween(new Vector3(-h - c - 0.2f, ShaftTop, back - wall - 0.2f), new Vector3(h + c + 0.2f, ShaftTop + 0.4f, front + wall + 0.2f), White);

@@ -55,7 +55,7 @@ public static class Walkers
             cam.Transform.Position = behind;
             cam.Transform.Rotation = Transform.LookRotation(spawn + new Vector3(0, 1.3f, 0) - behind, Vector3.UnitY);
             cam.Add<Camera>(c => { c.FieldOfView = 60f; c.Far = 600f; });
-            cam.Add<FollowCamera>(f => { f.Target = dummy.Transform; f.Distance = 5.5f; f.Height = 2.4f; f.ObstacleMask = Solids.CameraObstacles; f.KeepOutMask = Solids.CameraKeepOut; });
+            cam.Add<FollowCamera>(f => { f.Target = dummy.Transform; f.Distance = 5.5f; f.Height = 2.4f; f.ObstacleMask = Solids.WalkCameraObstacles; f.KeepOutMask = Solids.WalkCameraKeepOut; f.MinDistance = 2f; f.SteerReach = 120f; });
             cam.SetActive(false);
             walkers[k - 1] = new Walker(dummy, cam, player);
         }

@@ -81,7 +81,12 @@ public static class RideScene
         var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw, materials["rain"]);
         foreach (var w in walkers)
         {
-            w.Camera.Add<Lift_View>(v => v.Platform = tower.Platform.Transform);
+            w.Camera.Add<Lift_View>(v =>
+            {
+                v.Platform = tower.Platform.Transform;
+                v.ShaftHalf = ParkLayout.ShaftInnerHalf;
+                v.InShaftMask = Solids.WalkCameraObstaclesInShaft;
+            });
             w.Dummy.Add<Footsteps>();
         }
         // The ride's own sounds: the rush past the rider, the lift's hum, the failure sting.

@@ -15,6 +15,15 @@ internal static class Entrances
 {
     static readonly Color32 White = Color32.White;
 
+    /// <summary>
+    /// The red ring on the pad round the slide point, under the beacon: where a swimmer walks to set the ride off.
+    /// The slide's start trigger covers it.
+    /// </summary>
+    public const float RingRadius = 1.25f;
+    /// <summary>The ring's height over the pad; the beacon bobs it a little either way.</summary>
+    public const float RingLift = 0.3f;
+    const float BeaconLift = 3.2f;
+
     /// <summary>A slide entrance: a pad beyond the deck's edge with hoops over it and a closed gate at its end.</summary>
     public static void Pad(ParkBatch batch, GameObject solids, SlideEntrance entrance, bool gateOpen = false)
     {
@@ -76,11 +85,15 @@ internal static class Entrances
         var yellow = Color32.Hex(0xFFD23F);
         mesh.Cylinder(new Vector3(0, 0, 0), 0.9f, 0.02f, 0.75f, 16, yellow, capTop: true);
         mesh.Cylinder(new Vector3(0, 0.9f, 0), 1.1f, 0.3f, 0.3f, 12, yellow, capTop: true);
-        mesh.Annulus(new Vector3(0, -2.9f, 0), 1.0f, 1.25f, 24, Color32.Hex(0xFF5B4F));
+        mesh.Annulus(new Vector3(0, RingLift - BeaconLift, 0), RingRadius - 0.25f, RingRadius, 24, Color32.Hex(0xFF5B4F));
         var go = new GameObject(scene, "Goal_Beacon");
-        go.Transform.Position = entrance.Point + new Vector3(0, 3.2f, 0);
+        go.Transform.Position = entrance.Point + new Vector3(0, BeaconLift, 0);
         go.Add<MeshRenderer>(r => { r.Mesh = mesh.ToMesh(); r.SharedMaterial = materials["paint"]; r.CastShadows = false; });
         go.Add<Ui_Bob>(b => { b.Amplitude = 0.3f; b.Period = 1.6f; });
+        // The walking camera keeps out of the arrow, over the whole of its bob.
+        var keepOut = new GameObject(scene, "Goal_Beacon_Camera");
+        Solids.CameraBox(keepOut, "Goal_Beacon_Box", entrance.Point + new Vector3(0, BeaconLift + 1f, 0), new Vector3(1.7f, 2.6f, 1.7f),
+            Quaternion.Identity, Solids.WalkCameraOnlyLayer);
         return go;
     }
 

@@ -209,13 +209,17 @@ public static class SlideBuilder
         return Volume(scene, parent, name, tag, f.Position, Transform.LookRotation(f.Forward, f.Up), new Vector3(size, size, depth), riderOnly);
     }
 
-    /// <summary>Over the pad's tip and the head of the trough, where a swimmer steps in.</summary>
+    /// <summary>
+    /// The red ring on the pad round the slide point, and as wide: a swimmer sets the ride off by stepping into the
+    /// ring, on every slide, never only by walking on into the trough's mouth.
+    /// </summary>
     static (GameObject Trigger, GameObject Lock) StartTrigger(Scene scene, GameObject parent, SlidePath path)
     {
         var outward = path.Outward;
-        var centre = path.SlidePoint + outward * (SlidePath.StartX - 0.3f) + new Vector3(0, 1.1f, 0);
+        const float height = 2.2f, side = 2f * Entrances.RingRadius;
+        var centre = path.SlidePoint + new Vector3(0, height / 2, 0);
         var go = Volume(scene, parent, "Slide_Start_Trigger", GameObject.Untagged, centre,
-            Transform.LookRotation(outward, Vector3.UnitY), new Vector3(2.6f, 2.2f, 1.6f), riderOnly: false);
+            Transform.LookRotation(outward, Vector3.UnitY), new Vector3(side, height, side), riderOnly: false);
         var lockGo = new GameObject(scene, "Slide_Closed", go.Transform);
         lockGo.SetActive(false);
         return (go, lockGo);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Engine.Input;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
@@ -11,9 +12,13 @@ namespace PlungePark.Engine.Characters;
 /// target. A sphere swept from the target's head to that spot pulls the camera in front of anything in between,
 /// at once; it eases back out when the way clears. It is then pushed out of any thin solid it would sit in (those
 /// it may look past but never be inside), kept over the ground and over the water its target swims in, and its
-/// probe is never smaller than its near plane, whose corners would otherwise reach into what it touches. Dragging
-/// with the right mouse button or the gamepad's right stick orbits it round the target, between a low view
-/// over the ground and a steep one that never looks straight down.
+/// probe is never smaller than its near plane, whose corners would otherwise reach into what it touches. With a
+/// <see cref="SteerReach"/> it swings round past a wall or a pillar at the target's back rather than be pulled in
+/// behind it; pulled in nearer than <see cref="MinDistance"/> all the same, it rises over the target's shoulder
+/// instead of closing on its head. Dragging with the right mouse button, the gamepad's right stick or
+/// Q and E orbit it round the target, between a low view over the ground and a steep one that never looks straight
+/// down. The walk is steered by <see cref="WalkYaw"/>, which follows the player's orbit at once but not the
+/// camera's own swing while the walk goes on in one direction, so a held key walks a straight line.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -58,6 +63,27 @@ public sealed class FollowCamera : Component
     public float MouseOrbitSpeed = 0.3f;
     /// <summary>Degrees per second at full right stick.</summary>
     public float StickOrbitSpeed = 140f;
+    /// <summary>Degrees per second while Q or E is held.</summary>
+    public float KeyOrbitSpeed = 100f;
+    /// <summary>Least distance of the eye from the looked-at point; nearer, it rises over the shoulder. 0: none.</summary>
+    public float MinDistance;
+    /// <summary>Most the camera rises over its usual angle to keep <see cref="MinDistance"/>, radians.</summary>
+    public float MaxRaise = 1.2f;
+    /// <summary>
+    /// Degrees the camera swings round its target, either way, to see past a wall or pillar at the target's back
+    /// (the player's orbit holds it off for <see cref="OrbitHold"/>); 0 never.
+    /// </summary>
+    public float SteerReach;
+    /// <summary>Per second: how quickly it swings clear.</summary>
+    public float SteerRate = 4f;
+    /// <summary>Seconds for <see cref="WalkYaw"/> to settle on the camera's yaw once the walk stops or turns.</summary>
+    public float WalkYawSettle = 0.25f;
+    /// <summary>
+    /// A yaw the camera eases towards (per second <see cref="PreferredYawRate"/>) while set and the player is not
+    /// orbiting: for a place with one good view, such as a lift's glass front.
+    /// </summary>
+    public float? PreferredYaw;
+    public float PreferredYawRate = 3f;
     /// <summary>Seconds after an orbit before the camera swings behind the target again.</summary>
     public float OrbitHold = 2f;
     /// <summary>How near and how far the mouse wheel takes the camera, as parts of its set distance.</summary>
@@ -74,11 +100,27 @@ public sealed class FollowCamera : Component
     float _distanceScale = 1f;
     float _sinceOrbit = float.PositiveInfinity;
     float _zoom = 1f;
+    float _raise;
+    bool _steering;
+    float _steerSide = 1f;
+    float _walkYaw;
+    Vector2 _heldInput;
     Vector3 _heading;
     Camera? _camera;
+    Vector3? _watching;
 
     /// <summary>The camera's yaw about the target, radians (0 looks along +Z).</summary>
     public float Yaw => _yaw;
+
+    /// <summary>
+    /// The yaw the walk is steered by: the camera's, settled. It turns at once with the player's orbit, but while
+    /// the walk input holds one direction it does not follow the camera swinging behind the walker, which would
+    /// bend a straight walk into a circle; it settles on the camera's yaw once the input is let go.
+    /// </summary>
+    public float WalkYaw => _placed ? _walkYaw : _yaw;
+
+    /// <summary>How far the camera has risen over its usual angle to stay clear of its target, radians.</summary>
+    public float Raise => _raise;
 
     /// <summary>The wheel's share of the distance: 1 as set, less nearer.</summary>
     public float Zoom => _zoom;
@@ -86,8 +128,22 @@ public sealed class FollowCamera : Component
     /// <summary>Jumps to the spot behind the target at once (after a teleport or a scene start).</summary>
     public void Snap() => _placed = false;
 
+    /// <summary>
+    /// Stops following: the camera stays where it is and turns to watch a point (where the target fell into the
+    /// sea, say) until <see cref="Snap"/>.
+    /// </summary>
+    public void Watch(Vector3 point) => _watching = point;
+
+    /// <summary>The point it watches instead of following, if any.</summary>
+    public Vector3? Watching => _watching;
+
     protected override void LateUpdate()
     {
+        if (_watching is Vector3 watched)
+        {
+            if (_placed) { Transform.LookAt(watched); return; }
+            _watching = null;
+        }
         if (Target == null) return;
         float dt = Time.DeltaTime;
         Vector3 targetPosition = Target.Position;
@@ -107,10 +163,14 @@ public sealed class FollowCamera : Component
         if (!_placed)
         {
             _yaw = targetYaw;
+            _walkYaw = targetYaw;
             _pitchOffset = 0f;
+            _raise = 0f;
         }
         _lastTarget = targetPosition;
         ReadOrbit(dt);
+        if (PreferredYaw is float preferred && _sinceOrbit >= OrbitHold && dt > 0f)
+            _yaw += MathF.IEEERemainder(preferred - _yaw, 2f * MathF.PI) * (1f - MathF.Exp(-PreferredYawRate * dt));
 
         if (dt > 0f && step.Length() > 0.3f * dt && _sinceOrbit >= OrbitHold && FollowYawRate > 0f)
         {
@@ -120,8 +180,10 @@ public sealed class FollowCamera : Component
             float diff = MathF.IEEERemainder(targetYaw - _yaw, 2f * MathF.PI);
             _yaw += diff * (1f - MathF.Exp(-FollowYawRate * MathF.Max(0f, away) * dt));
         }
-
         Vector3 pivot = targetPosition + new Vector3(0f, LookHeight, 0f);
+        if (_placed) SteerAround(pivot, dt);
+        SettleWalkYaw(dt);
+
         Vector3 desired = Spot(targetPosition);
         if (!_placed)
         {
@@ -194,10 +256,27 @@ public sealed class FollowCamera : Component
         float probe = EffectiveProbeRadius;
         var ignore = SolidColliderOf(Target!);
         var physics = Runtime.GetService<PhysicsSystem>();
+        if (physics != null && MinDistance > 0f)
+        {
+            Rise(physics, pivot, dir, full, probe, ignore, dt);
+            dir = Tilt(dir, _raise);
+        }
         if (physics != null)
-            allowed = Math.Clamp(CameraClearance.ClearDistance(physics, pivot, spot, probe, ObstacleMask, ignore) / full, 0f, 1f);
+            allowed = Math.Clamp(CameraClearance.ClearDistance(physics, pivot, pivot + dir * full, probe, ObstacleMask, ignore) / full, 0f, 1f);
         // In at once, out gently: a camera that pops back and forth reads as a glitch.
         _distanceScale = allowed < _distanceScale ? allowed : MathF.Min(allowed, _distanceScale + ReturnRate * dt);
+        float least = MathF.Min(MinDistance, full);
+        if (physics != null && full * _distanceScale < least && (_raise > 0.9f * MaxRaise || full * _distanceScale < 2f * probe))
+        {
+            // Risen as far as it goes, or about to be in the head, and still too near: over the head, as high as
+            // there is room, rather than in it.
+            float up = CameraClearance.ClearDistance(physics, pivot, pivot + Vector3.UnitY * least, probe, ObstacleMask, ignore);
+            if (up > full * _distanceScale)
+            {
+                var over = pivot + Vector3.UnitY * up;
+                return KeepOutMask != 0 ? CameraClearance.PushOut(physics, over, probe, KeepOutMask, ignore) : over;
+            }
+        }
         var at = pivot + dir * (full * _distanceScale);
         if (physics == null || KeepOutMask == 0) return at;
         var pushed = CameraClearance.PushOut(physics, at, probe, KeepOutMask, ignore);
@@ -205,6 +284,104 @@ public sealed class FollowCamera : Component
         if (pushed != at && CameraClearance.ClearDistance(physics, pivot, pushed, probe, ObstacleMask, ignore) + 0.05f < Vector3.Distance(pivot, pushed))
             return at;
         return pushed;
+    }
+
+    /// <summary>
+    /// Sets <see cref="Raise"/> to the least rise at which the way from the head to the eye is clear for
+    /// <see cref="MinDistance"/>: up at once when the camera would be pressed onto its target, back down gently.
+    /// </summary>
+    void Rise(PhysicsSystem physics, Vector3 pivot, Vector3 dir, float full, float probe, Collider? ignore, float dt)
+    {
+        float least = MathF.Min(MinDistance, full);
+        float top = MathF.Min(MaxRaise, MaxElevation - MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)));
+        float wanted = 0f;
+        if (top > 0f && ClearAt(0f) < least)
+        {
+            wanted = top;
+            const int steps = 4;
+            for (int i = 1; i <= steps; i++)
+            {
+                float r = top * i / steps;
+                if (ClearAt(r) >= least) { wanted = r; break; }
+            }
+        }
+        _raise = wanted > _raise ? wanted : _raise + (wanted - _raise) * (1f - MathF.Exp(-1.5f * dt));
+
+        float ClearAt(float raise) =>
+            CameraClearance.ClearDistance(physics, pivot, pivot + Tilt(dir, raise) * full, probe, ObstacleMask, ignore);
+    }
+
+    /// <summary>The steepest a risen camera looks down, radians: short of straight down, where the view would spin.</summary>
+    const float MaxElevation = 1.45f;
+
+    /// <summary>The direction <paramref name="raise"/> radians higher above the level, at most <see cref="MaxElevation"/>.</summary>
+    static Vector3 Tilt(Vector3 dir, float raise)
+    {
+        if (raise <= 0f) return dir;
+        var flat = new Vector3(dir.X, 0f, dir.Z);
+        float length = flat.Length();
+        if (length < 1e-5f) return dir;
+        float elevation = MathF.Min(MathF.Asin(Math.Clamp(dir.Y, -1f, 1f)) + raise, MaxElevation);
+        return flat / length * MathF.Cos(elevation) + Vector3.UnitY * MathF.Sin(elevation);
+    }
+
+    /// <summary>
+    /// Something at the target's back would pull the camera in to less than half its distance: it swings round, the
+    /// least way that clears the view (trying the side it swung last first), instead of closing on the head. Only
+    /// the camera turns; a walk held in one direction goes on as it was.
+    /// </summary>
+    void SteerAround(Vector3 pivot, float dt)
+    {
+        if (!KeepsClear || SteerReach <= 0f || PreferredYaw != null || _sinceOrbit < OrbitHold || dt <= 0f) return;
+        var physics = Runtime.GetService<PhysicsSystem>();
+        if (physics == null) return;
+        float angle = Math.Clamp(BaseAngle + _pitchOffset, MinPitch, MaxPitch);
+        float full = _zoom * MathF.Sqrt(Distance * Distance + (Height - LookHeight) * (Height - LookHeight));
+        float probe = EffectiveProbeRadius;
+        var ignore = SolidColliderOf(Target!);
+        float Clear(float yaw)
+        {
+            var dir = new Vector3(-MathF.Sin(yaw) * MathF.Cos(angle), MathF.Sin(angle), -MathF.Cos(yaw) * MathF.Cos(angle));
+            return CameraClearance.ClearDistance(physics, pivot, pivot + dir * full, probe, ObstacleMask, ignore);
+        }
+        // Begun below half the distance, it goes on until most of it is clear.
+        if (Clear(_yaw) >= (_steering ? 0.8f : 0.5f) * full)
+        {
+            _steering = false;
+            return;
+        }
+        _steering = true;
+        float best = 0f, bestClear = -1f;
+        const int steps = 4;
+        for (int i = 1; i <= steps && bestClear < 0.8f * full; i++)
+            for (int k = 0; k < 2; k++)
+            {
+                float side = k == 0 ? _steerSide : -_steerSide;
+                float offset = side * SteerReach * MathF.PI / 180f * i / steps;
+                float clear = Clear(_yaw + offset);
+                if (clear > bestClear + 0.05f)
+                {
+                    bestClear = clear;
+                    best = offset;
+                }
+                if (clear >= 0.8f * full) break;
+            }
+        if (best != 0f) _steerSide = MathF.Sign(best);
+        _yaw += best * (1f - MathF.Exp(-SteerRate * dt));
+    }
+
+    /// <summary>
+    /// The walk's yaw follows the camera's, except while the walk input keeps its direction: then only the
+    /// player's own orbit (applied in <see cref="ReadOrbit"/>) turns it.
+    /// </summary>
+    void SettleWalkYaw(float dt)
+    {
+        var input = Target!.GameObject.GetComponent<ThirdPersonController>()?.MoveInput ?? Vector2.Zero;
+        bool held = input.LengthSquared() > 0.04f && _heldInput.LengthSquared() > 0.04f
+            && Vector2.Dot(Vector2.Normalize(input), Vector2.Normalize(_heldInput)) > 0.9f;
+        if (!held) _heldInput = input;
+        if (held || dt <= 0f) return;
+        _walkYaw += MathF.IEEERemainder(_yaw - _walkYaw, 2f * MathF.PI) * (1f - MathF.Exp(-dt / MathF.Max(1e-3f, WalkYawSettle)));
     }
 
     void ReadOrbit(float dt)
@@ -219,9 +396,13 @@ public sealed class FollowCamera : Component
         if (input.SecondaryHeld) turn += input.PointerDelta * MouseOrbitSpeed;
         if (input.GamepadRightStick.LengthSquared() > 0.01f)
             turn += new Vector2(input.GamepadRightStick.X, -input.GamepadRightStick.Y) * (StickOrbitSpeed * dt);
+        // E turns the view right, as dragging right does; Q left.
+        float keys = (input.GetKey(Controls.TurnCamera.OtherKey) ? 1f : 0f) - (input.GetKey(Controls.TurnCamera.Key) ? 1f : 0f);
+        turn.X += keys * KeyOrbitSpeed * dt;
         if (turn == Vector2.Zero) return;
         const float k = MathF.PI / 180f;
         _yaw -= turn.X * k;
+        _walkYaw -= turn.X * k;
         // Held within the bounds, so dragging on past them never has to be undone before the view moves back.
         float baseAngle = BaseAngle;
         _pitchOffset = Math.Clamp(_pitchOffset + turn.Y * k, MinPitch - baseAngle, MaxPitch - baseAngle);

@@ -142,8 +142,9 @@ public sealed class ThirdPersonController : Component, IPhysicsStepListener
         forward = Vector3.UnitZ;
         if (view?.GameObject.GetComponent<FollowCamera>() is { IsActiveAndEnabled: true } follow)
         {
-            // Its orbit, not where it looks: the look-ahead would turn the input with every turn of the walker.
-            forward = new Vector3(MathF.Sin(follow.Yaw), 0f, MathF.Cos(follow.Yaw));
+            // Its settled orbit, not where it looks: the look-ahead would turn the input with every turn of the
+            // walker, and the camera's own swing behind it would bend a held walk into a circle.
+            forward = new Vector3(MathF.Sin(follow.WalkYaw), 0f, MathF.Cos(follow.WalkYaw));
         }
         else if (view != null)
         {

@@ -77,7 +77,8 @@ public static class Controls
     public static readonly ControlBinding Walk = new("walk",
         "W A S D, arrows, or the on-screen joystick", "left stick", keyWays: WasdAndArrows);
 
-    public static readonly ControlBinding TurnCamera = new("turn the camera", "drag with the right mouse button", "right stick");
+    public static readonly ControlBinding TurnCamera = new("turn the camera",
+        "drag with the right mouse button, or hold Q / E", "right stick", keys: [Key.Q, Key.E]);
 
     public static readonly ControlBinding Zoom = new("draw the camera in or out", "mouse wheel", "");
 

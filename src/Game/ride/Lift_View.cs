@@ -5,9 +5,12 @@ using PlungePark.Engine.Scenes;
 namespace PlungePark.Game.ride;
 
 /// <summary>
-/// While the lift carries the swimmer, the walking camera beside it rises and draws back, so the ride up looks down
-/// on the swimmer in the glass and on the park dropping away below, instead of at the tower's front at eye level.
-/// It settles back once the lift has stopped. A player's own orbit still turns the view as usual.
+/// While the swimmer is in the lift shaft, the walking camera swings round to the shaft's glass front and looks in
+/// through it, past the glass; while the lift carries the swimmer it also rises and draws back, so the ride up looks
+/// down on the swimmer in the glass and on the park dropping away below, instead of at the tower's front at eye
+/// level. It settles back once the lift has stopped. Out of the shaft the glass stops the camera like a wall, so
+/// it follows the swimmer out through the doorway instead of watching through two panes. A player's own orbit
+/// still turns the view as usual.
 /// </summary>
 public sealed class Lift_View : Behaviour
 {
@@ -20,10 +23,17 @@ public sealed class Lift_View : Behaviour
     public float Ease = 0.8f;
     /// <summary>Metres per second the platform must climb for the ride to count as under way.</summary>
     public float MovingSpeed = 0.05f;
+    /// <summary>Half the shaft's inner width, round the platform's centre: inside it the swimmer is in the shaft.</summary>
+    public float ShaftHalf = 1.6f;
+    /// <summary>The camera's yaw that looks in through the glass front (0 looks along +Z).</summary>
+    public float FrontYaw = MathF.PI;
+    /// <summary>What stops the camera while the swimmer is in the shaft (the glass left out); null keeps one mask.</summary>
+    public int? InShaftMask;
 
     FollowCamera? _follow;
     float _height, _distance, _amount;
     float _lastY = float.NaN;
+    int? _outsideMask;
 
     protected override void Awake()
     {
@@ -46,5 +56,22 @@ public sealed class Lift_View : Behaviour
         if (dt > 0f) _amount += (goal - _amount) * (1f - MathF.Exp(-3f * dt / MathF.Max(1e-3f, Ease)));
         _follow.Height = _height + ExtraHeight * _amount;
         _follow.Distance = _distance + ExtraDistance * _amount;
+
+        bool inShaft = _follow.Target is { } target
+            && MathF.Abs(target.Position.X - Platform.Position.X) < ShaftHalf
+            && MathF.Abs(target.Position.Z - Platform.Position.Z) < ShaftHalf;
+        _follow.PreferredYaw = inShaft ? FrontYaw : null;
+        if (InShaftMask is not int mask) return;
+        // The camera's own mask is kept while the shaft's is in force, and put back on the way out.
+        if (inShaft)
+        {
+            _outsideMask ??= _follow.ObstacleMask;
+            _follow.ObstacleMask = mask;
+        }
+        else if (_outsideMask is int own)
+        {
+            _follow.ObstacleMask = own;
+            _outsideMask = null;
+        }
     }
 }

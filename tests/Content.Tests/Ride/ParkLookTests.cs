@@ -32,8 +32,14 @@ public class ParkLookTests
         var glass = scene.FindComponents<MeshRenderer>(includeInactive: true).Where(r => r.SharedMaterial?.Name == "glass").ToList();
         Assert.NotEmpty(glass);
         Assert.All(glass, r => Assert.True(r.SharedMaterial!.Transparent));
+        // A walking camera looks past the glass and the lintel at a swimmer in the shaft, and not from outside it.
         foreach (var name in new[] { "Shaft_Lintel", "Shaft_Front", "Shaft_Back_0", "Shaft_Glass_1", "Shaft_Glass_-1" })
-            Assert.Equal(Solids.SeeThroughLayer, (scene.FindAny(name) ?? throw new InvalidOperationException("no " + name)).GetComponent<PlungePark.Engine.Physics.Collider>()!.Layer);
+        {
+            int layer = (scene.FindAny(name) ?? throw new InvalidOperationException("no " + name)).GetComponent<PlungePark.Engine.Physics.Collider>()!.Layer;
+            Assert.Equal(0, Solids.WalkCameraObstaclesInShaft & (1 << layer));
+            Assert.NotEqual(0, Solids.WalkCameraObstacles & (1 << layer));
+            Assert.Equal(0, Solids.CameraObstacles & (1 << layer));
+        }
     }
 
     [Fact]

@@ -137,8 +137,10 @@ public class RideCommandTests
         else
             end.Add<failSciprt>(f => { f.fail_dialogue = scene.FindAny("Fail_Dialogue"); f.Controls = Dummy("Fake_Controls"); });
 
+        // In the real slide start's place, on the slide point's ring; the real one is taken out of play.
+        foreach (var real in scene.FindComponents<Blue_Slide_Script>()) real.GameObject.SetActive(false);
         var start = new GameObject(scene, "Fake_Slide_Start");
-        start.Transform.Position = ParkLayout.SlidePointOne + new Vector3(1.2f, 1f, 0);
+        start.Transform.Position = ParkLayout.SlidePointOne + new Vector3(0, 1f, 0);
         start.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1, 2, 2); });
         start.Add<Fake_Slide_Start>(s => s.Rider = rider);
     }

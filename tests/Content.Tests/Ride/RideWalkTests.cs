@@ -149,19 +149,27 @@ public class RideWalkTests
         Assert.False(run.Frames[^1].PanelShown);
     }
 
-    sealed record SeaSample(float Feet, float TimeScale, bool FailShown);
+    sealed record SeaSample(float Feet, float TimeScale, bool FailShown, int Splash, float Eye, bool Watching);
 
     [Fact]
-    public void Pier_WalkingOffItsEnd_SinksThroughTheSeaIntoTheGameEndAndStopsTheGame()
+    public void Pier_WalkingOffItsEnd_SplashesIntoTheSeaWatchedFromAbove_ThenSinksIntoTheGameEndAndStopsTheGame()
     {
         var run = Start(1, 3, Frame60, ["wait 0.5", "click Mission_Stment_Deactivator", $"walk-to {ParkGround.PierEndTag} 40", "wait 4"],
-            Sampler(f => (Walker: f.Walker, Fail: f.Named("Fail_Dialogue")),
-                (f, p) => new SeaSample(p.Walker.Transform.Position.Y, f.Runtime.Clock.TimeScale, p.Fail.ActiveInHierarchy)));
+            Sampler(f => (Walker: f.Walker, Fail: f.Named("Fail_Dialogue"), Splash: f.Named("Sea_Splash").GetComponent<SeaSplash>()!,
+                    Camera: f.Named("Dummy3_Camera").GetComponent<PlungePark.Engine.Characters.FollowCamera>()!),
+                (f, p) => new SeaSample(p.Walker.Transform.Position.Y, f.Runtime.Clock.TimeScale, p.Fail.ActiveInHierarchy,
+                    p.Splash.Showing, p.Camera.Transform.Position.Y, p.Camera.Watching != null)));
 
         run.AssertRanClean();
         int stop = run.First(s => s.TimeScale == 0f);
         Assert.True(stop > 0, "the game never stopped");
         Assert.Equal(stop, run.First(s => s.FailShown));
+        // A splash where the swimmer goes under, watched from above the water, for a good second before the wipeout.
+        int splash = run.First(s => s.Splash > 0);
+        Assert.True(splash > 0, "no splash");
+        Assert.InRange(run.Frames[splash].Feet, ParkLayout.SeaLevel - 1.5f, ParkLayout.SeaLevel + 0.05f);
+        Assert.True(run.Times[stop] - run.Times[splash] > 1.2f, $"the wipeout came {run.Times[stop] - run.Times[splash]:0.00} s after the splash");
+        Assert.All(run.Frames.Skip(splash), s => Assert.True(s.Watching && s.Eye > ParkLayout.SeaLevel + 1f, $"the camera went down to {s.Eye}"));
         // Down through the sea's surface to the volume, and no further.
         Assert.True(run.Frames[stop - 1].Feet < ParkLayout.SeaLevel - 5f);
         Assert.InRange(run.Frames[stop].Feet, ParkLayout.GameEndY - 1f, ParkLayout.GameEndY + 1f);

@@ -215,6 +215,7 @@ public sealed class FollowCameraTests
     [Theory]
     [InlineData("mouse")]
     [InlineData("stick")]
+    [InlineData("keys")]
     public void FollowCamera_OrbitInput_TurnsItRoundTheTargetAndTheWalkWithIt(string how)
     {
         var (rig, walker, camera) = Scene(_ => { });
@@ -230,13 +231,16 @@ public sealed class FollowCameraTests
                     input.SetSecondary(true);
                     input.SetPointer(new Vector2(600f + 5f * (i + 1), 300f), false);
                 }
-                else input.SetGamepadRightStick(Vector2.UnitX);
+                else if (how == "stick") input.SetGamepadRightStick(Vector2.UnitX);
+                else input.SetKey(Key.E, true);
             });
         }
 
-        // Dragging or pushing right swings the camera round to the left of its target, by 45 or 70 degrees.
+        // Dragging, pushing right or holding E swings the camera round to the left of its target, by 45, 70 or 50
+        // degrees.
         float turned = (before - camera.Yaw) * 180f / MathF.PI;
-        Assert.InRange(turned, how == "mouse" ? 44.9f : 69.9f, how == "mouse" ? 45.1f : 70.1f);
+        float expected = how switch { "mouse" => 45f, "stick" => 70f, _ => 50f };
+        Assert.InRange(turned, expected - 0.1f, expected + 0.1f);
         rig.Runtime.Input.ReleaseAll();
         rig.Run(1f);
         var offset = camera.Transform.Position - walker.Transform.Position;
@@ -244,5 +248,67 @@ public sealed class FollowCameraTests
         // "Forward" now walks away from where the camera went.
         var forward = walker.InputToWorld(Vector2.UnitY);
         Assert.InRange(Vector3.Dot(forward, Vector3.Normalize(new Vector3(-offset.X, 0f, -offset.Z))), 0.99f, 1.001f);
+    }
+
+    [Theory]
+    [InlineData("wall")]
+    [InlineData("pillar")]
+    public void FollowCamera_SomethingRightBehindTheTarget_NeverPressesTheCameraOntoItsHead(string what)
+    {
+        // The walker stands with its back to the prop, the camera's spot beyond it.
+        var (rig, walker, camera) = Scene(s =>
+        {
+            if (what == "wall") Build.Box(s, "Wall", new Vector3(0f, 2f, -0.8f), new Vector3(12f, 4f, 0.4f));
+            else Build.Box(s, "Pillar", new Vector3(0f, 4f, -0.9f), new Vector3(0.7f, 8f, 0.7f));
+        });
+        camera.MinDistance = 2f;
+        camera.SteerReach = 120f;
+        rig.Runtime.Input.ReleaseAll();
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Step();
+            var head = walker.Transform.Position + new Vector3(0f, camera.LookHeight, 0f);
+            var eye = camera.Transform.Position;
+            if (i < 30) continue;
+            // Settled: as far from the head as it should be, out of the prop, and the head in the view.
+            Assert.True(Vector3.Distance(eye, head) > camera.MinDistance - 0.25f, $"frame {i}: the eye {eye} is {Vector3.Distance(eye, head):0.00} m from the head");
+            Assert.False(PlungePark.Engine.Physics.Physics.CheckSphere(eye, camera.ProbeRadius * 0.9f), $"frame {i}: the eye {eye} is in the {what}");
+            Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(head - eye)) > 0.8f, $"frame {i}: the head is out of view");
+        }
+        // Past a pillar it swings round to see the walker whole; against a wall it rises over the shoulder or turns along it.
+        if (what == "pillar") Assert.True(Vector3.Distance(camera.Transform.Position, walker.Transform.Position) > camera.Distance * 0.7f);
+    }
+
+    [Fact]
+    public void FollowCamera_WalkHeldOneWay_GoesStraightWhileTheCameraSwingsBehind()
+    {
+        var (rig, walker, camera) = Scene(_ => { });
+        rig.Run(0.5f);
+        float yawBefore = camera.Yaw;
+        rig.Runtime.Input.SetKey(Key.W, true);
+        rig.Runtime.Input.SetKey(Key.D, true);
+        rig.Run(0.5f);
+        var from = walker.Transform.Position;
+        var path = new List<Vector3>();
+        for (int i = 0; i < 180; i++)
+        {
+            rig.Step();
+            path.Add(walker.Transform.Position);
+        }
+        // The camera swung round behind the walk ...
+        Assert.True(MathF.Abs(MathF.IEEERemainder(camera.Yaw - yawBefore, MathF.Tau)) > 0.3f, "the camera never swung behind");
+        // ... yet the walk kept its heading: every step along the line from where it was.
+        var along = Vector3.Normalize(path[^1] - from);
+        foreach (var p in path)
+        {
+            var d = p - from;
+            var side = d - along * Vector3.Dot(d, along);
+            Assert.True(side.Length() < 0.15f, $"the walk bent {side.Length():0.00} m off its line");
+        }
+        // Let go and walk on forward: the walk now goes where the camera looks.
+        rig.Runtime.Input.ReleaseAll();
+        rig.Run(0.6f);
+        var forward = walker.InputToWorld(Vector2.UnitY);
+        Assert.InRange(Vector3.Dot(forward, new Vector3(MathF.Sin(camera.Yaw), 0f, MathF.Cos(camera.Yaw))), 0.98f, 1.001f);
     }
 }

@@ -150,6 +150,31 @@ public class LiftAndDoorsTests
     }
 
     [Fact]
+    public void LiftView_SwimmerInTheShaft_TurnsTheCameraToTheGlassFrontAndLooksPastTheGlass_OutOfItNot()
+    {
+        const int outside = ~0, inside = ~(1 << 9);
+        var t = new Tower(0);
+        var view = t.Follow!.GetComponent<Lift_View>()!;
+        view.InShaftMask = inside;
+        t.Follow.ObstacleMask = outside;
+
+        // Standing in the shaft, its back to the doors: the camera swings round to look in through the front.
+        t.Dummy.Transform.Position = new Vector3(0.5f, 0.1f, -12.4f);
+        t.Dummy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0f);
+        t.Rig.Step(Frames(3));
+        Assert.Equal(view.FrontYaw, t.Follow.PreferredYaw);
+        Assert.Equal(inside, t.Follow.ObstacleMask);
+        Assert.InRange(MathF.Abs(MathF.IEEERemainder(t.Follow.Yaw - view.FrontYaw, MathF.Tau)), 0f, 0.05f);
+
+        // Out on the deck the glass stops the camera again and the yaw is the walk's own.
+        t.Dummy.Transform.Position = new Vector3(0f, 0.1f, -16f);
+        t.Rig.Step(Frames(0.1));
+        Assert.Null(t.Follow.PreferredYaw);
+        Assert.Equal(outside, t.Follow.ObstacleMask);
+        Assert.Empty(t.Rig.Errors);
+    }
+
+    [Fact]
     public void Lift_NoFloorStored_StaysDownButTheLowerDoorsStillWork()
     {
         var t = new Tower(0);
