@@ -10,7 +10,7 @@ namespace PlungePark.Content.Audio;
 public static class ClipSynth
 {
     /// <summary>The names of the clips, in the order the game lists them.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["music", "water", "hooting", "click", "loading", "complete", "mailbox"];
+    public static IReadOnlyList<string> Names { get; } = ["music", "water", "hooting", "click", "loading", "complete", "mailbox", "splash"];
 
     /// <summary>Cheerful summer music bed, a 16 s stereo loop.</summary>
     public static AudioClip Music() => MusicSynth.Build();
@@ -33,11 +33,14 @@ public static class ClipSynth
     /// <summary>The mailbox notification chime, 1.1 s mono.</summary>
     public static AudioClip Mailbox() => CueSynth.Mailbox();
 
+    /// <summary>A rider going into the water: the slap, the spray falling back and the bubbles, 1.8 s stereo.</summary>
+    public static AudioClip Splash() => SplashSynth.Build();
+
     /// <summary>Whether the clip is made to repeat seamlessly (music beds and ambiences) or plays once (cues).</summary>
     public static bool Loops(string name) => name switch
     {
         "music" or "water" or "hooting" or "loading" => true,
-        "click" or "complete" or "mailbox" => false,
+        "click" or "complete" or "mailbox" or "splash" => false,
         _ => throw UnknownClip(name),
     };
 
@@ -51,6 +54,7 @@ public static class ClipSynth
         "loading" => Loading(),
         "complete" => Complete(),
         "mailbox" => Mailbox(),
+        "splash" => Splash(),
         _ => throw UnknownClip(name),
     };
 

@@ -21,6 +21,7 @@ public static class GameClips
     public static AudioClip Loading => Get("loading");
     public static AudioClip Complete => Get("complete");
     public static AudioClip Mailbox => Get("mailbox");
+    public static AudioClip Splash => Get("splash");
 
     /// <summary>The shared clip called <paramref name="name"/>; throws <see cref="KeyNotFoundException"/> for an unknown name.</summary>
     public static AudioClip Get(string name) => Cache.TryGetValue(name, out var clip)

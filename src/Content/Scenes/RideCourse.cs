@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Content.Audio;
 using PlungePark.Content.Characters;
 using PlungePark.Content.Park;
 using PlungePark.Content.Slides;
@@ -95,6 +96,9 @@ public static class RideCourse
         effects.Transform.Rotation = Transform.LookRotation(plunge.Position - effects.Transform.Position, Vector3.UnitY);
         effects.Add<Camera>(c => { c.Depth = 0; c.FieldOfView = 60f; c.Near = 0.08f; c.Far = 600f; });
         effects.Add<LookAt_First_Script>();
+        // In the water at the end it takes up the swimmer; after the look-at, so its own aim wins.
+        float seaFloor = MathF.Min(ParkLayout.SeaLevel - UnderWaterWorld.FloorDepth, finishY - 3f);
+        effects.Add<SwimCamera>(s => (s.SurfaceY, s.FloorY) = (ParkLayout.SeaLevel, seaFloor));
         Guard(effects, slide.Track);
         foreach (var w in with.Walkers) w.Camera.GetComponent<Camera>()!.Depth = 2;
 
@@ -149,7 +153,8 @@ public static class RideCourse
         stuntButton.SetActive(false);
         firstScript.Cam_Switcher_Button = stuntButton;
 
-        var underWater = UnderWaterWorld.Build(scene, materials, splash, MathF.Min(ParkLayout.SeaLevel - UnderWaterWorld.FloorDepth, finishY - 3f));
+        var underWater = UnderWaterWorld.Build(scene, materials, splash, seaFloor);
+        RideSplash(scene);
         var underSky = new Material("Under_Water_Sky") { MainTexture = GameTextures.Get("sky_underwater"), Unlit = true };
         var second = slide.SecondCameraTrigger.Add<New_panga>(n =>
         {
@@ -176,6 +181,15 @@ public static class RideCourse
             Finish = finish, Failures = failures, RideCamera = rideCam, EffectsCamera = effects, UnderWater = underWater,
             PointCameraButton = pointButton, StuntCameraButton = stuntButton,
         };
+    }
+
+    /// <summary>The splash where the rider goes into the water, with its sound.</summary>
+    static void RideSplash(Scene scene)
+    {
+        var go = new GameObject(scene, "Ride_Splash");
+        go.Add<MeshRenderer>(r => r.SharedMaterial = new Material("splash") { Transparent = true, DoubleSided = true, Glossiness = 0.5f });
+        var splash = go.Add<WaterSplash>(w => w.Clip = GameClips.Splash);
+        go.Add<RiderSplash>(r => (r.Splash, r.SurfaceY) = (splash, ParkLayout.SeaLevel));
     }
 
     static void Guard(GameObject camera, SlideTrack track)

@@ -15,6 +15,7 @@ public class ClipTests
         { "loading", 4f, 8f, true },
         { "complete", 1.5f, 3f, false },
         { "mailbox", 0.5f, 1.2f, false },
+        { "splash", 1.2f, 2.2f, false },
     };
 
     /// <summary>How far the seam may stand out from the clip's own sample-to-sample motion (RMS multiples).</summary>
