@@ -82,7 +82,7 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogParams;         // density per metre, draw distance
         uniform vec3 camPos;
-        uniform vec4 surface;           // glossiness, unused, alpha clip, unused
+        uniform vec4 surface;           // glossiness, unused, alpha clip, additive
         uniform vec4 shadowParams;      // unused, texel size, strength, unused
         uniform float doubleSided;
         uniform float ripple;           // strength of the moving ripples of a water surface
@@ -198,7 +198,12 @@ internal static class Shaders
         #endif
             float fog = 1.0 - exp(-fogParams.x * d);
             fog = max(fog, smoothstep(fogParams.y * 0.6, fogParams.y, d));
+        #ifdef TRANSPARENT
+            // Added light fades out in the fog rather than adding the fog's colour.
+            finalColor = vec4(mix(color, fogColor, fog * (1.0 - surface.w)), alpha * (1.0 - fog * surface.w));
+        #else
             finalColor = vec4(mix(color, fogColor, fog), alpha);
+        #endif
         }
         """;
 
