@@ -82,7 +82,8 @@ public static class RideCourse
             f.KeepsClear = false;
         });
         rideCam.Add<Follow_Rider>();
-        Guard(rideCam, slide.Track);
+        var seaRenderer = with.Sea.GetComponent<MeshRenderer>();
+        Guard(rideCam, slide.Track, seaRenderer);
 
         // The effects camera waits just under the sea beyond the slide's end, a little aside, looking back up the
         // plunge: from there, above the line the slide's end points along, it sees into the open trough all the way
@@ -99,7 +100,7 @@ public static class RideCourse
         // In the water at the end it takes up the swimmer; after the look-at, so its own aim wins.
         float seaFloor = MathF.Min(ParkLayout.SeaLevel - UnderWaterWorld.FloorDepth, finishY - 3f);
         effects.Add<SwimCamera>(s => (s.SurfaceY, s.FloorY) = (ParkLayout.SeaLevel, seaFloor));
-        Guard(effects, slide.Track);
+        Guard(effects, slide.Track, seaRenderer);
         foreach (var w in with.Walkers) w.Camera.GetComponent<Camera>()!.Depth = 2;
 
         var inner = new GameObject(scene, "Rider_Marker") { Tag = "Inner" };
@@ -192,7 +193,7 @@ public static class RideCourse
         go.Add<RiderSplash>(r => (r.Splash, r.SurfaceY) = (splash, ParkLayout.SeaLevel));
     }
 
-    static void Guard(GameObject camera, SlideTrack track)
+    static void Guard(GameObject camera, SlideTrack track, MeshRenderer? sea)
     {
         camera.Add<RideCameraGuard>(g =>
         {
@@ -200,7 +201,7 @@ public static class RideCourse
             // A ride body lies along the slide (its own Z), head to feet.
             (g.RiderAxis, g.RiderHalfLength, g.MinDistance) = (Vector3.UnitZ, 0.55f, 1.2f);
         });
-        camera.Add<Underwater_Camera_Fog>(f => (f.SurfaceY, f.Track) = (ParkLayout.SeaLevel, track));
+        camera.Add<Underwater_Camera_Fog>(f => (f.SurfaceY, f.Track, f.Sea) = (ParkLayout.SeaLevel, track, sea));
     }
 
     /// <summary>

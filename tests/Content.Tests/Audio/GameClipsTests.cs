@@ -21,14 +21,14 @@ public sealed class GameClipsTests : IDisposable
         foreach (var clips in seen)
             for (int i = 0; i < clips.Length; i++) Assert.Same(seen[0][i], clips[i]);
         AudioClip[] properties = [GameClips.Music, GameClips.Water, GameClips.Hooting, GameClips.Click,
-            GameClips.Loading, GameClips.Complete, GameClips.Mailbox];
+            GameClips.Loading, GameClips.Complete, GameClips.Mailbox, GameClips.Splash];
         Assert.Equal(seen[0], properties);
     }
 
     [Fact]
     public void Get_UnknownName_ThrowsNamingTheKnownClips()
     {
-        var error = Assert.Throws<KeyNotFoundException>(() => GameClips.Get("splash"));
+        var error = Assert.Throws<KeyNotFoundException>(() => GameClips.Get("no_such_clip"));
         Assert.Contains("music", error.Message);
     }
 
