@@ -121,7 +121,7 @@ public static class UnderWaterWorld
             Transparent = true, Unlit = true, DoubleSided = true, Additive = true, Color = new Color32(170, 235, 255, 70),
         };
         var shafts = new ParkMesh();
-        for (int i = 0; i < 11; i++) Shaft(shafts, Spot(0f, Extent * 0.7f) with { Y = center.Y - 0.15f }, depth - 0.4f, rng);
+        for (int i = 0; i < 9; i++) Shaft(shafts, Spot(0f, Extent * 0.7f) with { Y = center.Y - 0.15f }, depth - 0.4f, rng);
         var shaftGo = new GameObject(scene, "Light_Shafts", root.Transform);
         shaftGo.Add<MeshRenderer>(r => { r.Mesh = shafts.ToMesh(); r.SharedMaterial = shaftMaterial; r.CastShadows = false; });
 
@@ -278,7 +278,7 @@ public static class UnderWaterWorld
     }
 
     /// <summary>
-    /// A shaft of light from the surface down toward the floor: three sheets crossed round its axis, each brightest
+    /// A shaft of light from the surface down toward the floor: two sheets crossed on its axis, each brightest
     /// along its middle and fading to nothing at its edges, in from the surface and out toward its foot, so no
     /// edge of it shows from any side.
     /// </summary>
@@ -290,9 +290,10 @@ public static class UnderWaterWorld
         float[] rows = [0f, 0.06f, 0.45f, 1f];
         float[] fade = [0.25f, 1f, 0.6f, 0f];
         float turn = (float)rng.NextDouble() * MathF.PI;
-        for (int k = 0; k < 3; k++)
+        // Two sheets, not more: each is a blended layer over a good part of the view.
+        for (int k = 0; k < 2; k++)
         {
-            float a = turn + k * MathF.PI / 3f;
+            float a = turn + k * MathF.PI / 2f;
             var side = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             for (int r = 0; r < rows.Length - 1; r++)
             {
