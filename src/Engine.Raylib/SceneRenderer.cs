@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     // Each opaque item's program this frame, in the queue's order.
     readonly List<LitFeatures> _itemKinds = new();
     LitProgram? _program;
+    Matrix4x4 _viewProj;
     // Triangles sent when the commands were last flushed to the rasterizer.
     int _flushedAt;
     bool _shadowsOn;
@@ -140,8 +141,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
 
         // Blending keeps the image's alpha at 1, so the off-screen image later covers the window fully.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        SetBlend(false);
         Rlgl.DisableDepthMask();
         BeginLit(viewProj);
         // Without shadows only the blobs a player reads heights by are drawn.
@@ -162,6 +162,7 @@ internal sealed class SceneRenderer : IDisposable
 
     void BeginLit(in Matrix4x4 viewProj)
     {
+        _viewProj = viewProj;
         _program = _lit.Get(LitFeatures.None);
         _drawer.Begin(_program.Pass, viewProj);
     }
@@ -202,7 +203,33 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawLit(IReadOnlyList<DrawItem> items)
     {
-        for (int i = 0; i < items.Count; i++) DrawLit(items[i], LitPrograms.For(items[i].Material, _shadowsOn));
+        bool adding = false;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Material.Additive != adding)
+            {
+                adding = !adding;
+                Reblend(adding);
+            }
+            DrawLit(items[i], LitPrograms.For(items[i].Material, _shadowsOn));
+        }
+        if (adding) Reblend(false);
+    }
+
+    /// <summary>A change of blending between two draws of a pass; raylib's state change may unbind what the pass bound.</summary>
+    void Reblend(bool additive)
+    {
+        _drawer.End();
+        SetBlend(additive);
+        _drawer.Begin(_program!.Pass, _viewProj);
+    }
+
+    /// <summary>Blending over the image (keeping its alpha at 1): by alpha, or adding light.</summary>
+    static void SetBlend(bool additive)
+    {
+        if (additive) Rlgl.SetBlendFactorsSeparate(0x0302, 1, 0, 1, 0x8006, 0x8006);
+        else Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
     void DrawLit(in DrawItem item, LitFeatures kind) =>

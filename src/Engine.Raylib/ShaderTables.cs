@@ -137,7 +137,7 @@ internal sealed class LitProgram : IDisposable
     {
         RL.SetShaderValue(Shader, _uvTransform, Uniforms.UvTransform(m), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, _surface,
-            new Vector4(Math.Clamp(m.Glossiness, 0f, 1f), m.Unlit ? 1f : 0f, m.AlphaClip, m.Transparent ? 1f : 0f), ShaderUniformDataType.Vec4);
+            new Vector4(Math.Clamp(m.Glossiness, 0f, 1f), m.Unlit ? 1f : 0f, m.AlphaClip, m.Additive ? 1f : 0f), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, _doubleSided, m.DoubleSided ? 1f : 0f, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _ripple, m.GetFloat(Material.RippleProperty), ShaderUniformDataType.Float);
     }

@@ -82,7 +82,7 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogParams;         // density per metre, draw distance
         uniform vec3 camPos;
-        uniform vec4 surface;           // glossiness, unused, alpha clip, unused
+        uniform vec4 surface;           // glossiness, unused, alpha clip, additive
         uniform vec4 shadowParams;      // unused, texel size, strength, unused
         uniform float doubleSided;
         uniform float ripple;           // strength of the moving ripples of a water surface
@@ -171,10 +171,26 @@ internal static class Shaders
         #endif
         #ifdef RIPPLE
             // Water mirrors the sky more at a grazing look, and the ripples break that mirror up.
-            float grazing = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float facing = clamp(dot(n, v), 0.0, 1.0);
+            float grazing = 1.0 - facing;
             float fresnel = grazing * grazing * grazing;
-            color = mix(color, ambSky * 1.25, fresnel * 0.45);
-            alpha = mix(alpha, 1.0, fresnel * 0.5);
+            if (gl_FrontFacing)
+            {
+                color = mix(color, ambSky * 1.25, fresnel * 0.45);
+                // Looking down into it, what lies under the surface shows through, dimmed.
+                alpha = mix(alpha * 0.8, 1.0, fresnel * 0.6);
+            }
+            else
+            {
+                // From under the water (a double-sided surface): the bright sky through a window overhead, and
+                // beyond the angle where the water turns back all the light, the surface mirrors the deep water.
+                float window = smoothstep(0.3, 0.8, facing);
+                float sparkle = 0.7 + 0.7 * albedo.g;
+                vec3 sky = (ambSky * 1.5 + sunColor * 0.45) * sparkle;
+                vec3 mirror = mix(fogColor * 1.35, ambSky, 0.3) * sparkle;
+                color = mix(mirror, sky, window);
+                alpha = mix(0.88, 0.55, window);
+            }
         #endif
         #if defined(TRANSPARENT) && defined(GLOSSY)
             alpha = clamp(alpha + specular * 0.6, 0.0, 1.0);
@@ -182,7 +198,12 @@ internal static class Shaders
         #endif
             float fog = 1.0 - exp(-fogParams.x * d);
             fog = max(fog, smoothstep(fogParams.y * 0.6, fogParams.y, d));
+        #ifdef TRANSPARENT
+            // Added light fades out in the fog rather than adding the fog's colour.
+            finalColor = vec4(mix(color, fogColor, fog * (1.0 - surface.w)), alpha * (1.0 - fog * surface.w));
+        #else
             finalColor = vec4(mix(color, fogColor, fog), alpha);
+        #endif
         }
         """;
 

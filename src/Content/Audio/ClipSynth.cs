@@ -11,7 +11,7 @@ public static class ClipSynth
 {
     /// <summary>The names of the clips, in the order the game lists them.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["music", "water", "hooting", "click", "loading", "complete", "mailbox", "whoosh", "step_tiles", "step_deck", "lift_hum", "fail"];
+        ["music", "water", "hooting", "click", "loading", "complete", "mailbox", "whoosh", "step_tiles", "step_deck", "lift_hum", "fail", "splash"];
 
     /// <summary>Cheerful summer music bed, a 64 s stereo loop in sections (A, A with bells, B, bridge, half of A).</summary>
     public static AudioClip Music() => MusicSynth.Build();
@@ -49,11 +49,14 @@ public static class ClipSynth
     /// <summary>The failure sting, a sliding-down trombone, 2.6 s stereo.</summary>
     public static AudioClip Fail() => RideSynth.Fail();
 
+    /// <summary>A rider going into the water: the slap, the spray falling back and the bubbles, 1.8 s stereo.</summary>
+    public static AudioClip Splash() => SplashSynth.Build();
+
     /// <summary>Whether the clip is made to repeat seamlessly (music beds and ambiences) or plays once (cues).</summary>
     public static bool Loops(string name) => name switch
     {
         "music" or "water" or "hooting" or "loading" or "whoosh" or "lift_hum" => true,
-        "click" or "complete" or "mailbox" or "step_tiles" or "step_deck" or "fail" => false,
+        "click" or "complete" or "mailbox" or "step_tiles" or "step_deck" or "fail" or "splash" => false,
         _ => throw UnknownClip(name),
     };
 
@@ -72,6 +75,7 @@ public static class ClipSynth
         "step_deck" => StepDeck(),
         "lift_hum" => LiftHum(),
         "fail" => Fail(),
+        "splash" => Splash(),
         _ => throw UnknownClip(name),
     };
 

@@ -26,6 +26,7 @@ public static class GameClips
     public static AudioClip StepDeck => Get("step_deck");
     public static AudioClip LiftHum => Get("lift_hum");
     public static AudioClip Fail => Get("fail");
+    public static AudioClip Splash => Get("splash");
 
     /// <summary>The shared clip called <paramref name="name"/>; throws <see cref="KeyNotFoundException"/> for an unknown name.</summary>
     public static AudioClip Get(string name) => Cache.TryGetValue(name, out var clip)

@@ -9,7 +9,8 @@ namespace PlungePark.Content.Characters;
 
 /// <summary>
 /// Draws a limp rider: the swimmer's mesh skinned from its physics parts, relative to the rider's own transform
-/// (this object sits at the rider's origin). Costs nothing while the rider is parked.
+/// (this object sits at the rider's origin). Once the rider comes round in the water it fades from the pose the
+/// parts were left in to the glide and the swim. Costs nothing while the rider is parked.
 /// </summary>
 public sealed class RagdollSkin : Behaviour
 {
@@ -20,6 +21,11 @@ public sealed class RagdollSkin : Behaviour
     MeshData? _mesh;
     Matrix4x4[] _parts = [];
     Matrix4x4[] _bones = [];
+    // The limp pose in the world at the moment the rider came round, and the swimmer's clips after it.
+    Matrix4x4[] _limp = [];
+    Matrix4x4[] _clip = [];
+    bool _hasLimp;
+    Animator? _animator;
 
     protected override void Awake()
     {
@@ -28,6 +34,8 @@ public sealed class RagdollSkin : Behaviour
         _mesh = _model.CreateSkinnedMeshInstance();
         _parts = new Matrix4x4[_model.RagdollParts.Count];
         _bones = new Matrix4x4[Skeleton.BoneCount];
+        _limp = new Matrix4x4[Skeleton.BoneCount];
+        _clip = new Matrix4x4[Skeleton.BoneCount];
         var renderer = GetComponent<MeshRenderer>() ?? GameObject.Add<MeshRenderer>();
         renderer.Mesh = _mesh;
         renderer.SharedMaterial ??= AnimatedCharacter.DefaultMaterial;
@@ -38,7 +46,13 @@ public sealed class RagdollSkin : Behaviour
         if (Rider is not { IsRiding: true } rider || rider.Root == null || _model == null || _mesh == null) return;
         // With no window nothing draws the mesh: skinning it would be the frame's biggest cost for no one.
         if (Application.Headless) return;
-        Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal);
+        var toWorld = Transform.LocalToWorld;
+        Matrix4x4.Invert(toWorld, out var toLocal);
+        if (rider.Swimming && _hasLimp)
+        {
+            SkinSwimmer(rider, toLocal);
+            return;
+        }
         for (int i = 0; i < _parts.Length; i++)
         {
             var pose = rider.PartPose(i);
@@ -48,6 +62,32 @@ public sealed class RagdollSkin : Behaviour
         }
         _model.BoneTransformsFromRagdoll(_parts, _bones);
         _model.Skin(_bones, _mesh);
+        // Kept in the world: the pose the parts were left in stays where it was while the swimmer's takes over.
+        for (int b = 0; b < _bones.Length; b++) _limp[b] = _bones[b] * toWorld;
+        _hasLimp = true;
+    }
+
+    void SkinSwimmer(RagdollRider rider, in Matrix4x4 toLocal)
+    {
+        _animator ??= new Animator(_model!, "glide");
+        string clip = rider.SwimPhase == RiderPhase.Swim ? "swim" : "glide";
+        _animator.SetState(clip, _animator.State == clip ? 0f : 0.35f);
+        _animator.Update(Time.DeltaTime);
+        _model!.ComputeBoneTransforms(_animator.Current, _clip);
+        float t = rider.SwimBlend;
+        t = t * t * (3f - 2f * t);
+        for (int b = 0; b < _bones.Length; b++)
+            _bones[b] = t >= 1f ? _clip[b] : Blend(_limp[b] * toLocal, _clip[b], t);
+        _model.Skin(_bones, _mesh!);
+    }
+
+    /// <summary>A bone's transform part of the way from one pose to another: rotations turned, positions moved.</summary>
+    static Matrix4x4 Blend(in Matrix4x4 from, in Matrix4x4 to, float t)
+    {
+        var r = Quaternion.Slerp(Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(from)), Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(to)), t);
+        var m = Matrix4x4.CreateFromQuaternion(r);
+        m.Translation = Vector3.Lerp(from.Translation, to.Translation, t);
+        return m;
     }
 }
 

@@ -59,6 +59,8 @@ public static class ParkGround
         });
         // The open sea drifts slowly; the faster scrollers suit the pool and falls.
         sea.Add<Texture_Mover_Script>(t => t.scrollSpeed = 0.03f);
+        // Seen from above and from under water alike.
+        sea.GetComponent<MeshRenderer>()!.WaterSurface = true;
 
         var swim = Solids.Trigger(scene, "Swim_Area", "Swim_Area",
             new Vector3(PoolMin.X + 2f, PoolFloorY, PoolMin.Y), new Vector3(PoolMax.X, 0.4f, PoolMax.Y));

@@ -54,6 +54,8 @@ public sealed class ParkMaterials
                     m.Color = name == "sea" ? new Color32(255, 255, 255, 225) : new Color32(255, 255, 255, 200);
                     // Falling water has its own streaks; the still surfaces get the moving ripples.
                     if (name != "falls") m.SetFloat(Material.RippleProperty, name == "sea" ? 0.55f : 0.4f);
+                    // The sea is also the ceiling of the world under it.
+                    if (name == "sea") m.DoubleSided = true;
                     break;
                 case "leaf":
                     m.DoubleSided = true;

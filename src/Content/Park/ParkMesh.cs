@@ -54,6 +54,20 @@ public sealed class ParkMesh
         Quad(a, b, c, d, T(a), T(b), T(c), T(d), color);
     }
 
+    /// <summary>A flat four-cornered face with a colour at each corner (blended across it), textured from its corners' place in the face.</summary>
+    public void Gradient(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color32 ca, Color32 cb, Color32 cc, Color32 cd) =>
+        Gradient(a, b, c, d, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, ca, cb, cc, cd);
+
+    /// <summary>As the other, with explicit texture coordinates.</summary>
+    public void Gradient(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td,
+        Color32 ca, Color32 cb, Color32 cc, Color32 cd)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        int i0 = Vertex(a, n, ta, ca), i1 = Vertex(b, n, tb, cb), i2 = Vertex(c, n, tc, cc), i3 = Vertex(d, n, td, cd);
+        _indices.AddRange(new[] { i0, i1, i2, i0, i2, i3 });
+    }
+
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector2 ta, Vector2 tb, Vector2 tc, Color32 color)
     {
         var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
@@ -198,6 +212,64 @@ public sealed class ParkMesh
             _indices.Add(Vertex(other._positions[b], other._normals[b], other._uvs[b], other._colors[b]));
             _indices.Add(Vertex(other._positions[c], other._normals[c], other._uvs[c], other._colors[c]));
         }
+    }
+
+    /// <summary>
+    /// A closed, smooth lump (rock, coral head, fish body): a sphere of <paramref name="rings"/> x
+    /// <paramref name="segments"/> round <paramref name="center"/>, each point pushed out along its direction by
+    /// <paramref name="radii"/> times <paramref name="shape"/> of that direction, coloured by <paramref name="tint"/>;
+    /// its points are shared by their faces and its normals averaged over them, so it shades round.
+    /// </summary>
+    public void Lump(Vector3 center, Vector3 radii, int rings, int segments, Func<Vector3, float> shape, Func<Vector3, Color32> tint)
+    {
+        int cols = segments + 1;
+        var points = new Vector3[(rings + 1) * cols];
+        var dirs = new Vector3[points.Length];
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int sg = 0; sg <= segments; sg++)
+            {
+                float theta = MathF.Tau * (sg % segments) / segments;
+                var dir = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                dirs[r * cols + sg] = dir;
+                points[r * cols + sg] = center + dir * radii * shape(dir);
+            }
+        }
+        var normals = new Vector3[points.Length];
+        var faces = new List<int>(rings * segments * 6);
+        for (int r = 0; r < rings; r++)
+            for (int sg = 0; sg < segments; sg++)
+            {
+                int a = r * cols + sg, b = (r + 1) * cols + sg, c = (r + 1) * cols + sg + 1, d = r * cols + sg + 1;
+                // Outward: seen from outside, counter-clockwise.
+                foreach (var (i, j, k) in new[] { (a, d, c), (a, c, b) })
+                {
+                    var n = Vector3.Cross(points[j] - points[i], points[k] - points[i]);
+                    if (n.LengthSquared() < 1e-12f) continue;
+                    faces.AddRange([i, j, k]);
+                    normals[i] += n; normals[j] += n; normals[k] += n;
+                }
+            }
+        // The seam's two columns and each pole's points are one point: one normal.
+        for (int r = 0; r <= rings; r++)
+        {
+            var n = normals[r * cols] + normals[r * cols + segments];
+            normals[r * cols] = normals[r * cols + segments] = n;
+        }
+        foreach (int pole in new[] { 0, rings })
+        {
+            var n = Vector3.Zero;
+            for (int sg = 0; sg <= segments; sg++) n += normals[pole * cols + sg];
+            for (int sg = 0; sg <= segments; sg++) normals[pole * cols + sg] = n;
+        }
+        int first = _positions.Count;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var n = normals[i].LengthSquared() > 1e-12f ? normals[i] : dirs[i];
+            Vertex(points[i], n, new Vector2(i % cols / (float)segments, i / cols / (float)rings), tint(dirs[i]));
+        }
+        foreach (int i in faces) _indices.Add(first + i);
     }
 
     public MeshData ToMesh() => new(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _colors.ToArray(), _indices.ToArray());

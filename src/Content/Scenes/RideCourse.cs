@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Content.Audio;
 using PlungePark.Content.Characters;
 using PlungePark.Content.Park;
 using PlungePark.Content.Slides;
@@ -81,7 +82,8 @@ public static class RideCourse
             f.KeepsClear = false;
         });
         rideCam.Add<Follow_Rider>();
-        Guard(rideCam, slide.Track);
+        var seaRenderer = with.Sea.GetComponent<MeshRenderer>();
+        Guard(rideCam, slide.Track, seaRenderer);
 
         // The effects camera waits just under the sea beyond the slide's end, a little aside, looking back up the
         // plunge: from there, above the line the slide's end points along, it sees into the open trough all the way
@@ -95,7 +97,10 @@ public static class RideCourse
         effects.Transform.Rotation = Transform.LookRotation(plunge.Position - effects.Transform.Position, Vector3.UnitY);
         effects.Add<Camera>(c => { c.Depth = 0; c.FieldOfView = 60f; c.Near = 0.08f; c.Far = 600f; });
         effects.Add<LookAt_First_Script>();
-        Guard(effects, slide.Track);
+        // In the water at the end it takes up the swimmer; after the look-at, so its own aim wins.
+        float seaFloor = MathF.Min(ParkLayout.SeaLevel - UnderWaterWorld.FloorDepth, finishY - 3f);
+        effects.Add<SwimCamera>(s => (s.SurfaceY, s.FloorY) = (ParkLayout.SeaLevel, seaFloor));
+        Guard(effects, slide.Track, seaRenderer);
         foreach (var w in with.Walkers) w.Camera.GetComponent<Camera>()!.Depth = 2;
 
         var inner = new GameObject(scene, "Rider_Marker") { Tag = "Inner" };
@@ -149,7 +154,8 @@ public static class RideCourse
         stuntButton.SetActive(false);
         firstScript.Cam_Switcher_Button = stuntButton;
 
-        var underWater = UnderWaterWorld.Build(scene, materials, splash, MathF.Min(ParkLayout.SeaLevel - UnderWaterWorld.FloorDepth, finishY - 3f));
+        var underWater = UnderWaterWorld.Build(scene, materials, splash, seaFloor);
+        RideSplash(scene);
         var underSky = new Material("Under_Water_Sky") { MainTexture = GameTextures.Get("sky_underwater"), Unlit = true };
         var second = slide.SecondCameraTrigger.Add<New_panga>(n =>
         {
@@ -178,7 +184,16 @@ public static class RideCourse
         };
     }
 
-    static void Guard(GameObject camera, SlideTrack track)
+    /// <summary>The splash where the rider goes into the water, with its sound.</summary>
+    static void RideSplash(Scene scene)
+    {
+        var go = new GameObject(scene, "Ride_Splash");
+        go.Add<MeshRenderer>(r => r.SharedMaterial = new Material("splash") { Transparent = true, DoubleSided = true, Glossiness = 0.5f });
+        var splash = go.Add<WaterSplash>(w => w.Clip = GameClips.Splash);
+        go.Add<RiderSplash>(r => (r.Splash, r.SurfaceY) = (splash, ParkLayout.SeaLevel));
+    }
+
+    static void Guard(GameObject camera, SlideTrack track, MeshRenderer? sea)
     {
         camera.Add<RideCameraGuard>(g =>
         {
@@ -186,7 +201,7 @@ public static class RideCourse
             // A ride body lies along the slide (its own Z), head to feet.
             (g.RiderAxis, g.RiderHalfLength, g.MinDistance) = (Vector3.UnitZ, 0.55f, 1.2f);
         });
-        camera.Add<Underwater_Camera_Fog>(f => (f.SurfaceY, f.Track) = (ParkLayout.SeaLevel, track));
+        camera.Add<Underwater_Camera_Fog>(f => (f.SurfaceY, f.Track, f.Sea) = (ParkLayout.SeaLevel, track, sea));
     }
 
     /// <summary>

@@ -20,6 +20,8 @@ public sealed class Material
     /// <summary>Not lit: sky, UI-like signs, emissive things.</summary>
     public bool Unlit { get; set; }
     public bool DoubleSided { get; set; }
+    /// <summary>A transparent surface that adds its light to what lies behind (light shafts, glints) and fades into the fog instead of taking its colour.</summary>
+    public bool Additive { get; set; }
     /// <summary>0 matte .. 1 glossy plastic.</summary>
     public float Glossiness { get; set; } = 0.2f;
     /// <summary>Cut-out: pixels whose alpha is below this are not drawn (leaves, fences); 0 for none.</summary>
@@ -50,7 +52,7 @@ public sealed class Material
         var m = new Material(name ?? Name + " (Instance)")
         {
             Color = Color, MainTexture = MainTexture, MainTextureScale = MainTextureScale,
-            Transparent = Transparent, Unlit = Unlit, DoubleSided = DoubleSided, Glossiness = Glossiness,
+            Transparent = Transparent, Unlit = Unlit, DoubleSided = DoubleSided, Glossiness = Glossiness, Additive = Additive,
             AlphaClip = AlphaClip,
         };
         foreach (var (k, v) in _floats) m._floats[k] = v;

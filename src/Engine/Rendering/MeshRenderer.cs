@@ -18,6 +18,12 @@ public sealed class MeshRenderer : Component
     /// distance alone.
     /// </summary>
     public float DetailDistance;
+    /// <summary>
+    /// A level water surface seen from both sides (the sea): the transparent things on its far side from the eye
+    /// are drawn before it and those on the eye's side after it, so a splash above it shows through it from below
+    /// and what lies under it never draws over it from above.
+    /// </summary>
+    public bool WaterSurface;
 
     /// <summary>The material shared with other renderers; assigning one drops this renderer's own copy.</summary>
     public Material? SharedMaterial

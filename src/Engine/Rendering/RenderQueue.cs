@@ -6,13 +6,15 @@ namespace PlungePark.Engine.Rendering;
 /// One renderer to draw this frame, with its world transform, its distance from the eye and its reach: how far
 /// from the eye the cells of its mesh are drawn.
 /// </summary>
+/// <param name="Side">Transparent items: 0 beyond a water surface from the eye, 1 the surface, 2 on the eye's side; drawn in that order.</param>
 public readonly record struct DrawItem(MeshRenderer Renderer, MeshData Mesh, Material Material, Matrix4x4 World, float Distance,
-    float Reach = float.PositiveInfinity);
+    float Reach = float.PositiveInfinity, int Side = 2);
 
 /// <summary>
 /// What a camera draws this frame: renderers inside its view and draw distance, opaque ones nearest first
-/// (so hidden pixels are skipped early), transparent ones farthest first (so blending composes), and the
-/// shadow casters inside the sun's box. Reused from frame to frame so it allocates nothing once warm.
+/// (so hidden pixels are skipped early), transparent ones farthest first (so blending composes; those beyond a
+/// water surface before it, see <see cref="MeshRenderer.WaterSurface"/>), and the shadow casters inside the sun's
+/// box. Reused from frame to frame so it allocates nothing once warm.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -35,6 +37,7 @@ public sealed class RenderQueue
         _opaque.Clear();
         _transparent.Clear();
         Culled = 0;
+        float surfaceY = float.NaN;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -50,9 +53,20 @@ public sealed class RenderQueue
                 continue;
             }
             var item = new DrawItem(r, mesh, material, world, MathF.Max(0f, centre - bounds.Radius), reach);
-            if (material.Transparent) _transparent.Add(item with { Distance = centre });
+            if (material.Transparent)
+            {
+                _transparent.Add(item with { Distance = centre, Side = r.WaterSurface ? 1 : 2 });
+                if (r.WaterSurface) surfaceY = bounds.Center.Y;
+            }
             else _opaque.Add(item);
         }
+        if (!float.IsNaN(surfaceY))
+            for (int i = 0; i < _transparent.Count; i++)
+            {
+                var t = _transparent[i];
+                if (t.Side == 2 && (t.Mesh.Bounds.Transformed(t.World).Center.Y - surfaceY) * (eye.Y - surfaceY) < 0f)
+                    _transparent[i] = t with { Side = 0 };
+            }
         // Cached comparisons: sorting with an IComparer wraps its Compare in a new delegate at every call.
         _opaque.Sort(NearFirst);
         _transparent.Sort(FarFirst);
@@ -73,7 +87,7 @@ public sealed class RenderQueue
     public static float DetailScale(QualityLevel level) => level.DrawDistance / QualityLevel.For(0).DrawDistance;
 
     static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
-    static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly Comparison<DrawItem> FarFirst = static (a, b) => a.Side != b.Side ? a.Side.CompareTo(b.Side) : b.Distance.CompareTo(a.Distance);
 
     /// <summary>The opaque shadow-casting renderers inside the sun's view box.</summary>
     public void BuildCasters(IReadOnlyList<MeshRenderer> renderers, in Frustum sunView)

@@ -20,6 +20,9 @@ namespace PlungePark.Game.ride;
 /// <see cref="EscapeDelay"/> is off the slide; its fall goes on to a failure volume, and one that has not ended the
 /// ride within <see cref="CatchSeconds"/> (or falls below the world, or comes to rest) is put into the nearest of
 /// <see cref="Catchers"/>, or frozen where it is when there are none.
+/// In the water at the slide's end, once the water has slowed it (or after <see cref="SwimAfter"/>), the rider
+/// comes round: the parts are let go and the body glides up to the surface and swims on, as the animated rider does
+/// (<see cref="Swimming"/>, <see cref="SwimPhase"/>; its drawing fades from the limp pose into the clip's).
 /// </remarks>
 public sealed class RagdollRider : RideBody, IPhysicsStepListener
 {
@@ -52,6 +55,16 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
     /// <summary>Water drag per kilogram: linear (1/s) and quadratic (1/m).</summary>
     public float WaterDragLinear = 1.2f;
     public float WaterDragQuadratic = 0.35f;
+    /// <summary>Swimming speed at the surface, m/s.</summary>
+    public float SwimSpeed = 1.3f;
+    /// <summary>In the water and this slow (m/s), the rider comes round and swims.</summary>
+    public float SwimFromSpeed = 2.5f;
+    /// <summary>Seconds in the water after which it swims, however fast it still goes.</summary>
+    public float SwimAfter = 1.2f;
+    /// <summary>Seconds over which the drawing goes from the limp pose to the swimmer's.</summary>
+    public float SwimFade = 0.6f;
+    /// <summary>How deep under the surface the pelvis swims.</summary>
+    public float SwimDepth = 0.3f;
 
     PhysicsWorld? _world;
     PhysicsSystem? _system;
@@ -60,18 +73,28 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
     float _offTime, _escapedTime, _restTime;
     bool _pastEnd, _frozen, _caught;
     Quaternion _heading = Quaternion.Identity;
+    bool _swimming;
+    float _wetTime, _swimTime;
+    Vector3 _swimPos, _swimVel, _swimHeading = Vector3.UnitZ;
 
     public IReadOnlyList<PhysicsBody> Bodies => _bodies ?? [];
     public IReadOnlyList<PhysicsJoint> Joints => _joints ?? [];
     /// <summary>The pelvis, or null before the first ride.</summary>
     public PhysicsBody? Root => _bodies?[0];
     public bool Frozen => _frozen;
+    /// <summary>Come round in the water: swimming (or gliding up to the surface) instead of lying limp.</summary>
+    public bool Swimming => _swimming;
+    /// <summary>While <see cref="Swimming"/>: <see cref="RiderPhase.Glide"/> under water, <see cref="RiderPhase.Swim"/> at the surface.</summary>
+    public RiderPhase SwimPhase { get; private set; }
+    /// <summary>0 limp .. 1 the swimmer's own pose, over <see cref="SwimFade"/> from the moment it came round.</summary>
+    public float SwimBlend => _swimming ? Math.Clamp(_swimTime / MathF.Max(1e-3f, SwimFade), 0f, 1f) : 0f;
 
     public override Vector3 Velocity
     {
         get
         {
             if (_bodies == null) return Vector3.Zero;
+            if (_swimming) return _swimVel;
             Vector3 p = Vector3.Zero;
             float m = 0f;
             foreach (var b in _bodies) { p += b.LinearVelocity * b.Mass; m += b.Mass; }
@@ -120,8 +143,8 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
             body.LinearVelocity = start;
             body.AngularVelocity = Vector3.Zero;
         }
-        _offTime = _escapedTime = _restTime = 0f;
-        _pastEnd = _frozen = _caught = false;
+        _offTime = _escapedTime = _restTime = _wetTime = 0f;
+        _pastEnd = _frozen = _caught = _swimming = false;
         _system.AddStepListener(this);
     }
 
@@ -164,6 +187,7 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
 
     protected override void OnParked()
     {
+        _swimming = false;
         if (_bodies == null) return;
         foreach (var b in _bodies) if (b.IsInWorld) b.Enabled = false;
         _system?.RemoveStepListener(this);
@@ -176,6 +200,12 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
         {
             // Put somewhere else: a new start.
             BeginAgain();
+            return;
+        }
+        if (_swimming)
+        {
+            // Turned toward a target: that is the way it swims.
+            _swimHeading = FlatOr(Transform.Forward, _swimHeading);
             return;
         }
         // Turned (toward a target) or nudged: the whole body turns about the root, and its motion with it.
@@ -198,6 +228,11 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
     protected override void StepRide(float dt)
     {
         if (_bodies == null || _world == null || _world.IsDisposed || _frozen) return;
+        if (_swimming)
+        {
+            StepSwim(dt);
+            return;
+        }
         var rig = Rig!;
         var pelvis = _bodies[0].Position;
         var velocity = Velocity;
@@ -264,6 +299,65 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
         if (OffSlide && !wet && velocity.Y < -1f) airborne = true;
         CountStep(dt, speed, airborne);
         if (OffSlide) WatchFall(dt, pelvis, speed, track);
+        _wetTime = wet ? _wetTime + dt : 0f;
+        if (!OffSlide && track != null && wet && (_wetTime >= SwimAfter || (_wetTime >= 0.3f && speed < SwimFromSpeed)))
+            BeginSwim(pelvis, velocity, track);
+    }
+
+    /// <summary>Comes round in the water: lets the parts go where they lie and swims on from the pelvis.</summary>
+    void BeginSwim(Vector3 pelvis, Vector3 velocity, SlideTrack track)
+    {
+        _swimming = true;
+        _swimTime = 0f;
+        _swimPos = pelvis;
+        _swimVel = velocity.Length() > 3f ? Vector3.Normalize(velocity) * 3f : velocity;
+        var end = track.Sample(track.Length).Forward;
+        // On along the way it was going, or out along the slide's end when the water has stopped it.
+        _swimHeading = FlatOr(velocity, FlatOr(end, FlatOr(Transform.Forward, Vector3.UnitZ)));
+        foreach (var b in _bodies!) b.Enabled = false;
+        SwimPhase = WaterOrSea.SurfaceAt(pelvis) - pelvis.Y > SwimDepth + 0.1f ? RiderPhase.Glide : RiderPhase.Swim;
+        Log.Info("rider swimming");
+    }
+
+    /// <summary>
+    /// Under water the body glides up toward the light; at the surface it swims on along its heading, the pelvis just
+    /// under the water. The object's origin is the pelvis while it glides and the surface over it while it swims,
+    /// where the clips of the two put theirs.
+    /// </summary>
+    void StepSwim(float dt)
+    {
+        _swimTime += dt;
+        var water = WaterOrSea;
+        float surface = water.SurfaceAt(_swimPos);
+        float depth = surface - _swimPos.Y;
+        if (depth > SwimDepth + 0.15f)
+        {
+            SwimPhase = RiderPhase.Glide;
+            float rise = Math.Clamp(depth * 1.2f + 0.6f, 0.6f, 2.4f);
+            var aim = _swimHeading * 1.2f + new Vector3(0f, rise, 0f);
+            _swimVel += (aim - _swimVel) * (1f - MathF.Exp(-2.5f * dt));
+        }
+        else
+        {
+            SwimPhase = RiderPhase.Swim;
+            var flat = new Vector3(_swimVel.X, 0f, _swimVel.Z);
+            flat = Vector3.Lerp(flat, _swimHeading * SwimSpeed, 1f - MathF.Exp(-1.5f * dt));
+            _swimVel = flat + new Vector3(0f, (surface - SwimDepth - _swimPos.Y) * 3f, 0f);
+        }
+        _swimPos += _swimVel * dt;
+        InWater = true;
+        var look = SwimPhase == RiderPhase.Glide && _swimVel.LengthSquared() > 0.09f ? _swimVel : _swimHeading;
+        var target = Transform.LookRotation(look, Vector3.UnitY);
+        _heading = Quaternion.Slerp(_heading, target, 1f - MathF.Exp(-4f * dt));
+        var origin = SwimPhase == RiderPhase.Swim ? _swimPos with { Y = surface } : _swimPos;
+        WritePose(origin, _heading);
+        CountStep(dt, _swimVel.Length(), false);
+    }
+
+    static Vector3 FlatOr(Vector3 v, Vector3 fallback)
+    {
+        var flat = new Vector3(v.X, 0f, v.Z);
+        return flat.LengthSquared() > 0.09f ? Vector3.Normalize(flat) : fallback;
     }
 
     /// <summary>How near the wall a part may come and still fly: the film's thickness and the track's sampling.</summary>
@@ -357,6 +451,7 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
     {
         if (!IsRiding || _bodies == null || _world == null || _world.IsDisposed) return;
         CheckMoved();
+        if (_swimming) return;
         var pelvis = _bodies[0].Position;
         Quaternion target = _heading;
         var track = RiddenTrack;

@@ -7,7 +7,9 @@ namespace PlungePark.Game.ride;
 /// <summary>
 /// Closes a thick blue fog round its camera while the camera is under the water's surface, except inside the
 /// sealed tube of <see cref="Track"/>: a tube that dives under the sea keeps the water out until its mouth.
-/// The view ends where the fog has swallowed everything, so what lies beyond costs no drawing.
+/// The view ends where the fog has swallowed everything, so what lies beyond costs no drawing. While the camera
+/// that draws rides inside the tube, the sea's surface is not drawn: the tube keeps it out, and a level plane
+/// across the tube's inside would cut the view down it.
 /// </summary>
 public sealed class Underwater_Camera_Fog : Behaviour
 {
@@ -19,6 +21,8 @@ public sealed class Underwater_Camera_Fog : Behaviour
     public Color32 Background = Color32.Hex(0x0A4C63);
     /// <summary>Metres seen under water: the fog leaves 4 % of a thing this far off, and the view fades fully into it.</summary>
     public float Far = 60f;
+    /// <summary>The sea's surface, hidden while this camera draws from inside the tube.</summary>
+    public MeshRenderer? Sea;
 
     Camera? _camera;
     Color32 _dryBackground;
@@ -40,7 +44,10 @@ public sealed class Underwater_Camera_Fog : Behaviour
     {
         if (_camera == null) return;
         var at = Transform.Position;
-        bool under = at.Y < SurfaceY && !InTube(at);
+        bool drawing = Sea != null && GameObject.Scene.Runtime is { } rt && Camera.Drawing(rt) == _camera;
+        bool inTube = (drawing || at.Y < SurfaceY) && InTube(at);
+        if (drawing) Sea!.Enabled = !inTube;
+        bool under = at.Y < SurfaceY && !inTube;
         _camera.FogColor = under ? FogColor : null;
         _camera.FogDensity = under ? FogDensity : 0f;
         _camera.Background = under ? Background : _dryBackground;

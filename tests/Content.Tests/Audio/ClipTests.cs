@@ -20,6 +20,7 @@ public class ClipTests
         { "step_deck", 0.08f, 0.3f, false },
         { "lift_hum", 1f, 4f, true },
         { "fail", 1.5f, 3.5f, false },
+        { "splash", 1.2f, 2.2f, false },
     };
 
     /// <summary>How far the seam may stand out from the clip's own sample-to-sample motion (RMS multiples).</summary>

@@ -22,14 +22,14 @@ public sealed class GameClipsTests : IDisposable
             for (int i = 0; i < clips.Length; i++) Assert.Same(seen[0][i], clips[i]);
         AudioClip[] properties = [GameClips.Music, GameClips.Water, GameClips.Hooting, GameClips.Click,
             GameClips.Loading, GameClips.Complete, GameClips.Mailbox, GameClips.Whoosh, GameClips.StepTiles, GameClips.StepDeck,
-            GameClips.LiftHum, GameClips.Fail];
+            GameClips.LiftHum, GameClips.Fail, GameClips.Splash];
         Assert.Equal(seen[0], properties);
     }
 
     [Fact]
     public void Get_UnknownName_ThrowsNamingTheKnownClips()
     {
-        var error = Assert.Throws<KeyNotFoundException>(() => GameClips.Get("splash"));
+        var error = Assert.Throws<KeyNotFoundException>(() => GameClips.Get("no_such_clip"));
         Assert.Contains("music", error.Message);
     }
 

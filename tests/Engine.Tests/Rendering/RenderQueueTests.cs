@@ -43,6 +43,29 @@ public class RenderQueueTests
         Assert.Equal(new[] { "GlassFar", "GlassNear" }, Names(q.Transparent));
     }
 
+    /// <summary>
+    /// A water surface under the eye (looking down into it) and over it (looking up from under water): whatever lies
+    /// on its far side is drawn before it, however near, and whatever lies on the eye's side after it, farthest first.
+    /// </summary>
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(2f)]
+    public void RenderQueue_Build_TransparentsBeyondAWaterSurfaceGoBeforeIt(float surfaceY)
+    {
+        var (_, q) = Build(s =>
+        {
+            float far = surfaceY < 0 ? 1f : -1f;
+            var sea = new GameObject(s, "Sea");
+            sea.Transform.Position = new Vector3(0, surfaceY, 0);
+            sea.Add<MeshRenderer>(r => { r.Mesh = MeshPrimitives.Plane(400f, 400f); r.SharedMaterial = Glass; r.WaterSurface = true; });
+            // "Over" is the eye's side of the surface, "Under" the far side, whichever way up the eye looks.
+            Ball(s, "OverNear", new Vector3(0, surfaceY + far * 1.2f, 6), Glass);
+            Ball(s, "OverFar", new Vector3(0, surfaceY + far * 1.2f, 25), Glass);
+            Ball(s, "Under", new Vector3(0, surfaceY - far * 1.5f, 9), Glass);
+        });
+        Assert.Equal(new[] { "Under", "Sea", "OverFar", "OverNear" }, Names(q.Transparent));
+    }
+
     [Fact]
     public void RenderQueue_Build_LeavesOutWhatIsBehindBeyondTheDrawDistanceHiddenOrEmpty()
     {
