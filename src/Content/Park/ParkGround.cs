@@ -1,4 +1,5 @@
 using System.Numerics;
+using PlungePark.Content.Audio;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.ride;
@@ -76,7 +77,7 @@ public static class ParkGround
         // The open sea's surface round the island: whoever drops into it splashes in and is watched from above.
         var splashGo = new GameObject(scene, "Sea_Splash");
         splashGo.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
-        var splash = splashGo.Add<SeaSplash>();
+        var splash = splashGo.Add<WaterSplash>(w => w.Clip = GameClips.Splash);
         var surface = new GameObject(scene, "Sea_Surface");
         const float far = 450f, skin = 1.5f;
         foreach (var (name, min, max) in new[]

@@ -11,7 +11,7 @@ namespace PlungePark.Game.ride;
 /// </summary>
 public sealed class SeaFall : Behaviour
 {
-    public SeaSplash? Splash;
+    public WaterSplash? Splash;
     /// <summary>The water's surface.</summary>
     public float SurfaceY;
     /// <summary>Metres per second a swimmer sinks at once it is under.</summary>
@@ -26,7 +26,7 @@ public sealed class SeaFall : Behaviour
         if (walker.GetComponent<ThirdPersonController>() is not { } controller || controller.MaxFallSpeed <= SinkSpeed) return;
         controller.MaxFallSpeed = SinkSpeed;
         var at = walker.Transform.Position with { Y = SurfaceY };
-        Splash?.Burst(at);
+        Splash?.Play(at, 1.3f);
         foreach (var follow in GameObject.Scene.FindComponents<FollowCamera>())
         {
             if (follow.Target != walker.Transform) continue;

@@ -42,8 +42,10 @@ public class RideEndTests
         // A tube lets the rider out under the sea: bubbles there, spray where a trough meets the surface.
         Assert.Equal(level <= 4 ? "rider splash" : "rider splash under water", log[splash]);
         var scene = park.Runtime.ActiveScene;
-        var splashes = scene.FindComponents<WaterSplash>(includeInactive: true).ToList();
-        Assert.Equal(1, Assert.Single(splashes).Plays);
+        // The ride's own splash, once; the walkers' splash into the open sea never goes off for a rider.
+        var splashes = scene.FindComponents<WaterSplash>(includeInactive: true).ToDictionary(w => w.GameObject.Name, w => w.Plays);
+        Assert.Equal(1, splashes["Ride_Splash"]);
+        Assert.Equal(0, splashes["Sea_Splash"]);
 
         var rider = scene.FindComponents<RideBody>().Single(b => b.IsRiding);
         Assert.True(rider.InWater);

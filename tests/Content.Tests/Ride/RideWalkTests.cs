@@ -155,10 +155,10 @@ public class RideWalkTests
     public void Pier_WalkingOffItsEnd_SplashesIntoTheSeaWatchedFromAbove_ThenSinksIntoTheGameEndAndStopsTheGame()
     {
         var run = Start(1, 3, Frame60, ["wait 0.5", "click Mission_Stment_Deactivator", $"walk-to {ParkGround.PierEndTag} 40", "wait 4"],
-            Sampler(f => (Walker: f.Walker, Fail: f.Named("Fail_Dialogue"), Splash: f.Named("Sea_Splash").GetComponent<SeaSplash>()!,
+            Sampler(f => (Walker: f.Walker, Fail: f.Named("Fail_Dialogue"), Splash: f.Named("Sea_Splash").GetComponent<WaterSplash>()!,
                     Camera: f.Named("Dummy3_Camera").GetComponent<PlungePark.Engine.Characters.FollowCamera>()!),
                 (f, p) => new SeaSample(p.Walker.Transform.Position.Y, f.Runtime.Clock.TimeScale, p.Fail.ActiveInHierarchy,
-                    p.Splash.Showing, p.Camera.Transform.Position.Y, p.Camera.Watching != null)));
+                    p.Splash.Plays, p.Camera.Transform.Position.Y, p.Camera.Watching != null)));
 
         run.AssertRanClean();
         int stop = run.First(s => s.TimeScale == 0f);
