@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        bool render = false, help = false, audio = false, rideBodies = false, rides = false, rideSpeed = false, rideViews = false, worker = false;
+        bool render = false, menus = false, help = false, audio = false, rideBodies = false, rides = false, rideSpeed = false, rideViews = false, worker = false;
         float frameTime = 1f / 60f;
         int jobs = 1;
         int? rideLevel = null;
@@ -34,6 +34,7 @@ public static class Program
             .Value("--levels", "0,3", "only those quality levels", ForRender("--levels", v => ParseLevels(v, out levels)))
             .Value("--size", "WxH", "window size (default 1280x720)", ForRender("--size", v => CommandLine.Size(v, out width, out height)))
             .Value("--scene", "NAME", $"another scene of the game (default {RideScene})", ForRender("--scene", v => CommandLine.SceneName(scene = v)))
+            .Flag("--menus", "with --render: every screen outside the ride (splash, menus, the selection screens), one after\nanother beside the ride scene in each round, and each against the ride", () => { renderOnly ??= "--menus"; menus = true; })
             .Flag("--test-park", "a small synthetic park instead of a game scene", () => { renderOnly ??= "--test-park"; scene = null; })
             .Value("--screenshots", "FOLDER", "one PNG per level", ForRender("--screenshots", v => { shots = Path.GetFullPath(v); return null; }))
             .Value("--reloads", "N", "instead of the levels: load the scene N times and print the memory every 20 loads",
@@ -80,8 +81,9 @@ public static class Program
         {
             if (reloads > 0) return RenderBench.RunReloads(reloads, width, height, scene);
             if (rideViews) return RideViewBench.Run(seconds, rounds, width, height, shots, rideLevel ?? 9, levels, audio);
-            int code = RenderBench.Run(seconds, rounds, width, height, shots, scene, levels, audio);
-            if (code == 0 && scene != null) MeasureHeadless(scene);
+            string[]? scenes = scene == null ? null : menus ? [scene, .. RenderBench.MenuScenes] : [scene];
+            int code = RenderBench.Run(seconds, rounds, width, height, shots, scenes, levels, audio);
+            if (code == 0 && scene != null && !menus) MeasureHeadless(scene);
             return code;
         }
 

@@ -19,8 +19,15 @@ namespace PlungePark.Bench;
 /// </summary>
 public static class RenderBench
 {
-    /// <summary>Measures the test park, or with <paramref name="gameScene"/> that scene of the game.</summary>
-    public static int Run(float seconds, int rounds, int width, int height, string? shotFolder, string? gameScene = null, int[]? levels = null, bool audio = false)
+    /// <summary>The screens outside the ride, in the order a player meets them.</summary>
+    public static readonly string[] MenuScenes =
+    {
+        "Splash_Scene", "Main_Menu_Scene", "Player_Selection_Scene", "Ragdoll_Tube_Selection_Scene",
+        "Level_Selection_Scene", "selection position",
+    };
+
+    /// <summary>Measures the test park, or with <paramref name="gameScenes"/> those scenes of the game, one after another in each round.</summary>
+    public static int Run(float seconds, int rounds, int width, int height, string? shotFolder, string[]? gameScenes = null, int[]? levels = null, bool audio = false)
     {
         if (!WindowHost.DisplayAvailable(out var why))
         {
@@ -29,47 +36,62 @@ public static class RenderBench
         }
         var results = new List<Sample>();
         var game = Content.GameContent.CreateBuildList();
-        Action<Scene>? buildGameScene = null;
-        if (gameScene != null)
+        var scenes = new List<(string label, Action<Scene> build)>();
+        foreach (var name in gameScenes ?? Array.Empty<string>())
         {
-            int index = game.IndexOf(gameScene);
+            int index = game.IndexOf(name);
             if (index < 0)
             {
-                Console.Error.WriteLine($"PlungePark.Bench: there is no scene '{gameScene}'; the scenes are: {string.Join(", ", game.Names)}");
+                Console.Error.WriteLine($"PlungePark.Bench: there is no scene '{name}'; the scenes are: {string.Join(", ", game.Names)}");
                 return 2;
             }
-            buildGameScene = game.BuilderOf(index);
+            scenes.Add((name, game.BuilderOf(index)));
         }
-        var list = new BuildList()
-            .Add("Empty", s => new GameObject(s, "Bench").Add<Driver>(d =>
+        if (scenes.Count == 0) scenes.Add(("test park", BuildPark));
+        // Rounds through every scene and level, so a burst of load elsewhere on the machine hits one sample, not
+        // one level or one scene.
+        var plan = new Plan();
+        plan.Steps.AddRange(Enumerable.Repeat(new Step(-1, -1), rounds));
+        for (int r = 0; r < rounds; r++)
+            for (int sc = 0; sc < scenes.Count; sc++)
+                foreach (int level in levels ?? Enumerable.Range(0, QualitySettings.Names.Length))
+                    plan.Steps.Add(new Step(sc, level));
+        // The bench's own names: a scene that moves on by itself (the splash, after its 3 s) asks for a game
+        // scene the bench's list does not hold, and stays.
+        var list = new BuildList().Add(Plan.EmptyScene, s => new GameObject(s, "Bench").Add<Driver>(d =>
+        {
+            d.Seconds = seconds;
+            d.Plan = plan;
+            d.Scene = -1;
+            d.Results = results;
+        }));
+        for (int sc = 0; sc < scenes.Count; sc++)
+        {
+            int scene = sc;
+            var (label, build) = scenes[sc];
+            plan.Labels.Add(label);
+            list.Add(Plan.SceneName(scene), s =>
             {
-                d.Seconds = seconds;
-                d.Levels = Enumerable.Repeat(-1, rounds).ToArray();
-                d.Results = results;
-                d.Next = "Park";
-            }))
-            .Add("Park", s =>
-            {
-                if (buildGameScene != null) buildGameScene(s);
-                else BuildPark(s);
+                build(s);
                 new GameObject(s, "Bench").Add<Driver>(d =>
                 {
                     d.Seconds = seconds;
-                    // Rounds through every level, so a burst of load elsewhere on the machine hits one sample, not one level.
-                    d.Levels = Enumerable.Range(0, rounds).SelectMany(_ => levels ?? Enumerable.Range(0, QualitySettings.Names.Length)).ToArray();
+                    d.Plan = plan;
+                    d.Scene = scene;
                     d.Results = results;
                     d.ShotFolder = shotFolder;
                 });
             });
+        }
         var prefs = PrefsStore.InMemory();
         // As a player arrives in a ride: a slide chosen, so the mission card has its text.
         prefs.SetInt("Level_To_Load", 1);
         var rt = new GameRuntime(list, prefs: prefs) { ScreenWidth = width, ScreenHeight = height };
         GameRuntime.Current = rt;
-        if (gameScene == null) rt.SetService<IGroundProbe>(new FlatGround(1.2f));
+        if (gameScenes == null) rt.SetService<IGroundProbe>(new FlatGround(1.2f));
         else Content.GameContent.Install(rt, Path.Combine(Path.GetTempPath(), "plunge-park-bench"));
-        rt.LoadSceneNow("Empty");
-        Console.WriteLine($"Plunge Park render benchmark: {gameScene ?? "test park"} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap, audio {(audio ? "on" : "off")})");
+        rt.LoadSceneNow(Plan.EmptyScene);
+        Console.WriteLine($"Plunge Park render benchmark: {string.Join(", ", plan.Labels)} ({width}x{height}, {rounds} x {seconds:0.#} s a level, real time, no frame cap, audio {(audio ? "on" : "off")}, load {LoadAverage()})");
         Console.WriteLine("  each sample as it is measured:");
         int code = new WindowHost(rt, new WindowSettings
         {
@@ -81,7 +103,7 @@ public static class RenderBench
             FixedFrameTime = 1f / 60f,
         }).Run();
 
-        Console.WriteLine("  level                    best fps  median fps  ms/frame (best)  bytes/frame (median)");
+        Console.WriteLine($"  level                                            best fps  median fps  ms/frame (best)  bytes/frame (median)   (load {LoadAverage()})");
         foreach (var group in results.GroupBy(r => r.Label))
         {
             var fps = group.Select(r => r.Fps).OrderBy(f => f).ToArray();
@@ -90,9 +112,35 @@ public static class RenderBench
             var stats = group.First().Stats;
             string extra = stats == null ? "" :
                 $"  {stats.DrawCalls,4} draws {stats.Triangles,7} tris  {stats.Opaque,3} opaque  {stats.Transparent,2} transparent  {stats.ShadowCasters,3} casters  {stats.Width}x{stats.Height}";
-            Console.WriteLine($"  {group.Key,-22} {best,10:0.0} {median,11:0.0} {1000.0 / best,10:0.00} {bytes[bytes.Length / 2],17:0}{extra}");
+            Console.WriteLine($"  {group.Key,-46} {best,10:0.0} {median,11:0.0} {1000.0 / best,10:0.00} {bytes[bytes.Length / 2],17:0}{extra}");
         }
+        if (plan.Labels.Count > 1) PrintRatios(results, plan.Labels[0]);
         return code;
+    }
+
+    /// <summary>
+    /// Each scene's frame rate against the first scene's at the same level, sample by sample within a round (the
+    /// two measured a few seconds apart), so the machine's swings cancel: the median and the lowest of the rounds.
+    /// </summary>
+    static void PrintRatios(List<Sample> results, string first)
+    {
+        Console.WriteLine($"  against {first} at the same level (median of the rounds, lowest in brackets):");
+        foreach (var group in results.Where(r => r.Scene != null && r.Scene != first).GroupBy(r => (r.Scene, r.Level)))
+        {
+            var ratios = group.Select(r => results.FirstOrDefault(o => o.Scene == first && o.Level == r.Level && o.Round == r.Round) is { } o ? r.Fps / o.Fps : double.NaN)
+                .Where(x => !double.IsNaN(x)).OrderBy(x => x).ToArray();
+            if (ratios.Length == 0) continue;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    {group.Key.Scene,-30} {QualitySettings.Names[group.Key.Level],-10} {ratios[ratios.Length / 2],6:0.00}x  ({ratios[0]:0.00}x)"));
+        }
+    }
+
+    /// <summary>The machine's load average over the last minute, as the kernel reports it.</summary>
+    internal static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+        catch (UnauthorizedAccessException) { return "?"; }
     }
 
     /// <summary>
@@ -172,9 +220,21 @@ public static class RenderBench
     }
 
     /// <summary>One measured stretch of frames at one level.</summary>
-    sealed record Sample(string Label, double Fps, double BytesPerFrame, RenderStats? Stats);
+    sealed record Sample(string Label, double Fps, double BytesPerFrame, RenderStats? Stats, string? Scene = null, int Level = -1, int Round = 0);
 
-    /// <summary>Measures one quality level after another, then moves on or quits.</summary>
+    readonly record struct Step(int Scene, int Level);
+
+    /// <summary>The samples to take, in order, and how far the run has got; shared by the drivers of every scene.</summary>
+    sealed class Plan
+    {
+        public const string EmptyScene = "bench: empty window";
+        public static string SceneName(int scene) => $"bench: scene {scene}";
+        public readonly List<Step> Steps = new();
+        public readonly List<string> Labels = new();
+        public int Next;
+        public readonly Dictionary<(int, int), int> Rounds = new();
+    }
+
     /// <summary>The average frame since the counts were reset, split into the game's update, the 3D scene, the UI and the present.</summary>
     internal static string FramePhases()
     {
@@ -187,12 +247,14 @@ public static class RenderBench
     sealed class Driver : Behaviour
     {
         public float Seconds = 5f;
-        public int[] Levels = Array.Empty<int>();
+        public Plan Plan = new();
+        /// <summary>The plan's scene this driver sits in (-1: the empty window).</summary>
+        public int Scene;
         public List<Sample> Results = new();
-        public string? Next;
         public string? ShotFolder;
 
-        int _index = -1;
+        Step _step;
+        bool _begun;
         int _frames;
         readonly Stopwatch _clock = new();
         long _bytesAtStart;
@@ -201,13 +263,14 @@ public static class RenderBench
 
         protected override void Update()
         {
-            if (_index < 0)
+            if (!_begun)
             {
-                Begin(0);
+                _begun = true;
+                Begin();
                 return;
             }
             _frames++;
-            int level = Levels[_index];
+            int level = _step.Level;
             double elapsed = _clock.Elapsed.TotalSeconds;
             if (_warming)
             {
@@ -216,7 +279,8 @@ public static class RenderBench
                 if (ShotFolder != null && level >= 0 && !_shot)
                 {
                     // Written at the end of this frame's drawing, before the measured frames start.
-                    GameServices.Get<IScreenshots>()?.Save(Path.Combine(ShotFolder, $"render-{level}-{QualitySettings.Names[level]}.png"));
+                    string prefix = Plan.Labels.Count > 1 ? Plan.Labels[Scene].Replace(' ', '_') + "-" : "";
+                    GameServices.Get<IScreenshots>()?.Save(Path.Combine(ShotFolder, $"render-{prefix}{level}-{QualitySettings.Names[level]}.png"));
                     _shot = true;
                     return;
                 }
@@ -235,19 +299,33 @@ public static class RenderBench
                 DrawCalls = stats.DrawCalls, Triangles = stats.Triangles, Opaque = stats.Opaque, Transparent = stats.Transparent,
                 ShadowCasters = stats.ShadowCasters, Width = stats.Width, Height = stats.Height,
             };
-            string label = level < 0 ? "empty window" : $"{level} {QualitySettings.Names[level]}";
-            var sample = new Sample(label, _frames / elapsed, bytesPerFrame, copy);
+            string? scene = Scene < 0 ? null : Plan.Labels[Scene];
+            string label = level < 0 ? "empty window" : Plan.Labels.Count > 1 ? $"{scene} {level} {QualitySettings.Names[level]}" : $"{level} {QualitySettings.Names[level]}";
+            int round = Plan.Rounds.TryGetValue((Scene, level), out int r) ? r : 0;
+            Plan.Rounds[(Scene, level)] = round + 1;
+            var sample = new Sample(label, _frames / elapsed, bytesPerFrame, copy, scene, level, round);
             Results.Add(sample);
-            Console.WriteLine($"    {label,-22} {sample.Fps,8:0.0} fps {1000.0 / sample.Fps,7:0.00} ms/frame {bytesPerFrame,8:0} bytes/frame" + FramePhases());
-            if (_index + 1 < Levels.Length) Begin(_index + 1);
-            else if (Next != null) SceneManager.LoadScene(Next);
-            else Application.Quit();
+            Console.WriteLine($"    {label,-46} {sample.Fps,8:0.0} fps {1000.0 / sample.Fps,7:0.00} ms/frame {bytesPerFrame,8:0} bytes/frame" + FramePhases());
+            Begin();
         }
 
-        void Begin(int index)
+        /// <summary>The plan's next sample: here, or in the scene it belongs to; the run ends after the last.</summary>
+        void Begin()
         {
-            _index = index;
-            if (Levels[index] >= 0) QualitySettings.SetQualityLevel(Levels[index]);
+            if (Plan.Next >= Plan.Steps.Count)
+            {
+                Application.Quit();
+                return;
+            }
+            var step = Plan.Steps[Plan.Next];
+            if (step.Scene != Scene)
+            {
+                SceneManager.LoadScene(step.Scene < 0 ? Plan.EmptyScene : Plan.SceneName(step.Scene));
+                return;
+            }
+            Plan.Next++;
+            _step = step;
+            if (step.Level >= 0) QualitySettings.SetQualityLevel(step.Level);
             _warming = true;
             _shot = false;
             _frames = 0;

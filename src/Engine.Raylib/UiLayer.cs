@@ -123,9 +123,177 @@ internal sealed class UiLayer : IDisposable
 
         if (baseCount > 0) ComposeBase(under, w, h);
         else if (under is { } image) Stretch(image, w, h);
-        for (int i = 0; i < now.Length; i++)
-            if (_layer[i] == Moving) replay(in now[i]);
+        DrawMoving(now, CollectionsMarshal.AsSpan(previous), reshaped, replay);
         if (topCount > 0) _top.Lay(w, h);
+    }
+
+    // --- pieces that move as a whole, kept as sprites ---
+
+    /// <summary>Sprites kept at most; a screen has a few things that bob or slide.</summary>
+    const int MaxSprites = 8;
+
+    readonly List<Sprite> _sprites = new();
+    /// <summary>The runs of this frame and of the last (start, count).</summary>
+    HashSet<(int, int)> _runs = new(), _lastRuns = new();
+
+    /// <summary>
+    /// Draws the moving commands in their order. A run of them that moved since the last frame as one piece
+    /// (the same shift for all, nothing else changed: a logo that bobs, a card that slides in) is drawn from an
+    /// image of it painted once, shifted by whole pixels: one pass over its box instead of one per shape, shadow
+    /// and outline copy. It is repainted only when the piece changes otherwise.
+    /// </summary>
+    void DrawMoving(ReadOnlySpan<UiCommand> now, ReadOnlySpan<UiCommand> previous, bool reshaped, UiReplay replay)
+    {
+        if (reshaped) DropSprites();
+        (_lastRuns, _runs) = (_runs, _lastRuns);
+        _runs.Clear();
+        int i = 0;
+        while (i < now.Length)
+        {
+            if (_layer[i] != Moving)
+            {
+                i++;
+                continue;
+            }
+            int end = i + 1;
+            if (!reshaped && SpritesEnabled)
+            {
+                float dx = now[i].X - previous[i].X, dy = now[i].Y - previous[i].Y;
+                if (Shifted(in now[i], in previous[i], dx, dy))
+                    while (end < now.Length && _layer[end] == Moving && Shifted(in now[end], in previous[end], dx, dy)) end++;
+            }
+            if (end - i < 2 || !DrawSprite(now, i, end - i, replay))
+                for (int k = i; k < end; k++) replay(in now[k]);
+            i = end;
+        }
+        for (int k = _sprites.Count - 1; k >= 0; k--)
+            if (_frame - _sprites[k].UsedFrame > 120)
+            {
+                _sprites[k].Dispose();
+                _sprites.RemoveAt(k);
+            }
+    }
+
+    /// <summary>Off draws every moving command on its own (for comparing the two).</summary>
+    public bool SpritesEnabled { get; set; } = true;
+
+    bool DrawSprite(ReadOnlySpan<UiCommand> now, int start, int count, UiReplay replay)
+    {
+        _runs.Add((start, count));
+        Sprite? sprite = null;
+        foreach (var sp in _sprites)
+            if (sp.Start == start && sp.Count == count) sprite = sp;
+        if (sprite == null)
+        {
+            // Only a run that held together for a frame already: one that forms and breaks up costs a paint each time.
+            if (!_lastRuns.Contains((start, count))) return false;
+            var box = Box.Empty;
+            for (int k = start; k < start + count; k++) box = box.Union(Box.Of(in now[k]));
+            // Worth an image only where the run draws its pixels over and over.
+            double area = (box.X1 - box.X0) * (double)(box.Y1 - box.Y0), drawn = 0;
+            for (int k = start; k < start + count; k++)
+            {
+                var b = Box.Of(in now[k]);
+                drawn += (b.X1 - b.X0) * (double)(b.Y1 - b.Y0);
+            }
+            if (area < 2000 || drawn < area * 1.5) return false;
+            if (_sprites.Count >= MaxSprites)
+            {
+                int oldest = 0;
+                for (int k = 1; k < _sprites.Count; k++) if (_sprites[k].UsedFrame < _sprites[oldest].UsedFrame) oldest = k;
+                _sprites[oldest].Dispose();
+                _sprites.RemoveAt(oldest);
+            }
+            _sprites.Add(sprite = new Sprite { Start = start, Count = count });
+        }
+        sprite.UsedFrame = _frame;
+        var painted = sprite.Painted;
+        bool valid = painted.Length == count;
+        float sx = valid ? now[start].X - painted[0].X : 0, sy = valid ? now[start].Y - painted[0].Y : 0;
+        for (int k = 0; valid && k < count; k++) valid = Shifted(in now[start + k], in painted[k], sx, sy);
+        if (!valid)
+        {
+            // Changed otherwise than by a shift: drawn as it is until it has held together again.
+            if (_frame - sprite.PaintedFrame < 2 || !sprite.Paint(now.Slice(start, count), replay))
+            {
+                sprite.Painted = Array.Empty<UiCommand>();
+                return false;
+            }
+            sprite.PaintedFrame = _frame;
+            sx = sy = 0;
+        }
+        sprite.Lay(MathF.Round(sx), MathF.Round(sy));
+        return true;
+    }
+
+    /// <summary>The same command moved by (dx, dy): positions within a thousandth of a pixel, all else equal.</summary>
+    static bool Shifted(in UiCommand now, in UiCommand before, float dx, float dy) =>
+        MathF.Abs(now.X - before.X - dx) < 1e-3f && MathF.Abs(now.Y - before.Y - dy) < 1e-3f &&
+        now.Op == before.Op && now.W == before.W && now.H == before.H && now.A == before.A && now.B == before.B &&
+        now.C == before.C && now.D == before.D && now.C1 == before.C1 && now.C2 == before.C2 &&
+        now.Texture.Id == before.Texture.Id && TextLine.Same(now.Text, before.Text);
+
+    void DropSprites()
+    {
+        foreach (var sp in _sprites) sp.Dispose();
+        _sprites.Clear();
+        _runs.Clear();
+    }
+
+    /// <summary>An image of a run of commands, painted where they were; laid shifted by whole pixels.</summary>
+    sealed class Sprite : IDisposable
+    {
+        public int Start, Count, UsedFrame, PaintedFrame = int.MinValue / 2;
+        public UiCommand[] Painted = Array.Empty<UiCommand>();
+        RenderTexture2D _target;
+        bool _has;
+        float _x, _y;
+        int _w, _h;
+
+        public bool Paint(ReadOnlySpan<UiCommand> commands, UiReplay replay)
+        {
+            var box = Box.Empty;
+            foreach (ref readonly var c in commands) box = box.Union(Box.Of(in c));
+            _x = MathF.Floor(box.X0);
+            _y = MathF.Floor(box.Y0);
+            int w = (int)MathF.Ceiling(box.X1 - _x), h = (int)MathF.Ceiling(box.Y1 - _y);
+            if (w <= 0 || h <= 0) return false;
+            if (!_has || _target.Texture.Width < w || _target.Texture.Height < h)
+            {
+                if (_has) RL.UnloadRenderTexture(_target);
+                _target = RL.LoadRenderTexture(w, h);
+                _has = _target.Id != 0;
+                if (!_has) return false;
+            }
+            _w = w;
+            _h = h;
+            RL.BeginTextureMode(_target);
+            RL.ClearBackground(new Color(0, 0, 0, 0));
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            RL.BeginBlendMode(BlendMode.CustomSeparate);
+            RL.BeginMode2D(new Camera2D { Offset = new System.Numerics.Vector2(-_x, -_y), Zoom = 1f });
+            foreach (ref readonly var c in commands) replay(in c);
+            RL.EndMode2D();
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+            Painted = commands.ToArray();
+            return true;
+        }
+
+        public void Lay(float dx, float dy)
+        {
+            // Render textures are stored bottom up; the picture is in the top-left corner.
+            var source = new Rectangle(0, _target.Texture.Height - _h, _w, -_h);
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            RL.DrawTextureRec(_target.Texture, source, new System.Numerics.Vector2(_x + dx, _y + dy), Color.White);
+            RL.EndBlendMode();
+        }
+
+        public void Dispose()
+        {
+            if (_has) RL.UnloadRenderTexture(_target);
+            _has = false;
+        }
     }
 
     /// <summary>Notes which commands changed since the last frame; true when the list changed its shape.</summary>
@@ -230,6 +398,7 @@ internal sealed class UiLayer : IDisposable
 
     public void Dispose()
     {
+        DropSprites();
         _base.Dispose();
         _top.Dispose();
         if (_compose.Id != 0) RL.UnloadShader(_compose);

@@ -15,8 +15,6 @@ internal sealed class UiRenderer : IDisposable
     readonly bool _ownFont;
     readonly TextureCache _textures = new();
     Vector2[] _strip = new Vector2[256];
-    readonly Rectangle _white;
-    Vector2 _whiteUv;
 
     public UiRenderer(string? fontPath)
     {
@@ -28,11 +26,9 @@ internal sealed class UiRenderer : IDisposable
             RL.GenTextureMipmaps(ref _font.Texture);
             RL.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             _ownFont = true;
-            // raylib leaves a 3x3 white block in the atlas's bottom-right corner. Shapes drawn with it share the
-            // text's texture, so a screen is a few draw calls instead of one per change between shape and text.
-            _white = new Rectangle(_font.Texture.Width - 2, _font.Texture.Height - 2, 1, 1);
-            RL.SetShapesTexture(_font.Texture, _white);
-            _whiteUv = new Vector2((_font.Texture.Width - 1.5f) / _font.Texture.Width, (_font.Texture.Height - 1.5f) / _font.Texture.Height);
+            // Shapes keep raylib's own 1x1 white texture. Drawn with the atlas's white corner they would share the
+            // text's draw calls, but every pixel of a shape would then pay for a trilinear read of the atlas: under
+            // a software renderer that cost more than the draw calls saved (10 % of the main menu's frame).
         }
         else _font = RL.GetFontDefault();
         _replay = Replay;
@@ -317,7 +313,8 @@ internal sealed class UiRenderer : IDisposable
             return new Color((byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),
                 (byte)(top.B + (bottom.B - top.B) * t), (byte)(top.A + (bottom.A - top.A) * t));
         }
-        if (_ownFont) Rlgl.SetTexture(_font.Texture.Id);
+        // As raylib's own shapes are drawn: its white texture, whatever the batch held before.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < n; i++)
         {
@@ -328,13 +325,13 @@ internal sealed class UiRenderer : IDisposable
             Vertex(p1, At(p1.Y));
         }
         Rlgl.End();
-        if (_ownFont) Rlgl.SetTexture(0);
+        Rlgl.SetTexture(0);
     }
 
-    void Vertex(Vector2 p, Color c)
+    static void Vertex(Vector2 p, Color c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        if (_ownFont) Rlgl.TexCoord2f(_whiteUv.X, _whiteUv.Y);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -504,9 +501,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _textures.Dispose();
         _layer.Dispose();
-        if (!_ownFont) return;
-        RL.SetShapesTexture(default, default);
-        RL.UnloadFont(_font);
+        if (_ownFont) RL.UnloadFont(_font);
     }
 }
 

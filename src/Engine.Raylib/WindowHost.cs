@@ -69,6 +69,16 @@ public sealed class WindowHost : IScreenshots
     float _frameTime;
     /// <summary>Shortest seconds from swap to swap; 0 when uncapped.</summary>
     double _frameSeconds;
+    /// <summary>Minimised or in the background: frames are held to <see cref="IdleFrameSeconds"/>.</summary>
+    bool _idle;
+
+    /// <summary>
+    /// Seconds from swap to swap while the window is minimised or another window has the focus: nobody watches
+    /// closely, so the game draws ten frames a second instead of filling a core or more (under a software
+    /// renderer, several) for a picture in the background. The sound is mixed on its own thread and its streams
+    /// hold more than a second, so it plays on as before.
+    /// </summary>
+    public const double IdleFrameSeconds = 0.1;
 
     public WindowHost(GameRuntime runtime, WindowSettings settings)
     {
@@ -243,6 +253,9 @@ public sealed class WindowHost : IScreenshots
         return busy >= cap * 0.75;
     }
 
+    /// <summary>The shortest seconds from swap to swap: the cap (0 for none), or the idle rate while nobody looks.</summary>
+    internal static double FrameSeconds(double cap, bool idle) => idle ? Math.Max(cap, IdleFrameSeconds) : cap;
+
     /// <summary>
     /// Swaps the frame sent last into the window, then holds the frame rate to the cap (when there is one),
     /// and notes the frame time: what raylib's EndDrawing does after its swap, one update later.
@@ -252,10 +265,14 @@ public sealed class WindowHost : IScreenshots
         if (!_presentPending) return;
         _presentPending = false;
         RL.SwapScreenBuffer();
-        if (_lastSwap != 0 && _frameSeconds > 0)
+        double cap = FrameSeconds(_frameSeconds, _idle);
+        if (_lastSwap != 0 && cap > 0)
         {
-            double left = _frameSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(_lastSwap).TotalSeconds;
+            double left = cap - System.Diagnostics.Stopwatch.GetElapsedTime(_lastSwap).TotalSeconds;
             _waited = left > 0 ? (float)left : 0f;
+            // A long wait sleeps: raylib's own wait spins through its last twentieth.
+            if (left > 0.02) Thread.Sleep(TimeSpan.FromSeconds(left - 0.005));
+            left = cap - System.Diagnostics.Stopwatch.GetElapsedTime(_lastSwap).TotalSeconds;
             if (left > 0) RL.WaitTime(left);
         }
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -316,6 +333,7 @@ public sealed class WindowHost : IScreenshots
             _focused = focused;
             _rt.SetPaused(!focused);
         }
+        _idle = _settings.Script == null && (RL.IsWindowMinimized() || RL.IsWindowHidden() || (_hadFocus && !focused));
     }
 
     /// <summary>Where F11's choice is kept (1 fullscreen, 0 a window).</summary>

@@ -42,7 +42,7 @@ public static class SceneKit
         return go.Add<AdsWrapper>(a => a.userConsent = false);
     }
 
-    /// <summary>The frame-rate overlay (off until F3) and its toggle.</summary>
+    /// <summary>The scene's frame-rate overlay (off until Shift+F3) and its toggle.</summary>
     public static void AddDiagnostics(Scene scene)
     {
         var go = new GameObject(scene, "Diagnostics");

@@ -100,7 +100,10 @@ public static class Controls
 
     public static readonly ControlBinding BallJump = new("practice ball: jump", "Space (on release)", "A", keys: [Key.Space], pads: [PadButton.A]);
 
-    public static readonly ControlBinding FrameRate = new("frame-rate overlay", "F3", "", keys: [Key.F3]);
+    public static readonly ControlBinding FrameRate = new("frame-rate readout", "F3", "", keys: [Key.F3]);
+
+    // The scenes' own overlay, in the game's time (it runs to infinity while the game is frozen).
+    public static readonly ControlBinding SceneFrameRate = new("the scenes' frame-rate overlay", "Shift+F3", "", keys: [Key.F3]);
 
     public static readonly ControlBinding Fullscreen = new("fullscreen (kept for the next start)", "F11", "", keys: [Key.F11]);
 
@@ -110,6 +113,6 @@ public static class Controls
     public static readonly IReadOnlyList<ControlBinding> All =
     [
         Press, MoveFocus, DefaultButton, NextSwimmer, Back, Pause, Walk, TurnCamera, Zoom, SkipLift, SwitchCamera, Restart,
-        CubeStep, BallRoll, BallTurn, BallJump, FrameRate, Fullscreen, Screenshot,
+        CubeStep, BallRoll, BallTurn, BallJump, FrameRate, SceneFrameRate, Fullscreen, Screenshot,
     ];
 }

@@ -139,6 +139,7 @@ public sealed class InputState
 
     /// <summary>The UI's reads, which leave <see cref="MovementReads"/> alone.</summary>
     internal bool KeyDownUnclaimed(Key key) => _down[(int)key] && !_wasDown[(int)key];
+    internal bool KeyHeldUnclaimed(Key key) => _down[(int)key];
     internal bool PadDownUnclaimed(PadButton b) => _padDown[(int)b] && !_padWasDown[(int)b];
 
     public static bool IsArrow(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right;

@@ -38,6 +38,8 @@ public sealed class GameRuntime
     public Tweener Tweener { get; }
     public InputState Input { get; } = new();
     public Gui Gui { get; } = new();
+    /// <summary>The engine's frame-rate readout (F3), drawn over the overlay hooks.</summary>
+    public FrameRateOverlay FrameRate { get; } = new();
     public PrefsStore Prefs { get; set; }
     public BuildList BuildList { get; }
     public Scene ActiveScene { get; private set; }
@@ -132,6 +134,7 @@ public sealed class GameRuntime
         int steps = Clock.BeginFrame(realDelta);
         Gui.ScreenWidth = ScreenWidth;
         Gui.ScreenHeight = ScreenHeight;
+        FrameRate.Step(Clock.UnscaledDeltaTime, Input);
 
         for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], static sys => sys.BeginFrame());
 
@@ -163,7 +166,11 @@ public sealed class GameRuntime
     }
 
     /// <summary>The overlay hooks; the window host calls this inside its draw.</summary>
-    public void DrawOverlay() => CallAll(_gui, Hooks.OnGUI, requireStarted: true);
+    public void DrawOverlay()
+    {
+        CallAll(_gui, Hooks.OnGUI, requireStarted: true);
+        FrameRate.Draw(Gui);
+    }
 
     void EndFrame()
     {

@@ -4,7 +4,10 @@ using PlungePark.Engine.Scenes;
 
 namespace PlungePark.Game.diagnostics;
 
-/// <summary>F3 shows or hides the frame-rate overlay; the choice holds across scenes for the session.</summary>
+/// <summary>
+/// Shift+F3 shows or hides the scene's <see cref="fpsDisplay"/>; the choice holds across scenes for the session.
+/// F3 alone is the engine's own readout.
+/// </summary>
 public sealed class Fps_Toggle : Behaviour
 {
     public static bool Visible;
@@ -18,7 +21,8 @@ public sealed class Fps_Toggle : Behaviour
 
     protected override void Update()
     {
-        if (!GameInput.GetKeyDown(Controls.FrameRate.Key) || display == null) return;
+        if (!GameInput.GetKeyDown(Controls.SceneFrameRate.Key) || display == null) return;
+        if (!GameInput.GetKey(Key.LeftShift) && !GameInput.GetKey(Key.RightShift)) return;
         Visible = !Visible;
         display.Enabled = Visible;
     }

@@ -10,7 +10,7 @@ public class UiLayerWindowTests
     /// its mission card up holds still: its UI is one image, laid over the half-size 3D image in the same pass.
     /// The main menu never holds still (waves, bubbles, a bobbing logo, a pulsing play button): the still sky
     /// goes into the base image, the side buttons that rest above the bubbles into the top image, and what moves
-    /// is drawn between them every frame.
+    /// is drawn between them every frame, the bobbing logo from an image of itself laid on whole pixels.
     /// </summary>
     [WindowTheory]
     [InlineData("Game_Play_Scene_Belly_Animation_Belly", "1")]
@@ -25,14 +25,37 @@ public class UiLayerWindowTests
         var (b, w2, h2) = Pixels(fresh);
         Assert.Equal((w, h), (w2, h2));
         int off = 0, worst = 0;
-        for (int i = 0; i < a.Length; i++)
-        {
-            int d = Math.Max(Math.Abs(a[i].R - b[i].R), Math.Max(Math.Abs(a[i].G - b[i].G), Math.Abs(a[i].B - b[i].B)));
-            worst = Math.Max(worst, d);
-            if (d > 3) off++;
-        }
-        // Premultiplied blending rounds differently by a step or two; a wrong blend or order shifts whole shapes.
-        Assert.True(off < a.Length / 1000, $"{off} of {a.Length} pixels differ by more than 3 (largest {worst})");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int d = OutsideNeighbours(a[y * w + x], b, w, h, x, y);
+                worst = Math.Max(worst, d);
+                if (d > 3) off++;
+            }
+        // Premultiplied blending rounds differently by a step or two, and a piece laid from its own image sits
+        // within half a pixel of where it is drawn afresh; a wrong blend or order changes whole shapes.
+        Assert.True(off < a.Length / 1000, $"{off} of {a.Length} pixels differ by more than 3 from the fresh picture round them (largest {worst})");
+    }
+
+    /// <summary>How far a pixel lies outside the range of the other picture's pixels at and next to its place, by channel.</summary>
+    static int OutsideNeighbours(Color p, Color[] other, int w, int h, int x, int y)
+    {
+        Span<int> lo = stackalloc int[3], hi = stackalloc int[3];
+        lo.Fill(255);
+        hi.Clear();
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = Math.Clamp(x + dx, 0, w - 1), ny = Math.Clamp(y + dy, 0, h - 1);
+                var q = other[ny * w + nx];
+                lo[0] = Math.Min(lo[0], q.R); hi[0] = Math.Max(hi[0], q.R);
+                lo[1] = Math.Min(lo[1], q.G); hi[1] = Math.Max(hi[1], q.G);
+                lo[2] = Math.Min(lo[2], q.B); hi[2] = Math.Max(hi[2], q.B);
+            }
+        int worst = 0;
+        int[] v = { p.R, p.G, p.B };
+        for (int c = 0; c < 3; c++) worst = Math.Max(worst, Math.Max(lo[c] - v[c], v[c] - hi[c]));
+        return worst;
     }
 
     static string Shoot(TempDir dir, string name, string scene, string seconds, bool cache)

@@ -34,4 +34,15 @@ public class FrameOrderTests
         }
         Assert.Equal(1, flips);
     }
+
+    [Theory]
+    [InlineData(1.0 / 60, false, 1.0 / 60)]
+    [InlineData(0.0, false, 0.0)]
+    [InlineData(1.0 / 60, true, 0.1)]
+    [InlineData(0.0, true, 0.1)]
+    [InlineData(0.25, true, 0.25)]
+    public void WindowInTheBackground_DrawsTenFramesASecond_WhateverTheCap(double cap, bool idle, double expected)
+    {
+        Assert.Equal(expected, WindowHost.FrameSeconds(cap, idle), 9);
+    }
 }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using PlungePark.Engine;
 using PlungePark.Engine.Rendering;
+using PlungePark.Engine.Input;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scenes;
 using PlungePark.Game.diagnostics;
 
 namespace PlungePark.Game.Tests.diagnostics;
@@ -12,7 +14,11 @@ public sealed class FpsDisplayTests : IDisposable
 
     public FpsDisplayTests() => CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-    public void Dispose() => CultureInfo.CurrentCulture = _culture;
+    public void Dispose()
+    {
+        CultureInfo.CurrentCulture = _culture;
+        Fps_Toggle.Visible = false;
+    }
 
     static GuiLabel Label(GameRig rig) => Assert.Single(rig.Runtime.Gui.Labels);
 
@@ -37,24 +43,32 @@ public sealed class FpsDisplayTests : IDisposable
     }
 
     [Fact]
-    public void Text_AtTimeScaleZero_KeepsShowingTheRealFrameRate()
+    public void Text_AtTimeScaleZero_ShrinksTowardsZeroAndEndsInInfinity()
     {
-        var (rig, _) = GameRig.With<fpsDisplay>();
-        rig.Step(200);
+        var (rig, fps) = GameRig.With<fpsDisplay>();
+        rig.Step(100);
         Time.TimeScale = 0f;
-        rig.Step(300);
 
-        Assert.Equal("16.7 ms (60 fps)", Label(rig).Text);
+        float last = fps.deltaTime;
+        string text = "";
+        for (int i = 0; i < 3000 && !text.Contains(NumberFormatInfo.InvariantInfo.PositiveInfinitySymbol, StringComparison.Ordinal); i++)
+        {
+            rig.Step(1);
+            Assert.True(fps.deltaTime < last || fps.deltaTime == last && last < 1e-38f, $"frame {i}: {fps.deltaTime} after {last}");
+            last = fps.deltaTime;
+            text = Label(rig).Text;
+        }
+
+        Assert.Matches(@"^0\.0 ms \(Infinity fps\)$", text);
         Assert.Empty(rig.Errors);
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1440)]
-    [InlineData(1440, 2560)]
-    [InlineData(800, 450)]
-    public void Label_SitsTopLeftOnABox_ClearOfTheCornerPills(int width, int height)
+    [InlineData(1280, 720, 14, 72)]
+    [InlineData(1920, 1080, 21, 108)]
+    [InlineData(2560, 1440, 28, 144)]
+    [InlineData(1440, 2560, 51, 256)]
+    public void Label_SitsTopLeftInWhite_SizedByTheScreenHeight(int width, int height, int rectHeight, int fontSize)
     {
         var (rig, _) = GameRig.With<fpsDisplay>();
         rig.Runtime.ScreenWidth = width;
@@ -62,14 +76,39 @@ public sealed class FpsDisplayTests : IDisposable
         rig.Step(1);
 
         var label = Label(rig);
-        Assert.Equal(0, label.Rect.X);
-        Assert.Equal(0, label.Rect.Y);
+        Assert.Equal(new RectInt(0, 0, width, rectHeight), label.Rect);
+        Assert.Equal(fontSize, label.FontSize);
         Assert.Equal(TextAnchor.UpperLeft, label.Alignment);
         Assert.Equal(Color32.White, label.Color);
-        Assert.True(label.Background is { A: >= 160 }, "the text needs a box that reads over a pale sky");
-        // The HUD's pills start 30 canvas units (of 1080) below the top; the box ends above them.
-        Assert.True(label.Rect.Height <= height * 30 / 1080, $"box {label.Rect.Height} px tall at {height}");
-        Assert.Equal(label.FontSize + 2 * label.Padding, label.Rect.Height);
-        Assert.True(label.FontSize >= 8, $"font {label.FontSize} px");
+    }
+
+    [Fact]
+    public void ShiftF3_ShowsTheSceneOverlay_BesideTheEnginesReadout()
+    {
+        var rig = new GameRig(null, ("Test", s =>
+        {
+            var go = new GameObject(s, "Diagnostics");
+            var fps = go.Add<fpsDisplay>(f => f.Enabled = false);
+            go.Add<Fps_Toggle>(t => t.display = fps);
+        }));
+        var input = rig.Runtime.Input;
+        void Press(bool shift)
+        {
+            input.BeginFrame();
+            input.SetKey(Key.LeftShift, shift);
+            input.SetKey(Key.F3, true);
+            rig.Runtime.RunFrame(1f / 60f);
+            input.SetKey(Key.F3, false);
+            input.SetKey(Key.LeftShift, false);
+            rig.Step(1);
+        }
+
+        Press(shift: true);
+        var label = Assert.Single(rig.Runtime.Gui.Labels);
+        Assert.Equal(720 * 2 / 20, label.FontSize);
+
+        Press(shift: false);
+        Assert.Equal(2, rig.Runtime.Gui.Labels.Count);
+        Assert.Contains(rig.Runtime.Gui.Labels, l => l.FontSize == FrameRateOverlay.FontSize(720));
     }
 }
