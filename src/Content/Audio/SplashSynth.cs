@@ -83,26 +83,8 @@ internal static class SplashSynth
         for (int b = 0; b < 46; b++)
         {
             float f0 = rng.LogRange(300f, 1800f);
-            float damping = 0.043f * f0 + 0.0014f * MathF.Pow(f0, 1.5f);
-            float rise = rng.Range(0.1f, 0.25f) * damping;
-            float seconds = 6.9f / damping;
-            int n = Samples(seconds);
-            var bubble = new float[n];
-            double x = 1, y = 0, c = 1, s = 0, decay = Math.Exp(-damping / Fs);
-            for (int i = 0; i < n; i++)
-            {
-                if ((i & 31) == 0)
-                {
-                    double w = 2 * Math.PI * f0 * (1 + rise * (i + 16) / Fs) / Fs;
-                    c = decay * Math.Cos(w);
-                    s = decay * Math.Sin(w);
-                }
-                bubble[i] = (float)y;
-                double nx = x * c - y * s;
-                y = x * s + y * c;
-                x = nx;
-            }
-            Instruments.ShapeEdges(bubble, 0.0015f, seconds * 0.2f);
+            var bubble = WaterSynth.Bubble(f0, rng.Range(0.1f, 0.25f));
+            int n = bubble.Length;
             // Most of them just after the impact, a few stragglers later.
             float at = 0.04f + 0.9f * MathF.Pow(rng.Next01(), 2f);
             int start = Samples(at);

@@ -115,29 +115,38 @@ internal static class WaterSynth
         for (int b = 0; b < count; b++)
         {
             float f0 = rng.LogRange(minHz, maxHz);
-            float damping = 0.043f * f0 + 0.0014f * MathF.Pow(f0, 1.5f);
-            float rise = rng.Range(0.08f, 0.2f) * damping;
-            float seconds = 6.9f / damping;
-            int n = Samples(seconds);
-            var bubble = new float[n];
-            // A damped phasor whose step is re-aimed every 32 samples as the pitch rises: no sin() per sample.
-            double x = 1, y = 0, c = 1, s = 0, decay = Math.Exp(-damping / Fs);
-            for (int i = 0; i < n; i++)
-            {
-                if ((i & 31) == 0)
-                {
-                    double w = 2 * Math.PI * f0 * (1 + rise * (i + 16) / Fs) / Fs;
-                    c = decay * Math.Cos(w);
-                    s = decay * Math.Sin(w);
-                }
-                bubble[i] = (float)y;
-                double nx = x * c - y * s;
-                y = x * s + y * c;
-                x = nx;
-            }
-            Instruments.ShapeEdges(bubble, 0.0015f, seconds * 0.2f);
+            var bubble = Bubble(f0, rng.Range(0.08f, 0.2f));
             float gain = rng.Range(minGain, maxGain) * MathF.Sqrt(700f / f0);
             mix.Add(bubble, rng.Below(LoopLength), gain, rng.Range(-0.8f, 0.8f));
         }
+    }
+
+    /// <summary>One bubble at <paramref name="f0"/> Hz, gliding up as it closes by <paramref name="glide"/> of its
+    /// damping a second; a bigger bubble is lower and rings longer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static float[] Bubble(float f0, float glide)
+    {
+        float damping = 0.043f * f0 + 0.0014f * MathF.Pow(f0, 1.5f);
+        float rise = glide * damping;
+        float seconds = 6.9f / damping;
+        int n = Samples(seconds);
+        var bubble = new float[n];
+        // A damped phasor whose step is re-aimed every 32 samples as the pitch rises: no sin() per sample.
+        double x = 1, y = 0, c = 1, s = 0, decay = Math.Exp(-damping / Fs);
+        for (int i = 0; i < n; i++)
+        {
+            if ((i & 31) == 0)
+            {
+                double w = 2 * Math.PI * f0 * (1 + rise * (i + 16) / Fs) / Fs;
+                c = decay * Math.Cos(w);
+                s = decay * Math.Sin(w);
+            }
+            bubble[i] = (float)y;
+            double nx = x * c - y * s;
+            y = x * s + y * c;
+            x = nx;
+        }
+        Instruments.ShapeEdges(bubble, 0.0015f, seconds * 0.2f);
+        return bubble;
     }
 }
