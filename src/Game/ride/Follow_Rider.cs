@@ -14,14 +14,14 @@ public sealed class Follow_Rider : Behaviour
 {
     FollowCamera? _follow;
     RideBody? _rider;
-    int _scanned = -1000;
+    RiderLookup _lookup = new();
 
     protected override void Awake() => _follow = GetComponent<FollowCamera>();
 
     protected override void Update()
     {
         if (_follow != null && !_follow.Enabled) return;
-        if (_rider == null || !_rider.IsRiding || _rider.IsDestroyed) _rider = Find();
+        if (_rider == null || !_rider.IsRiding || _rider.IsDestroyed) _rider = _lookup.Find(GameObject.Scene, Time.FrameCount);
         if (_rider == null) return;
         if (_follow != null)
         {
@@ -32,18 +32,5 @@ public sealed class Follow_Rider : Behaviour
             }
         }
         else Transform.Position = _rider.Transform.Position;
-    }
-
-    RideBody? Find()
-    {
-        // Riders carry the rider tag: the scene's short list of them, not a walk over every component each frame
-        // of the walk to the slide.
-        var riders = GameObject.Scene.Tagged(RideBody.RiderTag);
-        for (int i = 0; i < riders.Count; i++)
-            if (riders[i].ActiveInHierarchy && riders[i].GetComponent<RideBody>() is { IsRiding: true } body) return body;
-        // The finish takes the tag off a rider that rides on into the water: the whole scene, now and then.
-        if (Time.FrameCount - _scanned < 30) return null;
-        _scanned = Time.FrameCount;
-        return GameObject.Scene.FindComponent<RideBody>(static body => body.IsRiding);
     }
 }

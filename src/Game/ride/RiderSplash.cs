@@ -20,14 +20,14 @@ public sealed class RiderSplash : Behaviour
     RideBody? _rider;
     bool _wasIn, _armed = true;
     float _outFor;
-    int _scanned = -1000;
+    RiderLookup _lookup = new();
 
     protected override void Update()
     {
         if (Splash == null) return;
         if (_rider == null || !_rider.IsRiding || _rider.IsDestroyed)
         {
-            var found = Find();
+            var found = _lookup.Find(GameObject.Scene, Time.FrameCount);
             if (found == null) { _rider = null; return; }
             _rider = found;
             _wasIn = found.InWater;
@@ -47,16 +47,5 @@ public sealed class RiderSplash : Behaviour
         }
         if (!inWater && _outFor >= Rearm) _armed = true;
         _wasIn = inWater;
-    }
-
-    RideBody? Find()
-    {
-        var riders = GameObject.Scene.Tagged(RideBody.RiderTag);
-        for (int i = 0; i < riders.Count; i++)
-            if (riders[i].ActiveInHierarchy && riders[i].GetComponent<RideBody>() is { IsRiding: true } body) return body;
-        // The finish takes the tag off a rider that rides on into the water: the whole scene, now and then.
-        if (Time.FrameCount - _scanned < 30) return null;
-        _scanned = Time.FrameCount;
-        return GameObject.Scene.FindComponent<RideBody>(static body => body.IsRiding);
     }
 }

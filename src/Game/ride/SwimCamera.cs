@@ -26,7 +26,7 @@ public sealed class SwimCamera : Behaviour
     RideBody? _rider;
     float _inFor;
     Vector3 _heading;
-    int _scanned = -1000;
+    RiderLookup _lookup = new();
 
     /// <summary>True once the camera keeps with the swimmer.</summary>
     public bool Following { get; private set; }
@@ -46,7 +46,7 @@ public sealed class SwimCamera : Behaviour
         if (Transform.Parent != null) return;
         if (_rider == null || !_rider.IsRiding || _rider.IsDestroyed)
         {
-            _rider = Find();
+            _rider = _lookup.Find(GameObject.Scene, Time.FrameCount);
             _inFor = 0f;
             Following = false;
             if (_rider == null) return;
@@ -76,15 +76,5 @@ public sealed class SwimCamera : Behaviour
     {
         var flat = new Vector3(v.X, 0f, v.Z);
         return flat.LengthSquared() > 0.04f ? Vector3.Normalize(flat) : fallback;
-    }
-
-    RideBody? Find()
-    {
-        var riders = GameObject.Scene.Tagged(RideBody.RiderTag);
-        for (int i = 0; i < riders.Count; i++)
-            if (riders[i].ActiveInHierarchy && riders[i].GetComponent<RideBody>() is { IsRiding: true } body) return body;
-        if (Time.FrameCount - _scanned < 30) return null;
-        _scanned = Time.FrameCount;
-        return GameObject.Scene.FindComponent<RideBody>(static body => body.IsRiding);
     }
 }
