@@ -202,6 +202,17 @@ public class SetupScreensTests
     }
 
     [Fact]
+    public void PauseStrip_OnAFirstRun_TheStartOfTheTrailHasNoLock()
+    {
+        // A first run stores no slide won yet: only slide 1 is open, and the trail's start is no slide to lock.
+        using var s = new Screen(SceneNames.RideLift, 1280, 720, progress: 1, levelsOpen: 0);
+        Named(s, "Pause_Panel").SetActive(true);
+        Assert.False(Named(s, "Lock_0").ActiveInHierarchy);
+        Assert.False(Named(s, "Lock_1").ActiveInHierarchy);
+        Assert.True(Named(s, "Lock_2").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ExitQuestion_DrawsAboveTheBannerItBrings()
     {
         using var s = new Screen(SceneNames.MainMenu, 1280, 720);
