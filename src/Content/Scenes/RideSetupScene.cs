@@ -194,7 +194,8 @@ public static class RideSetupScene
             badgeImg.OutlineWidth = 4;
             var num = UiKit.Text(UiKit.Fill(badge, $"Slide_{n}_Number_Text", 4, 4, 4, 4), button.Caption, 36, Color32.White);
             num.Outline = Palette.Navy; num.OutlineWidth = 3;
-            var label = UiKit.Label(go, $"Slide_{n}_Name", LevelTable.Get(n).Name, 28, Color32.White, UiKit.Bottom, new Vector2(w - 24, 40), new Vector2(0, 27));
+            // Narrow enough to keep off the card's rounded bottom corners: a long name shrinks instead of running into them.
+            var label = UiKit.Label(go, $"Slide_{n}_Name", LevelTable.Get(n).Name, 28, Color32.White, UiKit.Bottom, new Vector2(w - 60, 34), new Vector2(0, 28));
             label.Outline = Color32.Lerp(color, Palette.Navy, 0.6f); label.OutlineWidth = 3;
             button.Bind(ctl.Load_slid, n);
             button.Enabled = false; // the level selector opens the ones the player has reached

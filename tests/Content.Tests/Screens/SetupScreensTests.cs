@@ -59,6 +59,35 @@ public class SetupScreensTests
         }
     }
 
+    [Fact]
+    public void SlideMap_EachNameStaysInsideItsCardsRoundedCorners()
+    {
+        // A long name shrinks to its box, so the box itself must keep off the card's rounded bottom corners.
+        using var s = new Screen(SceneNames.RideSetup, 1280, 720, progress: 27);
+        s.Press("Ragdoll_Mode_Pressed");
+        s.Press("Back_Pose_Pressed");
+        foreach (var (floor, first, last) in new[] { ("First_Floor_Selected", 1, LevelTable.FirstFloorCount), ("Second_Floor_Selected", LevelTable.FirstFloorCount + 1, LevelTable.Count) })
+        {
+            s.Press(floor);
+            for (int n = first; n <= last; n++)
+            {
+                var card = Rect(s, Named(s, $"Slide_{n}"));
+                float radius = UiKit.ButtonRadius(card.max - card.min);
+                var (min, max) = Rect(s, Named(s, $"Slide_{n}_Name"));
+                foreach (var corner in new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) })
+                    Assert.True(InsideRounded(corner, card, radius), $"slide {n}: its name's box reaches {corner}, outside the card {card}");
+            }
+            s.Press("Onback");
+        }
+    }
+
+    static bool InsideRounded(Vector2 p, (Vector2 min, Vector2 max) r, float radius)
+    {
+        if (p.X < r.min.X || p.X > r.max.X || p.Y < r.min.Y || p.Y > r.max.Y) return false;
+        var c = new Vector2(Math.Clamp(p.X, r.min.X + radius, r.max.X - radius), Math.Clamp(p.Y, r.min.Y + radius, r.max.Y - radius));
+        return Vector2.Distance(p, c) <= radius;
+    }
+
     [Theory]
     [InlineData(3, true)]
     [InlineData(12, true)]
