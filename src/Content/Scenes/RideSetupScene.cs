@@ -150,9 +150,11 @@ public static class RideSetupScene
     {
         var (go, button) = UiKit.Button(panel, name, "", UiKit.Center, ChoiceSize, pos, color);
         Picture(go, name + "_Picture", CardArt.Texture, CardArt.Cell(picture), new Vector2(520, 292), new Vector2(0, ChoicePictureY));
-        var t = UiKit.Label(go, name + "_Label", label, 58, Color32.White, UiKit.Center, new Vector2(540, 80), new Vector2(0, -140));
+        // The texts narrow towards the bottom with the card's rounded corners, so a long hint shrinks instead of
+        // running into them.
+        var t = UiKit.Label(go, name + "_Label", label, 58, Color32.White, UiKit.Center, new Vector2(500, 72), new Vector2(0, -128));
         t.Outline = Color32.Lerp(color, Palette.Navy, 0.6f); t.OutlineWidth = 4;
-        var h = UiKit.Label(go, name + "_Hint", hint, 34, Color32.White, UiKit.Center, new Vector2(540, 50), new Vector2(0, -200));
+        var h = UiKit.Label(go, name + "_Hint", hint, 34, Color32.White, UiKit.Center, new Vector2(440, 44), new Vector2(0, -190));
         h.Outline = Color32.Lerp(color, Palette.Navy, 0.45f); h.OutlineWidth = 2;
         return button;
     }

@@ -60,24 +60,46 @@ public class SetupScreensTests
     }
 
     [Fact]
-    public void SlideMap_EachNameStaysInsideItsCardsRoundedCorners()
+    public void CardTexts_StayInsideTheirCardsRoundedCorners()
     {
-        // A long name shrinks to its box, so the box itself must keep off the card's rounded bottom corners.
+        // A long text shrinks to its box, so the box itself must keep off the card's rounded corners.
         using var s = new Screen(SceneNames.RideSetup, 1280, 720, progress: 27);
+        AssertTextsInside(s, "Ragdoll_Button", "Animation_Button");
         s.Press("Ragdoll_Mode_Pressed");
+        AssertTextsInside(s, "Back_Pose_Button", "Belly_Pose_Button");
         s.Press("Back_Pose_Pressed");
+        AssertTextsInside(s, "First_Floor_Button", "Second_Button");
         foreach (var (floor, first, last) in new[] { ("First_Floor_Selected", 1, LevelTable.FirstFloorCount), ("Second_Floor_Selected", LevelTable.FirstFloorCount + 1, LevelTable.Count) })
         {
             s.Press(floor);
-            for (int n = first; n <= last; n++)
-            {
-                var card = Rect(s, Named(s, $"Slide_{n}"));
-                float radius = UiKit.ButtonRadius(card.max - card.min);
-                var (min, max) = Rect(s, Named(s, $"Slide_{n}_Name"));
-                foreach (var corner in new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) })
-                    Assert.True(InsideRounded(corner, card, radius), $"slide {n}: its name's box reaches {corner}, outside the card {card}");
-            }
+            AssertTextsInside(s, Enumerable.Range(first, last - first + 1).Select(n => $"Slide_{n}").ToArray());
             s.Press("Onback");
+        }
+        foreach (var (level, card) in new[] { (1, "Lift_Button"), (13, "Ramp_Button") })
+        {
+            using var p = new Screen(SceneNames.SelectionPosition, 1280, 720, progress: level);
+            AssertTextsInside(p, card);
+        }
+    }
+
+    /// <summary>Every text box on each card (the card's own rect, its rounded corners cut off) lies inside it.</summary>
+    static void AssertTextsInside(Screen s, params string[] cards)
+    {
+        foreach (var name in cards)
+        {
+            var go = Named(s, name);
+            var card = Rect(s, go);
+            float radius = UiKit.ButtonRadius(card.max - card.min);
+            int texts = 0;
+            foreach (var text in go.GetComponentsInChildren<UiText>())
+            {
+                if (text.GameObject.Transform.Parent!.GameObject != go || !text.GameObject.ActiveInHierarchy) continue;
+                texts++;
+                var (min, max) = Rect(s, text.GameObject);
+                foreach (var corner in new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) })
+                    Assert.True(InsideRounded(corner, card, radius), $"{text.GameObject.Name}: its box reaches {corner}, outside the card {card}");
+            }
+            Assert.True(texts > 0, $"{name} has no text of its own");
         }
     }
 
