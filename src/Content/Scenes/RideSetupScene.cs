@@ -139,6 +139,7 @@ public static class RideSetupScene
         var panel = UiKit.Fill(canvas, name);
         var t = UiKit.Label(panel, name + "_Title", title, 92, Color32.White, UiKit.Top, new Vector2(1400, 140), new Vector2(0, -120));
         t.Outline = Palette.Navy; t.OutlineWidth = 7; t.ShadowOffset = 8;
+        panel.Add<FreshPanelGuard>();
         return panel;
     }
 

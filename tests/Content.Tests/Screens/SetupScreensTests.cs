@@ -60,6 +60,34 @@ public class SetupScreensTests
     }
 
     [Fact]
+    public void RideSetup_AQuickSecondClick_DoesNotAlsoChooseOnTheNextPanel()
+    {
+        using var s = new Screen(SceneNames.RideSetup, 1280, 720, progress: 27);
+        var input = s.Runtime.Input;
+        void Click(Vector2 at, int framesAfter)
+        {
+            foreach (bool down in new[] { true, false })
+            {
+                input.BeginFrame();
+                input.SetPointer(at, down);
+                s.Runtime.RunFrame(1f / 60f);
+            }
+            s.Host.Step(framesAfter);
+        }
+        // The pose card stands where the mode card was: a triple click 0.1 s apart makes one choice.
+        s.Ui.Collect();
+        var at = s.Ui.Tree.Placed.Single(p => p.Object.Name == "Ragdoll_Button").Placement.ScreenCenter;
+        for (int i = 0; i < 3; i++) Click(at, 4);
+        Assert.True(Named(s, "Slide_Pose_Selection_Dialogue").ActiveSelf);
+        Assert.False(Named(s, "Floor_Selection_Scene").ActiveSelf);
+
+        // A moment later the new panel takes the click.
+        s.Host.Step(20);
+        Click(at, 4);
+        Assert.True(Named(s, "Floor_Selection_Scene").ActiveSelf);
+    }
+
+    [Fact]
     public void CardTexts_StayInsideTheirCardsRoundedCorners()
     {
         // A long text shrinks to its box, so the box itself must keep off the card's rounded corners.
