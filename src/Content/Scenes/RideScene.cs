@@ -375,6 +375,8 @@ public static class RideScene
             strip[i] = b;
             locks[i] = Padlock(b, string.Create(CultureInfo.InvariantCulture, $"Lock_{i}"));
         }
+        // The start of the trail is never locked, not even before the first slide is won.
+        locks[0].SetActive(false);
         // The marker rings the slide being ridden, inside its cell so it never touches a neighbour.
         var arrow = UiKit.Rect(stripGo, "Arrow", UiKit.Center, new Vector2(cell - 2, cell - 2), new Vector2(0, rowY));
         var ring = UiKit.Image(arrow, Color32.Clear, ImageShape.Circle);

@@ -139,6 +139,7 @@ public static class RideSetupScene
         var panel = UiKit.Fill(canvas, name);
         var t = UiKit.Label(panel, name + "_Title", title, 92, Color32.White, UiKit.Top, new Vector2(1400, 140), new Vector2(0, -120));
         t.Outline = Palette.Navy; t.OutlineWidth = 7; t.ShadowOffset = 8;
+        panel.Add<FreshPanelGuard>();
         return panel;
     }
 
@@ -150,9 +151,11 @@ public static class RideSetupScene
     {
         var (go, button) = UiKit.Button(panel, name, "", UiKit.Center, ChoiceSize, pos, color);
         Picture(go, name + "_Picture", CardArt.Texture, CardArt.Cell(picture), new Vector2(520, 292), new Vector2(0, ChoicePictureY));
-        var t = UiKit.Label(go, name + "_Label", label, 58, Color32.White, UiKit.Center, new Vector2(540, 80), new Vector2(0, -140));
+        // The texts narrow towards the bottom with the card's rounded corners, so a long hint shrinks instead of
+        // running into them.
+        var t = UiKit.Label(go, name + "_Label", label, 58, Color32.White, UiKit.Center, new Vector2(500, 72), new Vector2(0, -128));
         t.Outline = Color32.Lerp(color, Palette.Navy, 0.6f); t.OutlineWidth = 4;
-        var h = UiKit.Label(go, name + "_Hint", hint, 34, Color32.White, UiKit.Center, new Vector2(540, 50), new Vector2(0, -200));
+        var h = UiKit.Label(go, name + "_Hint", hint, 34, Color32.White, UiKit.Center, new Vector2(440, 44), new Vector2(0, -190));
         h.Outline = Color32.Lerp(color, Palette.Navy, 0.45f); h.OutlineWidth = 2;
         return button;
     }
@@ -194,7 +197,8 @@ public static class RideSetupScene
             badgeImg.OutlineWidth = 4;
             var num = UiKit.Text(UiKit.Fill(badge, $"Slide_{n}_Number_Text", 4, 4, 4, 4), button.Caption, 36, Color32.White);
             num.Outline = Palette.Navy; num.OutlineWidth = 3;
-            var label = UiKit.Label(go, $"Slide_{n}_Name", LevelTable.Get(n).Name, 28, Color32.White, UiKit.Bottom, new Vector2(w - 24, 40), new Vector2(0, 27));
+            // Narrow enough to keep off the card's rounded bottom corners: a long name shrinks instead of running into them.
+            var label = UiKit.Label(go, $"Slide_{n}_Name", LevelTable.Get(n).Name, 28, Color32.White, UiKit.Bottom, new Vector2(w - 60, 34), new Vector2(0, 28));
             label.Outline = Color32.Lerp(color, Palette.Navy, 0.6f); label.OutlineWidth = 3;
             button.Bind(ctl.Load_slid, n);
             button.Enabled = false; // the level selector opens the ones the player has reached

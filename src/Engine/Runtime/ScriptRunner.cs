@@ -126,6 +126,9 @@ public sealed class ScriptRunner
     /// <summary>A failure's reason quotes its input shortly; this caps what else it may list (the buttons on screen).</summary>
     const int MaxReasonChars = 2000;
 
+    /// <summary>How long a click waits for its button to take clicks before it fails.</summary>
+    public const float ClickWaitSeconds = 0.5f;
+
     public int FramesFor(float seconds) => Math.Max(0, (int)MathF.Round(seconds / _frameTime));
 
     /// <summary>Feeds this frame's scripted input; call after the host filled its own input.</summary>
@@ -210,6 +213,8 @@ public sealed class ScriptRunner
                 if (Runtime.LoadPending || Runtime.FramesInScene == 0) return Step.NotDone;
                 if (!buttons.TryFind(w[1], arg, out var point, out var why))
                 {
+                    // A panel that has just appeared may hold its clicks for a moment, as it does for a player.
+                    if (why.EndsWith("is not interactable", StringComparison.Ordinal) && frame < FramesFor(ClickWaitSeconds)) return Step.NotDone;
                     var onScreen = buttons.HandlersOnScreen();
                     throw new ScriptFailure(onScreen.Count == 0 ? $"{why}; no button can be pressed there now"
                         : $"{why}; buttons on screen: {string.Join(", ", onScreen)}");

@@ -75,13 +75,14 @@ public class MenuScreenTests
         public HeadlessHost Host { get; }
         public UiSystem Ui => Runtime.GetService<UiSystem>()!;
 
-        public Screen(string scene, int width, int height, int progress = 0)
+        public Screen(string scene, int width, int height, int progress = 0, int? levelsOpen = null)
         {
             Singleton_Cls.ResetForTests();
             Runtime = new GameRuntime(GameContent.CreateBuildList()) { Headless = true, ScreenWidth = width, ScreenHeight = height };
             GameRuntime.Current = Runtime;
             GameContent.Install(Runtime, _dir.Path);
             Runtime.Prefs.SetInt(PrefKeys.Level_To_Load, progress);
+            if (levelsOpen is { } open) Runtime.Prefs.SetInt(PrefKeys.Levels_Open, open);
             Host = new HeadlessHost(Runtime);
             Runtime.LoadSceneNow(scene);
             // 2.5 s: the buttons have slid in, and the pulsing ones are at their largest.

@@ -59,6 +59,85 @@ public class SetupScreensTests
         }
     }
 
+    [Fact]
+    public void RideSetup_AQuickSecondClick_DoesNotAlsoChooseOnTheNextPanel()
+    {
+        using var s = new Screen(SceneNames.RideSetup, 1280, 720, progress: 27);
+        var input = s.Runtime.Input;
+        void Click(Vector2 at, int framesAfter)
+        {
+            foreach (bool down in new[] { true, false })
+            {
+                input.BeginFrame();
+                input.SetPointer(at, down);
+                s.Runtime.RunFrame(1f / 60f);
+            }
+            s.Host.Step(framesAfter);
+        }
+        // The pose card stands where the mode card was: a triple click 0.1 s apart makes one choice.
+        s.Ui.Collect();
+        var at = s.Ui.Tree.Placed.Single(p => p.Object.Name == "Ragdoll_Button").Placement.ScreenCenter;
+        for (int i = 0; i < 3; i++) Click(at, 4);
+        Assert.True(Named(s, "Slide_Pose_Selection_Dialogue").ActiveSelf);
+        Assert.False(Named(s, "Floor_Selection_Scene").ActiveSelf);
+
+        // A moment later the new panel takes the click.
+        s.Host.Step(20);
+        Click(at, 4);
+        Assert.True(Named(s, "Floor_Selection_Scene").ActiveSelf);
+    }
+
+    [Fact]
+    public void CardTexts_StayInsideTheirCardsRoundedCorners()
+    {
+        // A long text shrinks to its box, so the box itself must keep off the card's rounded corners.
+        using var s = new Screen(SceneNames.RideSetup, 1280, 720, progress: 27);
+        AssertTextsInside(s, "Ragdoll_Button", "Animation_Button");
+        s.Press("Ragdoll_Mode_Pressed");
+        AssertTextsInside(s, "Back_Pose_Button", "Belly_Pose_Button");
+        s.Press("Back_Pose_Pressed");
+        AssertTextsInside(s, "First_Floor_Button", "Second_Button");
+        foreach (var (floor, first, last) in new[] { ("First_Floor_Selected", 1, LevelTable.FirstFloorCount), ("Second_Floor_Selected", LevelTable.FirstFloorCount + 1, LevelTable.Count) })
+        {
+            s.Press(floor);
+            AssertTextsInside(s, Enumerable.Range(first, last - first + 1).Select(n => $"Slide_{n}").ToArray());
+            s.Press("Onback");
+        }
+        foreach (var (level, card) in new[] { (1, "Lift_Button"), (13, "Ramp_Button") })
+        {
+            using var p = new Screen(SceneNames.SelectionPosition, 1280, 720, progress: level);
+            AssertTextsInside(p, card);
+        }
+    }
+
+    /// <summary>Every text box on each card (the card's own rect, its rounded corners cut off) lies inside it.</summary>
+    static void AssertTextsInside(Screen s, params string[] cards)
+    {
+        foreach (var name in cards)
+        {
+            var go = Named(s, name);
+            var card = Rect(s, go);
+            float radius = UiKit.ButtonRadius(card.max - card.min);
+            int texts = 0;
+            foreach (var text in go.GetComponentsInChildren<UiText>())
+            {
+                if (text.GameObject.Transform.Parent!.GameObject != go || !text.GameObject.ActiveInHierarchy) continue;
+                texts++;
+                var (min, max) = Rect(s, text.GameObject);
+                foreach (var corner in new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) })
+                    Assert.True(InsideRounded(corner, card, radius), $"{text.GameObject.Name}: its box reaches {corner}, outside the card {card}");
+            }
+            Assert.True(texts > 0, $"{name} has no text of its own");
+        }
+    }
+
+    static bool InsideRounded(Vector2 p, (Vector2 min, Vector2 max) r, float radius)
+    {
+        if (p.X < r.min.X || p.X > r.max.X || p.Y < r.min.Y || p.Y > r.max.Y) return false;
+        var c = new Vector2(Math.Clamp(p.X, r.min.X + radius, r.max.X - radius), Math.Clamp(p.Y, r.min.Y + radius, r.max.Y - radius));
+        return Vector2.Distance(p, c) <= radius;
+    }
+
     [Theory]
     [InlineData(3, true)]
     [InlineData(12, true)]
@@ -199,6 +278,17 @@ public class SetupScreensTests
         Assert.True(Vector2.Distance((marker.min + marker.max) / 2, (own.min + own.max) / 2) < 1f, $"marker {marker}, slide {level} at {own}");
         for (int i = 0; i < rects.Count; i++)
             if (i != level) Assert.False(Overlap(marker, rects[i]), $"the marker on {level} touches entry {i}");
+    }
+
+    [Fact]
+    public void PauseStrip_OnAFirstRun_TheStartOfTheTrailHasNoLock()
+    {
+        // A first run stores no slide won yet: only slide 1 is open, and the trail's start is no slide to lock.
+        using var s = new Screen(SceneNames.RideLift, 1280, 720, progress: 1, levelsOpen: 0);
+        Named(s, "Pause_Panel").SetActive(true);
+        Assert.False(Named(s, "Lock_0").ActiveInHierarchy);
+        Assert.False(Named(s, "Lock_1").ActiveInHierarchy);
+        Assert.True(Named(s, "Lock_2").ActiveInHierarchy);
     }
 
     [Fact]
