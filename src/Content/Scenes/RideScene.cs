@@ -224,7 +224,25 @@ public static class RideScene
         t.Alignment = TextAnchor.MiddleLeft;
         var h = UiKit.Label(pill, "Goal_Hint", "Take the lift up!", 30, Color32.Hex(0xBFE9FF), UiKit.Center, new Vector2(480, 40), new Vector2(40, -26));
         h.Alignment = TextAnchor.MiddleLeft;
-        pill.Add<Goal_Hint>(g => { g.hint = h; g.FloorHeight = ParkLayout.Floor1Y - 0.3f; g.Beacon = beacon; });
+        // The compass beside the pill: an arrow drawn pointing up, which the hint turns towards the beacon.
+        var compass = UiKit.Rect(canvas, "Goal_Compass", UiKit.TopLeft, new Vector2(104, 104), new Vector2(710, -90));
+        var disc = UiKit.Image(compass, Palette.Navy.WithAlpha(0.88f), ImageShape.Circle);
+        disc.Outline = Color32.White.WithAlpha(0.85f);
+        disc.OutlineWidth = 4;
+        disc.ShadowOffset = 6;
+        var shaft = UiKit.Image(UiKit.Rect(compass, "Compass_Shaft", UiKit.Center, new Vector2(16, 40), new Vector2(0, -10)), Palette.Sun);
+        var headL = UiKit.Image(UiKit.Rect(compass, "Compass_Head_L", UiKit.Center, new Vector2(40, 16), new Vector2(-11, 14)), Palette.Sun);
+        headL.Rotation = -45f;
+        var headR = UiKit.Image(UiKit.Rect(compass, "Compass_Head_R", UiKit.Center, new Vector2(40, 16), new Vector2(11, 14)), Palette.Sun);
+        headR.Rotation = 45f;
+        pill.Add<Goal_Hint>(g =>
+        {
+            g.hint = h;
+            g.FloorHeight = ParkLayout.Floor1Y - 0.3f;
+            g.Beacon = beacon;
+            g.Compass = compass;
+            g.CompassParts = [shaft, headL, headR];
+        });
     }
 
     /// <summary>Over the joystick's opposite corner, while a ride up that may be skipped is under way.</summary>
