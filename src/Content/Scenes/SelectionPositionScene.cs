@@ -35,12 +35,12 @@ public static class SelectionPositionScene
         var rampAt = new Vector2(floor == 2 ? 0 : 330, -30);
         if (floor != 2)
         {
-            var lift = RideSetupScene.Choice(positions, "Lift_Button", "FIRST FLOOR", "By the lift: slides 1 - 12", liftAt, Palette.Lime, CardArt.Picture.FirstFloor);
+            var lift = RideSetupScene.Choice(positions, "Lift_Button", "FIRST FLOOR", "Lift to floor 1: slides 1 - 12", liftAt, Palette.Lime, CardArt.Picture.FirstFloor);
             lift.Bind(ctl.liftbtn);
         }
         if (floor != 1)
         {
-            var ramp = RideSetupScene.Choice(positions, "Ramp_Button", "SECOND FLOOR", "By the ramp: slides 13 - 27", rampAt, Palette.Orange, CardArt.Picture.SecondFloor);
+            var ramp = RideSetupScene.Choice(positions, "Ramp_Button", "SECOND FLOOR", "Lift to floor 2: slides 13 - 27", rampAt, Palette.Orange, CardArt.Picture.SecondFloor);
             ramp.Bind(ctl.ramptbtn);
         }
 
