@@ -27,6 +27,8 @@ internal static class RideViewBench
     static readonly string[] ViewNames = ["in a tube", "effects camera", "under water"];
     const float FastFrame = 0.1f;
     const int WarmUpFrames = 12;
+    /// <summary>Frames into a measured view (1/60 s each) of its second screenshot.</summary>
+    const int LaterShotFrame = 150;
     const float ViewFrame = 1f / 60f;
 
     sealed record Sample(int Level, View View, double Fps, double BytesPerFrame, int Frames, RenderStats Stats);
@@ -180,6 +182,10 @@ internal static class RideViewBench
                 // (see LateUpdate).
                 if (_outFrames <= 2 && elapsed < Plan.Seconds)
                 {
+                    // A later moment too: under water the swim camera turns from the floor up toward the surface.
+                    if (Plan.ShotFolder != null && _frames == LaterShotFrame)
+                        GameServices.Get<IScreenshots>()?.Save(Path.Combine(Plan.ShotFolder,
+                            $"ride-{_quality}-{QualitySettings.Names[_quality]}-{view.ToString().ToLowerInvariant()}-later.png"));
                     _bytesThrough = GC.GetAllocatedBytesForCurrentThread();
                     return;
                 }

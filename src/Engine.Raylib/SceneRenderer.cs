@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<LitFeatures> _itemKinds = new();
     LitProgram? _program;
     Matrix4x4 _viewProj;
+    float _eyeY;
     // Triangles sent when the commands were last flushed to the rasterizer.
     int _flushedAt;
     bool _shadowsOn;
@@ -100,6 +101,7 @@ internal sealed class SceneRenderer : IDisposable
         bool offscreen = quality.RenderScale < 0.999f || fxaa;
 
         var eye = camera.Transform.Position;
+        _eyeY = eye.Y;
         var view = CameraMath.View(eye, camera.Transform.Rotation);
         var proj = CameraMath.Perspective(camera.FieldOfView, sw / (float)sh, camera.Near, camera.Far);
         var viewProj = view * proj;
@@ -211,7 +213,7 @@ internal sealed class SceneRenderer : IDisposable
                 adding = !adding;
                 Reblend(adding);
             }
-            DrawLit(items[i], LitPrograms.For(items[i].Material, _shadowsOn));
+            DrawLit(items[i], LitPrograms.For(items[i], _shadowsOn, _eyeY));
         }
         if (adding) Reblend(false);
     }

@@ -50,6 +50,17 @@ internal sealed class LitPrograms : IDisposable
         return f;
     }
 
+    /// <summary>
+    /// The features of a transparent item seen from <paramref name="eyeY"/>: a rippled water surface (level) seen
+    /// from below it shows only its underside, drawn by the program that leaves out the sun's light.
+    /// </summary>
+    public static LitFeatures For(in DrawItem item, bool shadows, float eyeY)
+    {
+        var f = For(item.Material, shadows);
+        if ((f & LitFeatures.Ripple) == 0 || eyeY >= item.Mesh.Bounds.Transformed(item.World).Center.Y) return f;
+        return (f & (LitFeatures.Transparent | LitFeatures.Cutout)) | LitFeatures.Ripple | LitFeatures.Underside;
+    }
+
     public LitProgram Get(LitFeatures features)
     {
         var program = _programs[(int)features];

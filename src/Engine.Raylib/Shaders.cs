@@ -17,7 +17,12 @@ internal enum LitFeatures
     Ripple = 16,
     /// <summary>Reads the sun's shadow map.</summary>
     Shadows = 32,
-    All = 63,
+    /// <summary>
+    /// A rippled water surface seen from under it: only its underside shows, and that takes none of the sun's
+    /// light, so the program leaves out the lighting, the highlight and the view from above.
+    /// </summary>
+    Underside = 64,
+    All = 127,
 }
 
 /// <summary>The GLSL 330 programs of the 3D renderer. raylib fills mvp, matModel, matNormal, colDiffuse and texture0.</summary>
@@ -89,7 +94,7 @@ internal static class Shaders
         uniform float time;             // seconds, for the ripples
         out vec4 finalColor;
 
-        #ifdef RIPPLE
+        #if defined(RIPPLE) || defined(UNDERSIDE)
         // The slope of three wave trains crossing on the horizontal plane: moving ripples for a few cosines.
         vec2 rippleSlope(vec2 p)
         {
@@ -126,6 +131,20 @@ internal static class Shaders
             // The way to the eye and its length serve both the highlight and the fog.
             vec3 toEye = camPos - fragPosition;
             float d = length(toEye);
+        #ifdef UNDERSIDE
+            // From under the water: the bright sky through a window overhead, and beyond the angle where the water
+            // turns back all the light, the surface mirrors the deep water. The sun lights only the side above.
+            vec2 slope = rippleSlope(fragPosition.xz) * ripple;
+            float glint = texture(texture0, fragTexCoord + slope * 0.03).g * fragColor.g * colDiffuse.g;
+            vec3 n = normalize(-normalize(fragNormal) - vec3(slope.x, 0.0, slope.y) * 0.35);
+            float window = smoothstep(0.3, 0.8, clamp(dot(n, toEye / max(d, 1e-4)), 0.0, 1.0));
+            float sparkle = 0.7 + 0.7 * glint;
+            vec3 sky = (ambSky * 1.5 + sunColor * 0.45) * sparkle;
+            vec3 mirror = mix(fogColor * 1.35, ambSky, 0.3) * sparkle;
+            float fog = 1.0 - exp(-fogParams.x * d);
+            fog = max(fog, smoothstep(fogParams.y * 0.6, fogParams.y, d));
+            finalColor = vec4(mix(mix(mirror, sky, window), fogColor, fog), mix(0.88, 0.55, window));
+        #else
         #ifdef RIPPLE
             vec2 slope = rippleSlope(fragPosition.xz) * ripple;
             vec4 albedo = texture(texture0, fragTexCoord + slope * 0.03) * fragColor * colDiffuse;
@@ -204,6 +223,7 @@ internal static class Shaders
         #else
             finalColor = vec4(mix(color, fogColor, fog), alpha);
         #endif
+        #endif
         }
         """;
 
@@ -221,6 +241,7 @@ internal static class Shaders
     {
         (LitFeatures.Cutout, "CUTOUT"), (LitFeatures.Transparent, "TRANSPARENT"), (LitFeatures.Unlit, "UNLIT"),
         (LitFeatures.Glossy, "GLOSSY"), (LitFeatures.Ripple, "RIPPLE"), (LitFeatures.Shadows, "SHADOWS"),
+        (LitFeatures.Underside, "UNDERSIDE"),
     };
 
     /// <summary>Depth only, for the sun's shadow map; cut-out materials cut their shadows too.</summary>
