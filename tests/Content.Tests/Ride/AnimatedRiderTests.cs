@@ -126,4 +126,51 @@ public class AnimatedRiderTests
         Assert.True(rider.Speed < 0.1f);
         Assert.Equal("", rig.Problems);
     }
+
+    /// <summary>
+    /// Rides the course lying down and then spread-eagled (both fire on the slide), skinning each frame's pose where
+    /// it is drawn: no part of the body may lie beyond the wall's faces (chords of the trough's circle).
+    /// </summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void Body_NeverPassesThroughTheWall_LyingOrSpread(int character, bool back)
+    {
+        var rig = new RideBodyRig(SyntheticSlide.Course, 1f / 30f);
+        var rider = rig.StartAnimated(character, back);
+        var skin = rider.GetComponentInChildren<AnimatedRiderSkin>()!;
+        var model = PlungePark.Content.Characters.Characters.Get(character);
+        var mesh = model.CreateSkinnedMeshInstance();
+        float chord = MathF.Cos(11.25f * MathF.PI / 180f);
+        float worst = float.NegativeInfinity;
+        string worstAt = "";
+        var clips = new HashSet<string>();
+        void Watch()
+        {
+            if (!rider.OnTrack || skin.Pose == null) return;
+            clips.Add(skin.State);
+            model.Skin(skin.Pose, mesh);
+            var toWorld = skin.Transform.LocalToWorld;
+            for (int i = 0; i < mesh.Positions.Length; i += 3)
+            {
+                var p = Vector3.Transform(mesh.Positions[i], toWorld);
+                var f = rig.Track.Sample(rig.Track.Nearest(p, rider.TrackDistance, 3f));
+                var off = p - f.Position;
+                off -= f.Forward * Vector3.Dot(off, f.Forward);
+                float beyond = off.Length() - f.Radius * chord;
+                if (beyond > worst) (worst, worstAt) = (beyond, $"{skin.State} at {rider.TrackDistance:0.0} m");
+            }
+        }
+        Assert.True(rig.RunUntil(() => rider.TrackDistance > 40f, 30f, Watch));
+        rider.GetComponent<AnimationController>()!.SetBool(AnimatedRider.FirstTriggerParameter, true);
+        rig.RunUntil(() => !rider.OnTrack, 30f, Watch);
+
+        Assert.Contains(back ? "spread_back" : "spread_belly", clips);
+        // A couple of centimetres is the flat faces' sag and the sampled bend of the slide; spread limbs went 6-17 cm through.
+        Assert.True(worst <= 0.025f, $"{worst:0.000} m through the wall ({worstAt})");
+        // Standing off the wall no more than the spread limbs need: the rider still rides the slide, not over it.
+        Assert.InRange(skin.StandOff, 0f, 0.3f);
+    }
 }
