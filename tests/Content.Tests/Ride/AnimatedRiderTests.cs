@@ -174,3 +174,52 @@ public class AnimatedRiderTests
         Assert.InRange(skin.StandOff, 0f, 0.3f);
     }
 }
+
+public class StuntPointFramingTests
+{
+    /// <summary>
+    /// From each of the effects camera's stunt points, aimed at the rider's origin as the camera is, the spread-out
+    /// body of every swimmer lies wholly inside the picture with a margin (no foot filling the lens, no hand cut
+    /// off), and the point stands where a tube has room for it.
+    /// </summary>
+    [Fact]
+    public void StuntPoints_ShowTheWholeSpreadBody_FromInsideATube()
+    {
+        const float fov = 60f, aspect = 16f / 9f, margin = 0.92f;
+        float tanY = MathF.Tan(fov * 0.5f * MathF.PI / 180f) * margin, tanX = MathF.Tan(fov * 0.5f * MathF.PI / 180f) * aspect * margin;
+        var faults = new List<string>();
+        for (int i = 0; i < RideBodies.StuntPointLayout.Length; i++)
+        {
+            var (name, at, _) = RideBodies.StuntPointLayout[i];
+            // Off the axis of a tube of the slides' radius, whose wall the origin lies on.
+            float offAxis = Vector3.Distance(at with { Z = 0f }, new Vector3(0f, 1.2f, 0f));
+            if (offAxis > 0.9f) faults.Add($"{name}: {offAxis:0.00} m off a tube's axis");
+            var forward = Vector3.Normalize(-at);
+            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+            var up = Vector3.Cross(forward, right);
+            string clip = i < 3 ? "spread_back" : "spread_belly";
+            for (int character = 1; character <= 4; character++)
+            {
+                var model = PlungePark.Content.Characters.Characters.Get(character);
+                var mesh = model.CreateSkinnedMeshInstance();
+                var pose = new Pose();
+                float worst = 0f, nearest = float.PositiveInfinity;
+                for (int k = 0; k < 8; k++)
+                {
+                    CharacterAnimations.Get(clip).SamplePhase(model, k / 8f, pose);
+                    model.Skin(pose, mesh);
+                    foreach (var v in mesh.Positions)
+                    {
+                        var d = v - at;
+                        float z = Vector3.Dot(d, forward);
+                        nearest = MathF.Min(nearest, d.Length());
+                        worst = MathF.Max(worst, z <= 0.05f ? 9f : MathF.Max(MathF.Abs(Vector3.Dot(d, right) / z) / tanX, MathF.Abs(Vector3.Dot(d, up) / z) / tanY));
+                    }
+                }
+                if (worst > 1f) faults.Add($"{name}, swimmer {character}: reaches {worst:0.00} of the way to the picture's edge");
+                if (nearest < 1.2f) faults.Add($"{name}, swimmer {character}: {nearest:0.00} m from the lens");
+            }
+        }
+        Assert.Empty(faults);
+    }
+}
