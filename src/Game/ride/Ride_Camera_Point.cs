@@ -41,10 +41,13 @@ public sealed class Ride_Camera_Point : Behaviour
     public float ClimbRate = 4f, SettleRate = 0.6f;
 
     const int ClimbSteps = 8, SightSamples = 48;
-    /// <summary>How near the wall the line may pass and still count as clear.</summary>
-    const float SightMargin = 0.05f;
-    /// <summary>The point of the rider the view must reach: this far off the wall, towards the trough's axis.</summary>
-    const float SightLift = 0.3f;
+    /// <summary>
+    /// How near the wall (and its rim) the line may pass and still count as clear: the ride cameras' guard sweeps a
+    /// sphere of about this size from the rider out to the eye, and the rolled rim stands proud of the trough.
+    /// </summary>
+    const float SightMargin = 0.3f;
+    /// <summary>The point of the rider the view must reach: this far off the wall, towards the trough's axis (where the guard's sweep starts).</summary>
+    const float SightLift = 0.5f;
 
     float _climb;
 
@@ -84,7 +87,7 @@ public sealed class Ride_Camera_Point : Behaviour
         return 1f;
     }
 
-    /// <summary>Whether the straight line from the rider to the eye stays on the inside of the trough's wall (or over its rims).</summary>
+    /// <summary>Whether the straight line from the rider to the eye stays clear of an open trough's wall, on its inside or over its rims.</summary>
     public static bool Sees(SlideTrack track, float distance, Vector3 body, Vector3 eye)
     {
         for (int i = 1; i <= SightSamples; i++)
@@ -94,10 +97,10 @@ public sealed class Ride_Camera_Point : Behaviour
             var off = p - f.Position;
             off -= f.Forward * Vector3.Dot(off, f.Forward);
             float d = off.Length();
-            if (d <= f.Radius - SightMargin) continue;
-            if (f.Section == SlideSection.Tube) return false;
-            // Outside the circle and below the rim: behind the plastic.
-            if (Vector3.Dot(off / d, -f.Up) >= MathF.Cos(SlideSpeedModel.OpenWallHalfAngle)) return false;
+            // A tube is the guard's to deal with: it keeps the eye inside it, with the rider.
+            if (d <= f.Radius - SightMargin || f.Section == SlideSection.Tube) continue;
+            // At the wall or beyond it, below the rim: at or behind the plastic.
+            if (Vector3.Dot(off / d, -f.Up) >= MathF.Cos(SlideSpeedModel.OpenWallHalfAngle + SightMargin / f.Radius)) return false;
         }
         return true;
     }
