@@ -40,6 +40,10 @@ public sealed class Ride_Camera_Point : Behaviour
     /// <summary>Per second, in shares of the full climb: up quickly when the wall comes between, down gently after.</summary>
     public float ClimbRate = 4f, SettleRate = 0.6f;
 
+    /// <summary>Least metres along the slide from the rider while it rides a tube, and how far ahead of a tube that starts.</summary>
+    public float TubeReach = 2.8f;
+    const float TubeLead = 3f;
+
     const int ClimbSteps = 8, SightSamples = 48;
     /// <summary>
     /// How near the wall (and its rim) the line may pass and still count as clear: the ride cameras' guard sweeps a
@@ -59,6 +63,11 @@ public sealed class Ride_Camera_Point : Behaviour
     public (Vector3 Position, Quaternion Rotation) PlaceFor(SlideTrack track, float distance, Vector3 rider, float climb)
     {
         float along = Along * (1f - ClimbCloser * climb);
+        // A tube has no room beside the rider: the guard brings a side view in to the axis, so it stands farther
+        // along instead, easing in over the metres before the tube.
+        float tube = TubeNearness(track, distance);
+        if (tube > 0f && along != 0f && MathF.Abs(along) < TubeReach)
+            along = MathF.CopySign(MathF.Abs(along) + (TubeReach - MathF.Abs(along)) * tube, along);
         float s = Math.Clamp(distance + along, MathF.Min(HeadMargin, distance), track.Length);
         var f = track.Sample(s);
         var right = Vector3.Cross(f.Forward, Vector3.UnitY);
@@ -71,6 +80,16 @@ public sealed class Ride_Camera_Point : Behaviour
         var look = rider + Vector3.UnitY * LookUp + ahead * (LookAhead * held * (1f - climb)) - at;
         if (look.LengthSquared() < 1e-6f) look = f.Forward;
         return (at, Transform.LookRotation(look, Vector3.UnitY));
+    }
+
+    /// <summary>1 with the rider in a tube, falling to 0 at <see cref="TubeLead"/> metres before or after one.</summary>
+    static float TubeNearness(SlideTrack track, float distance)
+    {
+        if (track.Sample(distance).Section == SlideSection.Tube) return 1f;
+        for (float d = 0.5f; d <= TubeLead; d += 0.5f)
+            if (track.Sample(distance + d).Section == SlideSection.Tube || track.Sample(distance - d).Section == SlideSection.Tube)
+                return 1f - d / TubeLead;
+        return 0f;
     }
 
     /// <summary>The least climb (in steps of an eighth) from which the rider is in sight over the trough's wall; 1 when none is.</summary>
