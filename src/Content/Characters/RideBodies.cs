@@ -86,19 +86,20 @@ public static class RideBodies
 
     /// <summary>
     /// The effects camera's points round the rider (its frame: +Z downhill, +Y off the slide, origin under the
-    /// pelvis), each looking at the rider: for the back pose (feet first) one ahead, high enough that the feet do not
-    /// fill the view, one at the side and one above; for the belly pose (head first) one ahead of the face, one at the
-    /// other side and a chase view. Each stands far enough off to show the whole body (about 1.7 m of it at the
-    /// lens's angle) and within a metre or so of the slide's axis, so they fit inside a tube.
+    /// pelvis). The camera takes them up once the rider has spread out (about 1.8 m across and along), so each stands
+    /// far enough off to show all of that at the lens's angle, the feet never nearer than a couple of metres: for the
+    /// back pose (feet first) one ahead, one ahead and to the side, one over and behind the head; for the belly pose
+    /// (head first) one ahead of the face, one ahead at the other side and a chase view. Each stays within 0.9 m of
+    /// a tube's axis (1.2 m off the wall), so the ride cameras' guard never has to move it in a tube.
     /// </summary>
     public static readonly (string Name, Vector3 At, Vector3 LookAt)[] StuntPointLayout =
     [
-        ("Stunt_Back_Front", new Vector3(0f, 1.05f, 3.1f), new Vector3(0f, 0.2f, -0.2f)),
-        ("Stunt_Back_Side", new Vector3(-1.05f, 1.15f, 0.9f), new Vector3(0f, 0.2f, -0.2f)),
-        ("Stunt_Back_Over", new Vector3(0f, 1.9f, -0.9f), new Vector3(0f, 0.2f, 0.5f)),
-        ("Stunt_Belly_Front", new Vector3(0f, 0.8f, 2.7f), new Vector3(0f, 0.3f, 0.2f)),
-        ("Stunt_Belly_Side", new Vector3(1.05f, 1.15f, 0.6f), new Vector3(0f, 0.2f, 0f)),
-        ("Stunt_Belly_Chase", new Vector3(0f, 1.5f, -2.3f), new Vector3(0f, 0.3f, 0.8f)),
+        ("Stunt_Back_Front", new Vector3(0f, 1.3f, 3.2f), new Vector3(0f, 0.2f, -0.2f)),
+        ("Stunt_Back_Side", new Vector3(-0.8f, 1.6f, 2.3f), new Vector3(0f, 0.2f, -0.2f)),
+        ("Stunt_Back_Over", new Vector3(0f, 1.95f, -2.5f), new Vector3(0f, 0.2f, 0.5f)),
+        ("Stunt_Belly_Front", new Vector3(0f, 1.2f, 3.1f), new Vector3(0f, 0.3f, 0.2f)),
+        ("Stunt_Belly_Side", new Vector3(0.8f, 1.6f, 2.2f), new Vector3(0f, 0.2f, 0f)),
+        ("Stunt_Belly_Chase", new Vector3(0f, 1.8f, -2.8f), new Vector3(0f, 0.3f, 0.8f)),
     ];
 
     static void StuntPoints(GameObject rider)

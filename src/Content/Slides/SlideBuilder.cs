@@ -258,14 +258,20 @@ public static class SlideBuilder
             go.Transform.SetPositionAndRotation(at, rotation);
             cams[number - 1] = go;
         }
-        Cam(1, -3.2f, 0f, 1.9f, 2.5f);
-        Cam(2, -1.2f, -2.8f, 2.3f, 1f);
-        Cam(3, 4.6f, 0.5f, 1.3f, 0f);
-        Cam(6, -2.8f, 0f, 1.5f, 2f);
-        Cam(5, -0.8f, 2.5f, 1.9f, 1f);
-        Cam(4, 4f, -0.5f, 1f, 0f);
+        foreach (var (number, along, side, height, lookAhead) in CameraPointLayout) Cam(number, along, side, height, lookAhead);
         return cams;
     }
+
+    /// <summary>The camera points' places against the slide (see <see cref="Ride_Camera_Point"/>), by number.</summary>
+    public static readonly (int Number, float Along, float Side, float Height, float LookAhead)[] CameraPointLayout =
+    [
+        (1, -3.2f, 0f, 1.9f, 2.5f),
+        (2, -1.2f, -2.8f, 2.3f, 1f),
+        (3, 4.6f, 0.5f, 1.3f, 0f),
+        (6, -2.8f, 0f, 1.5f, 2f),
+        (5, -0.8f, 2.5f, 1.9f, 1f),
+        (4, 4f, -0.5f, 1f, 0f),
+    ];
 
     /// <summary>Where a rider thrown over an open stretch's rim lands: on the ground below, or on the sea.</summary>
     static List<GameObject> FailureVolumes(Scene scene, GameObject parent, SlidePath path)

@@ -33,7 +33,8 @@ public abstract class RideBody : Behaviour, IRideBody
     /// <summary>True for an object made by copying another ride body.</summary>
     protected bool IsCopy => _isCopy;
     protected AnimationController? Controller { get; private set; }
-    protected SlideTrack? RiddenTrack { get; private set; }
+    /// <summary>The slide this ride follows: <see cref="Track"/>, or the nearest at the set-off.</summary>
+    public SlideTrack? RiddenTrack { get; private set; }
     protected RideWater WaterOrSea => Water ?? DefaultWater;
     static readonly RideWater DefaultWater = new();
 

@@ -126,4 +126,100 @@ public class AnimatedRiderTests
         Assert.True(rider.Speed < 0.1f);
         Assert.Equal("", rig.Problems);
     }
+
+    /// <summary>
+    /// Rides the course lying down and then spread-eagled (both fire on the slide), skinning each frame's pose where
+    /// it is drawn: no part of the body may lie beyond the wall's faces (chords of the trough's circle).
+    /// </summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void Body_NeverPassesThroughTheWall_LyingOrSpread(int character, bool back)
+    {
+        var rig = new RideBodyRig(SyntheticSlide.Course, 1f / 30f);
+        var rider = rig.StartAnimated(character, back);
+        var skin = rider.GetComponentInChildren<AnimatedRiderSkin>()!;
+        var model = PlungePark.Content.Characters.Characters.Get(character);
+        var mesh = model.CreateSkinnedMeshInstance();
+        float chord = MathF.Cos(11.25f * MathF.PI / 180f);
+        float worst = float.NegativeInfinity;
+        string worstAt = "";
+        var clips = new HashSet<string>();
+        void Watch()
+        {
+            if (!rider.OnTrack || skin.Pose == null) return;
+            clips.Add(skin.State);
+            model.Skin(skin.Pose, mesh);
+            var toWorld = skin.Transform.LocalToWorld;
+            for (int i = 0; i < mesh.Positions.Length; i += 3)
+            {
+                var p = Vector3.Transform(mesh.Positions[i], toWorld);
+                var f = rig.Track.Sample(rig.Track.Nearest(p, rider.TrackDistance, 3f));
+                var off = p - f.Position;
+                off -= f.Forward * Vector3.Dot(off, f.Forward);
+                float beyond = off.Length() - f.Radius * chord;
+                if (beyond > worst) (worst, worstAt) = (beyond, $"{skin.State} at {rider.TrackDistance:0.0} m");
+            }
+        }
+        Assert.True(rig.RunUntil(() => rider.TrackDistance > 40f, 30f, Watch));
+        rider.GetComponent<AnimationController>()!.SetBool(AnimatedRider.FirstTriggerParameter, true);
+        rig.RunUntil(() => !rider.OnTrack, 30f, Watch);
+
+        Assert.Contains(back ? "spread_back" : "spread_belly", clips);
+        // A couple of centimetres is the flat faces' sag and the sampled bend of the slide; spread limbs went 6-17 cm through.
+        Assert.True(worst <= 0.025f, $"{worst:0.000} m through the wall ({worstAt})");
+        // Standing off the wall no more than the spread limbs need: the rider still rides the slide, not over it.
+        Assert.InRange(skin.StandOff, 0f, 0.3f);
+    }
+}
+
+public class StuntPointFramingTests
+{
+    /// <summary>
+    /// From each of the effects camera's stunt points, aimed at the rider's origin as the camera is, the spread-out
+    /// body of every swimmer lies wholly inside the picture with a margin (no foot filling the lens, no hand cut
+    /// off), and the point stands where a tube has room for it.
+    /// </summary>
+    [Fact]
+    public void StuntPoints_ShowTheWholeSpreadBody_FromInsideATube()
+    {
+        const float fov = 60f, aspect = 16f / 9f, margin = 0.92f;
+        float tanY = MathF.Tan(fov * 0.5f * MathF.PI / 180f) * margin, tanX = MathF.Tan(fov * 0.5f * MathF.PI / 180f) * aspect * margin;
+        var faults = new List<string>();
+        for (int i = 0; i < RideBodies.StuntPointLayout.Length; i++)
+        {
+            var (name, at, _) = RideBodies.StuntPointLayout[i];
+            // Off the axis of a tube of the slides' radius, whose wall the origin lies on.
+            float offAxis = Vector3.Distance(at with { Z = 0f }, new Vector3(0f, 1.2f, 0f));
+            if (offAxis > 0.9f) faults.Add($"{name}: {offAxis:0.00} m off a tube's axis");
+            var forward = Vector3.Normalize(-at);
+            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+            var up = Vector3.Cross(forward, right);
+            string clip = i < 3 ? "spread_back" : "spread_belly";
+            for (int character = 1; character <= 4; character++)
+            {
+                var model = PlungePark.Content.Characters.Characters.Get(character);
+                var mesh = model.CreateSkinnedMeshInstance();
+                var pose = new Pose();
+                float worst = 0f, nearest = float.PositiveInfinity;
+                for (int k = 0; k < 8; k++)
+                {
+                    CharacterAnimations.Get(clip).SamplePhase(model, k / 8f, pose);
+                    model.Skin(pose, mesh);
+                    foreach (var v in mesh.Positions)
+                    {
+                        var d = v - at;
+                        float z = Vector3.Dot(d, forward);
+                        nearest = MathF.Min(nearest, d.Length());
+                        worst = MathF.Max(worst, z <= 0.05f ? 9f : MathF.Max(MathF.Abs(Vector3.Dot(d, right) / z) / tanX, MathF.Abs(Vector3.Dot(d, up) / z) / tanY));
+                    }
+                }
+                if (worst > 1f) faults.Add($"{name}, swimmer {character}: reaches {worst:0.00} of the way to the picture's edge");
+                if (nearest < 1.2f) faults.Add($"{name}, swimmer {character}: {nearest:0.00} m from the lens");
+            }
+        }
+        Assert.Empty(faults);
+    }
 }
