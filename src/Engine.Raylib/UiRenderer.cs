@@ -263,8 +263,18 @@ internal sealed class UiRenderer : IDisposable
                 break;
             }
             case ImageShape.Wave:
-                Emit(UiCommand.Of(UiOp.Wave, rect, color, img.WaveAmplitude * scale, img.WaveCount, img.WavePhase));
+            {
+                // Only the crests roll: the band below the lowest trough is a still rectangle, which can go into
+                // the kept image, so each frame fills the crests' strip, not the whole wave.
+                float amp = img.WaveAmplitude * scale, crests = 2f * amp;
+                if (amp > 0 && rect.Height > crests + 1f)
+                {
+                    Emit(UiCommand.Of(UiOp.Rect, rect with { Y = rect.Y + crests, Height = rect.Height - crests }, color));
+                    rect.Height = crests;
+                }
+                Emit(UiCommand.Of(UiOp.Wave, rect, color, amp, img.WaveCount, img.WavePhase));
                 break;
+            }
             default:
                 if (img.Rotation != 0)
                 {
