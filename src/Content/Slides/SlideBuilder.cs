@@ -253,6 +253,7 @@ public static class SlideBuilder
             {
                 c.Track = track;
                 (c.Along, c.Side, c.Height, c.LookAhead) = (along, side, height, lookAhead);
+                c.Pose = number <= 3 ? 1 : 2;
             });
             var (at, rotation) = point.PlaceFor(track, SlidePath.StartDistance, start.Floor + start.Up * 0.25f);
             go.Transform.SetPositionAndRotation(at, rotation);

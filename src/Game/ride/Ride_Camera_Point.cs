@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlungePark.Engine;
 using PlungePark.Engine.Scenes;
+using PlungePark.Game.state;
 
 namespace PlungePark.Game.ride;
 
@@ -45,6 +46,7 @@ public sealed class Ride_Camera_Point : Behaviour
     const float TubeLead = 3f;
 
     const int ClimbSteps = 8, SightSamples = 48;
+    const float SightWindow = 1.5f;
     /// <summary>
     /// How near the wall (and its rim) the line may pass and still count as clear: the ride cameras' guard sweeps a
     /// sphere of about this size from the rider out to the eye, and the rolled rim stands proud of the trough.
@@ -54,6 +56,19 @@ public sealed class Ride_Camera_Point : Behaviour
     const float SightLift = 0.5f;
 
     float _climb;
+    float _need;
+    int _nextSight;
+    const int SightEvery = 3;
+
+    /// <summary>The riding pose whose views this point serves (1 back, 2 belly), or 0 for both.</summary>
+    public int Pose;
+
+    bool ServesPose()
+    {
+        if (Pose == 0) return true;
+        int ridden = PlayerPrefs.GetInt(PrefKeys.Back_Pose);
+        return ridden is not (1 or 2) || ridden == Pose;
+    }
 
     /// <summary>Where the point stands and how it faces with the rider <paramref name="distance"/> metres down the track, climbed as far as it must be to see the rider.</summary>
     public (Vector3 Position, Quaternion Rotation) PlaceFor(SlideTrack track, float distance, Vector3 rider) =>
@@ -109,10 +124,14 @@ public sealed class Ride_Camera_Point : Behaviour
     /// <summary>Whether the straight line from the rider to the eye stays clear of an open trough's wall, on its inside or over its rims.</summary>
     public static bool Sees(SlideTrack track, float distance, Vector3 body, Vector3 eye)
     {
+        // Each sample lies a few centimetres on from the last: its nearest place on the track is searched for
+        // round the last one's, over a short window (the whole sight line is a few metres).
+        float near = distance;
         for (int i = 1; i <= SightSamples; i++)
         {
             var p = Vector3.Lerp(body, eye, (float)i / SightSamples);
-            var f = track.Sample(track.Nearest(p, distance, 8f));
+            near = track.Nearest(p, near, i == 1 ? 3f : SightWindow);
+            var f = track.Sample(near);
             var off = p - f.Position;
             off -= f.Forward * Vector3.Dot(off, f.Forward);
             float d = off.Length();
@@ -134,10 +153,18 @@ public sealed class Ride_Camera_Point : Behaviour
             _searched = Time.FrameCount;
             _rider = Find();
             if (_rider == null) return;
-            _climb = 0f;
+            _climb = _need = 0f;
+            _nextSight = 0;
         }
         var rider = _rider.Transform.Position;
-        float need = ClimbFor(Track, _rider.TrackDistance, rider);
+        // The climb's sight test is the point's one cost: it runs for the views of the pose being ridden only, and a
+        // few times a second, its result eased in either way.
+        if (Time.FrameCount >= _nextSight && ServesPose())
+        {
+            _need = ClimbFor(Track, _rider.TrackDistance, rider);
+            _nextSight = Time.FrameCount + SightEvery;
+        }
+        float need = _need;
         float dt = Time.DeltaTime;
         _climb = need > _climb ? MathF.Min(need, _climb + ClimbRate * dt) : MathF.Max(need, _climb - SettleRate * dt);
         var (position, rotation) = PlaceFor(Track, _rider.TrackDistance, rider, _climb);
