@@ -18,17 +18,31 @@ public sealed class SpeedButtonLabel : Behaviour
     /// <summary>The time scale this button's press applies.</summary>
     public float Target = 1f;
 
-    protected override void OnEnable() => Refresh();
+    // The texts are written only when the speeds they show change: building them anew each frame allocated.
+    float _shownNow = float.NaN, _shownTarget = float.NaN;
+
+    protected override void OnEnable()
+    {
+        _shownNow = _shownTarget = float.NaN;
+        Refresh();
+    }
+
     protected override void Update() => Refresh();
 
     void Refresh()
     {
         if (!Application.Running) return;
-        string now = "NOW " + Format(Time.TimeScale);
-        string next = "→ " + Format(Target);
-        // Only a change of text makes the UI draw the button again.
-        if (Now_Text != null && Now_Text.Text != now) Now_Text.Text = now;
-        if (Next_Text != null && Next_Text.Text != next) Next_Text.Text = next;
+        float scale = Time.TimeScale;
+        if (scale != _shownNow)
+        {
+            _shownNow = scale;
+            Now_Text?.Text = "NOW " + Format(scale);
+        }
+        if (Target != _shownTarget)
+        {
+            _shownTarget = Target;
+            Next_Text?.Text = "→ " + Format(Target);
+        }
     }
 
     /// <summary>A speed as the button shows it: 1x, 0.7x, 0.25x; a stopped clock is 0x.</summary>

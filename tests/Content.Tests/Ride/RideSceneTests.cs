@@ -79,6 +79,21 @@ public class RideSceneTests
     }
 
     [Fact]
+    public void RideScene_OpeningView_AfterWarmUp_AllocatesNothingAFrame()
+    {
+        // The scene as a player first sees it (the mission card up, the park moving behind it): whatever runs each
+        // frame there, a label, the weather, the HUD, must not build garbage a frame.
+        var r = new Loaded(1, level: 3);
+        var host = new HeadlessHost(r.Rt);
+        host.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int frames = 240;
+        host.Step(frames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes over {frames} frames ({(double)bytes / frames:0.#} a frame)");
+    }
+
+    [Fact]
     public void SpeedButton_ShowsTheSpeedInForceAndWhatAPressSets_WhoeverChangedIt()
     {
         var r = new Loaded(1);
