@@ -74,9 +74,11 @@ public sealed class Goal_Hint : Behaviour
     void PointCompass(bool up)
     {
         if (Compass == null) return;
-        var eye = GameObject.Scene.Runtime is { } rt ? Camera.Drawing(rt) : null;
-        if (!up || Beacon == null || !Beacon.ActiveInHierarchy || eye == null) { ShowCompass(false); return; }
-        var to = Beacon.Transform.Position - _player!.Transform.Position;
+        // Below, the way is the lift's: no look for the drawing camera each frame of the walk to it.
+        var beacon = up ? Beacon : null;
+        var eye = beacon is { ActiveInHierarchy: true } && GameObject.Scene.Runtime is { } rt ? Camera.Drawing(rt) : null;
+        if (eye == null) { ShowCompass(false); return; }
+        var to = beacon!.Transform.Position - _player!.Transform.Position;
         var ahead = eye.Transform.Forward;
         to.Y = ahead.Y = 0f;
         if (to.Length() < CompassNear || ahead.LengthSquared() < 1e-6f) { ShowCompass(false); return; }
