@@ -41,7 +41,7 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         runtime.SetService(this);
     }
 
-    public int Order => -100;
+    public int Order => SystemOrder.Ui;
     public UiButton? Focus => _focus;
     public IReadOnlyList<Hit> Targets => _tree.Targets;
     /// <summary>The canvases as laid out for this frame's drawing and the next frame's clicks.</summary>
