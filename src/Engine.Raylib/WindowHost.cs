@@ -2,6 +2,7 @@ using PlungePark.Engine.Audio;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scripting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -4,6 +4,7 @@ using PlungePark.Engine.Physics;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 using PlungePark.Engine.Timing;
 using PlungePark.Engine.Tweening;
 

@@ -1,3 +1,5 @@
+using PlungePark.Engine.Scripting;
+
 namespace PlungePark.Engine.Runtime;
 
 /// <summary>
