@@ -124,6 +124,7 @@ public sealed class WindowHost : IScreenshots
         int code = 0;
         try
         {
+            // One frame: input, update, draw, end of frame (docs/architecture.md).
             while (!_rt.QuitRequested)
             {
                 _input.Poll();

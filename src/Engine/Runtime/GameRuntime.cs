@@ -57,7 +57,7 @@ public sealed partial class GameRuntime
     /// <summary>The quality level; the renderers and the rain follow its change event.</summary>
     public QualitySetting Quality { get; }
 
-    /// <summary>Script commands beyond the built-in ones that this run's scripts may use.</summary>
+    /// <summary>The commands this run's scripts may use: the built-in ones and those the game adds.</summary>
     public ScriptCommands ScriptCommands { get; } = new();
 
     public GameRuntime(BuildList buildList, EngineLog? log = null, PrefsStore? prefs = null)
