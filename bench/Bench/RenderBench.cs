@@ -8,6 +8,7 @@ using PlungePark.Engine.Raylib;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 using PlungePark.Game.frontend;
 using Roster = PlungePark.Content.Characters.Characters;
 

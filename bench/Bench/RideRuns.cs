@@ -6,6 +6,7 @@ using PlungePark.Content.Slides;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scripting;
 using PlungePark.Game.ride;
 using PlungePark.Game.state;
 

@@ -9,6 +9,7 @@ using PlungePark.Engine.Raylib;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 using PlungePark.Game.ride;
 using PlungePark.Game.state;
 

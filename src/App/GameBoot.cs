@@ -4,6 +4,7 @@ using PlungePark.Engine.IO;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scripting;
 
 namespace PlungePark.App;
 

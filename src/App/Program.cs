@@ -1,6 +1,7 @@
 using PlungePark.Content;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scripting;
 
 namespace PlungePark.App;
 

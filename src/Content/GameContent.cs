@@ -1,11 +1,12 @@
 using PlungePark.Content.Audio;
 using PlungePark.Content.Scenes;
+using PlungePark.Content.Scripting;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Audio;
-using PlungePark.Engine.Characters;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 using PlungePark.Engine.UI;
 using PlungePark.Game.services;
 
@@ -51,7 +52,7 @@ public static class GameContent
     public static void AddScriptCommands(ScriptCommands commands)
     {
         commands.Add(WalkToCommand.Name, WalkToCommand.Run, WalkToCommand.Check);
-        Engine.Rendering.RenderScriptCommands.AddTo(commands);
+        QualityCommand.AddTo(commands);
         // A ride scene builds one slide, the chosen level's, from its own floor's entrance.
         new RideCommand { SlideStart = static (scene, _, _) => scene.FindComponents<Game.ride.Blue_Slide_Script>().FirstOrDefault()?.GameObject }
             .AddTo(commands);

@@ -1,8 +1,8 @@
-using System.Numerics;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scripting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -52,10 +52,7 @@ public sealed class WindowHost : IScreenshots
     SceneRenderer? _scene;
     bool _focused = true, _hadFocus;
     int _frames;
-    MouseTaps? _taps;
-    bool _pointerWasHeld;
-    /// <summary>The keys raylib saw pressed since the last frame, released again or not.</summary>
-    readonly List<KeyboardKey> _keysPressed = new();
+    WindowInput? _input;
     readonly FrameTimes _times = new();
     // This frame's drawing, by phase (stopwatch ticks); the update is the rest of the frame.
     long _drawn, _sceneTicks, _uiTicks, _presentTicks;
@@ -116,7 +113,7 @@ public sealed class WindowHost : IScreenshots
         // Paced here, not by raylib: its EndDrawing would swap and wait in one call (see Present).
         if (!_settings.Uncapped) _frameSeconds = 1.0 / Math.Max(60, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()));
 
-        _taps = MouseTaps.TryStart(_rt.Log.Warning);
+        _input = new WindowInput(_rt.Log.Warning);
         _ui = new UiRenderer(_settings.FontPath) { CacheUi = _settings.CacheUi };
         _scene = new SceneRenderer();
         FollowQuality(_rt.Quality.Current);
@@ -124,40 +121,26 @@ public sealed class WindowHost : IScreenshots
         _rt.SetService(_scene.Stats);
         _rt.SetService(_times);
         _rt.SetService<IScreenshots>(this);
-        _rt.Draw = DrawFrame;
         int code = 0;
         try
         {
+            // One frame: input, update, draw, end of frame (docs/architecture.md).
             while (!_rt.QuitRequested)
             {
+                _input.Poll();
                 if (RL.WindowShouldClose()) break;
                 if (_settings.MaxFrames is { } max && _frames >= max) break;
-
-                _rt.ScreenWidth = RL.GetScreenWidth();
-                _rt.ScreenHeight = RL.GetScreenHeight();
-                ReadPressedKeys();
-                // A scripted run owns the input, so a stray mouse cannot steal its clicks.
-                if (_settings.Script != null) _rt.Input.BeginFrame();
-                else PollInput();
-                HandleWindowKeys();
-
-                if (_settings.Script != null)
+                if (ReadInput() is { } end)
                 {
-                    var status = _settings.Script.BeforeFrame();
-                    if (status == ScriptStatus.Failed)
-                    {
-                        _rt.Log.Error(_settings.Script.FailureMessage!);
-                        code = 1;
-                        break;
-                    }
-                    if (status == ScriptStatus.Quit) break;
-                    if (status == ScriptStatus.Finished && _settings.MaxFrames == null) break;
+                    code = end;
+                    break;
                 }
 
                 float dt = _settings.FixedFrameTime ?? _frameTime;
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
-                _drawn = _sceneTicks = _uiTicks = _presentTicks = 0;
-                _rt.RunFrame(dt);
+                _rt.Update(dt);
+                Draw();
+                _rt.EndFrame();
                 RecordTimes(start, System.Diagnostics.Stopwatch.GetTimestamp());
                 _frames++;
             }
@@ -173,6 +156,30 @@ public sealed class WindowHost : IScreenshots
             RL.CloseWindow();
         }
         return code;
+    }
+
+    /// <summary>
+    /// This frame's input: the devices' (or, in a scripted run, the script's alone, so a stray mouse cannot steal
+    /// its clicks), then the window's own keys. Returns the exit code when the script ends the run.
+    /// </summary>
+    int? ReadInput()
+    {
+        _rt.ScreenWidth = RL.GetScreenWidth();
+        _rt.ScreenHeight = RL.GetScreenHeight();
+        var script = _settings.Script;
+        if (script != null) _rt.Input.BeginFrame();
+        else _input!.Read(_rt.Input);
+        HandleWindowKeys();
+        if (script == null) return null;
+
+        var status = script.BeforeFrame();
+        if (status == ScriptStatus.Failed)
+        {
+            _rt.Log.Error(script.FailureMessage!);
+            return 1;
+        }
+        if (status == ScriptStatus.Quit || (status == ScriptStatus.Finished && _settings.MaxFrames == null)) return 0;
+        return null;
     }
 
     /// <summary>The renderers draw at the level of the runtime's setting, told when it changes.</summary>
@@ -191,6 +198,14 @@ public sealed class WindowHost : IScreenshots
             return;
         }
         _times.Add(Ms(start, end - _drawn), Ms(0, _sceneTicks), Ms(0, _uiTicks), Ms(0, _presentTicks));
+    }
+
+    /// <summary>The 3D scene, the canvases and the overlay, sent to the window (its swap waits for the next draw).</summary>
+    void Draw()
+    {
+        _drawn = _sceneTicks = _uiTicks = _presentTicks = 0;
+        try { DrawFrame(_rt); }
+        catch (Exception ex) { _rt.Log.Exception(ex, "draw"); }
     }
 
     void DrawFrame(GameRuntime rt)
@@ -220,11 +235,9 @@ public sealed class WindowHost : IScreenshots
         foreach (var path in _pendingShots) WriteScreenshot(path);
         _pendingShots.Clear();
         // Sent, not swapped: the swap waits for every pixel, so it waits at the start of the next frame's
-        // drawing and the game's next update runs while the rasterizer still fills this one. The input is read
-        // now, as raylib's EndDrawing would after its swap, so the next update sees it as fresh as before.
+        // drawing and the game's next update runs while the rasterizer still fills this one.
         Rlgl.DrawRenderBatchActive();
         RasterFlush.Now();
-        RL.PollInputEvents();
         _presentPending = true;
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         _uiTicks = t4 - t3;
@@ -303,26 +316,14 @@ public sealed class WindowHost : IScreenshots
         }
     }
 
-    /// <summary>
-    /// raylib keeps a key's last state per frame, so a key pressed and released between two frames (a quick tap)
-    /// never reads as down; its queue of pressed keys still has it.
-    /// </summary>
-    void ReadPressedKeys()
-    {
-        _keysPressed.Clear();
-        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed()) _keysPressed.Add(k);
-    }
-
-    bool KeyPressed(KeyboardKey key) => RL.IsKeyPressed(key) || _keysPressed.Contains(key);
-
     void HandleWindowKeys()
     {
-        if (KeyPressed(ToRaylib(Controls.Fullscreen.Key)))
+        if (_input!.Pressed(Controls.Fullscreen.Key))
         {
             SetFullscreen(!RL.IsWindowFullscreen());
             if (_settings.RememberFullscreen) _rt.Prefs.SetInt(FullscreenPref, RL.IsWindowFullscreen() ? 1 : 0);
         }
-        if (KeyPressed(ToRaylib(Controls.Screenshot.Key))) SaveNew();
+        if (_input.Pressed(Controls.Screenshot.Key)) SaveNew();
 
         // Losing the focus pauses the game as a phone's home button would. Not before the window has had the focus
         // once (a display without a window manager may never give it), nor for a script, which owns the input.
@@ -350,83 +351,5 @@ public sealed class WindowHost : IScreenshots
         }
         else RL.ToggleFullscreen();
         if (!RL.IsWindowFullscreen()) RL.SetWindowSize(_settings.Width, _settings.Height);
-    }
-
-    static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
-
-    static KeyboardKey ToRaylib(Key key)
-    {
-        foreach (var (k, rl) in KeyMap)
-            if (k == key) return rl;
-        return KeyboardKey.Null;
-    }
-
-    static (Key, KeyboardKey)[] BuildKeyMap()
-    {
-        var list = new List<(Key, KeyboardKey)>();
-        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
-        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
-        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
-        list.AddRange(new[]
-        {
-            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
-            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
-            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
-            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
-            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
-        });
-        return list.ToArray();
-    }
-
-    static readonly (PadButton pad, GamepadButton rl)[] PadMap =
-    {
-        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
-        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
-        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
-        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
-        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
-        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
-    };
-
-    void PollInput()
-    {
-        var input = _rt.Input;
-        input.BeginFrame();
-        foreach (var (key, rl) in KeyMap)
-        {
-            input.SetKey(key, RL.IsKeyDown(rl));
-            if (_keysPressed.Contains(rl)) input.TapKey(key);
-        }
-
-        bool touch = RL.GetTouchPointCount() > 0;
-        var pos = touch ? RL.GetTouchPosition(0) : RL.GetMousePosition();
-        bool held = touch || RL.IsMouseButtonDown(MouseButton.Left);
-        // Asked every frame, so that a press it kept is let go once read.
-        bool pressedSince = _taps?.LeftPressedSinceLastFrame() ?? false;
-        // Down and up again since the last frame: a click all the same, held for this one frame.
-        if (!held && pressedSince && !_pointerWasHeld) input.TapPointer(pos);
-        else input.SetPointer(pos, held, present: true);
-        _pointerWasHeld = input.PointerHeld;
-
-        bool pad = RL.IsGamepadAvailable(0);
-        input.GamepadConnected = pad;
-        if (pad)
-        {
-            foreach (var (b, rl) in PadMap) input.SetPadButton(b, RL.IsGamepadButtonDown(0, rl));
-            var stick = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            input.SetGamepadStick(stick.Length() < 0.15f ? Vector2.Zero : stick);
-            var look = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-            input.SetGamepadRightStick(look.Length() < 0.15f ? Vector2.Zero : look);
-        }
-        else
-        {
-            input.SetGamepadStick(Vector2.Zero);
-            input.SetGamepadRightStick(Vector2.Zero);
-        }
-        // The right mouse button orbits the follow camera.
-        input.SetSecondary(RL.IsMouseButtonDown(MouseButton.Right));
-        // The wheel draws the follow camera in and out.
-        input.SetScroll(RL.GetMouseWheelMove());
     }
 }

@@ -96,7 +96,7 @@ public sealed class AudioSystem : ISceneSystem
         _device.SetPitch(s.Voice, s.Pitch);
     }
 
-    public int Order => 50;
+    public int Order => SystemOrder.Audio;
 
     public void BeginFrame()
     {

@@ -72,8 +72,7 @@ public sealed class CameraConstraintPhase : ISceneSystem
         return phase;
     }
 
-    /// <summary>Last of the systems, so joining mid-run never shifts the others.</summary>
-    public int Order => 1000;
+    public int Order => SystemOrder.CameraConstraints;
 
     internal void Add(CameraConstraint c)
     {

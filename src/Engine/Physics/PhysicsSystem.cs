@@ -62,8 +62,7 @@ public sealed class PhysicsSystem : ISceneSystem
         runtime.SetService(this);
     }
 
-    /// <summary>After the UI (-100), which reads the pointer first.</summary>
-    public int Order => 0;
+    public int Order => SystemOrder.Physics;
 
     /// <summary>A one-step move longer than this (metres) teleports a kinematic body.</summary>
     public float TeleportDistance = 2f;

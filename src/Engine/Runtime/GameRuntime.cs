@@ -4,20 +4,17 @@ using PlungePark.Engine.Physics;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 using PlungePark.Engine.Timing;
 using PlungePark.Engine.Tweening;
 
 namespace PlungePark.Engine.Runtime;
 
 /// <summary>
-/// The frame loop shared by the window host and the headless host. One frame:
-/// input (filled by the host) → fixed steps of 1/120 s game time (physics-step hooks, physics, triggers) →
-/// starts → input handed to handlers (UI clicks, navigation, back) → frame step → delayed sequences → tweens →
-/// after-frame step → draw and overlay → end of frame (store flushed, a requested scene load carried out).
-/// Handlers get the input only after the starts, so a key held as a scene opens never reaches a component that
-/// has not started.
+/// The game's state and its components' lifecycle, shared by the window host and the headless host. The frame
+/// that both hosts run is in GameRuntime.Frame.cs.
 /// </summary>
-public sealed class GameRuntime
+public sealed partial class GameRuntime
 {
     /// <summary>The runtime the game's static facades talk to.</summary>
     public static GameRuntime? Current { get; set; }
@@ -50,8 +47,6 @@ public sealed class GameRuntime
     public int FramesInScene { get; private set; }
     public bool Paused { get; private set; }
     public bool Headless { get; init; }
-    /// <summary>The host's drawing of the 3D scene and canvases, run in the draw phase.</summary>
-    public Action<GameRuntime>? Draw { get; set; }
     /// <summary>Services by type (audio device, physics world, UI system...) that hosts and systems register.</summary>
     readonly Dictionary<Type, object> _services = new();
 
@@ -62,7 +57,7 @@ public sealed class GameRuntime
     /// <summary>The quality level; the renderers and the rain follow its change event.</summary>
     public QualitySetting Quality { get; }
 
-    /// <summary>Script commands beyond the built-in ones that this run's scripts may use.</summary>
+    /// <summary>The commands this run's scripts may use: the built-in ones and those the game adds.</summary>
     public ScriptCommands ScriptCommands { get; } = new();
 
     public GameRuntime(BuildList buildList, EngineLog? log = null, PrefsStore? prefs = null)
@@ -82,7 +77,7 @@ public sealed class GameRuntime
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>A per-frame engine system (physics, audio, UI input) with its own place in the frame.</summary>
+    /// <summary>A per-frame engine system (physics, audio, UI input), in its place of <see cref="SystemOrder"/>.</summary>
     public void AddSystem(ISceneSystem system)
     {
         _systems.Add(system);
@@ -125,60 +120,6 @@ public sealed class GameRuntime
     }
 
     public void Quit() => QuitRequested = true;
-
-    // --- the frame ---
-
-    public void RunFrame(float realDelta)
-    {
-        Current = this;
-        int steps = Clock.BeginFrame(realDelta);
-        Gui.ScreenWidth = ScreenWidth;
-        Gui.ScreenHeight = ScreenHeight;
-        FrameRate.Step(Clock.UnscaledDeltaTime, Input);
-
-        for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], static sys => sys.BeginFrame());
-
-        Clock.InFixedStep = true;
-        for (int i = 0; i < steps; i++)
-        {
-            CallAll(_fixed, Hooks.FixedUpdate, requireStarted: true);
-            for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], static sys => sys.FixedStep());
-        }
-        Clock.InFixedStep = false;
-
-        RunStarts();
-        for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], static sys => sys.AfterStarts());
-        CallAll(_updates, Hooks.Update, requireStarted: true);
-        Scheduler.Step();
-        Tweener.Step();
-        CallAll(_late, Hooks.LateUpdate, requireStarted: true);
-        for (int s = 0; s < _systems.Count; s++) Guard(_systems[s], static sys => sys.AfterFrame());
-
-        Gui.Clear();
-        if (Draw != null)
-        {
-            try { Draw(this); }
-            catch (Exception ex) { Log.Exception(ex, "draw"); }
-        }
-        else DrawOverlay();
-
-        EndFrame();
-    }
-
-    /// <summary>The overlay hooks; the window host calls this inside its draw.</summary>
-    public void DrawOverlay()
-    {
-        CallAll(_gui, Hooks.OnGUI, requireStarted: true);
-        FrameRate.Draw(Gui);
-    }
-
-    void EndFrame()
-    {
-        FramesInScene++;
-        Prefs.Flush();
-        if (_listsDirty) Compact();
-        if (_pendingLoad != null) CompletePendingLoad();
-    }
 
     public void SetPaused(bool paused)
     {
@@ -410,21 +351,4 @@ public sealed class GameRuntime
         try { step(sys); }
         catch (Exception ex) { Log.Exception(ex, sys.GetType().Name); }
     }
-}
-
-/// <summary>An engine system with hooks into the frame (physics, audio, UI input, animation).</summary>
-public interface ISceneSystem
-{
-    int Order => 0;
-    void BeginFrame() { }
-    void FixedStep() { }
-    /// <summary>After this frame's starts, before its frame step: where input reaches the game's handlers.</summary>
-    void AfterStarts() { }
-    void AfterFrame() { }
-    void SceneLoading(Scene scene) { }
-    void SceneUnloaded(Scene scene) { }
-    void ComponentAdded(Component c) { }
-    void ComponentEnabled(Component c, bool enabled) { }
-    void ComponentRemoved(Component c) { }
-    void Shutdown() { }
 }

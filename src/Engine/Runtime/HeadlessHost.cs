@@ -1,3 +1,5 @@
+using PlungePark.Engine.Scripting;
+
 namespace PlungePark.Engine.Runtime;
 
 /// <summary>
@@ -14,6 +16,8 @@ public sealed class HeadlessHost
     public int FramesRun { get; private set; }
     /// <summary>Runs after every frame (tests and benchmarks look in here).</summary>
     public Action<GameRuntime>? AfterFrame { get; init; }
+    /// <summary>What a test draws where the window would draw the 3D scene and the canvases, before the overlay.</summary>
+    public Action<GameRuntime>? Draw { get; set; }
 
     public HeadlessHost(GameRuntime runtime, float frameTime = 1f / 60f)
     {
@@ -42,9 +46,7 @@ public sealed class HeadlessHost
                 if (status == ScriptStatus.Quit) break;
                 if (status == ScriptStatus.Finished && MaxFrames == null) break;
             }
-            _rt.RunFrame(_frameTime);
-            FramesRun++;
-            AfterFrame?.Invoke(_rt);
+            Frame();
         }
         _rt.Shutdown();
         return code;
@@ -57,9 +59,22 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             _rt.Input.BeginFrame();
-            _rt.RunFrame(_frameTime);
-            FramesRun++;
-            AfterFrame?.Invoke(_rt);
+            Frame();
         }
+    }
+
+    /// <summary>One frame once its input is in: update, draw, end of frame.</summary>
+    void Frame()
+    {
+        _rt.Update(_frameTime);
+        if (Draw != null)
+        {
+            try { Draw(_rt); }
+            catch (Exception ex) { _rt.Log.Exception(ex, "draw"); }
+        }
+        _rt.DrawOverlay();
+        _rt.EndFrame();
+        FramesRun++;
+        AfterFrame?.Invoke(_rt);
     }
 }

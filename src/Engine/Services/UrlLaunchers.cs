@@ -81,6 +81,7 @@ public sealed class DesktopUrlLauncher : IUrlLauncher, ISceneSystem, IDisposable
         }
     }
 
+    int ISceneSystem.Order => SystemOrder.AddressOpener;
     void ISceneSystem.AfterFrame() => Poll();
     void ISceneSystem.Shutdown() => Dispose();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 
 namespace PlungePark.Engine.UI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 
 namespace PlungePark.Engine.UI;
 
@@ -41,7 +42,7 @@ public sealed class UiSystem : ISceneSystem, IScriptButtons
         runtime.SetService(this);
     }
 
-    public int Order => -100;
+    public int Order => SystemOrder.Ui;
     public UiButton? Focus => _focus;
     public IReadOnlyList<Hit> Targets => _tree.Targets;
     /// <summary>The canvases as laid out for this frame's drawing and the next frame's clicks.</summary>

@@ -5,6 +5,7 @@ using PlungePark.Content.Scenes;
 using PlungePark.Engine.Characters;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scripting;
 using PlungePark.Game.state;
 
 namespace PlungePark.Content.Tests.Ride;

@@ -2,10 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using PlungePark.Content.Park;
 using PlungePark.Content.Scenes;
+using PlungePark.Content.Scripting;
 using PlungePark.Engine;
 using PlungePark.Engine.Physics;
-using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 using PlungePark.Game.ride;
 using static PlungePark.Content.Tests.Ride.RideRun;
 

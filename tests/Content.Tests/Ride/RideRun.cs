@@ -5,6 +5,7 @@ using PlungePark.Engine.Characters;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 using PlungePark.Game.ride;
 using PlungePark.Game.state;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PlungePark.Content.Park;
 using PlungePark.Content.Scenes;
+using PlungePark.Content.Scripting;
 using PlungePark.Content.Slides;
 using PlungePark.Game.ride;
 using static PlungePark.Content.Tests.Ride.RideRun;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scripting;
 using PlungePark.Engine.Tests.Physics.Binding;
 using PlungePark.Engine.UI;
 using static PlungePark.Engine.Tests.Characters.CharacterFixtures;

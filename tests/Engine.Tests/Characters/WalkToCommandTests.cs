@@ -2,6 +2,7 @@ using System.Numerics;
 using PlungePark.Engine.Characters;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 using PlungePark.Engine.Tests.Physics.Binding;
 using static PlungePark.Engine.Tests.Characters.CharacterFixtures;
 

@@ -1,6 +1,7 @@
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Scripting;
 
 namespace PlungePark.Engine.Tests.Rendering;
 
@@ -77,7 +78,7 @@ public sealed class QualitySettingsTests
     public void QualityScriptCommand_SetsTheRunsLevel_OrIsRefusedBeforeTheRunNamingTheRange(string line, int level, string? failure)
     {
         var game = TestGame.Of(_ => { });
-        RenderScriptCommands.AddTo(game.Runtime.ScriptCommands);
+        QualityCommand.AddTo(game.Runtime.ScriptCommands);
         Assert.Equal(failure == null ? null : $"script line 1: {line}: {failure}", ScriptRunner.Validate([line], game.Runtime.ScriptCommands));
         var script = new ScriptRunner(game.Runtime, [line], game.FrameTime);
 

@@ -22,7 +22,7 @@ public class UploadedMeshesTests
         {
             Game = new TestGame(1f / 60f, ("Ride", BuildRide), ("Other", static _ => { }));
             Copies = new UploadedMeshes<MeshData>(_ => Frees++);
-            Game.Runtime.Draw = rt =>
+            Game.Host.Draw = rt =>
             {
                 var renderers = RenderRegistry.For(rt).Renderers;
                 Copies.BeginFrame(rt.ActiveScene, renderers);

@@ -1,6 +1,7 @@
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 
 namespace PlungePark.Engine.Tests.Runtime;
 
@@ -242,5 +243,38 @@ public sealed class ScriptRunnerTests
 
         Assert.Equal("script line 2: click Play_Pressed: no active button for Play_Pressed on screen in 'Test'; " +
             "buttons on screen: Play_Button_Pressed, Quality_Button_Pressed", Assert.Single(game.Errors));
+    }
+
+    /// <summary>The state a "count N" line keeps: its frames so far, and whether its line has ended.</summary>
+    sealed class Counter : IScriptLineState
+    {
+        public int Frames;
+        public bool Ended;
+        public void LineEnded() => Ended = true;
+    }
+
+    [Fact]
+    public void LineState_EndsWithItsLine_DoneOrFailed_AndTheNextLineStartsAfresh()
+    {
+        var counters = new List<Counter>();
+        // "count N" is done on its Nth frame; "count fail" fails on its second.
+        ScriptRunner.Step Count(ScriptRunner runner, ScriptRunner.Line line, int frame)
+        {
+            if (runner.LineState is not Counter c) { runner.LineState = c = new Counter(); counters.Add(c); }
+            c.Frames++;
+            if (line.Words[1] == "fail" && c.Frames == 2) throw new ScriptFailure("failed on purpose");
+            return line.Words[1] != "fail" && c.Frames == int.Parse(line.Words[1], System.Globalization.CultureInfo.InvariantCulture)
+                ? ScriptRunner.Step.Done : ScriptRunner.Step.NotDone;
+        }
+        var game = TestGame.Of(static _ => { });
+        game.Runtime.ScriptCommands.Add("count", Count, static _ => null);
+        var runner = new ScriptRunner(game.Runtime, ["count 3", "count 2", "count fail", "wait 1"], game.FrameTime);
+
+        Assert.Equal(1, new HeadlessHost(game.Runtime, game.FrameTime) { Script = runner, MaxFrames = 100 }.Run());
+
+        Assert.Equal([3, 2, 2], counters.Select(c => c.Frames));
+        Assert.All(counters, c => Assert.True(c.Ended));
+        Assert.Null(runner.LineState);
+        Assert.Equal("script line 3: count fail: failed on purpose", runner.FailureMessage);
     }
 }

@@ -1,22 +1,22 @@
 using System.Globalization;
-using PlungePark.Engine.Runtime;
+using PlungePark.Engine.Rendering;
 
-namespace PlungePark.Engine.Rendering;
+namespace PlungePark.Engine.Scripting;
 
-/// <summary>Script commands of the renderer: <c>quality N</c> sets the run's quality level (0 Worst .. 5 Fantastic).</summary>
-public static class RenderScriptCommands
+/// <summary>The script command <c>quality N</c>: sets the run's quality level (0 Worst .. 5 Fantastic).</summary>
+public static class QualityCommand
 {
-    public const string Quality = "quality";
+    public const string Name = "quality";
 
-    public static void AddTo(ScriptCommands commands) => commands.Add(Quality, static (runner, line, _) =>
+    public static void AddTo(ScriptCommands commands) => commands.Add(Name, static (runner, line, _) =>
     {
         if (!TryLevel(line.Words, out int level)) throw new ScriptFailure(LevelNeeded);
         runner.Runtime.Quality.Set(level);
         return ScriptRunner.Step.Done;
-    }, CheckQuality);
+    }, Check);
 
     /// <summary>The argument check made before a script runs; null when the line reads.</summary>
-    public static string? CheckQuality(string[] words) => TryLevel(words, out _) ? null : LevelNeeded;
+    public static string? Check(string[] words) => TryLevel(words, out _) ? null : LevelNeeded;
 
     static string LevelNeeded => $"quality needs a level from 0 to {QualityLevel.Levels.Count - 1}";
 

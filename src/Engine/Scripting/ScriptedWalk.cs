@@ -1,78 +1,17 @@
-using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using PlungePark.Engine.Characters;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 
-namespace PlungePark.Engine.Characters;
-
-/// <summary>
-/// The script command <c>walk-to TARGET [SECONDS]</c>: steers the on-screen joystick so the walking character
-/// (the active object tagged "Player" with a <see cref="ThirdPersonController"/>) heads for the nearest active
-/// object whose tag, or one of whose component classes, is TARGET, and ends when the character enters that
-/// object's trigger volume. It fails the run after SECONDS (30 by default). The way there is planned round the
-/// scene's static colliders (<see cref="WalkPaths"/>) and walked as a player would: along the path, cutting
-/// across where the ground allows, turning aside from what moves.
-/// </summary>
-public static class WalkToCommand
-{
-    public const string Name = "walk-to";
-    public const string PlayerTag = "Player";
-    public const float DefaultSeconds = 30f;
-
-    static readonly ConditionalWeakTable<ScriptRunner, ScriptedWalk> Walks = new();
-
-    /// <summary>The argument check made before a script runs; null when the line reads.</summary>
-    public static string? Check(string[] words)
-    {
-        if (words.Length is < 2 or > 3) return "write it as walk-to TARGET [SECONDS]";
-        if (words.Length == 3 && (!ScriptRunner.TryFloat(words[2], out float s) || s <= 0f)) return $"cannot read the seconds '{InputText.Shown(words[2])}'";
-        return null;
-    }
-
-    public static ScriptRunner.Step Run(ScriptRunner runner, ScriptRunner.Line line, int frame)
-    {
-        var words = line.Words;
-        if (Check(words) is { } bad) throw new ScriptFailure(bad);
-        float seconds = DefaultSeconds;
-        if (words.Length == 3) ScriptRunner.TryFloat(words[2], out seconds);
-        var rt = runner.Runtime;
-
-        if (frame == 0 && Walks.TryGetValue(runner, out var stale))
-        {
-            stale.Stop();
-            Walks.Remove(runner);
-        }
-        if (!Walks.TryGetValue(runner, out var walk))
-        {
-            if (rt.LoadPending) return ScriptRunner.Step.NotDone; // set off in the scene that is coming
-            walk = ScriptedWalk.Start(rt, words[1], runner.FrameTime);
-            Walks.Add(runner, walk);
-        }
-        try
-        {
-            if (walk.Step()) { Walks.Remove(runner); return ScriptRunner.Step.Done; }
-            if (walk.Frames >= runner.FramesFor(seconds))
-                throw new ScriptFailure(string.Create(CultureInfo.InvariantCulture,
-                    $"did not reach {walk.Target.Name} within {seconds:0.#} s ({walk.DistanceLeft:0.0} m short)"));
-        }
-        catch (ScriptFailure)
-        {
-            walk.Stop();
-            Walks.Remove(runner);
-            throw;
-        }
-        return ScriptRunner.Step.NotDone;
-    }
-}
+namespace PlungePark.Engine.Scripting;
 
 /// <summary>
 /// One scripted walk to a target's trigger volume: plans a path at the walker's level, follows it with the
 /// joystick (aiming at the farthest point of the path it can walk straight to), turns aside from obstacles the
 /// plan did not know (a door not yet open), and plans again when it is stuck, off the path, or on another level.
 /// </summary>
-public sealed class ScriptedWalk
+public sealed class ScriptedWalk : IScriptLineState
 {
     const float LookAhead = 1.2f;
     const int PathLookAhead = 24;
@@ -208,6 +147,8 @@ public sealed class ScriptedWalk
         joystick.SetScripted(Steer());
         return false;
     }
+
+    void IScriptLineState.LineEnded() => Stop();
 
     /// <summary>Lets go of the stick and stops listening for the arrival.</summary>
     public void Stop()

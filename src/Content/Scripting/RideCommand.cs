@@ -1,14 +1,13 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using PlungePark.Content.Scenes;
 using PlungePark.Content.Slides;
-using PlungePark.Engine.Characters;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
+using PlungePark.Engine.Scripting;
 using PlungePark.Game.ride;
 using PlungePark.Game.state;
 
-namespace PlungePark.Content;
+namespace PlungePark.Content.Scripting;
 
 /// <summary>
 /// The script command <c>ride LEVEL</c>: rides slide LEVEL as a player would and prints one line,
@@ -44,8 +43,6 @@ public sealed class RideCommand
     /// <summary>Game seconds the whole ride may take.</summary>
     internal float LimitSeconds { get; init; } = DefaultLimitSeconds;
 
-    readonly ConditionalWeakTable<ScriptRunner, Ride> _rides = new();
-
     public void AddTo(ScriptCommands commands) => commands.Add(Name, Run, Check);
 
     public static string? Check(string[] words)
@@ -58,7 +55,8 @@ public sealed class RideCommand
 
     enum Phase { Enter, Mission, Release, ToLift, Lift, ToSlide, Riding }
 
-    sealed class Ride
+    /// <summary>A ride under way: the line's state on the runner, which ends its walk when the line ends.</summary>
+    sealed class Ride : IScriptLineState
     {
         public required int Level;
         public Phase Phase;
@@ -73,32 +71,16 @@ public sealed class RideCommand
         public int Frozen;
         public Game_Play_Script? GamePlay;
         public string Where = "at the ride's start";
+
+        public void LineEnded() => Walk?.Stop();
     }
 
-    public ScriptRunner.Step Run(ScriptRunner runner, ScriptRunner.Line line, int frame)
+    public ScriptRunner.Step Run(ScriptRunner runner, ScriptRunner.Line line, int _)
     {
         if (Check(line.Words) is { } bad) throw new ScriptFailure(bad);
         int level = int.Parse(line.Words[1], CultureInfo.InvariantCulture);
-        if (frame == 0 && _rides.TryGetValue(runner, out var stale))
-        {
-            stale.Walk?.Stop();
-            _rides.Remove(runner);
-        }
-        if (!_rides.TryGetValue(runner, out var ride))
-        {
-            ride = new Ride { Level = level };
-            _rides.Add(runner, ride);
-        }
-        try
-        {
-            return Advance(runner, ride) ? ScriptRunner.Step.Done : ScriptRunner.Step.NotDone;
-        }
-        catch (ScriptFailure)
-        {
-            ride.Walk?.Stop();
-            _rides.Remove(runner);
-            throw;
-        }
+        if (runner.LineState is not Ride ride) runner.LineState = ride = new Ride { Level = level };
+        return Advance(runner, ride) ? ScriptRunner.Step.Done : ScriptRunner.Step.NotDone;
     }
 
     /// <summary>One frame of the ride; true once it has printed its line.</summary>
@@ -133,9 +115,7 @@ public sealed class RideCommand
 
         if (Ended(ride, out bool won))
         {
-            ride.Walk?.Stop();
             Print(rt, ride, won);
-            _rides.Remove(runner);
             return true;
         }
         if (now - ride.Started >= LimitSeconds)

@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using PlungePark.Engine.Characters;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Scenes;
 
-namespace PlungePark.Engine.Characters;
+namespace PlungePark.Engine.Scripting;
 
 /// <summary>
 /// Paths for a walking character over the scene's static colliders: a grid of <see cref="Cell"/> cells at the
