@@ -73,6 +73,8 @@ public sealed class GameBoot : IDisposable
             script = new ScriptRunner(runtime, ReadScript(options.ScriptPath), options.FrameTime);
         }
 
+        // The splash loads the stored settings into the game; a start in another scene gets them here.
+        Game.state.Singleton_Cls.Load_Stored();
         string first = options.Scene ?? runtime.BuildList.NameOf(0);
         runtime.LoadSceneNow(first);
         if (runtime.ActiveScene.BuildIndex < 0) runtime.LoadSceneNow(runtime.BuildList.NameOf(0));
