@@ -95,6 +95,28 @@ public class DataFolderTests
         Assert.False(File.Exists(Path.Combine(data, "prefs.txt")));
     }
 
+    // The export had hung on a FIFO in the folder and written a sound over whatever a link there pointed to.
+    [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("a link")]
+    public void ExportAudio_OddThingInTheFolder_OneLineAndNothingWrittenThrough(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        string folder = dir.File("sounds"), target = dir.File("precious.txt");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(target, "kept");
+        string odd = Path.Combine(folder, "click.wav");
+        if (kind == "a FIFO") MakeFifo(odd);
+        else File.CreateSymbolicLink(odd, target);
+
+        var (code, _, stderr) = GameProcess.Run("--export-audio", folder);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"PlungePark: cannot write the sounds to {folder}: {odd}: it is {kind}, not a regular file\n", stderr);
+        Assert.Equal("kept", File.ReadAllText(target));
+    }
+
     [Fact]
     public void Lock_IsLetGoByTheOs_WhenTheGameIsKilled()
     {
