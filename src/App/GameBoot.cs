@@ -18,7 +18,13 @@ public sealed class GameBoot : IDisposable
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
 
     /// <summary>The data folder of a run, as a full path.</summary>
-    public static string DataDirOf(Options options) => Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir());
+    public static string DataDirOf(Options options) => DataDirOf(options, out _);
+
+    static string DataDirOf(Options options, out string? warning)
+    {
+        warning = null;
+        return Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir(out warning));
+    }
 
     /// <summary>The preference file of a run, as a full path.</summary>
     public static string PrefsPathOf(Options options) =>
@@ -40,7 +46,7 @@ public sealed class GameBoot : IDisposable
 
     public static GameBoot Create(Options options, MemoryLogSink? memory = null)
     {
-        string dataDir = DataDirOf(options);
+        string dataDir = DataDirOf(options, out string? homeWarning);
         var log = new EngineLog();
         // A player in a window sees only what went wrong and what they asked for; the file keeps everything,
         // and headless runs (scripts, tests) read every line on the terminal.
@@ -53,6 +59,7 @@ public sealed class GameBoot : IDisposable
         }
         var fileLog = new FileLogSink(Path.Combine(dataDir, "plunge-park.log"), msg => log.Warning(msg));
         log.AddSink(fileLog);
+        if (homeWarning != null) log.Warning(homeWarning);
 
         var prefs = PrefsStore.Open(PrefsPathOf(options), log.Warning);
         foreach (var (key, value) in options.Prefs) prefs.SetInt(key, value);
