@@ -19,7 +19,13 @@ public sealed class GameBoot : IDisposable
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
 
     /// <summary>The data folder of a run, as a full path.</summary>
-    public static string DataDirOf(Options options) => Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir());
+    public static string DataDirOf(Options options) => DataDirOf(options, out _);
+
+    static string DataDirOf(Options options, out string? warning)
+    {
+        warning = null;
+        return Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir(out warning));
+    }
 
     /// <summary>The preference file of a run, as a full path.</summary>
     public static string PrefsPathOf(Options options) =>
@@ -41,7 +47,7 @@ public sealed class GameBoot : IDisposable
 
     public static GameBoot Create(Options options, MemoryLogSink? memory = null)
     {
-        string dataDir = DataDirOf(options);
+        string dataDir = DataDirOf(options, out string? homeWarning);
         var log = new EngineLog();
         // A player in a window sees only what went wrong and what they asked for; the file keeps everything,
         // and headless runs (scripts, tests) read every line on the terminal.
@@ -54,6 +60,7 @@ public sealed class GameBoot : IDisposable
         }
         var fileLog = new FileLogSink(Path.Combine(dataDir, "plunge-park.log"), msg => log.Warning(msg));
         log.AddSink(fileLog);
+        if (homeWarning != null) log.Warning(homeWarning);
 
         var prefs = PrefsStore.Open(PrefsPathOf(options), log.Warning);
         foreach (var (key, value) in options.Prefs) prefs.SetInt(key, value);
@@ -74,6 +81,8 @@ public sealed class GameBoot : IDisposable
             script = new ScriptRunner(runtime, ReadScript(options.ScriptPath), options.FrameTime);
         }
 
+        // The splash loads the stored settings into the game; a start in another scene gets them here.
+        Game.state.Singleton_Cls.Load_Stored();
         string first = options.Scene ?? runtime.BuildList.NameOf(0);
         runtime.LoadSceneNow(first);
         if (runtime.ActiveScene.BuildIndex < 0) runtime.LoadSceneNow(runtime.BuildList.NameOf(0));

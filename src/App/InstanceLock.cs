@@ -8,14 +8,19 @@ namespace PlungePark.App;
 /// file in its data folder and on one beside its preference file, so runs with their own folders never meet; the
 /// OS drops the locks when the process ends, however it ends, so a crash leaves no stale lock behind. A place where
 /// no lock file can be made (a read-only folder, a full disk) is one where the run cannot write either, so it goes
-/// unlocked.
+/// unlocked. Something at a lock's path that cannot be locked (a folder, a FIFO, a device, a file this user may not
+/// open) is refused: running unlocked there would let two copies share one store.
 /// </summary>
 public sealed class InstanceLock : IDisposable
 {
     public const string FileName = "plunge-park.lock";
 
-    /// <summary>The exit code of a start that found another game running on its files.</summary>
+    /// <summary>
+    /// The exit code of a start that found another game running on its files, or a lock path it cannot lock.
+    /// </summary>
     public const int AlreadyRunningExit = 4;
+
+    enum Outcome { Taken, Busy, Unusable }
 
     readonly List<FileStream> _held = new();
     // What this start made, taken back when it finds another game running: a refused start leaves nothing behind.
@@ -25,8 +30,8 @@ public sealed class InstanceLock : IDisposable
 
     /// <summary>
     /// Takes the locks of a run over <paramref name="dataDir"/> and the preference file <paramref name="prefsPath"/>
-    /// (both full paths); null, with the reason in one line, when another game holds one of them. Writes nothing
-    /// but the lock files.
+    /// (both full paths); null, with the reason in one line, when another game holds one of them or one cannot be
+    /// locked. Writes nothing but the lock files.
     /// </summary>
     public static InstanceLock? Acquire(string dataDir, string prefsPath, out string? busy)
     {
@@ -37,9 +42,12 @@ public sealed class InstanceLock : IDisposable
         {
             // A preference path on a device or FIFO is never written (the store says so), so there is nothing to guard.
             if (path == prefsLock && RegularFile.Special(prefsPath) != null) continue;
-            if (instance.Take(path)) continue;
+            var outcome = instance.Take(path, out string? why);
+            if (outcome == Outcome.Taken) continue;
             instance.TakeBack();
-            busy = $"another Plunge Park is already running on {what} (it holds {path}); close it first or give this one its own --data-dir and --prefs";
+            busy = outcome == Outcome.Busy
+                ? $"another Plunge Park is already running on {what} (it holds {path}); close it first or give this one its own --data-dir and --prefs"
+                : $"cannot lock {what}: {path} {why}; remove it or give this run its own --data-dir and --prefs";
             return null;
         }
         busy = null;
@@ -59,36 +67,52 @@ public sealed class InstanceLock : IDisposable
         return target + ".lock";
     }
 
-    /// <summary>False only when another process holds the lock.</summary>
-    bool Take(string path)
+    /// <summary>
+    /// Busy when another process holds the lock; Unusable, with the reason, when what sits at the path cannot be
+    /// locked. A lock file that cannot be made in the first place (read-only folder, full disk) counts as taken.
+    /// </summary>
+    Outcome Take(string path, out string? why)
     {
+        why = null;
+        bool existed = false;
         try
         {
             string folder = Path.GetDirectoryName(path)!;
             // Deepest first, the order they are taken back in.
             for (string? f = folder; f != null && !Directory.Exists(f); f = Path.GetDirectoryName(f)) _madeFolders.Add(f);
             Directory.CreateDirectory(folder);
-            // Opening a FIFO would block; something odd in the lock's place is no lock of ours.
-            if (RegularFile.Special(path) != null || Directory.Exists(path)) return true;
-            bool existed = File.Exists(path);
+            // Opening a FIFO would block, and a device or folder takes no lock that another copy would see.
+            if (Directory.Exists(path)) { why = "is a folder"; return Outcome.Unusable; }
+            if (RegularFile.Special(path) is { } special) { why = $"is {special}"; return Outcome.Unusable; }
+            existed = File.Exists(path);
             _held.Add(Open(path, FileAccess.ReadWrite));
             if (!existed) _madeFiles.Add(path);
         }
         catch (IOException ex) when (HeldElsewhere(ex))
         {
-            return false;
+            return Outcome.Busy;
         }
-        catch (UnauthorizedAccessException)
+        catch (UnauthorizedAccessException) when (existed)
         {
             // A lock file its owner made read-only still locks: flock does not need write access.
             try { _held.Add(Open(path, FileAccess.Read)); }
-            catch (IOException ex) when (HeldElsewhere(ex)) { return false; }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            catch (IOException ex) when (HeldElsewhere(ex)) { return Outcome.Busy; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                why = "cannot be opened by this user";
+                return Outcome.Unusable;
+            }
         }
-        catch (IOException)
+        catch (Exception ex) when (existed && ex is IOException)
         {
+            why = $"cannot be opened ({ex.Message})";
+            return Outcome.Unusable;
         }
-        return true;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing can be made here, so this run cannot write its files either.
+        }
+        return Outcome.Taken;
     }
 
     static FileStream Open(string path, FileAccess access) =>

@@ -87,14 +87,29 @@ public sealed class Options
     }
 
     /// <summary>The user's data folder: XDG_DATA_HOME on Linux, Application Support on macOS, LocalAppData on Windows.</summary>
-    public static string DefaultDataDir()
+    public static string DefaultDataDir() => DefaultDataDir(out _);
+
+    /// <summary>
+    /// As <see cref="DefaultDataDir()"/>; <paramref name="warning"/> says where the store is when no home folder
+    /// could be found and it lives under the launch folder instead.
+    /// </summary>
+    public static string DefaultDataDir(out string? warning)
     {
+        warning = null;
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "PlungePark");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", "PlungePark");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return Path.Combine(string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".local", "share") : xdg, "plunge-park");
+        bool xdgUsable = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) && !OperatingSystem.IsMacOS();
+        if (xdgUsable) return Path.Combine(xdg!, "plunge-park");
+        string? home = UserHome.Find(Environment.GetEnvironmentVariable("HOME"));
+        string dir = OperatingSystem.IsMacOS()
+            ? Path.Combine(home ?? "", "Library", "Application Support", "PlungePark")
+            : Path.Combine(home ?? "", ".local", "share", "plunge-park");
+        if (home == null)
+        {
+            dir = Path.GetFullPath(dir);
+            warning = $"no home folder found (HOME is unset or names no folder, and the user database has none): the data folder is {dir}, under the folder the game was started from; give --data-dir to keep it elsewhere";
+        }
+        return dir;
     }
 }

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        TerminalWriter.Install();
         var options = Options.Parse(args, out var error);
         if (options == null)
         {
@@ -35,7 +36,7 @@ public static class Program
                 return 2;
             }
         }
-        return Run(options, new TerminalWriter(Console.Out));
+        return Run(options, Console.Out);
     }
 
     public static int Run(Options options, TextWriter stdout, MemoryLogSink? memory = null)

@@ -3,8 +3,8 @@ using System.Text;
 namespace PlungePark.App;
 
 /// <summary>
-/// The terminal for the closing lines: output redirected to a full device must not turn a clean quit into a crash
-/// (the runtime's writer throws on ENOSPC). What cannot be written is dropped.
+/// The terminal: output redirected to a full device, or a stream the caller closed (the runtime reports EBADF as
+/// an access error), must not turn a clean quit into a crash. What cannot be written is dropped.
 /// </summary>
 public sealed class TerminalWriter(TextWriter inner) : TextWriter
 {
@@ -18,9 +18,16 @@ public sealed class TerminalWriter(TextWriter inner) : TextWriter
 
     public override void Flush() => Try(inner.Flush);
 
+    /// <summary>Both standard streams through this writer, so no line anywhere in the game can crash it.</summary>
+    public static void Install()
+    {
+        Console.SetOut(new TerminalWriter(Console.Out));
+        Console.SetError(new TerminalWriter(Console.Error));
+    }
+
     static void Try(Action write)
     {
         try { write(); }
-        catch (IOException) { }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }
 }

@@ -48,6 +48,7 @@ public sealed class WindowHost : IScreenshots
     readonly GameRuntime _rt;
     readonly WindowSettings _settings;
     readonly List<string> _pendingShots = new();
+    readonly ScreenshotWriter _shots = new();
     UiRenderer? _ui;
     SceneRenderer? _scene;
     bool _focused = true, _hadFocus;
@@ -108,6 +109,7 @@ public sealed class WindowHost : IScreenshots
         IAudioDevice speakers = _settings.Audio ? RaylibAudioDevice.Open(_rt.Log, TraceLogLevel.Warning) : new SilentAudioDevice();
         audio.UseDevice(speakers);
         RL.SetWindowMinSize(640, 360);
+        RL.SetWindowMaxSize(MaxSide, MaxSide);
         RL.SetExitKey(KeyboardKey.Null);
         if (_settings.RememberFullscreen && _rt.Prefs.GetInt(FullscreenPref) == 1) SetFullscreen(true);
         // Paced here, not by raylib: its EndDrawing would swap and wait in one call (see Present).
@@ -148,6 +150,8 @@ public sealed class WindowHost : IScreenshots
         finally
         {
             _rt.Quality.Changed -= FollowQuality;
+            _shots.Finish();
+            _shots.Report(_rt.Log);
             _rt.Shutdown();
             audio.UseDevice(new SilentAudioDevice());
             speakers.Dispose();
@@ -164,8 +168,10 @@ public sealed class WindowHost : IScreenshots
     /// </summary>
     int? ReadInput()
     {
+        KeepWindowSizeInBounds();
         _rt.ScreenWidth = RL.GetScreenWidth();
         _rt.ScreenHeight = RL.GetScreenHeight();
+        _shots.Report(_rt.Log);
         var script = _settings.Script;
         if (script != null) _rt.Input.BeginFrame();
         else _input!.Read(_rt.Input);
@@ -232,7 +238,7 @@ public sealed class WindowHost : IScreenshots
 
         if (_settings.ScreenshotPath != null && _frames + 1 == _settings.ScreenshotFrame)
             _pendingShots.Add(_settings.ScreenshotPath);
-        foreach (var path in _pendingShots) WriteScreenshot(path);
+        foreach (var path in _pendingShots) _shots.Capture(path);
         _pendingShots.Clear();
         // Sent, not swapped: the swap waits for every pixel, so it waits at the start of the next frame's
         // drawing and the game's next update runs while the rasterizer still fills this one.
@@ -297,23 +303,19 @@ public sealed class WindowHost : IScreenshots
 
     public void SaveNew() => Save(Path.Combine(_settings.DataDir, "screenshots", $"plunge-park-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
 
-    void WriteScreenshot(string path)
+    /// <summary>
+    /// The window sizes the renderer's framebuffers are complete at (the smallest is the smallest --size). The
+    /// window manager is asked to keep to them, but a display without one (or a resize from outside) can still
+    /// make the window tiny or huge: it is put back.
+    /// </summary>
+    public const int MinWidth = 320, MinHeight = 240, MaxSide = 8192;
+
+    static void KeepWindowSizeInBounds()
     {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
-            bool ok = RL.ExportImage(image, full);
-            RL.UnloadImage(image);
-            if (ok) _rt.Log.Print($"Screenshot saved: {full}");
-            else _rt.Log.Error($"Screenshot could not be written: {full}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _rt.Log.Error($"Screenshot could not be written to {path}: {ex.Message}");
-        }
+        if (RL.IsWindowFullscreen() || RL.IsWindowMinimized()) return;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        int bw = Math.Clamp(w, MinWidth, MaxSide), bh = Math.Clamp(h, MinHeight, MaxSide);
+        if (bw != w || bh != h) RL.SetWindowSize(bw, bh);
     }
 
     void HandleWindowKeys()

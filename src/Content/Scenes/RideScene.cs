@@ -50,6 +50,7 @@ public static class RideScene
         // Script_Holder comes first: its set-up activates the chosen swimmer before the lift and the arrival
         // points start and look for the object tagged "Player".
         var holder = SceneKit.AddScriptHolder(scene);
+        holder.Add<RideChoiceDefaults>();
         var gamePlay = holder.Add<Game_Play_Script>();
         SceneKit.AddAdsWrapper(scene);
 

@@ -22,7 +22,8 @@ namespace PlungePark.Content.Scripting;
 /// When the running scene is not the ride of that level (another scene, or "Level_To_Load" holding another
 /// level), it stores LEVEL in "Level_To_Load", and the level's own floor in "Floor_Number" when that holds
 /// neither 1 nor 2, and loads the ride scene of that floor, as the set-up screen does. With no swimmer chosen
-/// ("Selected_Gun" outside 1..4) it chooses the first, whom the scene is walking.
+/// ("Selected_Gun" outside 1..4) it chooses the first, whom the scene is walking; with no mode or pose stored (outside
+/// 1..2) it rides mode 1 and pose 1, which its line shows.
 /// </remarks>
 public sealed class RideCommand
 {
@@ -105,6 +106,9 @@ public sealed class RideCommand
             if (rt.FramesInScene == 0) return false;
             // With no swimmer chosen the scene walks the first one; the slide start reads the choice on contact.
             if (rt.Prefs.GetInt(PrefKeys.Selected_Gun) is < 1 or > 4) rt.Prefs.SetInt(PrefKeys.Selected_Gun, 1);
+            // The scene has already taken mode 1 and pose 1 for values outside 1..2; kept here for scenes without it.
+            if (rt.Prefs.GetInt(PrefKeys.Rag_Doll_Mode) is not (1 or 2)) rt.Prefs.SetInt(PrefKeys.Rag_Doll_Mode, 1);
+            if (rt.Prefs.GetInt(PrefKeys.Back_Pose) is not (1 or 2)) rt.Prefs.SetInt(PrefKeys.Back_Pose, 1);
             ride.Floor = rt.Prefs.GetInt(PrefKeys.Floor_Number);
             if (ride.Floor is not (1 or 2))
                 throw new ScriptFailure($"\"Floor_Number\" holds {ride.Floor}: the lift goes to floor 1 or 2 only");

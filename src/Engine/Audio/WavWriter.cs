@@ -31,7 +31,8 @@ public static class WavWriter
         return bytes;
     }
 
-    public static void Write(string path, AudioClip clip) => File.WriteAllBytes(path, ToWav(clip));
+    /// <summary>As a file of its own: never through a link nor into a FIFO (see <see cref="IO.OutputFile"/>).</summary>
+    public static void Write(string path, AudioClip clip) => IO.OutputFile.Write(path, ToWav(clip));
 
     /// <summary>Clamped and rounded to the nearest step; NaN, which no clip should hold, becomes silence.</summary>
     internal static short ToPcm16(float sample) =>

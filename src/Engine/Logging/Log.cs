@@ -144,10 +144,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var line = _chars.AsSpan();
         int at = 0;
         line[at++] = '[';
-        entry.Frame.TryFormat(line[at..], out int n, default, CultureInfo.CurrentCulture);
+        entry.Frame.TryFormat(line[at..], out int n, default, CultureInfo.InvariantCulture);
         at = RightAlign(line, at, n, 6);
         line[at++] = ' ';
-        entry.GameTime.TryFormat(line[at..], out n, "0.000", CultureInfo.CurrentCulture);
+        entry.GameTime.TryFormat(line[at..], out n, "0.000", CultureInfo.InvariantCulture);
         at = RightAlign(line, at, n, 9);
         line[at++] = ']';
         line[at++] = ' ';

@@ -128,6 +128,23 @@ internal static class PrefsFile
         return true;
     }
 
+    /// <summary>The bytes the entry's line takes in the file.</summary>
+    public static int EntryBytes(string key, int value)
+    {
+        var sb = new StringBuilder(key.Length + 12);
+        AppendEscaped(sb, key);
+        sb.Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        return StrictUtf8.GetByteCount(sb.ToString());
+    }
+
+    /// <summary>A key as a warning shows it: in quotes, escaped as in the file so it stays on one line.</summary>
+    public static string Quoted(string key)
+    {
+        var sb = new StringBuilder(key.Length + 2).Append('"');
+        AppendEscaped(sb, key);
+        return sb.Append('"').ToString();
+    }
+
     internal static void AppendEscaped(StringBuilder sb, string key)
     {
         for (int i = 0; i < key.Length; i++)

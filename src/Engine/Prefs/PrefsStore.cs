@@ -128,13 +128,42 @@ public sealed class PrefsStore
         return _values.TryGetValue(key, out int value) ? value : 0;
     }
 
-    /// <summary>Stores a value; setting the value a key already holds changes nothing and writes nothing.</summary>
+    /// <summary>
+    /// Stores a value; setting the value a key already holds changes nothing and writes nothing. A change that
+    /// would make the file larger than a prefs file may be (so it could never be read back, nor anything saved
+    /// again) is refused, with one warning naming the key; the rest of the store keeps saving.
+    /// </summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out int old) && old == value) return;
+        bool had = _values.TryGetValue(key, out int old);
+        if (had && old == value) return;
+        int growth = had
+            ? Digits(value) - Digits(old)
+            : PrefsFile.EntryBytes(key, value) + Digits(_values.Count + 1) - Digits(_values.Count);
+        if (growth > 0 && EncodedLength + growth > PrefsFile.MaxBytes)
+        {
+            if (_refusedKeys.Add(key))
+                _warn($"prefs: not storing {PrefsFile.Quoted(key)}: the store would grow past the {PrefsFile.MaxBytes} bytes a prefs file may hold");
+            return;
+        }
         _values[key] = value;
+        _encodedLength += growth;
         IsDirty = true;
+    }
+
+    // The file's length as the store stands, kept up to date from the first change on.
+    private int _encodedLength = -1;
+    private readonly HashSet<string> _refusedKeys = new(StringComparer.Ordinal);
+
+    private int EncodedLength => _encodedLength >= 0 ? _encodedLength : _encodedLength = PrefsFile.Encode(_values, _scratch, ref _buffer);
+
+    private static int Digits(int value)
+    {
+        long v = Math.Abs((long)value);
+        int digits = value < 0 ? 2 : 1;
+        while (v >= 10) { v /= 10; digits++; }
+        return digits;
     }
 
     public bool Contains(string key)
@@ -148,6 +177,7 @@ public sealed class PrefsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!_values.Remove(key)) return false;
+        _encodedLength = -1;
         IsDirty = true;
         return true;
     }

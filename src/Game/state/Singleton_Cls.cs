@@ -27,5 +27,15 @@ public sealed class Singleton_Cls
         PlayerPrefs.SetInt(PrefKeys.Sound_Value, Instance.Sound_Mode);
     }
 
+    /// <summary>
+    /// Reads the stored quality level and sound switch, as the splash does; a game started in another scene
+    /// would otherwise run on (and save back) the defaults.
+    /// </summary>
+    public static void Load_Stored()
+    {
+        Instance.quality_Integer = PlayerPrefs.GetInt(PrefKeys.Quality_Integer);
+        Instance.Sound_Mode = PlayerPrefs.GetInt(PrefKeys.Sound_Value);
+    }
+
     internal static void ResetForTests() => instance = null;
 }

@@ -47,6 +47,76 @@ public class DataFolderTests
         Assert.False(Directory.Exists(dir.File("own")));
     }
 
+    static void PutOddThing(string kind, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        switch (kind)
+        {
+            case "a folder": Directory.CreateDirectory(path); break;
+            case "a FIFO": MakeFifo(path); break;
+            default: File.CreateSymbolicLink(path, "/dev/null"); break;
+        }
+    }
+
+    // Running unlocked beside something odd at a lock's path let two copies share one store and lose a best time.
+    [Theory]
+    [InlineData("a folder", "data")]
+    [InlineData("a FIFO", "data")]
+    [InlineData("a link to /dev/null", "data")]
+    [InlineData("a folder", "prefs")]
+    [InlineData("a FIFO", "prefs")]
+    [InlineData("a link to /dev/null", "prefs")]
+    public void OddThing_AtALockPath_RefusesTheStart_SayingWhy(string kind, string which)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        string data = dir.File("data"), prefs = dir.File("elsewhere/prefs.txt");
+        string lockPath = which == "data" ? Path.Combine(data, InstanceLock.FileName) : prefs + ".lock";
+        PutOddThing(kind, lockPath);
+
+        Assert.Null(InstanceLock.Acquire(data, prefs, out string? why));
+        Assert.Contains($"cannot lock the {(which == "data" ? "data folder" : "preference file")} ", why);
+        Assert.Contains($"{lockPath} is {(kind == "a folder" ? "a folder" : kind == "a FIFO" ? "a FIFO" : "a device")}", why);
+    }
+
+    [Fact]
+    public void OddThing_AtTheDataLock_GameExitsWithTheLockCode_AndOneLine()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        string data = dir.File("data");
+        PutOddThing("a FIFO", Path.Combine(data, InstanceLock.FileName));
+
+        var (code, stdout, stderr) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data);
+
+        Assert.Equal(InstanceLock.AlreadyRunningExit, code);
+        Assert.Equal("", stdout);
+        Assert.Matches("^PlungePark: cannot lock the data folder .* is a FIFO; .*\n$", stderr);
+        Assert.False(File.Exists(Path.Combine(data, "prefs.txt")));
+    }
+
+    // The export had hung on a FIFO in the folder and written a sound over whatever a link there pointed to.
+    [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("a link")]
+    public void ExportAudio_OddThingInTheFolder_OneLineAndNothingWrittenThrough(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        string folder = dir.File("sounds"), target = dir.File("precious.txt");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(target, "kept");
+        string odd = Path.Combine(folder, "click.wav");
+        if (kind == "a FIFO") MakeFifo(odd);
+        else File.CreateSymbolicLink(odd, target);
+
+        var (code, _, stderr) = GameProcess.Run("--export-audio", folder);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"PlungePark: cannot write the sounds to {folder}: {odd}: it is {kind}, not a regular file\n", stderr);
+        Assert.Equal("kept", File.ReadAllText(target));
+    }
+
     [Fact]
     public void Lock_IsLetGoByTheOs_WhenTheGameIsKilled()
     {

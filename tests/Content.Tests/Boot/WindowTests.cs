@@ -30,6 +30,23 @@ public class WindowTests
         }
     }
 
+    // A FIFO at a screenshot's path had frozen the game in its open.
+    [WindowFact]
+    public void Window_ScreenshotOntoAFifo_OneErrorLineAndTheGamePlaysOn()
+    {
+        using var dir = new TempDir();
+        string fifo = dir.File("shot.png");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo])) mk.WaitForExit();
+        var script = dir.File("s.txt");
+        File.WriteAllLines(script, ["wait 0.5", $"screenshot {fifo}", "wait 0.5", "quit"]);
+
+        var (code, stdout, stderr) = GameProcess.Run("--script", script, "--data-dir", dir.File("data"));
+
+        Assert.True(code == 0, stderr);
+        Assert.Contains($"error: Screenshot could not be written to {fifo}: it is a FIFO, not a regular file", stderr);
+        Assert.EndsWith("scene: Splash_Scene" + Environment.NewLine, stdout);
+    }
+
     [WindowFact]
     public void Window_LogConsole_PrintsEveryLogLine()
     {

@@ -4,6 +4,7 @@ using PlungePark.Content.Park;
 using PlungePark.Content.Scenes;
 using PlungePark.Content.Scripting;
 using PlungePark.Engine;
+using PlungePark.Engine.Logging;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Scripting;
@@ -66,10 +67,33 @@ public class RideCommandTests
         Assert.Equal("", park.Errors);
     }
 
+    // With no mode or pose stored the slide start set nothing off, and the swimmer stood at the slide for good.
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(0, 2)]
+    [InlineData(2, 7)]
+    public void Ride_WithNoModeOrPoseStored_RidesTheSetUpsFirstChoices(int? mode, int? pose)
+    {
+        var prefs = new List<(string, int)>();
+        if (mode is { } m) prefs.Add(("Rag_Doll_Mode", m));
+        if (pose is { } p) prefs.Add(("Back_Pose", p));
+        using var park = new ParkWalk(LongFrame, floor: 1, scene: SceneNames.RideLift, [.. prefs]);
+
+        Assert.Null(park.Run("ride 1"));
+
+        var line = Assert.Single(park.Log.Messages, m => m.StartsWith("ride:", StringComparison.Ordinal));
+        Assert.StartsWith($"ride: level=1 mode={(mode is 1 or 2 ? mode : 1)} pose={(pose is 1 or 2 ? pose : 1)} character=", line);
+        Assert.Contains("result=win", line);
+        Assert.Contains(park.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("riding with the set-up's first choices", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Ride_WithNoSlideStartToReach_FailsWhenTheLimitRunsOut()
     {
         using var park = new ParkWalk(LongFrame, floor: 1, scene: SceneNames.RideLift);
+        // Nothing on the floor sets a ride off.
+        foreach (var trigger in park.Runtime.ActiveScene.FindComponents<Blue_Slide_Script>(includeInactive: true)) trigger.GameObject.SetActive(false);
+        foreach (var trigger in park.Runtime.ActiveScene.FindComponents<Flower_Triggering_Script>(includeInactive: true)) trigger.GameObject.SetActive(false);
         double start = park.Runtime.Clock.Time;
         new RideCommand { SlideStart = static (_, _, _) => null, LimitSeconds = 60f }.AddTo(park.Runtime.ScriptCommands);
 

@@ -86,8 +86,20 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.StartsWith($"cannot open log file {path}: ", warning.Message);
     }
 
-    [Fact]
-    public void Lines_AreFramedByFrameTimeAndLevel_AndOnDiskAsWritten()
+    // The log is read by scripts too: its numbers are written the same whatever the player's locale.
+    [Theory]
+    [InlineData("")]
+    [InlineData("de-DE")]
+    [InlineData("ar-SA")]
+    public void Lines_AreFramedByFrameTimeAndLevel_AndOnDiskAsWritten(string culture)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try { WriteAndReadBack(); }
+        finally { CultureInfo.CurrentCulture = before; }
+    }
+
+    void WriteAndReadBack()
     {
         LogEntry[] entries =
         [
@@ -106,7 +118,7 @@ public sealed class FileLogSinkTests : IDisposable
         using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         var lines = new StreamReader(read).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("--- ", lines[0]);
-        var expected = entries.Select(e => string.Format(CultureInfo.CurrentCulture, "[{0,6} {1,9:0.000}] {2,-7} {3}", e.Frame, e.GameTime, e.Level, e.Message));
+        var expected = entries.Select(e => string.Format(CultureInfo.InvariantCulture, "[{0,6} {1,9:0.000}] {2,-7} {3}", e.Frame, e.GameTime, e.Level, e.Message));
         Assert.Equal(expected, lines.Skip(1));
     }
 

@@ -154,4 +154,43 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.False(store.IsDirty);
         Assert.Equal(3, store.GetInt("Level_To_Load"));
     }
+    // A store of exactly the read limit loaded, but once a key was added it could never be saved again.
+    [Fact]
+    public void StoreAtTheReadLimit_RefusesTheKeyThatWouldCrossIt_AndKeepsSavingTheRest()
+    {
+        string path = _folder.File("prefs.txt");
+        var filling = Open(path);
+        // Lines of 17 bytes ("Filler_000_000=1\n"), a thousand at a time, to within one batch of the limit.
+        for (int i = 0; !File.Exists(path) || new FileInfo(path).Length + 17_100 < PrefsFile.MaxBytes; i++)
+        {
+            for (int j = 0; j < 1000; j++) filling.SetInt($"Filler_{i:D3}_{j:D3}", 1);
+            filling.Flush();
+        }
+        long left = PrefsFile.MaxBytes - new FileInfo(path).Length;
+        // The last key's line ("KEY=1\n") fills the file to the byte.
+        filling.SetInt("Z" + new string('z', (int)left - 4), 1);
+        filling.Flush();
+        Assert.Equal(PrefsFile.MaxBytes, new FileInfo(path).Length);
+        Assert.Empty(_warnings);
+
+        var store = Open(path);
+        Assert.Empty(_warnings);
+        store.SetInt("Best_Time_1", 4200);
+        store.SetInt("Best_Time_1", 4200);
+        store.SetInt("Filler_000_000", 1_000_000);
+        store.SetInt("Filler_000_001", 7);
+        store.Flush();
+
+        Assert.Equal(
+        [
+            "prefs: not storing \"Best_Time_1\": the store would grow past the 1048576 bytes a prefs file may hold",
+            "prefs: not storing \"Filler_000_000\": the store would grow past the 1048576 bytes a prefs file may hold",
+        ], _warnings);
+        Assert.False(store.IsDirty);
+        var reread = Open(path);
+        Assert.Equal(7, reread.GetInt("Filler_000_001"));
+        Assert.Equal(1, reread.GetInt("Filler_000_000"));
+        Assert.False(reread.Contains("Best_Time_1"));
+        Assert.Equal(2, _warnings.Count);
+    }
 }
