@@ -6,7 +6,7 @@ namespace PlungePark.Game.frontend;
 
 /// <summary>
 /// A ride scene reached with no riding mode or pose stored (a fresh or edited store, a start from the command line)
-/// takes the set-up's first choices, limp on the back, and says so once: the slide start sets nothing off without
+/// takes the set-up's first choices, limp on the back, and says so in the log: the slide start sets nothing off without
 /// them, and the swimmer would stand at the slide for good.
 /// </summary>
 public sealed class RideChoiceDefaults : Behaviour
@@ -27,6 +27,6 @@ public sealed class RideChoiceDefaults : Behaviour
             PlayerPrefs.SetInt(PrefKeys.Back_Pose, 1);
             chosen.Add("back pose");
         }
-        if (chosen.Count > 0) Log.Warning($"riding with the set-up's first choices, none stored: {string.Join(", ", chosen)}");
+        if (chosen.Count > 0) Log.Info($"riding with the set-up's first choices, none stored: {string.Join(", ", chosen)}");
     }
 }

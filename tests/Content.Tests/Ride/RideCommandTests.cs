@@ -4,7 +4,6 @@ using PlungePark.Content.Park;
 using PlungePark.Content.Scenes;
 using PlungePark.Content.Scripting;
 using PlungePark.Engine;
-using PlungePark.Engine.Logging;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Scripting;
@@ -84,7 +83,7 @@ public class RideCommandTests
         var line = Assert.Single(park.Log.Messages, m => m.StartsWith("ride:", StringComparison.Ordinal));
         Assert.StartsWith($"ride: level=1 mode={(mode is 1 or 2 ? mode : 1)} pose={(pose is 1 or 2 ? pose : 1)} character=", line);
         Assert.Contains("result=win", line);
-        Assert.Contains(park.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("riding with the set-up's first choices", StringComparison.Ordinal));
+        Assert.Contains(park.Log.Messages, m => m.StartsWith("riding with the set-up's first choices, none stored", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -131,9 +131,20 @@ public class RideTableTests
     [InlineData(1, 0)]
     public void SlideStart_WithAModeOrPoseOutOfRange_LeavesTheWalkerWalking(int mode, int pose)
     {
-        using var park = Park(LongFrame, 1, mode, pose, 2);
-        new RideCommand { SlideStart = static (scene, _, _) => scene.FindComponents<Blue_Slide_Script>().FirstOrDefault()?.GameObject, LimitSeconds = 60f }
-            .AddTo(park.Runtime.ScriptCommands);
+        using var park = Park(LongFrame, 1, 1, 1, 2);
+        // The scene and the ride command take the set-up's first choices for such values at their start, so the
+        // store is edited on the way, as the walk turns to the slide start.
+        var prefs = park.Runtime.Prefs;
+        new RideCommand
+        {
+            SlideStart = (scene, _, _) =>
+            {
+                prefs.SetInt("Rag_Doll_Mode", mode);
+                prefs.SetInt("Back_Pose", pose);
+                return scene.FindComponents<Blue_Slide_Script>().FirstOrDefault()?.GameObject;
+            },
+            LimitSeconds = 60f,
+        }.AddTo(park.Runtime.ScriptCommands);
 
         var failure = park.Run("ride 3");
 
