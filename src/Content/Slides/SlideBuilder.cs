@@ -94,7 +94,7 @@ public static class SlideBuilder
             c.Mesh = assets.Collision;
             c.Layer = RideLayers.Slide;
             // Wet plastic: a contact takes the larger friction, so the slide is as slick as a limp rider's parts.
-            c.Friction = RagdollRider.ContactFriction;
+            c.Friction = SlidePhysics.ContactFriction;
         });
 
         var marks = new GameObject(scene, "Slide_Marks", root.Transform);

@@ -69,7 +69,7 @@ public sealed class SlidePath
     public required float RunOut { get; init; }
     /// <summary>Turns each helix of the course kept (0 for other segments).</summary>
     public required int[] HelixTurns { get; init; }
-    /// <summary>A ride down it from the start points to where the finish begins, by the speed model.</summary>
+    /// <summary>A ride down it from the start points to where the finish begins, by the <see cref="CentreLineRider"/>.</summary>
     public required SlideRun Ride { get; init; }
     /// <summary>Distance along the track where each segment of the course begins (after the start bay).</summary>
     public required float[] SegmentStarts { get; init; }
@@ -194,11 +194,11 @@ public sealed class SlidePath
         var track = new SlideTrack();
         track.SetSamples(frames, Step);
         var speeds = new float[frames.Length];
-        SlideSpeedModel.Run(track, StartDistance, frames[^1].Distance, speeds: speeds);
+        CentreLineRider.Run(track, StartDistance, frames[^1].Distance, speeds: speeds);
         var bank = Banking(track, speeds);
         frames = BuildFrames(pre, plunge, slidePoint, outward, bank);
         track.SetSamples(frames, Step);
-        var ride = SlideSpeedModel.Run(track, StartDistance, FinishStartOf(frames));
+        var ride = CentreLineRider.Run(track, StartDistance, FinishStartOf(frames));
 
         var starts = new float[course.Segments.Length];
         for (int i = pre.Pieces.Count - 1; i >= 0; i--)
@@ -487,7 +487,7 @@ public sealed class SlidePath
             float v = speeds[i] > 0 ? speeds[i] : last;
             last = v;
             var f = samples[i];
-            float rest = SlideSpeedModel.RestingBank(f, SlideSpeedModel.Curvature(track, f.Distance), v);
+            float rest = SlidePhysics.RestingBank(f, track.Curvature(f.Distance), v);
             float limit = (f.Section == SlideSection.Tube ? 65f : 50f) * MathF.PI / 180f;
             raw[i] = Math.Clamp(-0.8f * rest, -limit, limit);
         }

@@ -19,8 +19,8 @@ public enum RiderPhase : byte
 }
 
 /// <summary>
-/// The animated rider: moves along its slide's centre line at the speed a sliding body has there (the speed
-/// model), swings up the wall in curves where the apparent gravity (gravity less the curve's v^2/R) points,
+/// The animated rider: moves along its slide's centre line at the speed a sliding body has there
+/// (<see cref="SlidePhysics"/>, as the level table is timed), swings up the wall in curves where the apparent gravity (gravity less the curve's v^2/R) points,
 /// flies off where the track falls away faster than gravity, and carries on through the air and under water
 /// after the slide's end, rising to swim at the surface. A copy of a template rides from where it is made; the
 /// template itself stays parked. Moves only in physics steps, so long frames change nothing.
@@ -37,7 +37,7 @@ public sealed class AnimatedRider : RideBody
     public const string SecondTriggerParameter = "Second_Trigger";
     public const string SwimParameter = "start_Swimming";
 
-    /// <summary>The speed model; <see cref="SlideAcceleration.Default"/> when unset.</summary>
+    /// <summary>How its speed along the slide changes; <see cref="SlideAcceleration.Default"/> when unset.</summary>
     public ISlideSpeedModel? SpeedModel;
     /// <summary>How far round the wall from the bottom of an open trough the rider may swing.</summary>
     public float MaxBankDegrees = 70f;
@@ -46,8 +46,6 @@ public sealed class AnimatedRider : RideBody
     /// <summary>Below this speed near the surface the glide turns into the swim.</summary>
     public float SwimFromSpeed = 2.2f;
     public float MaxDepth = 4f;
-    public float WaterDragLinear = 1.2f;
-    public float WaterDragQuadratic = 0.35f;
 
     bool _onTrack, _swimStarted;
     float _s, _v, _lift, _liftSpeed, _bank;
@@ -122,10 +120,9 @@ public sealed class AnimatedRider : RideBody
         {
             var track = RiddenTrack!;
             var f = track.Sample(_s);
-            var apparent = GravityVector - _v * _v * Curvature(track, _s);
-            var across = apparent - f.Forward * Vector3.Dot(apparent, f.Forward);
+            var across = SlidePhysics.FeltAcross(f, track.Curvature(_s), _v);
             float limit = (f.Section == SlideSection.Tube ? TubeBankDegrees : MaxBankDegrees) * MathF.PI / 180f;
-            float target = Math.Clamp(MathF.Atan2(Vector3.Dot(across, f.Right), -Vector3.Dot(across, f.Up)), -limit, limit);
+            float target = Math.Clamp(SlidePhysics.RestingBank(f, across), -limit, limit);
             if (across.LengthSquared() < 1e-6f) target = _bank;
             _bank += (target - _bank) * (1f - MathF.Exp(-dt / 0.12f));
             var down = WallDirection(f, _bank);
@@ -141,7 +138,7 @@ public sealed class AnimatedRider : RideBody
             }
             float a = (SpeedModel ?? SlideAcceleration.Default).Acceleration(f, _v, _lift > 0f ? 0f : pressing);
             bool wet = water.SurfaceAt(Transform.Position) > Transform.Position.Y && !track.Shelters(Transform.Position, _s);
-            if (wet) a -= (WaterDragLinear + WaterDragQuadratic * _v) * _v;
+            if (wet) a -= (SlidePhysics.WaterDragLinear + SlidePhysics.WaterDragQuadratic * _v) * _v;
             _v = MathF.Max(0f, _v + a * dt);
             _s += _v * dt;
             InWater = wet;
@@ -197,7 +194,7 @@ public sealed class AnimatedRider : RideBody
         }
         else if (depth <= 0f)
         {
-            _vel += (GravityVector - SlideAcceleration.Default.Drag * _vel.Length() * _vel) * dt;
+            _vel += (SlidePhysics.GravityVector - SlidePhysics.AirDrag * _vel.Length() * _vel) * dt;
             InWater = false;
             airborne = true;
         }
@@ -205,7 +202,7 @@ public sealed class AnimatedRider : RideBody
         {
             // Under water: drag takes the plunge's speed, buoyancy brings the rider back up.
             float rise = Math.Clamp(depth, 0f, 2f) * 1.5f + 0.5f;
-            _vel += (new Vector3(0f, rise, 0f) - (WaterDragLinear + WaterDragQuadratic * _vel.Length()) * _vel) * dt;
+            _vel += (new Vector3(0f, rise, 0f) - (SlidePhysics.WaterDragLinear + SlidePhysics.WaterDragQuadratic * _vel.Length()) * _vel) * dt;
             InWater = true;
             if (_vel.Length() < SwimFromSpeed && depth < 1.2f)
             {

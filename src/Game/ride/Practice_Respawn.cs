@@ -19,7 +19,7 @@ public sealed class Practice_Respawn : Behaviour
     /// <summary>How far below its centre the player looks for ground.</summary>
     public float SupportProbe = 0.6f;
 
-    const float Gravity = 9.81f;
+    const float Gravity = SlidePhysics.Gravity;
 
     Vector3 _start;
     Quaternion _startRotation;

@@ -27,19 +27,6 @@ namespace PlungePark.Game.ride;
 public sealed class RagdollRider : RideBody, IPhysicsStepListener
 {
     public RagdollRig? Rig;
-    /// <summary>
-    /// The coefficient the physics' contacts need to take from a limp body what <see cref="SlideSpeedModel.Friction"/>
-    /// takes from the model's: its flopping parts press on the wall at several points and harder than its weight.
-    /// Measured on the level table's slides, where limp rides then take the animated rider's time to a few per cent.
-    /// </summary>
-    public const float ContactFriction = 0.008f;
-    /// <summary>
-    /// The parts' friction; a contact takes the larger of two, so the slide must be as slick. With
-    /// <see cref="AirDrag"/> in place of the physics' damping, a limp rider loses speed as the animated one does.
-    /// </summary>
-    public float Friction = ContactFriction;
-    /// <summary>Air drag per kilogram, 1/m, on each part at its own speed.</summary>
-    public float AirDrag = SlideSpeedModel.AirDrag;
     /// <summary>The parts' physics layer: cameras look past it.</summary>
     public int PartLayer = RideLayers.Rider;
     public float EscapeMargin = 0.6f;
@@ -47,14 +34,8 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
     public float CatchSeconds = 6f;
     /// <summary>The failure volumes a thrown-off rider is put into if it has not fallen into one by itself.</summary>
     public GameObject[] Catchers = [];
-    /// <summary>The film's flow: a slower rider is pushed along the slide toward this speed.</summary>
-    public float FlowSpeed = 3f;
-    public float FlowRate = 1.2f;
     /// <summary>Buoyancy of a submerged part against its weight (above 1 floats).</summary>
     public float Buoyancy = 1.15f;
-    /// <summary>Water drag per kilogram: linear (1/s) and quadratic (1/m).</summary>
-    public float WaterDragLinear = 1.2f;
-    public float WaterDragQuadratic = 0.35f;
     /// <summary>Swimming speed at the surface, m/s.</summary>
     public float SwimSpeed = 1.3f;
     /// <summary>In the water and this slow (m/s), the rider comes round and swims.</summary>
@@ -162,7 +143,9 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
             var shape = part.CreateShape();
             var body = _world.CreateBody(shape, MotionType.Dynamic, at.Position, at.Rotation);
             body.Mass = part.Mass;
-            body.Friction = Friction;
+            // Slick parts on the slick slide, and air drag below in place of the physics' damping: a limp rider
+            // loses speed as one on the centre line does.
+            body.Friction = SlidePhysics.ContactFriction;
             body.LinearDamping = 0f;
             body.Layer = PartLayer;
             // The rider's own trigger collider is what the slide's volumes meet.
@@ -264,9 +247,9 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
                 for (int i = 0; i < _bodies.Length && airborne; i++)
                     if (Touches(track, s, f, rig.Parts[i], _bodies[i])) airborne = false;
                 float along = Vector3.Dot(velocity, f.Forward);
-                if (along < FlowSpeed && !airborne)
+                if (along < SlidePhysics.FlowSpeed && !airborne)
                 {
-                    float push = FlowRate * (FlowSpeed - along);
+                    float push = SlidePhysics.FlowPush * (SlidePhysics.FlowSpeed - along);
                     foreach (var b in _bodies) b.AddForce(f.Forward * (b.Mass * push));
                 }
             }
@@ -275,7 +258,7 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
         foreach (var b in _bodies)
         {
             var v = b.LinearVelocity;
-            b.AddForce(v * (-AirDrag * v.Length() * b.Mass));
+            b.AddForce(v * (-SlidePhysics.AirDrag * v.Length() * b.Mass));
         }
 
         bool wet = false;
@@ -291,7 +274,7 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
             wet = true;
             float k = Math.Clamp((depth + r) / (2f * r), 0f, 1f);
             var v = b.LinearVelocity;
-            var force = new Vector3(0f, Buoyancy * SlideAcceleration.G * k, 0f) - (WaterDragLinear + WaterDragQuadratic * v.Length()) * k * v;
+            var force = new Vector3(0f, Buoyancy * SlidePhysics.Gravity * k, 0f) - (SlidePhysics.WaterDragLinear + SlidePhysics.WaterDragQuadratic * v.Length()) * k * v;
             b.AddForce(force * b.Mass);
             b.AngularVelocity *= MathF.Max(0f, 1f - 2.5f * k * dt);
         }
@@ -406,7 +389,7 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
         if (f.Section == SlideSection.Tube || across < 1e-4f) return true;
         // Round from the floor: past the rim there is only air.
         float angle = MathF.Acos(Math.Clamp(-Vector3.Dot(radial, f.Up) / across, -1f, 1f));
-        return angle <= SlideSpeedModel.OpenWallHalfAngle;
+        return angle <= SlideTrack.OpenWallHalfAngle;
     }
 
     /// <summary>A thrown-off rider must end in a failure volume: it is put into one if its fall does not get there.</summary>

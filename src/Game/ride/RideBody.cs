@@ -16,7 +16,6 @@ namespace PlungePark.Game.ride;
 public abstract class RideBody : Behaviour, IRideBody
 {
     public const string RiderTag = "Following_Camera";
-    const float G = SlideAcceleration.G;
 
     /// <summary>The slide this body rides; when unset, the slide nearest the start point is taken.</summary>
     public SlideTrack? Track;
@@ -173,17 +172,4 @@ public abstract class RideBody : Behaviour, IRideBody
         if (track.Offset(point, s) > f.Radius * 1.5f || Vector3.Distance(f.Position, point) > f.Radius * 2f + 1f) return null;
         return (s, f);
     }
-
-    /// <summary>
-    /// The curvature of the centre line at <paramref name="distance"/> (dForward/ds, 1/m, pointing into the curve),
-    /// from the frames a metre either side.
-    /// </summary>
-    protected static Vector3 Curvature(SlideTrack track, float distance, float span = 1f)
-    {
-        float a = MathF.Max(0f, distance - span), b = MathF.Min(track.Length, distance + span);
-        if (b - a < 1e-3f) return Vector3.Zero;
-        return (track.Sample(b).Forward - track.Sample(a).Forward) / (b - a);
-    }
-
-    protected static Vector3 GravityVector => new(0f, -G, 0f);
 }

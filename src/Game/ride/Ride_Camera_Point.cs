@@ -138,7 +138,7 @@ public sealed class Ride_Camera_Point : Behaviour
             // A tube is the guard's to deal with: it keeps the eye inside it, with the rider.
             if (d <= f.Radius - SightMargin || f.Section == SlideSection.Tube) continue;
             // At the wall or beyond it, below the rim: at or behind the plastic.
-            if (Vector3.Dot(off / d, -f.Up) >= MathF.Cos(SlideSpeedModel.OpenWallHalfAngle + SightMargin / f.Radius)) return false;
+            if (Vector3.Dot(off / d, -f.Up) >= MathF.Cos(SlideTrack.OpenWallHalfAngle + SightMargin / f.Radius)) return false;
         }
         return true;
     }

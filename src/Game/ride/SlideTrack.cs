@@ -32,6 +32,14 @@ public readonly record struct SlideFrame(float Distance, Vector3 Position, Vecto
 /// </summary>
 public sealed class SlideTrack : Behaviour
 {
+    /// <summary>Half the arc an open trough's wall covers, from its floor to either rim.</summary>
+    public const float OpenWallHalfAngle = 100f * MathF.PI / 180f;
+    /// <summary>
+    /// How far either side of a point <see cref="Curvature"/> compares the track's direction: wide enough to smooth
+    /// the samples' corners, short enough for the tightest bend.
+    /// </summary>
+    public const float CurvatureSpan = 0.75f;
+
     SlideFrame[] _frames = [];
     float _step = 1f;
 
@@ -64,6 +72,19 @@ public sealed class SlideTrack : Behaviour
         up = Vector3.Normalize(up - forward * Vector3.Dot(up, forward));
         return new SlideFrame(a.Distance + (b.Distance - a.Distance) * t, Vector3.Lerp(a.Position, b.Position, t), forward, up,
             a.Radius + (b.Radius - a.Radius) * t, t < 0.5f ? a.Section : b.Section, t < 0.5f ? a.Dark : b.Dark);
+    }
+
+    /// <summary>
+    /// dForward/ds at a distance, 1/m, across the track: it points to the centre of the curve and its length is the
+    /// curvature. Every rider reads the curve here.
+    /// </summary>
+    public Vector3 Curvature(float distance)
+    {
+        float a = Math.Max(0f, distance - CurvatureSpan), b = Math.Min(Length, distance + CurvatureSpan);
+        if (b - a < 1e-3f) return Vector3.Zero;
+        var k = (Sample(b).Forward - Sample(a).Forward) / (b - a);
+        var f = Sample(distance).Forward;
+        return k - f * Vector3.Dot(k, f);
     }
 
     /// <summary>

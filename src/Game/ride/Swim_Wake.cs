@@ -105,7 +105,7 @@ public sealed class Swim_Wake : Behaviour
         for (int d = 0; d < Drops; d++)
         {
             _dropAge[d] += dt;
-            _dropVelocity[d] += new Vector3(0, -9.8f * dt, 0);
+            _dropVelocity[d] += new Vector3(0, -SlidePhysics.Gravity * dt, 0);
             _dropAt[d] += _dropVelocity[d] * dt;
         }
         // The mesh sits round the swimmer, so it is sorted with the swimmer, in front of the water it floats on.

@@ -169,7 +169,7 @@ public sealed class WaterSplash : Behaviour
             }
             else
             {
-                _dropVelocity[d] += new Vector3(0f, -9.8f * dt, 0f);
+                _dropVelocity[d] += new Vector3(0f, -SlidePhysics.Gravity * dt, 0f);
                 _dropAt[d] += _dropVelocity[d] * dt;
             }
         }

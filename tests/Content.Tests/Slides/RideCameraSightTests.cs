@@ -16,7 +16,7 @@ public class RideCameraSightTests(ITestOutputHelper output)
         float d = off.Length();
         if (d <= f.Radius) return false;
         if (f.Section == SlideSection.Tube) return true;
-        return Vector3.Dot(off / d, -f.Up) >= MathF.Cos(SlideSpeedModel.OpenWallHalfAngle);
+        return Vector3.Dot(off / d, -f.Up) >= MathF.Cos(SlideTrack.OpenWallHalfAngle);
     }
 
     static bool TubeNear(SlideTrack track, float s)

@@ -123,7 +123,7 @@ public class SlideBuilderTests
         for (float s = 1f; s < track.Length - 1f; s += 3.7f)
         {
             var f = track.Sample(s);
-            float half = f.Section == SlideSection.Tube ? MathF.PI : SlideSpeedModel.OpenWallHalfAngle - 0.1f;
+            float half = f.Section == SlideSection.Tube ? MathF.PI : SlideTrack.OpenWallHalfAngle - 0.1f;
             for (int k = 0; k < 7; k++)
             {
                 float a = -half + 2 * half * (k + 0.5f) / 7;

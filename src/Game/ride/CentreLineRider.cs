@@ -31,56 +31,22 @@ public struct SlideRider
 public readonly record struct SlideRun(float Time, float TopSpeed, float AirTime, float MaxBank, bool Stalled, bool Thrown);
 
 /// <summary>
-/// A body sliding along a slide's centre line: gravity along the slope, friction from the normal force (the
-/// curvature's push included), air drag, and in the water beyond the end a strong drag. The water film flowing
-/// down the slide pushes a slower body toward its own speed, so no ride stalls on a flat stretch. Across the
-/// trough the body swings up the wall as a damped pendulum under gravity and the curve's pull, and it flies where
-/// the track falls away faster than gravity. Deterministic: the same track and steps give the same run.
+/// A rider reduced to a point on a slide's centre line, stepped by <see cref="SlidePhysics"/>: gravity along the
+/// slope, friction from the normal force (the curvature's push included), air drag and the film's push, and in the
+/// water beyond the end the water's drag. Across the trough the body swings up the wall as a damped pendulum under
+/// gravity and the curve's pull, and it flies where the track falls away faster than gravity. The level table is
+/// laid out, banked and timed with its runs. Deterministic: the same track and steps give the same run.
 /// </summary>
-public static class SlideSpeedModel
+public static class CentreLineRider
 {
-    public const float Gravity = 9.81f;
-    /// <summary>A body on a wet plastic film: a water slide is very slick.</summary>
-    public const float Friction = 0.015f;
-    /// <summary>Air drag per metre of a body lying flat, feet first (½ ρ Cd A / m).</summary>
-    public const float AirDrag = 0.0022f;
-    /// <summary>Water drag per metre once the body has splashed in.</summary>
-    public const float WaterDrag = 0.7f;
-    public const float FlowSpeed = 3f;
-    /// <summary>How quickly the film brings a slower body up to its speed, per second.</summary>
-    public const float FlowPush = 1.2f;
     /// <summary>Height of a lying body's centre over the surface.</summary>
     public const float BodyLift = 0.2f;
-    /// <summary>Half the arc an open trough's wall covers, from its floor to either rim.</summary>
-    public const float OpenWallHalfAngle = 100f * MathF.PI / 180f;
     /// <summary>Sideways damping of the swing, per second: wet skin on plastic.</summary>
     const float BankDamping = 3.5f;
     /// <summary>A body slower than this for this long has stalled.</summary>
     const float StallSpeed = 0.5f, StallTime = 3f;
     /// <summary>Swimming pace once the water has taken the speed.</summary>
     const float SwimSpeed = 1.2f;
-
-    /// <summary>dForward/ds at a distance: points to the centre of the curve, its length the curvature.</summary>
-    public static Vector3 Curvature(SlideTrack track, float distance)
-    {
-        const float h = 0.75f;
-        float a = Math.Max(0f, distance - h), b = Math.Min(track.Length, distance + h);
-        if (b - a < 1e-3f) return Vector3.Zero;
-        var k = (track.Sample(b).Forward - track.Sample(a).Forward) / (b - a);
-        var f = track.Sample(distance).Forward;
-        return k - f * Vector3.Dot(k, f);
-    }
-
-    /// <summary>
-    /// The angle round the trough (from the frame's floor toward its Right) where a body at this speed rests: where
-    /// gravity and the curve's pull together press straight into the wall.
-    /// </summary>
-    public static float RestingBank(in SlideFrame frame, Vector3 curvature, float speed)
-    {
-        var q = new Vector3(0, -Gravity, 0) - curvature * (speed * speed);
-        q -= frame.Forward * Vector3.Dot(q, frame.Forward);
-        return MathF.Atan2(Vector3.Dot(q, frame.Right), -Vector3.Dot(q, frame.Up));
-    }
 
     public static SlideRider Start(float distance, float speed = 0f) => new() { Distance = distance, Speed = speed };
 
@@ -91,7 +57,7 @@ public static class SlideSpeedModel
         if (r.Distance >= length)
         {
             // In the water: drag takes the speed, then the body swims on.
-            float v = r.Speed - WaterDrag * r.Speed * r.Speed * dt;
+            float v = r.Speed - (SlidePhysics.WaterDragLinear + SlidePhysics.WaterDragQuadratic * r.Speed) * r.Speed * dt;
             r.Speed = MathF.Max(v, SwimSpeed);
             r.Airborne = false;
             Advance(ref r, dt);
@@ -99,10 +65,10 @@ public static class SlideSpeedModel
         }
 
         var f = track.Sample(r.Distance);
-        var curve = Curvature(track, r.Distance);
+        var curve = track.Curvature(r.Distance);
         float speed = r.Speed;
         // Gravity as the body feels it while following the curve.
-        var q = new Vector3(0, -Gravity, 0) - curve * (speed * speed);
+        var q = SlidePhysics.GravityVector - curve * (speed * speed);
         float cos = MathF.Cos(r.Bank), sin = MathF.Sin(r.Bank);
         var right = f.Right;
         var inward = f.Up * cos - right * sin;      // from the body toward the axis
@@ -134,14 +100,12 @@ public static class SlideSpeedModel
         else if (press < 0f) r.Airborne = true;
 
         float contact = r.Airborne ? 0f : press;
-        float along = -Gravity * f.Forward.Y - Friction * contact * MathF.Sign(speed) - AirDrag * speed * MathF.Abs(speed);
-        if (speed < FlowSpeed) along += FlowPush * (FlowSpeed - speed);
-        r.Speed = speed + along * dt;
+        r.Speed = speed + SlidePhysics.Acceleration(f.Forward.Y, speed, contact) * dt;
 
         float swing = r.Airborne ? 0f : Vector3.Dot(q, across) / radius - BankDamping * r.BankRate;
         r.BankRate += swing * dt;
         r.Bank = Wrap(r.Bank + r.BankRate * dt);
-        if (f.Section == SlideSection.Open && MathF.Abs(r.Bank) > OpenWallHalfAngle - 0.2f) r.Thrown = true;
+        if (f.Section == SlideSection.Open && MathF.Abs(r.Bank) > SlideTrack.OpenWallHalfAngle - 0.2f) r.Thrown = true;
 
         r.SlowTime = r.Speed < StallSpeed ? r.SlowTime + dt : 0f;
         Advance(ref r, dt);

@@ -3,7 +3,7 @@ using PlungePark.Game.ride;
 
 namespace PlungePark.Game.Tests.ride;
 
-public class SlideSpeedModelTests
+public class CentreLineRiderTests
 {
     const float Dt = 1f / 120f;
 
@@ -34,8 +34,8 @@ public class SlideSpeedModelTests
 
     static SlideRider Ride(SlideTrack track, float seconds, float speed = 0f)
     {
-        var r = SlideSpeedModel.Start(0, speed);
-        for (int i = 0; i < seconds / Dt && r.Distance < track.Length - 1; i++) SlideSpeedModel.Step(track, ref r, Dt);
+        var r = CentreLineRider.Start(0, speed);
+        for (int i = 0; i < seconds / Dt && r.Distance < track.Length - 1; i++) CentreLineRider.Step(track, ref r, Dt);
         return r;
     }
 
@@ -45,7 +45,7 @@ public class SlideSpeedModelTests
         const float slope = 0.1f;
         var r = Ride(Incline(slope, 2000), 80);
         float sin = slope / MathF.Sqrt(1 + slope * slope), cos = 1 / MathF.Sqrt(1 + slope * slope);
-        float terminal = MathF.Sqrt(SlideSpeedModel.Gravity * (sin - SlideSpeedModel.Friction * cos) / SlideSpeedModel.AirDrag);
+        float terminal = MathF.Sqrt(SlidePhysics.Gravity * (sin - SlidePhysics.Friction * cos) / SlidePhysics.AirDrag);
         Assert.InRange(r.Speed, terminal * 0.97f, terminal * 1.01f);
         Assert.False(r.Airborne);
     }
@@ -57,12 +57,12 @@ public class SlideSpeedModelTests
     public void Incline_NeverGainsMoreThanTheDropGives(float slope)
     {
         var track = Incline(slope, 150);
-        var r = SlideSpeedModel.Start(0);
+        var r = CentreLineRider.Start(0);
         while (r.Distance < track.Length - 1)
         {
-            SlideSpeedModel.Step(track, ref r, Dt);
+            CentreLineRider.Step(track, ref r, Dt);
             float drop = -track.Sample(r.Distance).Position.Y;
-            Assert.True(r.Speed * r.Speed <= 2 * SlideSpeedModel.Gravity * drop + SlideSpeedModel.FlowSpeed * SlideSpeedModel.FlowSpeed + 0.5f,
+            Assert.True(r.Speed * r.Speed <= 2 * SlidePhysics.Gravity * drop + SlidePhysics.FlowSpeed * SlidePhysics.FlowSpeed + 0.5f,
                 $"{r.Speed} m/s after a drop of {drop} m");
         }
     }
@@ -73,9 +73,28 @@ public class SlideSpeedModelTests
     public void FlatOrSlightlyUphill_TheWaterFilmKeepsTheBodyGoing(float slope)
     {
         var track = Incline(slope, 400);
-        var run = SlideSpeedModel.Run(track, 0, 300);
+        var run = CentreLineRider.Run(track, 0, 300);
         Assert.False(run.Stalled);
-        Assert.InRange(300 / run.Time, 1.5f, SlideSpeedModel.FlowSpeed);
+        Assert.InRange(300 / run.Time, 1.5f, SlidePhysics.FlowSpeed);
+    }
+
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(25f)]
+    public void Curvature_OfACircle_PointsToItsCentreOneOverTheRadiusLong(float radius)
+    {
+        var track = Ring(radius, SlideSection.Open);
+        var centre = new Vector3(0, 0, radius);
+        foreach (float s in new[] { 3.3f, 20f, 31.7f })
+        {
+            var k = track.Curvature(s);
+            var f = track.Sample(s);
+            Assert.Equal(1f / radius, k.Length(), 0.01f / radius);
+            Assert.True(Vector3.Dot(Vector3.Normalize(k), Vector3.Normalize(centre - f.Position)) > 0.999f);
+        }
+        // A straight has none, and the ends read only their own side.
+        Assert.Equal(0f, Incline(0.2f, 40).Curvature(20f).Length(), 1e-4f);
+        Assert.Equal(1f / radius, track.Curvature(0f).Length(), 0.02f / radius);
     }
 
     [Theory]
@@ -84,10 +103,10 @@ public class SlideSpeedModelTests
     public void LevelCurve_BodyRidesUpTheWallToWhereGravityAndTheCurveBalance(float radius, float speed)
     {
         var track = Ring(radius, SlideSection.Tube);
-        var r = SlideSpeedModel.Start(0, speed);
+        var r = CentreLineRider.Start(0, speed);
         // Long enough for the swing to settle, short enough that friction has not yet taken much speed.
-        for (int i = 0; i < 2.5f / Dt; i++) SlideSpeedModel.Step(track, ref r, Dt);
-        float expected = MathF.Atan2(r.Speed * r.Speed / radius, SlideSpeedModel.Gravity);
+        for (int i = 0; i < 2.5f / Dt; i++) CentreLineRider.Step(track, ref r, Dt);
+        float expected = MathF.Atan2(r.Speed * r.Speed / radius, SlidePhysics.Gravity);
         // A right turn throws the body out to the left of its travel: negative bank.
         Assert.InRange(-r.Bank, expected - 0.07f, expected + 0.07f);
     }
@@ -133,8 +152,8 @@ public class SlideSpeedModelTests
     public void Run_IsTheSameEveryTime()
     {
         var track = Ring(9, SlideSection.Open);
-        var a = SlideSpeedModel.Run(track, 0, 300, speeds: new float[track.SampleCount]);
-        var b = SlideSpeedModel.Run(track, 0, 300, speeds: new float[track.SampleCount]);
+        var a = CentreLineRider.Run(track, 0, 300, speeds: new float[track.SampleCount]);
+        var b = CentreLineRider.Run(track, 0, 300, speeds: new float[track.SampleCount]);
         Assert.Equal(a, b);
     }
 
@@ -142,10 +161,10 @@ public class SlideSpeedModelTests
     public void PastTheEnd_TheWaterTakesTheSpeedAndTheBodySwimsOn()
     {
         var track = Incline(0.3f, 60);
-        var run = SlideSpeedModel.Run(track, 0, track.Length + 6);
+        var run = CentreLineRider.Run(track, 0, track.Length + 6);
         Assert.False(run.Stalled);
-        var r = SlideSpeedModel.Start(0);
-        while (r.Distance < track.Length + 6) SlideSpeedModel.Step(track, ref r, Dt);
+        var r = CentreLineRider.Start(0);
+        while (r.Distance < track.Length + 6) CentreLineRider.Step(track, ref r, Dt);
         Assert.True(r.Speed < run.TopSpeed * 0.3f, $"{r.Speed} of {run.TopSpeed}");
         Assert.True(r.InWater(track));
     }
