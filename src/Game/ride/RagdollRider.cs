@@ -8,7 +8,7 @@ namespace PlungePark.Game.ride;
 
 /// <summary>
 /// The limp rider: one physics body per part of <see cref="Rig"/>, joined by limited joints that keep jointed
-/// neighbours from colliding, sliding on the slide's collision mesh on a slick water film. The object's
+/// neighbours from colliding, sliding on the slide's collision mesh on a slick water film (<see cref="SlidePhysics"/>). The object's
 /// transform follows the pelvis (its rotation follows the slide's frame, steadier than the tumbling pelvis, so
 /// the stunt points and the follow camera do not spin), and its trigger collider is what the slide's triggers meet.
 /// </summary>
@@ -24,7 +24,7 @@ namespace PlungePark.Game.ride;
 /// comes round: the parts are let go and the body glides up to the surface and swims on, as the animated rider does
 /// (<see cref="Swimming"/>, <see cref="SwimPhase"/>; its drawing fades from the limp pose into the clip's).
 /// </remarks>
-public sealed class RagdollRider : RideBody, IPhysicsStepListener
+public sealed partial class RagdollRider : RideBody, IPhysicsStepListener
 {
     public RagdollRig? Rig;
     /// <summary>The parts' physics layer: cameras look past it.</summary>
@@ -285,149 +285,6 @@ public sealed class RagdollRider : RideBody, IPhysicsStepListener
         _wetTime = wet ? _wetTime + dt : 0f;
         if (!OffSlide && track != null && wet && (_wetTime >= SwimAfter || (_wetTime >= 0.3f && speed < SwimFromSpeed)))
             BeginSwim(pelvis, velocity, track);
-    }
-
-    /// <summary>Comes round in the water: lets the parts go where they lie and swims on from the pelvis.</summary>
-    void BeginSwim(Vector3 pelvis, Vector3 velocity, SlideTrack track)
-    {
-        _swimming = true;
-        _swimTime = 0f;
-        _swimPos = pelvis;
-        _swimVel = velocity.Length() > 3f ? Vector3.Normalize(velocity) * 3f : velocity;
-        var end = track.Sample(track.Length).Forward;
-        // On along the way it was going, or out along the slide's end when the water has stopped it.
-        _swimHeading = FlatOr(velocity, FlatOr(end, FlatOr(Transform.Forward, Vector3.UnitZ)));
-        foreach (var b in _bodies!) b.Enabled = false;
-        SwimPhase = WaterOrSea.SurfaceAt(pelvis) - pelvis.Y > SwimDepth + 0.1f ? RiderPhase.Glide : RiderPhase.Swim;
-        Log.Info("rider swimming");
-    }
-
-    /// <summary>
-    /// Under water the body glides up toward the light; at the surface it swims on along its heading, the pelvis just
-    /// under the water. The object's origin is the pelvis while it glides and the surface over it while it swims,
-    /// where the clips of the two put theirs.
-    /// </summary>
-    void StepSwim(float dt)
-    {
-        _swimTime += dt;
-        var water = WaterOrSea;
-        float surface = water.SurfaceAt(_swimPos);
-        float depth = surface - _swimPos.Y;
-        if (depth > SwimDepth + 0.15f)
-        {
-            SwimPhase = RiderPhase.Glide;
-            float rise = Math.Clamp(depth * 1.2f + 0.6f, 0.6f, 2.4f);
-            var aim = _swimHeading * 1.2f + new Vector3(0f, rise, 0f);
-            _swimVel += (aim - _swimVel) * (1f - MathF.Exp(-2.5f * dt));
-        }
-        else
-        {
-            SwimPhase = RiderPhase.Swim;
-            var flat = new Vector3(_swimVel.X, 0f, _swimVel.Z);
-            flat = Vector3.Lerp(flat, _swimHeading * SwimSpeed, 1f - MathF.Exp(-1.5f * dt));
-            _swimVel = flat + new Vector3(0f, (surface - SwimDepth - _swimPos.Y) * 3f, 0f);
-        }
-        _swimPos += _swimVel * dt;
-        InWater = true;
-        var look = SwimPhase == RiderPhase.Glide && _swimVel.LengthSquared() > 0.09f ? _swimVel : _swimHeading;
-        var target = Transform.LookRotation(look, Vector3.UnitY);
-        _heading = Quaternion.Slerp(_heading, target, 1f - MathF.Exp(-4f * dt));
-        var origin = SwimPhase == RiderPhase.Swim ? _swimPos with { Y = surface } : _swimPos;
-        WritePose(origin, _heading);
-        CountStep(dt, _swimVel.Length(), false);
-    }
-
-    static Vector3 FlatOr(Vector3 v, Vector3 fallback)
-    {
-        var flat = new Vector3(v.X, 0f, v.Z);
-        return flat.LengthSquared() > 0.09f ? Vector3.Normalize(flat) : fallback;
-    }
-
-    /// <summary>How near the wall a part may come and still fly: the film's thickness and the track's sampling.</summary>
-    public const float WallGrace = 0.08f;
-
-    /// <summary>
-    /// Whether part <paramref name="part"/> lies on the wall: some point of its shape within <see cref="WallGrace"/>
-    /// of the trough's surface where the trough has a wall (an open trough has none above its rims). The farthest
-    /// point of a convex part from the axis is one of its ends or corners, so those are what is measured.
-    /// </summary>
-    static bool Touches(SlideTrack track, float pelvisDistance, in SlideFrame pelvisFrame, RagdollPartDef part, PhysicsBody body)
-    {
-        var centre = body.Position;
-        // The part's own cross-section of the slide: a long body spans a metre or two of a curve.
-        var f = track.Sample(pelvisDistance + Vector3.Dot(centre - pelvisFrame.Position, pelvisFrame.Forward));
-        float reach = f.Radius - WallGrace;
-        switch (part.Shape)
-        {
-            case RagdollPartShape.Sphere:
-                return OnWall(f, centre, part.Radius, reach);
-            case RagdollPartShape.Capsule:
-            {
-                var half = Vector3.Transform(new Vector3(0f, part.Length * 0.5f, 0f), body.Orientation);
-                return OnWall(f, centre + half, part.Radius, reach) || OnWall(f, centre - half, part.Radius, reach);
-            }
-            default:
-            {
-                var e = part.HalfExtents;
-                for (int k = 0; k < 8; k++)
-                {
-                    var corner = new Vector3((k & 1) == 0 ? -e.X : e.X, (k & 2) == 0 ? -e.Y : e.Y, (k & 4) == 0 ? -e.Z : e.Z);
-                    if (OnWall(f, centre + Vector3.Transform(corner, body.Orientation), 0f, reach)) return true;
-                }
-                return false;
-            }
-        }
-    }
-
-    /// <summary>A ball of <paramref name="radius"/> at <paramref name="point"/>: does it reach the wall?</summary>
-    static bool OnWall(in SlideFrame f, Vector3 point, float radius, float reach)
-    {
-        var d = point - f.Position;
-        var radial = d - f.Forward * Vector3.Dot(d, f.Forward);
-        float across = radial.Length();
-        if (across + radius < reach) return false;
-        if (f.Section == SlideSection.Tube || across < 1e-4f) return true;
-        // Round from the floor: past the rim there is only air.
-        float angle = MathF.Acos(Math.Clamp(-Vector3.Dot(radial, f.Up) / across, -1f, 1f));
-        return angle <= SlideTrack.OpenWallHalfAngle;
-    }
-
-    /// <summary>A thrown-off rider must end in a failure volume: it is put into one if its fall does not get there.</summary>
-    void WatchFall(float dt, Vector3 pelvis, float speed, SlideTrack? track)
-    {
-        if (!Stats.Running) return;
-        _escapedTime += dt;
-        _restTime = speed < 0.3f ? _restTime + dt : 0f;
-        float floor = WaterOrSea.SeaLevel - 30f;
-        if (track != null) floor = MathF.Min(floor, track.Sample(track.Length).Floor.Y - 30f);
-        bool lost = _escapedTime > CatchSeconds || pelvis.Y < floor || _restTime > 2f;
-        if (!lost) return;
-        GameObject? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var c in Catchers)
-        {
-            if (c == null || c.Destroyed || !c.ActiveInHierarchy) continue;
-            float d = Vector3.DistanceSquared(c.Transform.Position, pelvis);
-            if (d < bestDistance) { bestDistance = d; best = c; }
-        }
-        if (best != null && !_caught)
-        {
-            _caught = true;
-            _escapedTime = 0f;
-            var shift = best.Transform.Position - pelvis;
-            foreach (var b in _bodies!)
-            {
-                b.Position += shift;
-                b.LinearVelocity = Vector3.Zero;
-                b.AngularVelocity = Vector3.Zero;
-            }
-            Log.Info($"rider put into {best.Name}");
-            return;
-        }
-        // Nowhere to go: hold it still rather than let it fall for ever.
-        _frozen = true;
-        foreach (var b in _bodies!) b.Enabled = false;
-        Log.Warning($"{Name} left the slide and met no failure volume; held where it is");
     }
 
     public void AfterPhysicsStep(float dt)
