@@ -8,7 +8,7 @@ using PlungePark.Engine.Raylib;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.frontend;
+using PlungePark.Game.Frontend;
 using Roster = PlungePark.Content.Characters.Characters;
 
 namespace PlungePark.Bench;

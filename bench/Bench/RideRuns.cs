@@ -6,8 +6,8 @@ using PlungePark.Content.Slides;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
-using PlungePark.Game.ride;
-using PlungePark.Game.state;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.State;
 
 namespace PlungePark.Bench;
 

@@ -9,8 +9,9 @@ using PlungePark.Engine.Raylib;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
-using PlungePark.Game.state;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Finish;
+using PlungePark.Game.State;
 
 namespace PlungePark.Bench;
 

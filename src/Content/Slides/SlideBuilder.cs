@@ -5,7 +5,9 @@ using PlungePark.Content.Park;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Cameras;
+using PlungePark.Game.Ride.Scenery;
 
 namespace PlungePark.Content.Slides;
 

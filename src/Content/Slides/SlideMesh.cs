@@ -1,6 +1,6 @@
 using System.Numerics;
 using PlungePark.Engine.Rendering;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Slides;
 

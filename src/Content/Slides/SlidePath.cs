@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Slides;
 

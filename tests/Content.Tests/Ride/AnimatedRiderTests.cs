@@ -3,7 +3,7 @@ using PlungePark.Content.Characters;
 using PlungePark.Engine.Animation;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Tests.Ride;
 

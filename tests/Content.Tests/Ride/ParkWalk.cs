@@ -5,7 +5,7 @@ using PlungePark.Content.Scenes;
 using PlungePark.Engine.Characters;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
-using PlungePark.Game.state;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Ride;
 

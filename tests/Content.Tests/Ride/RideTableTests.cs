@@ -3,7 +3,9 @@ using System.Numerics;
 using PlungePark.Content.Park;
 using PlungePark.Content.Scenes;
 using PlungePark.Content.Slides;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Finish;
+using PlungePark.Game.Ride.Setup;
 using static PlungePark.Content.Tests.Ride.RideRun;
 
 namespace PlungePark.Content.Tests.Ride;

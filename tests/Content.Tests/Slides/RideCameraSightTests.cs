@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlungePark.Content.Slides;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Cameras;
 using Xunit.Abstractions;
 
 namespace PlungePark.Content.Tests.Slides;
