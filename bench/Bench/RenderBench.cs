@@ -9,7 +9,7 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Scripting;
-using PlungePark.Game.frontend;
+using PlungePark.Game.Frontend;
 using Roster = PlungePark.Content.Characters.Characters;
 
 namespace PlungePark.Bench;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using PlungePark.Content.Tests.Ride;
 using PlungePark.Engine.Physics;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Bench;
 

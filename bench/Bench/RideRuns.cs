@@ -7,8 +7,8 @@ using PlungePark.Engine.Logging;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scripting;
-using PlungePark.Game.ride;
-using PlungePark.Game.state;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.State;
 
 namespace PlungePark.Bench;
 

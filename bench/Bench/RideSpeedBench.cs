@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using PlungePark.Engine.Physics;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Bench;
 

@@ -10,8 +10,9 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Scripting;
-using PlungePark.Game.ride;
-using PlungePark.Game.state;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Finish;
+using PlungePark.Game.State;
 
 namespace PlungePark.Bench;
 

@@ -82,7 +82,7 @@ public sealed class GameBoot : IDisposable
         }
 
         // The splash loads the stored settings into the game; a start in another scene gets them here.
-        Game.state.Singleton_Cls.Load_Stored();
+        Game.State.Singleton_Cls.Load_Stored();
         string first = options.Scene ?? runtime.BuildList.NameOf(0);
         runtime.LoadSceneNow(first);
         if (runtime.ActiveScene.BuildIndex < 0) runtime.LoadSceneNow(runtime.BuildList.NameOf(0));

@@ -8,7 +8,7 @@ using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Scripting;
 using PlungePark.Engine.UI;
-using PlungePark.Game.services;
+using PlungePark.Game.Services;
 
 namespace PlungePark.Content;
 
@@ -54,7 +54,7 @@ public static class GameContent
         commands.Add(WalkToCommand.Name, WalkToCommand.Run, WalkToCommand.Check);
         QualityCommand.AddTo(commands);
         // A ride scene builds one slide, the chosen level's, from its own floor's entrance.
-        new RideCommand { SlideStart = static (scene, _, _) => scene.FindComponents<Game.ride.Blue_Slide_Script>().FirstOrDefault()?.GameObject }
+        new RideCommand { SlideStart = static (scene, _, _) => scene.FindComponents<Game.Ride.Setup.Blue_Slide_Script>().FirstOrDefault()?.GameObject }
             .AddTo(commands);
     }
 }

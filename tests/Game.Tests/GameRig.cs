@@ -2,7 +2,7 @@ using PlungePark.Engine.Logging;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.state;
+using PlungePark.Game.State;
 
 namespace PlungePark.Game.Tests;
 

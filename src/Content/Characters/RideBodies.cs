@@ -3,8 +3,8 @@ using PlungePark.Engine.Animation;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.frontend;
-using PlungePark.Game.ride;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Characters;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using PlungePark.Engine;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.frontend;
-using PlungePark.Game.ride;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Characters;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Characters;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using PlungePark.Content.Audio;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Scenery;
+using PlungePark.Game.Ride.Setup;
 using static PlungePark.Content.Park.ParkLayout;
 
 namespace PlungePark.Content.Park;

@@ -3,7 +3,7 @@ using PlungePark.Content.Slides;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Lift;
 using static PlungePark.Content.Park.ParkLayout;
 
 namespace PlungePark.Content.Park;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Scenery;
 
 namespace PlungePark.Content.Park;
 

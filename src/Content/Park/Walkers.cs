@@ -4,7 +4,8 @@ using PlungePark.Engine.Characters;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Scenery;
+using PlungePark.Game.Ride.Setup;
 
 namespace PlungePark.Content.Park;
 

@@ -1,6 +1,6 @@
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.frontend;
+using PlungePark.Game.Frontend;
 
 namespace PlungePark.Content.Scenes;
 

@@ -5,9 +5,9 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.frontend;
-using PlungePark.Game.services;
-using PlungePark.Game.state;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Services;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Scenes;
 

@@ -5,8 +5,8 @@ using PlungePark.Engine.Input;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.frontend;
-using PlungePark.Game.services;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Services;
 using Roster = PlungePark.Content.Characters.Characters;
 
 namespace PlungePark.Content.Scenes;

@@ -6,8 +6,10 @@ using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.frontend;
-using PlungePark.Game.ride;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Ride.Cameras;
+using PlungePark.Game.Ride.Practice;
+using PlungePark.Game.Ride.Scenery;
 
 namespace PlungePark.Content.Scenes;
 

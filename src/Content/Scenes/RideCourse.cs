@@ -10,8 +10,12 @@ using PlungePark.Engine.Characters;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.frontend;
-using PlungePark.Game.ride;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Cameras;
+using PlungePark.Game.Ride.Finish;
+using PlungePark.Game.Ride.Scenery;
+using PlungePark.Game.Ride.Setup;
 
 namespace PlungePark.Content.Scenes;
 

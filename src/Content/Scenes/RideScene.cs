@@ -1,17 +1,22 @@
 using System.Globalization;
 using System.Numerics;
 using PlungePark.Content.Park;
-using PlungePark.Content.Textures;
 using PlungePark.Content.Slides;
+using PlungePark.Content.Textures;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.frontend;
-using PlungePark.Game.ride;
-using PlungePark.Game.state;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Cameras;
+using PlungePark.Game.Ride.Finish;
+using PlungePark.Game.Ride.Lift;
+using PlungePark.Game.Ride.Scenery;
+using PlungePark.Game.Ride.Setup;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Scenes;
 

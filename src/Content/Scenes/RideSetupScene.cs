@@ -5,9 +5,9 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using PlungePark.Engine;
-using PlungePark.Game.frontend;
-using PlungePark.Game.state;
-using PlungePark.Game.services;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.State;
+using PlungePark.Game.Services;
 
 namespace PlungePark.Content.Scenes;
 

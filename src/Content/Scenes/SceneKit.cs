@@ -4,9 +4,9 @@ using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.frontend;
-using PlungePark.Game.diagnostics;
-using PlungePark.Game.services;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Diagnostics;
+using PlungePark.Game.Services;
 
 namespace PlungePark.Content.Scenes;
 

@@ -9,10 +9,10 @@ public static class SceneNames
     public const string RideSetup = "Ragdoll_Tube_Selection_Scene";
     public const string LevelSelection = "Level_Selection_Scene";
     public const string SelectionPosition = "selection position";
-    public const string RideLift = Game.frontend.SlideRoutes.FirstFloorRide;
-    public const string RideRamp = Game.frontend.SlideRoutes.SecondFloorRide;
-    public const string CubePractice = Game.frontend.Practice_Levels_Script.CubeScene;
-    public const string BallPractice = Game.frontend.Practice_Levels_Script.BallScene;
+    public const string RideLift = Game.Frontend.SlideRoutes.FirstFloorRide;
+    public const string RideRamp = Game.Frontend.SlideRoutes.SecondFloorRide;
+    public const string CubePractice = Game.Frontend.Practice_Levels_Script.CubeScene;
+    public const string BallPractice = Game.Frontend.Practice_Levels_Script.BallScene;
     /// <summary>Where the practice levels' next-level operation goes: straight on to the level selection.</summary>
     public const string LevelSelectionRedirect = "Level_Selection";
 }

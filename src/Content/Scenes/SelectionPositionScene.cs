@@ -5,8 +5,8 @@ using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.frontend;
-using PlungePark.Game.state;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Scenes;
 

@@ -3,7 +3,7 @@ using PlungePark.Content.Ui;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.frontend;
+using PlungePark.Game.Frontend;
 
 namespace PlungePark.Content.Scenes;
 

@@ -4,8 +4,11 @@ using PlungePark.Content.Slides;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Scripting;
-using PlungePark.Game.ride;
-using PlungePark.Game.state;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Finish;
+using PlungePark.Game.Ride.Lift;
+using PlungePark.Game.Ride.Setup;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Scripting;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using PlungePark.Content.Park;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.frontend;
+using PlungePark.Game.Frontend;
 using static PlungePark.Content.Park.ParkLayout;
 
 namespace PlungePark.Content.Slides;

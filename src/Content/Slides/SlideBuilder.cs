@@ -5,7 +5,9 @@ using PlungePark.Content.Park;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Cameras;
+using PlungePark.Game.Ride.Scenery;
 
 namespace PlungePark.Content.Slides;
 
@@ -94,7 +96,7 @@ public static class SlideBuilder
             c.Mesh = assets.Collision;
             c.Layer = RideLayers.Slide;
             // Wet plastic: a contact takes the larger friction, so the slide is as slick as a limp rider's parts.
-            c.Friction = RagdollRider.ContactFriction;
+            c.Friction = SlidePhysics.ContactFriction;
         });
 
         var marks = new GameObject(scene, "Slide_Marks", root.Transform);

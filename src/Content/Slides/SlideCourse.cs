@@ -1,4 +1,5 @@
-using PlungePark.Game.ride;
+
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Slides;
 

@@ -1,4 +1,4 @@
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 using static PlungePark.Content.Slides.Seg;
 
 namespace PlungePark.Content.Slides;

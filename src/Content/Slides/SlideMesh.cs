@@ -1,6 +1,6 @@
 using System.Numerics;
 using PlungePark.Engine.Rendering;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Slides;
 
@@ -30,7 +30,7 @@ public static class SlideMesh
     const float BeadRadius = 0.1f;
     const float FilmHalfAngle = 45f * MathF.PI / 180f;
     /// <summary>Metres of slide per repeat of the plastic's moulded section, and per second of the film's flow.</summary>
-    public const float PlasticTile = 2f, FlowTile = SlideSpeedModel.FlowSpeed;
+    public const float PlasticTile = 2f, FlowTile = SlidePhysics.FlowSpeed;
     const int ChunkVertices = 60000;
     const float ChunkLength = 140f;
 
@@ -93,7 +93,7 @@ public static class SlideMesh
     static float[] Angles(SlideSection section, int segments)
     {
         var a = new float[segments + 1];
-        float half = section == SlideSection.Tube ? MathF.PI : SlideSpeedModel.OpenWallHalfAngle;
+        float half = section == SlideSection.Tube ? MathF.PI : SlideTrack.OpenWallHalfAngle;
         for (int i = 0; i <= segments; i++) a[i] = -half + 2 * half * i / segments;
         return a;
     }
@@ -144,7 +144,7 @@ public static class SlideMesh
         Strip(w, a, b, outer, r + Thickness, inward: false, OuterTint);
         if (!tube && detail.Bead > 0)
             foreach (float side in new[] { -1f, 1f })
-                Bead(w, a, b, side * SlideSpeedModel.OpenWallHalfAngle, r + Thickness * 0.5f, detail.Bead);
+                Bead(w, a, b, side * SlideTrack.OpenWallHalfAngle, r + Thickness * 0.5f, detail.Bead);
     }
 
     /// <summary>A strip of the wall between two rings over the given angles, facing the axis or away from it.</summary>

@@ -3,8 +3,8 @@ using PlungePark.Content.Scenes;
 namespace PlungePark.Content.Slides;
 
 /// <summary>
-/// Each slide's target time for the stars (<see cref="Game.ride.RideStars"/>): the time a clean ride takes down its
-/// course from its own floor, that is its length over the speeds the course is designed to carry (the speed model
+/// Each slide's target time for the stars (<see cref="Game.Ride.Finish.RideStars"/>): the time a clean ride takes down its
+/// course from its own floor, that is its length over the speeds the course is designed to carry (the centre-line rider
 /// it is tuned and banked with), with a little room and rounded up to the half second. The win panel and any
 /// records screen read it here.
 /// </summary>

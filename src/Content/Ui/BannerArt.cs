@@ -3,7 +3,7 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.services;
+using PlungePark.Game.Services;
 using static PlungePark.Content.Ui.UiKit;
 
 namespace PlungePark.Content.Ui;

@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The step the game runs: a limp body on a fast slide needs 120 Hz not to tunnel.</summary>
     public const float DefaultTimeStep = 1f / 120f;
 
+    /// <summary>Gravity's pull, m/s², straight down: every world's, and what the game's own motion reads.</summary>
+    public const float StandardGravity = 9.81f;
+
     /// <summary>A layer mask that takes every layer.</summary>
     public const int AllLayers = -1;
 
@@ -39,6 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
             // Jitter's default narrow-phase filter (triangle edges) stays: without it limbs snag on mesh seams.
             AllowDeactivation = true,
             SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0f, -StandardGravity, 0f),
         };
         // Triggers stay out of the broad phase's pair set: no contact is ever made with them, and a trigger moving
         // with a rider down a slide would otherwise keep a pair with every triangle and part it passes, each pair

@@ -1,6 +1,6 @@
 using PlungePark.App;
 using PlungePark.Engine.Logging;
-using PlungePark.Game.state;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Boot;
 

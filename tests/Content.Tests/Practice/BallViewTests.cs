@@ -5,7 +5,7 @@ using PlungePark.Content.Tests.Ride;
 using PlungePark.Engine.Characters;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Cameras;
 
 namespace PlungePark.Content.Tests.Practice;
 

@@ -1,8 +1,8 @@
 using PlungePark.App;
 using PlungePark.Content.Scenes;
 using PlungePark.Engine.Logging;
-using PlungePark.Game.services;
-using PlungePark.Game.state;
+using PlungePark.Game.Services;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Practice;
 

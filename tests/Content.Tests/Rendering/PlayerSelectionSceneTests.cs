@@ -4,7 +4,7 @@ using PlungePark.Engine.Logging;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
-using PlungePark.Game.frontend;
+using PlungePark.Game.Frontend;
 
 namespace PlungePark.Content.Tests.Rendering;
 

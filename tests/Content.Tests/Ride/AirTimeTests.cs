@@ -1,5 +1,5 @@
 using System.Numerics;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 using Xunit.Abstractions;
 
 namespace PlungePark.Content.Tests.Ride;
@@ -23,7 +23,7 @@ public class AirTimeTests(ITestOutputHelper output)
     static float Ride(Vector3[] course, bool ragdoll, int character, int pose)
     {
         // An open trough with the park's walls: over the rims there is no slide to touch.
-        var rig = new RideBodyRig(course, 1f / 60f, pose, SlideSection.Open, SlideSpeedModel.OpenWallHalfAngle * 180f / MathF.PI);
+        var rig = new RideBodyRig(course, 1f / 60f, pose, SlideSection.Open, SlideTrack.OpenWallHalfAngle * 180f / MathF.PI);
         IRideBody rider = ragdoll ? rig.StartRagdoll(character).Rider : rig.StartAnimated(character, pose == 1);
         var track = rig.Track;
         Assert.True(rig.RunUntil(() => rider.TrackDistance >= track.Length - 4f, 30f), "never reached the end");

@@ -3,13 +3,13 @@ using PlungePark.Content.Characters;
 using PlungePark.Engine.Animation;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Tests.Ride;
 
 public class AnimatedRiderTests
 {
-    const float G = SlideAcceleration.G;
+    const float G = SlidePhysics.Gravity;
 
     /// <summary>Holds the rider at a set speed, to see the banking alone.</summary>
     sealed class SteadySpeed(float speed) : ISlideSpeedModel
@@ -61,6 +61,25 @@ public class AnimatedRiderTests
         Assert.Equal(v, rider.Speed, v * 0.01f);
         Assert.Equal(s, rider.TrackDistance, 0.3f);
         Assert.Equal(0f, rider.Bank, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void Course_RiddenAsTheCentreLineRiderTheLevelTableIsTunedWith_RidesIt(float frameTime)
+    {
+        var rig = new RideBodyRig(SyntheticSlide.Course, frameTime);
+        var rider = rig.StartAnimated(2, back: true);
+        float start = rig.Track.Nearest(rig.StartPoint().Position);
+        float finish = rig.Track.Length - 8f;
+        float top = 0f;
+        Assert.True(rig.RunUntil(() => rider.TrackDistance > finish, 60f, () => top = MathF.Max(top, rider.Speed)));
+
+        // The same start, speed and track stepped by the centre-line rider: the two read one set of figures.
+        var r = CentreLineRider.Start(start, 0.5f);
+        while (r.Distance <= finish) CentreLineRider.Step(rig.Track, ref r, 1f / 120f);
+        Assert.Equal(r.Time, rider.Stats.RideTime, r.Time * 0.01f);
+        Assert.Equal(r.TopSpeed, top, r.TopSpeed * 0.02f);
     }
 
     [Theory]

@@ -5,7 +5,7 @@ using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Cameras;
 
 namespace PlungePark.Content.Tests.Ride;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PlungePark.Content.Park;
 using PlungePark.Engine.Rendering;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Scenery;
 
 namespace PlungePark.Content.Tests.Ride;
 

@@ -6,7 +6,7 @@ using PlungePark.Engine.Characters;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scripting;
-using PlungePark.Game.state;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Ride;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Tests.Ride;
 

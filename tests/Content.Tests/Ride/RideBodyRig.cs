@@ -5,8 +5,8 @@ using PlungePark.Engine.Physics;
 using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
-using PlungePark.Game.state;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Ride;
 

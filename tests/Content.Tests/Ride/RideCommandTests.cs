@@ -7,7 +7,10 @@ using PlungePark.Engine;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Scripting;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Cameras;
+using PlungePark.Game.Ride.Finish;
+using PlungePark.Game.Ride.Setup;
 using static PlungePark.Content.Tests.Ride.RideRun;
 
 namespace PlungePark.Content.Tests.Ride;

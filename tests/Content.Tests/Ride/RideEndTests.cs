@@ -1,6 +1,8 @@
 using System.Numerics;
 using PlungePark.Content.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Cameras;
+using PlungePark.Game.Ride.Scenery;
 using static PlungePark.Content.Tests.Ride.RideRun;
 
 namespace PlungePark.Content.Tests.Ride;

@@ -6,8 +6,8 @@ using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Scripting;
-using PlungePark.Game.ride;
-using PlungePark.Game.state;
+using PlungePark.Game.Ride.Lift;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Ride;
 

@@ -10,9 +10,12 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.frontend;
-using PlungePark.Game.ride;
-using PlungePark.Game.state;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Ride.Cameras;
+using PlungePark.Game.Ride.Lift;
+using PlungePark.Game.Ride.Scenery;
+using PlungePark.Game.Ride.Setup;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Ride;
 

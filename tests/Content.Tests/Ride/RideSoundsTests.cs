@@ -1,6 +1,7 @@
 using PlungePark.Content.Scenes;
 using PlungePark.Engine.Audio;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Lift;
 using static PlungePark.Content.Tests.Ride.RideRun;
 
 namespace PlungePark.Content.Tests.Ride;

@@ -4,7 +4,9 @@ using PlungePark.Content.Park;
 using PlungePark.Content.Scenes;
 using PlungePark.Content.Scripting;
 using PlungePark.Content.Slides;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Finish;
+using PlungePark.Game.Ride.Setup;
 using static PlungePark.Content.Tests.Ride.RideRun;
 
 namespace PlungePark.Content.Tests.Ride;
@@ -40,7 +42,7 @@ public class RideTableTests
         Assert.Equal("", park.Errors);
         Assert.True(park.Runtime.ActiveScene.FindAny("Win_Panel")!.ActiveInHierarchy);
         Assert.Equal(level + 1, park.Runtime.Prefs.GetInt("Level_To_Load"));
-        // Both kinds of body ride as the speed model the table was tuned with says: no stall, no brake, no water in a tube.
+        // Both kinds of body ride as the centre-line rider the table was tuned with says: no stall, no brake, no water in a tube.
         var path = floor == 1 ? SlidePath.For(level, ParkLayout.SlidePointOne, Vector3.UnitX) : SlidePath.For(level, ParkLayout.SlidePointTwo, -Vector3.UnitX);
         var words = Words(line);
         Assert.InRange(Number(words, "time"), path.Ride.Time * 0.85f, path.Ride.Time * 1.15f);

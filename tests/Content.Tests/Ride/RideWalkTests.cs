@@ -4,8 +4,10 @@ using PlungePark.Content.Scenes;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.ride;
-using PlungePark.Game.services;
+using PlungePark.Game.Ride.Lift;
+using PlungePark.Game.Ride.Scenery;
+using PlungePark.Game.Ride.Setup;
+using PlungePark.Game.Services;
 using static PlungePark.Content.Tests.Ride.RideRun;
 
 namespace PlungePark.Content.Tests.Ride;

@@ -3,7 +3,7 @@ using PlungePark.Content.Park;
 using PlungePark.Content.Scenes;
 using PlungePark.Content.Slides;
 using PlungePark.Engine.Physics;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Setup;
 
 namespace PlungePark.Content.Tests.Ride;
 

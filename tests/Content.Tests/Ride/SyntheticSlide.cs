@@ -2,7 +2,7 @@ using System.Numerics;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
 
 namespace PlungePark.Content.Tests.Ride;
 
@@ -23,7 +23,7 @@ internal static class SyntheticSlide
         new(28, 9, 21), new(28, 7, 11), new(31, 5, 2), new(32, 3, -8), new(32, 1.5f, -16), new(32, 1.5f, -22),
     ];
 
-    /// <summary>A straight even slope: the speed model's own case.</summary>
+    /// <summary>A straight even slope: the centre-line rider's own case.</summary>
     public static Vector3[] Straight(float length, float slopeDegrees)
     {
         // Ends well above the sea, so the water plays no part.

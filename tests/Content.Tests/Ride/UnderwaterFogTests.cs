@@ -1,7 +1,8 @@
 using System.Numerics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Cameras;
 
 namespace PlungePark.Content.Tests.Ride;
 

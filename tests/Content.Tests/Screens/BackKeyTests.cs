@@ -2,8 +2,8 @@ using PlungePark.Content.Scenes;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
-using PlungePark.Game.frontend;
-using PlungePark.Game.state;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Screens;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using PlungePark.App;
 using PlungePark.Engine.Logging;
-using PlungePark.Game.services;
-using PlungePark.Game.state;
+using PlungePark.Game.Services;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Screens;
 

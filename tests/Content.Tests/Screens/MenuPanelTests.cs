@@ -3,8 +3,8 @@ using PlungePark.Content.Scenes;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.frontend;
-using PlungePark.Game.state;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.State;
 using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
 
 namespace PlungePark.Content.Tests.Screens;

@@ -4,7 +4,7 @@ using PlungePark.Content.Scenes;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.UI;
-using PlungePark.Game.state;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Screens;
 

@@ -3,9 +3,9 @@ using PlungePark.Engine.Input;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.UI;
-using PlungePark.Game.frontend;
-using PlungePark.Game.ride;
-using PlungePark.Game.state;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Ride.Setup;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Screens;
 

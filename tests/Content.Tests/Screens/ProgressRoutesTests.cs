@@ -2,9 +2,9 @@ using PlungePark.App;
 using PlungePark.Content.Scenes;
 using PlungePark.Content.Slides;
 using PlungePark.Engine.Logging;
-using PlungePark.Game.frontend;
-using PlungePark.Game.services;
-using PlungePark.Game.state;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Services;
+using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Screens;
 

@@ -1,7 +1,7 @@
 using PlungePark.Content.Scenes;
 using PlungePark.Engine.Input;
-using PlungePark.Game.frontend;
-using PlungePark.Game.ride;
+using PlungePark.Game.Frontend;
+using PlungePark.Game.Ride.Setup;
 using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
 
 namespace PlungePark.Content.Tests.Screens;

@@ -5,8 +5,8 @@ using PlungePark.Content.Slides;
 using PlungePark.Content.Ui;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.services;
-using PlungePark.Game.state;
+using PlungePark.Game.Services;
+using PlungePark.Game.State;
 using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
 
 namespace PlungePark.Content.Tests.Screens;

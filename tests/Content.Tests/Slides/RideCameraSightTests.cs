@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlungePark.Content.Slides;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Cameras;
 using Xunit.Abstractions;
 
 namespace PlungePark.Content.Tests.Slides;
@@ -16,7 +17,7 @@ public class RideCameraSightTests(ITestOutputHelper output)
         float d = off.Length();
         if (d <= f.Radius) return false;
         if (f.Section == SlideSection.Tube) return true;
-        return Vector3.Dot(off / d, -f.Up) >= MathF.Cos(SlideSpeedModel.OpenWallHalfAngle);
+        return Vector3.Dot(off / d, -f.Up) >= MathF.Cos(SlideTrack.OpenWallHalfAngle);
     }
 
     static bool TubeNear(SlideTrack track, float s)

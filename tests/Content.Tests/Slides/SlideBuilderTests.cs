@@ -4,7 +4,9 @@ using PlungePark.Content.Slides;
 using PlungePark.Engine.Physics;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
-using PlungePark.Game.ride;
+using PlungePark.Game.Ride.Bodies;
+using PlungePark.Game.Ride.Cameras;
+using PlungePark.Game.Ride.Scenery;
 
 namespace PlungePark.Content.Tests.Slides;
 
@@ -123,7 +125,7 @@ public class SlideBuilderTests
         for (float s = 1f; s < track.Length - 1f; s += 3.7f)
         {
             var f = track.Sample(s);
-            float half = f.Section == SlideSection.Tube ? MathF.PI : SlideSpeedModel.OpenWallHalfAngle - 0.1f;
+            float half = f.Section == SlideSection.Tube ? MathF.PI : SlideTrack.OpenWallHalfAngle - 0.1f;
             for (int k = 0; k < 7; k++)
             {
                 float a = -half + 2 * half * (k + 0.5f) / 7;

@@ -82,7 +82,7 @@ public class SlideLevelTests(ITestOutputHelper output)
         var homes = Enumerable.Range(1, SlideLevels.Count).Select(l => PathFrom(l, l <= 12 ? 1 : 2)).ToList();
         Assert.Contains(homes, p => p.HelixTurns.Any(t => t > 0));
         Assert.Contains(homes, p => p.Frames.Any(f => f.Dark));
-        Assert.Contains(homes, p => p.Frames.Any(f => f.Section == Game.ride.SlideSection.Open) && p.Frames.Any(f => f.Section == Game.ride.SlideSection.Tube));
+        Assert.Contains(homes, p => p.Frames.Any(f => f.Section == Game.Ride.Bodies.SlideSection.Open) && p.Frames.Any(f => f.Section == Game.Ride.Bodies.SlideSection.Tube));
         Assert.Contains(homes, p => p.Ride.AirTime > 0.2f);
         // Every plunge dives at least below the surface it ends in.
         Assert.All(homes, p => Assert.True(p.Frames[^1].Position.Y < ParkLayout.SeaLevel + 1f));

@@ -3,7 +3,7 @@ using PlungePark.Content.Ui;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
-using PlungePark.Game.services;
+using PlungePark.Game.Services;
 
 namespace PlungePark.Content.Tests.Ui;
 

@@ -1,0 +1,24 @@
+using PlungePark.Engine;
+using PlungePark.Engine.Physics;
+using PlungePark.Engine.Scenes;
+using PlungePark.Game.Services;
+
+namespace PlungePark.Game.Ride.Finish;
+
+/// <summary>A failure volume: whatever enters it ends the ride with the failure dialogue and freezes the game.</summary>
+public sealed class failSciprt : Behaviour
+{
+    public GameObject? fail_dialogue;
+    public GameObject? Controls;
+
+    protected override void Start() => fail_dialogue!.SetActive(false);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        CustomAnalytics.logLevelStarted("Select", "Fail");
+        Controls!.SetActive(false);
+        fail_dialogue!.SetActive(true);
+        GameObject.Tag = GameObject.Untagged;
+        Time.TimeScale = 0f;
+    }
+}

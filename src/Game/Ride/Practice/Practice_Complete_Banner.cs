@@ -1,0 +1,21 @@
+using PlungePark.Engine.Scenes;
+
+namespace PlungePark.Game.Ride.Practice;
+
+/// <summary>Once the goal is out of play: the "complete" banner shows, and the goal's look and the level's hints go.</summary>
+public sealed class Practice_Complete_Banner : Behaviour
+{
+    public GameObject? Goal;
+    public GameObject? Banner;
+    public GameObject? Hints;
+    /// <summary>What the player sees of the goal: taken, it is gone.</summary>
+    public GameObject? Goal_Look;
+
+    protected override void Update()
+    {
+        if (Banner!.ActiveSelf || Goal!.CompareTag(Practice_Goal.GoalTag)) return;
+        Banner.SetActive(true);
+        Hints?.SetActive(false);
+        Goal_Look?.SetActive(false);
+    }
+}

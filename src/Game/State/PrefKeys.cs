@@ -1,0 +1,17 @@
+namespace PlungePark.Game.State;
+
+/// <summary>The keys of the preference store, as stored files have always named them.</summary>
+public static class PrefKeys
+{
+    public const string Level_To_Load = "Level_To_Load";
+    public const string Selected_Gun = "Selected_Gun";
+    public const string Rag_Doll_Mode = "Rag_Doll_Mode";
+    public const string Back_Pose = "Back_Pose";
+    public const string Floor_Number = "Floor_Number";
+    public const string Quality_Integer = "Quality_Integer";
+    public const string Sound_Value = "Sound_Value";
+    public const string chooser = "chooser";
+    public const string LevelNumber = "LevelNumber";
+    /// <summary>The player's progress: how many slides are open (slides 1 up to it). Absent in stores written before it had a key of its own.</summary>
+    public const string Levels_Open = "Levels_Open";
+}

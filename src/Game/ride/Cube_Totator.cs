@@ -1,8 +1,0 @@
-using PlungePark.Engine.Scenes;
-
-namespace PlungePark.Game.ride;
-
-/// <summary>A marker the scenery carries; it does nothing of its own.</summary>
-public sealed class Cube_Totator : Behaviour
-{
-}

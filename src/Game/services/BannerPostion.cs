@@ -1,8 +1,0 @@
-namespace PlungePark.Game.services;
-
-/// <summary>The corner of the big banner.</summary>
-public enum BannerPostion
-{
-    TopLeft = 0,
-    TopRight = 1,
-}
