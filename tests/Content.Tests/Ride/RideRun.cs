@@ -72,10 +72,13 @@ internal static class RideRun
     ];
 
     /// <summary>The ride scene whose goal is that floor's slides, with "Floor_Number" set to it.</summary>
-    public static RideRun<T> Start<T>(int floor, int gun, float frameTime, IEnumerable<string> script, Func<RideFrame, T> sample) =>
-        Start(floor == 2 ? SceneNames.RideRamp : SceneNames.RideLift, floor, gun, frameTime, script, sample);
+    public static RideRun<T> Start<T>(int floor, int gun, float frameTime, IEnumerable<string> script, Func<RideFrame, T> sample,
+        Action<GameRuntime>? everyFrame = null) =>
+        Start(floor == 2 ? SceneNames.RideRamp : SceneNames.RideLift, floor, gun, frameTime, script, sample, everyFrame);
 
-    public static RideRun<T> Start<T>(string scene, int floor, int gun, float frameTime, IEnumerable<string> script, Func<RideFrame, T> sample)
+    /// <summary><paramref name="everyFrame"/> runs after each frame, before the sample is taken.</summary>
+    public static RideRun<T> Start<T>(string scene, int floor, int gun, float frameTime, IEnumerable<string> script, Func<RideFrame, T> sample,
+        Action<GameRuntime>? everyFrame = null)
     {
         using var dir = new TempDir();
         Singleton_Cls.ResetForTests();
@@ -96,6 +99,7 @@ internal static class RideRun
             Script = boot.Script,
             AfterFrame = rt =>
             {
+                everyFrame?.Invoke(rt);
                 frames.Add(sample(new RideFrame { Runtime = rt }));
                 times.Add((float)rt.Clock.Time);
                 counts.Add(log.Entries.Count);

@@ -86,7 +86,10 @@ public class RideWalkTests
             f => (Walker: f.Walker, Platform: f.Named("Lift_Platform"), Audio: f.Named("Script_Holder").GetComponent<AudioScript>()!,
                 Door: f.Named(floor == 1 ? "First_Floor_Doors_Right" : "Second_Floor_Doors_Right")),
             (f, p) => new SlideSample(p.Walker.Transform.Position, p.Platform.Transform.LocalPosition.Y,
-                p.Walker.Transform.Parent == p.Platform.Transform, p.Audio.bgHooting_Source!.IsPlaying, p.Door.Transform.LocalPosition.X)));
+                p.Walker.Transform.Parent == p.Platform.Transform, p.Audio.bgHooting_Source!.IsPlaying, p.Door.Transform.LocalPosition.X)),
+            // No riding mode chosen, so that a walk which steps on past the slide point into the start ring at long
+            // frames sets no ride off: this is about the lift and the hooting.
+            everyFrame: static rt => rt.Prefs.SetInt("Rag_Doll_Mode", 0));
 
         run.AssertRanClean();
         var scene = run.Runtime.ActiveScene;
