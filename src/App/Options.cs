@@ -1,4 +1,5 @@
 using System.Globalization;
+using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Timing;
 
 namespace PlungePark.App;
@@ -94,7 +95,6 @@ public sealed class Options
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
             return Path.Combine(home, "Library", "Application Support", "PlungePark");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return Path.Combine(string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".local", "share") : xdg, "plunge-park");
+        return Path.Combine(GameEnvironment.XdgDataHome ?? Path.Combine(home, ".local", "share"), "plunge-park");
     }
 }
