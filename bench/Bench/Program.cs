@@ -142,7 +142,7 @@ public static class Program
         rt.LoadSceneNow(scene);
         var host = new HeadlessHost(rt);
         host.Step(300);
-        if (Environment.GetEnvironmentVariable("PLUNGE_BENCH_MESHES") == "1")
+        if (GameEnvironment.BenchListsMeshes)
             foreach (var r in rt.ActiveScene.FindComponents<Engine.Rendering.MeshRenderer>().Where(r => r.Mesh != null && r.Enabled).OrderByDescending(r => r.Mesh!.TriangleCount).Take(25))
                 Console.WriteLine($"    {r.Mesh!.TriangleCount,8} tris {r.Mesh.VertexCount,8} verts  {r.GameObject.Name} [{r.SharedMaterial?.Name}]");
         const int frames = 3000;

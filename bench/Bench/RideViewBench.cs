@@ -230,7 +230,7 @@ internal static class RideViewBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"    {_quality} {QualitySettings.Names[_quality],-10} {ViewNames[(int)view],-16} {sample.Fps,8:0.0} fps {1000 / sample.Fps,7:0.00} ms/frame {bytes,8:0} bytes/frame" +
                 $"  {copy.DrawCalls,4} draws {copy.Triangles,7} tris over {_frames} frames") + RenderBench.FramePhases());
-            if (Environment.GetEnvironmentVariable("PLUNGE_BENCH_MESHES") == "1") ListMeshes();
+            if (GameEnvironment.BenchListsMeshes) ListMeshes();
             _view = null;
             Plan.Window.FixedFrameTime = FastFrame;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Timing;
 
 namespace PlungePark.App;
@@ -98,10 +99,9 @@ public sealed class Options
         warning = null;
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "PlungePark");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        bool xdgUsable = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) && !OperatingSystem.IsMacOS();
-        if (xdgUsable) return Path.Combine(xdg!, "plunge-park");
-        string? home = UserHome.Find(Environment.GetEnvironmentVariable("HOME"));
+        string? xdg = GameEnvironment.XdgDataHome;
+        if (xdg != null && !OperatingSystem.IsMacOS()) return Path.Combine(xdg, "plunge-park");
+        string? home = UserHome.Find(GameEnvironment.Home);
         string dir = OperatingSystem.IsMacOS()
             ? Path.Combine(home ?? "", "Library", "Application Support", "PlungePark")
             : Path.Combine(home ?? "", ".local", "share", "plunge-park");

@@ -107,7 +107,7 @@ public static class Program
             Uncapped = options.Benchmark,
             RememberFullscreen = RemembersFullscreen(options, boot.Script != null),
             // For comparing pictures and frame rates with and without the cached UI image.
-            CacheUi = Environment.GetEnvironmentVariable(UiCacheVariable) != "0",
+            CacheUi = GameEnvironment.CacheUi,
         });
         return host.Run();
     }
@@ -118,6 +118,4 @@ public static class Program
     /// </summary>
     public static bool RemembersFullscreen(Options options, bool scripted) =>
         !options.SizeGiven && !scripted && !options.Benchmark && options.ScreenshotPath == null && options.Frames == null;
-
-    public const string UiCacheVariable = "PLUNGE_PARK_UI_CACHE";
 }

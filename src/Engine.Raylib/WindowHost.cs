@@ -89,9 +89,7 @@ public sealed class WindowHost : IScreenshots
     {
         why = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return true;
+        if (GameEnvironment.DisplayNamed) return true;
         why = "neither DISPLAY nor WAYLAND_DISPLAY is set";
         return false;
     }

@@ -80,7 +80,14 @@ public static class RegularFile
         {
             public int Flags;
             public int Mode;
-            public unsafe fixed long Rest[32];
+            public StatusRest Rest;
+        }
+
+        /// <summary>Room for the status record's other fields: an inline array, so no unsafe context is needed.</summary>
+        [System.Runtime.CompilerServices.InlineArray(32)]
+        struct StatusRest
+        {
+            long _element;
         }
 
         [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]

@@ -10,8 +10,6 @@ namespace PlungePark.Engine.Services;
 /// </summary>
 public static class OutsideServices
 {
-    public const string NoOpenVariable = "PLUNGE_PARK_NO_OPEN";
-
     public static void Install(GameRuntime runtime, IAdService ads, IAnalyticsService analytics, IUrlOpener opener)
     {
         runtime.SetService(ads);
@@ -21,7 +19,7 @@ public static class OutsideServices
 
     /// <summary>The launcher for this run: the log only, or the desktop's opener, watched after every frame.</summary>
     public static IUrlLauncher LauncherFor(GameRuntime runtime) =>
-        LauncherFor(runtime, noOpen: Environment.GetEnvironmentVariable(NoOpenVariable) == "1");
+        LauncherFor(runtime, noOpen: GameEnvironment.NoOpen);
 
     internal static IUrlLauncher LauncherFor(GameRuntime runtime, bool noOpen)
     {

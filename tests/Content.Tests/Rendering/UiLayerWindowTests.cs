@@ -63,7 +63,7 @@ public class UiLayerWindowTests
         var png = dir.File(name + ".png");
         var script = dir.File(name + ".txt");
         File.WriteAllLines(script, new[] { "quality 0", $"wait {seconds}", $"screenshot {png}", "quit" });
-        var env = new Dictionary<string, string> { [App.Program.UiCacheVariable] = cache ? "1" : "0" };
+        var env = new Dictionary<string, string> { [Engine.Runtime.GameEnvironment.UiCacheVariable] = cache ? "1" : "0" };
         // A fixed frame time, so what moves stands at the same place in both pictures.
         var (code, _, stderr) = GameProcess.RunWith(env, "--scene", scene, "--frame-time", "0.016666668",
             "--pref", "Level_To_Load=3", "--script", script, "--data-dir", dir.File("data-" + name));
