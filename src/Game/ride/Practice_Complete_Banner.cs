@@ -5,7 +5,7 @@ namespace PlungePark.Game.ride;
 /// <summary>Once the goal is out of play: the "complete" banner shows, and the goal's look and the level's hints go.</summary>
 public sealed class Practice_Complete_Banner : Behaviour
 {
-    public GameObject? Goal;
+    [Required] public GameObject Goal = null!;
     public GameObject? Banner;
     public GameObject? Hints;
     /// <summary>What the player sees of the goal: taken, it is gone.</summary>
@@ -13,7 +13,7 @@ public sealed class Practice_Complete_Banner : Behaviour
 
     protected override void Update()
     {
-        if (Banner!.ActiveSelf || Goal!.CompareTag(Practice_Goal.GoalTag)) return;
+        if (Banner!.ActiveSelf || Goal.CompareTag(Practice_Goal.GoalTag)) return;
         Banner.SetActive(true);
         Hints?.SetActive(false);
         Goal_Look?.SetActive(false);

@@ -17,18 +17,18 @@ public abstract class Practice_Goal : Behaviour
 {
     public const string GoalTag = "Capsule";
 
-    public AudioScript? Audio_Object;
+    public AudioScript Audio_Object = null!;
 
     protected override void Start()
     {
-        Audio_Object = Objects.Find("Script_Holder")!.GetComponent<AudioScript>();
+        Audio_Object = AudioScript.OnScriptHolder();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         var goal = other.GameObject;
         if (!goal.CompareTag(GoalTag)) return;
-        Audio_Object!.playCompleteSound();
+        Audio_Object.playCompleteSound();
         int open = Progress.Stored;
         if (StaticVariables.MaxLevels == open) Progress.Raise(open + 1);
         // Out of play, so touching it again completes nothing.

@@ -8,12 +8,12 @@ namespace PlungePark.Game.ride;
 /// <summary>Restarts the ride at once from the keyboard (R) or the gamepad (Back), as the panel's restart does.</summary>
 public sealed class Restart_Key : Behaviour
 {
-    public Buttons_Script? Buttons;
+    [Required] public Buttons_Script Buttons = null!;
     public Key Key = Controls.Restart.Key;
     public PadButton Pad = Controls.Restart.Pad!.Value;
 
     protected override void Update()
     {
-        if (GameInput.GetKeyDown(Key) || GameInput.State.GetPadDown(Pad)) Buttons!.Reload_Pressed();
+        if (GameInput.GetKeyDown(Key) || GameInput.State.GetPadDown(Pad)) Buttons.Reload_Pressed();
     }
 }

@@ -1,3 +1,4 @@
+using PlungePark.Engine;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.state;
@@ -19,6 +20,12 @@ public sealed class AudioScript : Behaviour
     // The ride's own sounds: the rush past a rider, footsteps on two surfaces, the lift's hum, the failure sting.
     public AudioClip? Whoosh_Clip, Step_Tiles_Clip, Step_Deck_Clip, Lift_Hum_Clip, Fail_Clip;
     public AudioSource? WhooshSource, StepTilesSource, StepDeckSource, LiftHumSource, FailSource;
+
+    /// <summary>
+    /// The cues on the scene's "Script_Holder", which the components look up by name when they start; the field
+    /// that keeps them is declared non-null because every hook after that start uses it.
+    /// </summary>
+    public static AudioScript OnScriptHolder() => Objects.Find("Script_Holder")!.GetComponent<AudioScript>()!;
 
     protected override void Awake()
     {
