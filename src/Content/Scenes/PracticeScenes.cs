@@ -70,7 +70,7 @@ public static class PracticeScenes
 
     // --- the cube ---
 
-    public sealed record CubeParts(Cube_Movement Cube, GameObject Goal, GameObject Banner, Practice_Respawn Respawn);
+    public sealed record CubeParts(Cube_Movement Cube, GameObject Goal, GameObject Banner, PracticeRespawn Respawn);
 
     public static void BuildCube(Scene scene) => Cube(scene);
 
@@ -167,7 +167,7 @@ public static class PracticeScenes
         Child(cubeGo, "Cube_Body", cubeLook.ToMesh(), materials["plastic_orange"]);
         Child(cubeGo, "Cube_Face", face.ToMesh(), materials["paint"]);
         var cube = cubeGo.Add<Cube_Movement>();
-        var respawn = cubeGo.Add<Practice_Respawn>(r => { r.DropWhenUnsupported = true; r.KillY = PoolWaterY - 0.6f; });
+        var respawn = cubeGo.Add<PracticeRespawn>(r => { r.DropWhenUnsupported = true; r.KillY = PoolWaterY - 0.6f; });
 
         // A fixed view over the whole pool from behind the start: nothing stands between it and the course.
         var cam = new GameObject(scene, "Cube_Camera");
@@ -177,14 +177,14 @@ public static class PracticeScenes
 
         var hud = Hud(scene, "CUBE PRACTICE", "W A S D or the arrows: one step a press. Stay on the stones and reach the capsule!");
         var banner = CompleteBanner(hud.Canvas, cube);
-        goal.Add<Practice_Complete_Banner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Hint; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });
+        goal.Add<PracticeCompleteBanner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Hint; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });
         SceneKit.AddDiagnostics(scene);
         return new CubeParts(cube, goal, banner, respawn);
     }
 
     // --- the ball ---
 
-    public sealed record BallParts(BallController Ball, GameObject Goal, GameObject Banner, Transform Pivot, UiJoystick Joystick, Practice_Respawn Respawn);
+    public sealed record BallParts(BallController Ball, GameObject Goal, GameObject Banner, Transform Pivot, UiJoystick Joystick, PracticeRespawn Respawn);
 
     public static void BuildBall(Scene scene) => Ball(scene);
 
@@ -269,18 +269,18 @@ public static class PracticeScenes
             b.layerMask = ~(1 << BallLayer);
             b.Joystick = stick;
         });
-        ballGo.Add<Rolling_Drag>(d => { d.Linear = 0.01f; d.Angular = 0.004f; });
+        ballGo.Add<RollingDrag>(d => { d.Linear = 0.01f; d.Angular = 0.004f; });
         // The shadow lies on the ground the ball leaves in a jump, at every level (the ball turns: it has its own object).
         var shadowGo = new GameObject(scene, "Ball_Shadow", pivot.Transform);
         var shadow = shadowGo.Add<BlobShadow>(b => { b.Radius = BallRadius * 1.05f; b.Opacity = 0.7f; b.FadeHeight = 5f; b.EveryLevel = true; });
-        var ground = ballGo.Add<Ground_Below>(g => { g.Mask = Solids.WalkerObstacles & ~(1 << BallLayer); g.Shadow = shadow; });
-        ballGo.Add<Ball_Goal>();
-        var respawn = ballGo.Add<Practice_Respawn>(r => r.KillY = SeaLevel - 1.2f);
+        var ground = ballGo.Add<GroundBelow>(g => { g.Mask = Solids.WalkerObstacles & ~(1 << BallLayer); g.Shadow = shadow; });
+        ballGo.Add<BallGoal>();
+        var respawn = ballGo.Add<PracticeRespawn>(r => r.KillY = SeaLevel - 1.2f);
 
         var cam = new GameObject(scene, "Ball_Camera");
         cam.Transform.Position = ballGo.Transform.Position + new Vector3(0, 3.2f, -6.5f);
         cam.Add<Camera>(c => { c.FieldOfView = 60f; c.Near = 0.2f; });
-        cam.Add<Pivot_Camera>(p =>
+        cam.Add<PivotCamera>(p =>
         {
             p.Pivot = pivot.Transform;
             // Thin props (the parasol's pole) it looks past, and only keeps out of.
@@ -291,8 +291,8 @@ public static class PracticeScenes
             p.Respawn = respawn;
         });
 
-        var banner = CompleteBanner(hud.Canvas, ballGo.GetComponent<Ball_Goal>()!);
-        goal.Add<Practice_Complete_Banner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Controls; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });
+        var banner = CompleteBanner(hud.Canvas, ballGo.GetComponent<BallGoal>()!);
+        goal.Add<PracticeCompleteBanner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Controls; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });
         SceneKit.AddDiagnostics(scene);
         return new BallParts(ball, goal, banner, pivot.Transform, stick, respawn);
     }
@@ -323,7 +323,7 @@ public static class PracticeScenes
     /// <summary>The goal: a standing capsule in the park's yellow and pink, tagged "Capsule", turning slowly.</summary>
     static GameObject Capsule(Scene scene, ParkMaterials materials, string name, Vector3 foot, float radius, float height)
     {
-        var go = new GameObject(scene, name) { Tag = Practice_Goal.GoalTag };
+        var go = new GameObject(scene, name) { Tag = PracticeGoal.GoalTag };
         go.Transform.Position = foot;
         var mesh = new ParkMesh(ParkMaterials.TileOf("plastic_yellow"));
         const int rings = 7;
@@ -381,7 +381,7 @@ public static class PracticeScenes
     {
         var canvas = UiKit.Canvas(scene, "Practice_Canvas");
         var holder = new GameObject(scene, "Practice_Levels");
-        var levels = holder.Add<Practice_Levels_Script>();
+        var levels = holder.Add<PracticeLevelsScript>();
         var (_, back) = UiKit.Button(canvas, "Back_Button", "BACK", UiKit.TopLeft, new Vector2(250, 110), new Vector2(165, -85), Palette.Coral, fontSize: 52);
         back.IsBack = true;
         back.Bind(levels.Back_To_Levels_Pressed);
@@ -404,7 +404,7 @@ public static class PracticeScenes
     }
 
     /// <summary>The banner the goal brings up, with the way on to the level selection at once.</summary>
-    static GameObject CompleteBanner(GameObject canvas, Practice_Goal player)
+    static GameObject CompleteBanner(GameObject canvas, PracticeGoal player)
     {
         var banner = UiKit.Fill(canvas, "Complete_Banner");
         var card = RidePanels.Card(banner, "Complete_Card", new Vector2(980, 420), Color32.White, Color32.Hex(0xDDF4FF));

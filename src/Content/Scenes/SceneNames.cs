@@ -11,8 +11,8 @@ public static class SceneNames
     public const string SelectionPosition = "selection position";
     public const string RideLift = Game.frontend.SlideRoutes.FirstFloorRide;
     public const string RideRamp = Game.frontend.SlideRoutes.SecondFloorRide;
-    public const string CubePractice = Game.frontend.Practice_Levels_Script.CubeScene;
-    public const string BallPractice = Game.frontend.Practice_Levels_Script.BallScene;
+    public const string CubePractice = Game.frontend.PracticeLevelsScript.CubeScene;
+    public const string BallPractice = Game.frontend.PracticeLevelsScript.BallScene;
     /// <summary>Where the practice levels' next-level operation goes: straight on to the level selection.</summary>
     public const string LevelSelectionRedirect = "Level_Selection";
 }

@@ -20,7 +20,7 @@ public sealed class Level_Selection_Script : Behaviour
     /// <summary>The lock over each button, in the same order.</summary>
     public GameObject[] Locks = Array.Empty<GameObject>();
 
-    public const int Last_Level = 27;
+    public const int LastLevel = 27;
 
     protected override void Start()
     {
@@ -32,7 +32,7 @@ public sealed class Level_Selection_Script : Behaviour
         Log.Info("Level Slection Quality Vlaue" + Singleton_Cls.Instance.quality_Integer);
 
         if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) < 0) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, 0);
-        if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) >= Last_Level) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, Last_Level);
+        if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) >= LastLevel) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, LastLevel);
         // The locks follow the progress, not the slide chosen last.
         Progress.Keep();
         int open = Progress.Stored;

@@ -230,7 +230,7 @@ public class AudioScriptTests
         var rig = new Rig();
         var dialogue = new GameObject(rig.Runtime.ActiveScene, "Fail_Dialogue");
         dialogue.SetActive(false);
-        dialogue.Add<PlungePark.Game.ride.Fail_Sting>();
+        dialogue.Add<PlungePark.Game.ride.FailSting>();
         rig.Host.Step(5);
         Assert.Empty(rig.Sounding);
 
