@@ -95,6 +95,21 @@ public sealed class GameBoot : IDisposable
         }
     }
 
+    /// <summary>Writes the game's textures as PNG files, for looking at outside the game.</summary>
+    public static int ExportTextures(string folder)
+    {
+        try
+        {
+            foreach (var path in Content.Textures.GameTextures.ExportAll(folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"PlungePark: cannot write the textures to {folder}: {ex.Message}");
+            return 1;
+        }
+    }
+
     /// <summary>Closes the log file; never throws, so a quit on a full disk still ends with its closing line.</summary>
     public void Dispose() => _fileLog?.Dispose();
 }
