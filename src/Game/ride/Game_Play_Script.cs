@@ -22,7 +22,7 @@ public sealed class Game_Play_Script : Behaviour
     /// <summary>The missions of levels 1, 2, 3... in child order of <see cref="Missions"/>.</summary>
     public List<GameObject> Missions_Holder = new();
     public int level_Number;
-    public GameObject? Rain;
+    [Required] public GameObject Rain = null!;
     [Required] public GameObject Rain_Bottom = null!;
     [Required] public GameObject Arrow = null!;
     [Required] public GameObject Dummy1 = null!;
@@ -88,7 +88,7 @@ public sealed class Game_Play_Script : Behaviour
     public void Active_Player_Check()
     {
         if (!ShowChosen(out var dummy)) return;
-        Rain!.Transform.SetParent(dummy!.Transform, keepWorldPose: true);
+        Rain.Transform.SetParent(dummy!.Transform, keepWorldPose: true);
         Rain_Bottom.Transform.SetParent(dummy.Transform, keepWorldPose: true);
     }
 

@@ -6,14 +6,14 @@ namespace PlungePark.Game.ride;
 public sealed class PracticeCompleteBanner : Behaviour
 {
     [Required] public GameObject Goal = null!;
-    public GameObject? Banner;
+    [Required] public GameObject Banner = null!;
     public GameObject? Hints;
     /// <summary>What the player sees of the goal: taken, it is gone.</summary>
     public GameObject? Goal_Look;
 
     protected override void Update()
     {
-        if (Banner!.ActiveSelf || Goal.CompareTag(PracticeGoal.GoalTag)) return;
+        if (Banner.ActiveSelf || Goal.CompareTag(PracticeGoal.GoalTag)) return;
         Banner.SetActive(true);
         Hints?.SetActive(false);
         Goal_Look?.SetActive(false);
