@@ -4,9 +4,11 @@ using System.Diagnostics.CodeAnalysis;
 // misspelling included); everything else in this assembly follows the naming rules. Kept in this one file so that
 // a name is exempt only where it is listed.
 
-// The game's behaviour components and shared state under the names they have always had, with their operations,
-// fields and delayed sequences (Play_Button_Pressed, liftbtn, jhatka, playMusic, Singleton_Cls.instance): scene
-// data binds them by name and the script's click command presses the handlers by name.
+// The game's behaviour components and shared state under the names they have always had. A type's entry covers its
+// members too (the analyzers know no narrower scope for a type), which these need: their operations and delayed
+// sequences keep their names as well (Play_Button_Pressed, liftbtn, jhatka, playMusic, Singleton_Cls.instance), as
+// scene data binds them and the script's click command presses the handlers by name. Members these classes gain
+// are named by the rules all the same.
 [assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.diagnostics.fpsDisplay")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.diagnostics.fpsDisplay")]
 [assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.frontend.Arrow_Script1")]

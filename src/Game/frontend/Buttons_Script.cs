@@ -126,7 +126,7 @@ public sealed class Buttons_Script : Behaviour
     IEnumerator Wait_For_Sound()
     {
         Audio_Object.playButtonClickSound();
-        Singleton_Cls.Save_Settings();
+        Singleton_Cls.SaveSettings();
         yield return Wait.ForSeconds(0.5f);
     }
 }

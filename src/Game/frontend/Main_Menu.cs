@@ -181,7 +181,7 @@ public sealed class Main_Menu : Behaviour
 
     protected override void OnApplicationPause(bool paused)
     {
-        Singleton_Cls.Save_Settings();
+        Singleton_Cls.SaveSettings();
         Log.Info("Quality_Integer" + Singleton_Cls.Instance.quality_Integer);
         Log.Info("Sound_Value" + Singleton_Cls.Instance.Sound_Mode);
         Log.Info("Quiting Game");
@@ -189,7 +189,7 @@ public sealed class Main_Menu : Behaviour
 
     protected override void OnApplicationQuit()
     {
-        Singleton_Cls.Save_Settings();
+        Singleton_Cls.SaveSettings();
         Log.Info("Quiting Game");
         Log.Info("Quality_Integer" + Singleton_Cls.Instance.quality_Integer);
         Log.Info("Sound_Value" + Singleton_Cls.Instance.Sound_Mode);

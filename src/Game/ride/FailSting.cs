@@ -7,5 +7,5 @@ namespace PlungePark.Game.ride;
 /// <summary>On the failure dialogue: the failure sting each time the dialogue shows.</summary>
 public sealed class FailSting : Behaviour
 {
-    protected override void OnEnable() => Objects.Find("Script_Holder")?.GetComponent<AudioScript>()?.playFailSound();
+    protected override void OnEnable() => Objects.Find("Script_Holder")?.GetComponent<AudioScript>()?.PlayFailSound();
 }

@@ -44,6 +44,6 @@ public sealed class LiftHum : Behaviour
         float target = Moving ? MaxVolume : 0f;
         _level += (target - _level) * (1f - MathF.Exp(-Time.UnscaledDeltaTime / MathF.Max(1e-3f, Fade)));
         if (!Moving && _level < 0.003f) _level = 0f;
-        _audio?.setLiftHum(_level, _pitch);
+        _audio?.SetLiftHum(_level, _pitch);
     }
 }

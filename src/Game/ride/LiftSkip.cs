@@ -18,5 +18,5 @@ public sealed class LiftSkip : Behaviour
         if (Skip_Button.ActiveSelf != show) Skip_Button.SetActive(show);
     }
 
-    public void Skip_Lift_Pressed() => Lift?.Skip_Rise();
+    public void Skip_Lift_Pressed() => Lift?.SkipRise();
 }

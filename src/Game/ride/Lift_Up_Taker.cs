@@ -55,7 +55,7 @@ public sealed class Lift_Up_Taker : Behaviour
     public bool Rising => _rise is { Running: true };
 
     /// <summary>Brings a ride up that is under way to its floor at once; nothing while none is.</summary>
-    public void Skip_Rise()
+    public void SkipRise()
     {
         if (!Rising) return;
         _rise!.Cancel();

@@ -59,6 +59,6 @@ public sealed class RideWhoosh : Behaviour
         _level += (target - _level) * k;
         _pitch += (pitch - _pitch) * k;
         if (target == 0f && _level < 0.003f) _level = 0f;
-        _audio?.setWhoosh(_level, _pitch);
+        _audio?.SetWhoosh(_level, _pitch);
     }
 }

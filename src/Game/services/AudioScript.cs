@@ -84,10 +84,10 @@ public sealed class AudioScript : Behaviour
     public void playLoadingSound() => LoadingSoundSource!.Play();
 
     /// <summary>The failure sting, when the failure dialogue shows. No flag is tested, as for the complete cue.</summary>
-    public void playFailSound() => FailSource?.Play();
+    public void PlayFailSound() => FailSource?.Play();
 
     /// <summary>One footstep, on the tower's decks or on the tiles, at a pitch and volume (gated like the ambience).</summary>
-    public void playFootstep(bool deck, float pitch, float volume)
+    public void PlayFootstep(bool deck, float pitch, float volume)
     {
         if (!StaticVariables.soundsEnabled || (deck ? StepDeckSource : StepTilesSource) is not { } source) return;
         source.Pitch = pitch;
@@ -96,10 +96,10 @@ public sealed class AudioScript : Behaviour
     }
 
     /// <summary>The rush past a rider at a level (0 stops it) and pitch; called every frame, so it allocates nothing.</summary>
-    public void setWhoosh(float volume, float pitch) => Level(WhooshSource, volume, pitch);
+    public void SetWhoosh(float volume, float pitch) => Level(WhooshSource, volume, pitch);
 
     /// <summary>The lift's hum at a level (0 stops it) and pitch.</summary>
-    public void setLiftHum(float volume, float pitch) => Level(LiftHumSource, volume, pitch);
+    public void SetLiftHum(float volume, float pitch) => Level(LiftHumSource, volume, pitch);
 
     // A loop held at a level: started (gated) when it rises above silence, stopped when it falls back.
     static void Level(AudioSource? source, float volume, float pitch)

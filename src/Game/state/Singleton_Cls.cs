@@ -21,7 +21,7 @@ public sealed class Singleton_Cls
     public static Singleton_Cls Instance => instance ?? new Singleton_Cls();
 
     /// <summary>Writes the quality level, then the sound switch, to the store.</summary>
-    public static void Save_Settings()
+    public static void SaveSettings()
     {
         PlayerPrefs.SetInt(PrefKeys.Quality_Integer, Instance.quality_Integer);
         PlayerPrefs.SetInt(PrefKeys.Sound_Value, Instance.Sound_Mode);
