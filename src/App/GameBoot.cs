@@ -82,7 +82,7 @@ public sealed class GameBoot : IDisposable
         }
 
         // The splash loads the stored settings into the game; a start in another scene gets them here.
-        Game.State.Singleton_Cls.Load_Stored();
+        Game.State.Singleton_Cls.LoadStored();
         string first = options.Scene ?? runtime.BuildList.NameOf(0);
         runtime.LoadSceneNow(first);
         if (runtime.ActiveScene.BuildIndex < 0) runtime.LoadSceneNow(runtime.BuildList.NameOf(0));
@@ -101,6 +101,21 @@ public sealed class GameBoot : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"PlungePark: cannot write the sounds to {folder}: {ex.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Writes the game's textures as PNG files, for looking at outside the game.</summary>
+    public static int ExportTextures(string folder)
+    {
+        try
+        {
+            foreach (var path in Content.Textures.GameTextures.ExportAll(folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"PlungePark: cannot write the textures to {folder}: {ex.Message}");
             return 1;
         }
     }

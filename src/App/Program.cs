@@ -23,6 +23,8 @@ public static class Program
         }
         if (options.ExportAudio != null)
             return GameBoot.ExportAudio(options.ExportAudio);
+        if (options.ExportTextures != null)
+            return GameBoot.ExportTextures(options.ExportTextures);
         if (options.ScriptPath != null)
         {
             var commands = new ScriptCommands();

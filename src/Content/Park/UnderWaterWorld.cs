@@ -90,7 +90,7 @@ public static class UnderWaterWorld
                 r.DetailDistance = DetailDistance;
             });
             float swimDepth = 2.5f + (depth - 4f) * (float)rng.NextDouble();
-            school.Add<Fish_School_Swim>(f =>
+            school.Add<FishSchoolSwim>(f =>
             {
                 (f.Mesh, f.FishOf, f.Along) = (fishMesh, fishOf, along);
                 f.Center = new Vector3(center.X, center.Y - swimDepth, center.Z) + new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f) * 10f;
@@ -113,7 +113,7 @@ public static class UnderWaterWorld
                 r.CastShadows = false;
                 r.DetailDistance = DetailDistance;
             });
-            column.Add<Bubble_Column>(b => b.RiseSpeed = 0.6f + 0.5f * (float)rng.NextDouble());
+            column.Add<BubbleColumn>(b => b.RiseSpeed = 0.6f + 0.5f * (float)rng.NextDouble());
         }
 
         var shaftMaterial = new Material("light_shafts")
@@ -211,7 +211,7 @@ public static class UnderWaterWorld
         var go = new GameObject(scene, $"Weed_{index}", root.Transform);
         go.Transform.Position = foot;
         go.Add<MeshRenderer>(r => { r.Mesh = mesh.ToMesh(); r.SharedMaterial = material; r.CastShadows = false; r.DetailDistance = DetailDistance; });
-        go.Add<Weed_Sway>(w => { w.Phase = index * 0.9f; w.Period = 3f + (float)rng.NextDouble() * 2f; });
+        go.Add<WeedSway>(w => { w.Phase = index * 0.9f; w.Period = 3f + (float)rng.NextDouble() * 2f; });
     }
 
     /// <summary>

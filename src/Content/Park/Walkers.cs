@@ -48,7 +48,7 @@ public static class Walkers
                 wake.Transform.Position = spawn;
                 wake.Add<MeshRenderer>(r => { r.SharedMaterial = wakeMaterial; r.CastShadows = false; });
                 var controller = dummy.GetComponent<ThirdPersonController>();
-                wake.Add<Swim_Wake>(w => w.Swimmer = controller);
+                wake.Add<SwimWake>(w => w.Swimmer = controller);
             }
 
             var cam = new GameObject(scene, $"Dummy{k}_Camera");

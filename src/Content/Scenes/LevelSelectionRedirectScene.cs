@@ -14,6 +14,6 @@ public static class LevelSelectionRedirectScene
     {
         var canvas = UiKit.Canvas(scene, "Redirect_Canvas");
         MainMenuScene.AddParkBackground(canvas);
-        new GameObject(scene, "Redirect").Add<Level_Selection_Redirect>();
+        new GameObject(scene, "Redirect").Add<LevelSelectionRedirect>();
     }
 }

@@ -95,13 +95,13 @@ public static class LevelSelectionScene
         for (int i = 0; i < Levels; i++) buttons[i].GetComponent<UiButton>()!.Bind(open.Open_Slide_Pressed, i + 1);
         backBtn.Bind(sel.Back_Button_Pressed);
         playBtn.Bind(loader.LoadScene2);
-        PracticeButtons(canvas, selector.Add<Practice_Levels_Script>());
+        PracticeButtons(canvas, selector.Add<PracticeLevelsScript>());
 
         SceneKit.AddDiagnostics(scene);
     }
 
     /// <summary>The two practice levels' entries, in the corner opposite BACK.</summary>
-    static void PracticeButtons(GameObject canvas, Practice_Levels_Script practice)
+    static void PracticeButtons(GameObject canvas, PracticeLevelsScript practice)
     {
         var (_, cube) = UiKit.Button(canvas, "Cube_Practice_Button", "CUBE", UiKit.TopRight, new Vector2(210, 100), new Vector2(-380, -80), Palette.Orange, fontSize: 46);
         cube.Bind(practice.Cube_Practice_Pressed);

@@ -39,7 +39,7 @@ public static class MainMenuScene
 
         // --- logo ---
         var logo = UiKit.Rect(canvas, "Logo", UiKit.Center, new Vector2(1000, 300), new Vector2(0, 290));
-        logo.Add<Ui_Bob>(b => { b.Amplitude = 10f; b.Period = 3f; });
+        logo.Add<UiBob>(b => { b.Amplitude = 10f; b.Period = 3f; });
         var badge = UiKit.Rect(logo, "Logo_Badge", UiKit.Center, new Vector2(980, 190), new Vector2(0, 30));
         var badgeImg = UiKit.Gradient(badge, Palette.Sun, Palette.Orange, ImageShape.Rounded, 95);
         badgeImg.Outline = Color32.White;
@@ -58,13 +58,13 @@ public static class MainMenuScene
         var (play, playBtn) = UiKit.Button(canvas, "Play_Button", "PLAY", UiKit.Center, new Vector2(460, 170), new Vector2(0, Row1), Color32.Hex(0x3CC95B), fontSize: 96);
         var (rate, rateBtn) = UiKit.Button(canvas, "Rate_Us_Button", "RATE US", UiKit.Center, new Vector2(300, 130), new Vector2(-1361, Row1), Palette.Sun, Palette.Navy, 50);
         var (levels, levelsBtn) = UiKit.Button(canvas, "Levels_Button", "LEVELS", UiKit.Center, new Vector2(300, 130), new Vector2(1361, Row1), Palette.Orange, fontSize: 50);
-        levels.Add<Ui_Slide_In>(s => { s.To_X = 532f; s.To_Y = Row1; });
+        levels.Add<UiSlideIn>(s => { s.To_X = 532f; s.To_Y = Row1; });
         var (more, moreBtn) = UiKit.Button(canvas, "More_Game_Button", "MORE GAMES", UiKit.Center, new Vector2(440, 120), new Vector2(-1300, Row2), Palette.Purple, fontSize: 50);
         var (quality, qualityBtn) = UiKit.Button(canvas, "Quality_Button", "QUALITY", UiKit.Center, new Vector2(440, 120), new Vector2(1300, Row2), Palette.Water, fontSize: 50);
-        quality.Add<Ui_Slide_In>(s => { s.To_X = 285f; s.To_Y = Row2; });
+        quality.Add<UiSlideIn>(s => { s.To_X = 285f; s.To_Y = Row2; });
         var (privacy, privacyBtn) = UiKit.Button(canvas, "Privacy_Button", "PRIVACY", UiKit.Center, new Vector2(440, 120), new Vector2(-1300, Row3), Color32.Hex(0x2BB5A6), fontSize: 50);
         var (options, optionsBtn) = UiKit.Button(canvas, "Options_Button", "OPTIONS", UiKit.Center, new Vector2(440, 120), new Vector2(1300, Row3), Palette.Pink, fontSize: 50);
-        options.Add<Ui_Slide_In>(s => { s.To_X = 285f; s.To_Y = Row3; });
+        options.Add<UiSlideIn>(s => { s.To_X = 285f; s.To_Y = Row3; });
 
         // Quit drops in from above the top edge to hang 36 units below it.
         var (quit, quitBtn) = UiKit.Button(canvas, "Quit_Button", "QUIT", UiKit.Top, new Vector2(240, 110), new Vector2(598, 220), Palette.Coral, fontSize: 50);
@@ -81,7 +81,7 @@ public static class MainMenuScene
         offImg.Outline = Color32.White;
         offImg.OutlineWidth = 4f;
         UiKit.Text(UiKit.Fill(soundOffMark, "Sound_Off_Cross"), "\u00D7", 44, Color32.White).Outline = null;
-        soundGo.Add<Ui_Choice_Marker>(m =>
+        soundGo.Add<UiChoiceMarker>(m =>
         {
             m.Marks = new[] { soundOnMark, soundOffMark };
             m.Current = () => Singleton_Cls.instance?.Sound_Mode ?? 0;
@@ -180,7 +180,7 @@ public static class MainMenuScene
         Wave(bg, "Wave_Front", 200, Color32.Hex(0x0E86D0), 4f, 0.22f, 18f);
 
         var bubbles = UiKit.Fill(bg, "Bubbles");
-        bubbles.Add<Ui_Bubbles>(b => b.Speed = 60f);
+        bubbles.Add<UiBubbles>(b => b.Speed = 60f);
         for (int i = 0; i < 16; i++)
         {
             float size = 16 + (i * 37 % 44);
@@ -198,7 +198,7 @@ public static class MainMenuScene
     {
         var c = UiKit.Rect(parent, name, UiKit.Center, new Vector2(360, 140), at);
         c.Transform.LocalScale = new Vector3(scale, scale, 1);
-        c.Add<Ui_Bob>(b => { b.Amplitude = 8f; b.Period = period; });
+        c.Add<UiBob>(b => { b.Amplitude = 8f; b.Period = period; });
         var white = Color32.White.WithAlpha(0.9f);
         UiKit.Image(UiKit.Rect(c, "Base", UiKit.Center, new Vector2(340, 80), new Vector2(0, -25)), white, ImageShape.Rounded, 40);
         UiKit.Image(UiKit.Rect(c, "Puff_1", UiKit.Center, new Vector2(140, 140), new Vector2(-60, 10)), white, ImageShape.Circle);
@@ -239,7 +239,7 @@ public static class MainMenuScene
         img.Shape = ImageShape.Wave;
         img.WaveCount = count;
         img.WaveAmplitude = amplitude;
-        go.Add<Ui_Wave>(w => w.Speed = speed);
+        go.Add<UiWave>(w => w.Speed = speed);
     }
 
     // --- icons drawn with shapes ---
@@ -318,7 +318,7 @@ public static class MainMenuScene
         var (onGo, onBtn) = UiKit.Button(pop, "Sound_On_Button", "ON", UiKit.Center, new Vector2(140, 90), new Vector2(-80, -30), Color32.Hex(0x3CC95B), fontSize: 44);
         var (offGo, offBtn) = UiKit.Button(pop, "Sound_Off_Button", "OFF", UiKit.Center, new Vector2(140, 90), new Vector2(80, -30), Palette.Coral, fontSize: 44);
         var marks = new[] { SoundMark(onGo), SoundMark(offGo) };
-        pop.Add<Ui_Choice_Marker>(m =>
+        pop.Add<UiChoiceMarker>(m =>
         {
             m.Marks = marks;
             m.Current = () => Singleton_Cls.instance?.Sound_Mode ?? 0;
@@ -367,7 +367,7 @@ public static class MainMenuScene
             levelButtons[i] = btn;
             marks[i] = Mark(go, size);
         }
-        root.Add<Ui_Choice_Marker>(m =>
+        root.Add<UiChoiceMarker>(m =>
         {
             m.Marks = marks;
             m.Current = () => Singleton_Cls.instance?.quality_Integer ?? QualitySettings.Level;
@@ -406,7 +406,7 @@ public static class MainMenuScene
         wheelBtn.Caption = "Keyboard";
         padBtn.Caption = "Gamepad";
         var schemeMarks = new[] { Mark(tilt, tileSize), Mark(wheel, tileSize), Mark(pad, tileSize) };
-        root.Add<Ui_Choice_Marker>(m =>
+        root.Add<UiChoiceMarker>(m =>
         {
             m.Marks = schemeMarks;
             // "chooser" holds 1 to 3 once a scheme is picked; before that no tile is marked.

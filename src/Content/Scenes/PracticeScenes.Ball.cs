@@ -28,7 +28,7 @@ public static partial class PracticeScenes
     const float BallRadius = 0.5f;
     const int BallLayer = Solids.RiderLayer;
 
-    public sealed record BallParts(BallController Ball, GameObject Goal, GameObject Banner, Transform Pivot, UiJoystick Joystick, Practice_Respawn Respawn);
+    public sealed record BallParts(BallController Ball, GameObject Goal, GameObject Banner, Transform Pivot, UiJoystick Joystick, PracticeRespawn Respawn);
 
     public static void BuildBall(Scene scene) => Ball(scene);
 
@@ -113,18 +113,18 @@ public static partial class PracticeScenes
             b.layerMask = ~(1 << BallLayer);
             b.Joystick = stick;
         });
-        ballGo.Add<Rolling_Drag>(d => { d.Linear = 0.01f; d.Angular = 0.004f; });
+        ballGo.Add<RollingDrag>(d => { d.Linear = 0.01f; d.Angular = 0.004f; });
         // The shadow lies on the ground the ball leaves in a jump, at every level (the ball turns: it has its own object).
         var shadowGo = new GameObject(scene, "Ball_Shadow", pivot.Transform);
         var shadow = shadowGo.Add<BlobShadow>(b => { b.Radius = BallRadius * 1.05f; b.Opacity = 0.7f; b.FadeHeight = 5f; b.EveryLevel = true; });
-        var ground = ballGo.Add<Ground_Below>(g => { g.Mask = Solids.WalkerObstacles & ~(1 << BallLayer); g.Shadow = shadow; });
-        ballGo.Add<Ball_Goal>();
-        var respawn = ballGo.Add<Practice_Respawn>(r => r.KillY = SeaLevel - 1.2f);
+        var ground = ballGo.Add<GroundBelow>(g => { g.Mask = Solids.WalkerObstacles & ~(1 << BallLayer); g.Shadow = shadow; });
+        ballGo.Add<BallGoal>();
+        var respawn = ballGo.Add<PracticeRespawn>(r => r.KillY = SeaLevel - 1.2f);
 
         var cam = new GameObject(scene, "Ball_Camera");
         cam.Transform.Position = ballGo.Transform.Position + new Vector3(0, 3.2f, -6.5f);
         cam.Add<Camera>(c => { c.FieldOfView = 60f; c.Near = 0.2f; });
-        cam.Add<Pivot_Camera>(p =>
+        cam.Add<PivotCamera>(p =>
         {
             p.Pivot = pivot.Transform;
             // Thin props (the parasol's pole) it looks past, and only keeps out of.
@@ -135,8 +135,8 @@ public static partial class PracticeScenes
             p.Respawn = respawn;
         });
 
-        var banner = CompleteBanner(hud.Canvas, ballGo.GetComponent<Ball_Goal>()!);
-        goal.Add<Practice_Complete_Banner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Controls; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });
+        var banner = CompleteBanner(hud.Canvas, ballGo.GetComponent<BallGoal>()!);
+        goal.Add<PracticeCompleteBanner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Controls; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });
         SceneKit.AddDiagnostics(scene);
         return new BallParts(ball, goal, banner, pivot.Transform, stick, respawn);
     }

@@ -48,7 +48,7 @@ public static partial class PracticeScenes
     const float CubeSize = 0.9f;
     const float PoolWaterY = -0.25f, PoolFloorY = -1.2f;
 
-    public sealed record CubeParts(Cube_Movement Cube, GameObject Goal, GameObject Banner, Practice_Respawn Respawn);
+    public sealed record CubeParts(Cube_Movement Cube, GameObject Goal, GameObject Banner, PracticeRespawn Respawn);
 
     public static void BuildCube(Scene scene) => Cube(scene);
 
@@ -145,7 +145,7 @@ public static partial class PracticeScenes
         Child(cubeGo, "Cube_Body", cubeLook.ToMesh(), materials["plastic_orange"]);
         Child(cubeGo, "Cube_Face", face.ToMesh(), materials["paint"]);
         var cube = cubeGo.Add<Cube_Movement>();
-        var respawn = cubeGo.Add<Practice_Respawn>(r => { r.DropWhenUnsupported = true; r.KillY = PoolWaterY - 0.6f; });
+        var respawn = cubeGo.Add<PracticeRespawn>(r => { r.DropWhenUnsupported = true; r.KillY = PoolWaterY - 0.6f; });
 
         // A fixed view over the whole pool from behind the start: nothing stands between it and the course.
         var cam = new GameObject(scene, "Cube_Camera");
@@ -155,7 +155,7 @@ public static partial class PracticeScenes
 
         var hud = Hud(scene, "CUBE PRACTICE", "W A S D or the arrows: one step a press. Stay on the stones and reach the capsule!");
         var banner = CompleteBanner(hud.Canvas, cube);
-        goal.Add<Practice_Complete_Banner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Hint; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });
+        goal.Add<PracticeCompleteBanner>(b => { b.Goal = goal; b.Banner = banner; b.Hints = hud.Hint; b.Goal_Look = goal.Transform.GetChild(0).GameObject; });
         SceneKit.AddDiagnostics(scene);
         return new CubeParts(cube, goal, banner, respawn);
     }

@@ -50,7 +50,7 @@ public static partial class PracticeScenes
     /// <summary>The goal: a standing capsule in the park's yellow and pink, tagged "Capsule", turning slowly.</summary>
     static GameObject Capsule(Scene scene, ParkMaterials materials, string name, Vector3 foot, float radius, float height)
     {
-        var go = new GameObject(scene, name) { Tag = Practice_Goal.GoalTag };
+        var go = new GameObject(scene, name) { Tag = PracticeGoal.GoalTag };
         go.Transform.Position = foot;
         var mesh = new ParkMesh(ParkMaterials.TileOf("plastic_yellow"));
         const int rings = 7;
@@ -108,7 +108,7 @@ public static partial class PracticeScenes
     {
         var canvas = UiKit.Canvas(scene, "Practice_Canvas");
         var holder = new GameObject(scene, "Practice_Levels");
-        var levels = holder.Add<Practice_Levels_Script>();
+        var levels = holder.Add<PracticeLevelsScript>();
         var (_, back) = UiKit.Button(canvas, "Back_Button", "BACK", UiKit.TopLeft, new Vector2(250, 110), new Vector2(165, -85), Palette.Coral, fontSize: 52);
         back.IsBack = true;
         back.Bind(levels.Back_To_Levels_Pressed);
@@ -131,7 +131,7 @@ public static partial class PracticeScenes
     }
 
     /// <summary>The banner the goal brings up, with the way on to the level selection at once.</summary>
-    static GameObject CompleteBanner(GameObject canvas, Practice_Goal player)
+    static GameObject CompleteBanner(GameObject canvas, PracticeGoal player)
     {
         var banner = UiKit.Fill(canvas, "Complete_Banner");
         var card = RidePanels.Card(banner, "Complete_Card", new Vector2(980, 420), Color32.White, Color32.Hex(0xDDF4FF));

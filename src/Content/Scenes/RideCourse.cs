@@ -85,7 +85,7 @@ public static class RideCourse
             // The ride camera's guard sweeps from the rider to wherever the camera is put, this one included.
             f.KeepsClear = false;
         });
-        rideCam.Add<Follow_Rider>();
+        rideCam.Add<FollowRider>();
         var seaRenderer = with.Sea.GetComponent<MeshRenderer>();
         Guard(rideCam, slide.Track, seaRenderer);
 
@@ -109,7 +109,7 @@ public static class RideCourse
 
         var inner = new GameObject(scene, "Rider_Marker") { Tag = "Inner" };
         inner.Transform.Position = plunge.Position;
-        inner.Add<Follow_Rider>();
+        inner.Add<FollowRider>();
 
         // The yellow trigger: Script_Holder's own volume at the top of the plunge, met by the point each rider carries.
         var holder = with.Holder;
@@ -205,7 +205,7 @@ public static class RideCourse
             // A ride body lies along the slide (its own Z), head to feet.
             (g.RiderAxis, g.RiderHalfLength, g.MinDistance) = (Vector3.UnitZ, 0.55f, 1.2f);
         });
-        camera.Add<Underwater_Camera_Fog>(f => (f.SurfaceY, f.Track, f.Sea) = (ParkLayout.SeaLevel, track, sea));
+        camera.Add<UnderwaterCameraFog>(f => (f.SurfaceY, f.Track, f.Sea) = (ParkLayout.SeaLevel, track, sea));
     }
 
     /// <summary>
@@ -270,7 +270,7 @@ public static class RideCourse
             var buoy = new GameObject(scene, $"Buoy_{i}", group.Transform);
             buoy.Transform.Position = spot;
             buoy.Add<MeshRenderer>(r => { r.Mesh = data; r.SharedMaterial = materials["paint"]; });
-            buoy.Add<Ui_Bob>(b => { b.Amplitude = 0.12f; b.Period = 2.2f + 0.2f * i; });
+            buoy.Add<UiBob>(b => { b.Amplitude = 0.12f; b.Period = 2.2f + 0.2f * i; });
             buoy.SetActive(false);
         }
         new GameObject(scene, "Finish_Group").Add<Ghora_Point_Script>();

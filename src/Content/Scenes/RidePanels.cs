@@ -13,7 +13,7 @@ namespace PlungePark.Content.Scenes;
 /// <summary>The ride's end panels: the win panel with the ride's figures, and the failure dialogue.</summary>
 public static class RidePanels
 {
-    public sealed record WinParts(GameObject Panel, Win_Panel_Stats Stats);
+    public sealed record WinParts(GameObject Panel, WinPanelStats Stats);
 
     public static GameObject Card(GameObject parent, string name, Vector2 size, Color32 top, Color32 bottom, Vector2 at = default)
     {
@@ -78,7 +78,7 @@ public static class RidePanels
         UiKit.Gradient(badge, Palette.Sun, Palette.Orange, ImageShape.Rounded, 30).ShadowOffset = 5;
         var nb = UiKit.Label(badge, "New_Best_Text", "NEW BEST!", 34, Color32.White, UiKit.Center, new Vector2(220, 50));
         nb.Outline = Color32.Hex(0x9A3A05);
-        badge.Add<Ui_Bob>(b => { b.Amplitude = 6; b.Period = 0.9f; });
+        badge.Add<UiBob>(b => { b.Amplitude = 6; b.Period = 0.9f; });
 
         // The next slide, from its own floor's ride scene, is the big button (Enter); beside it the same slide
         // again (R, as the restart key). The last slide has no next. The swimmer choice leads on the long way round.
@@ -97,7 +97,7 @@ public static class RidePanels
         var (_, home) = UiKit.Button(card, "Win_Home_Button", "HOME", UiKit.Bottom, new Vector2(320, 100), new Vector2(180, 70), Palette.Water, fontSize: 42);
         home.Bind(buttons.Home_Pressed);
 
-        var stats = panel.Add<Win_Panel_Stats>(s =>
+        var stats = panel.Add<WinPanelStats>(s =>
         {
             s.Time_Text = values[0]; s.Speed_Text = values[1]; s.Air_Text = values[2]; s.Best_Text = values[3];
             s.New_Best_Badge = badge;
@@ -118,7 +118,7 @@ public static class RidePanels
         UiKit.Label(card, "Fail_Splash", "~ ~ ~", 70, Palette.Water, UiKit.Top, new Vector2(500, 80), new Vector2(0, -190)).Outline = Palette.Navy;
         var t = UiKit.Label(card, "Fail_Text", "", 48, Palette.Navy, UiKit.Center, new Vector2(960, 170), new Vector2(0, 10));
         t.Wrap = true;
-        panel.Add<Fail_Reason_Text>(f =>
+        panel.Add<FailReasonText>(f =>
         {
             f.Text = t;
             f.Off_Slide = "You flew off the slide and into the drink!\nKeep to the middle and try again.";

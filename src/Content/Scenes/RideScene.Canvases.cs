@@ -60,7 +60,7 @@ public static partial class RideScene
         headL.Rotation = -45f;
         var headR = UiKit.Image(UiKit.Rect(compass, "Compass_Head_R", UiKit.Center, new Vector2(40, 16), new Vector2(11, 14)), Palette.Sun);
         headR.Rotation = 45f;
-        pill.Add<Goal_Hint>(g =>
+        pill.Add<GoalHint>(g =>
         {
             g.hint = h;
             g.FloorHeight = ParkLayout.Floor1Y - 0.3f;

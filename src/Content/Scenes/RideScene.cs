@@ -84,7 +84,7 @@ public static partial class RideScene
         var walkers = Walkers.Build(scene, ParkLayout.Spawn, ParkLayout.SpawnYaw, materials["rain"]);
         foreach (var w in walkers)
         {
-            w.Camera.Add<Lift_View>(v =>
+            w.Camera.Add<LiftView>(v =>
             {
                 v.Platform = tower.Platform.Transform;
                 v.ShaftHalf = ParkLayout.ShaftInnerHalf;
@@ -93,8 +93,8 @@ public static partial class RideScene
             w.Dummy.Add<Footsteps>();
         }
         // The ride's own sounds: the rush past the rider, the lift's hum, the failure sting.
-        holder.Add<Ride_Whoosh>();
-        tower.Platform.Add<Lift_Hum>();
+        holder.Add<RideWhoosh>();
+        tower.Platform.Add<LiftHum>();
         var (rain, rainBottom) = Rain(scene, materials);
 
         // Canvases, back to front.
@@ -114,7 +114,7 @@ public static partial class RideScene
         pause.Bind(buttons.Paused_Pressed);
         // Escape and Start pause while the button shows; on the pause panel the same keys resume.
         pause.GameObject.Add<UiButtonShortcut>(k => { k.Key = Controls.Pause.Key; k.Pad = Controls.Pause.Pad; });
-        pause.GameObject.Add<Pause_On_Focus_Loss>();
+        pause.GameObject.Add<PauseOnFocusLoss>();
         var speeds = SpeedButtons(small, gamePlay);
         LiftSkipButton(small, tower.Lift);
 
@@ -123,9 +123,9 @@ public static partial class RideScene
         buttons.Pause_Panel = pausePanel;
         RidePanels.QuitQuestion(panels, pausePanel, buttons);
         var fail = RidePanels.FailDialogue(panels, buttons);
-        fail.Add<Fail_Sting>();
+        fail.Add<FailSting>();
         var win = RidePanels.WinPanel(panels, buttons, level);
-        buttonsGo.Add<Restart_Key>(r => r.Buttons = buttons);
+        buttonsGo.Add<RestartKey>(r => r.Buttons = buttons);
         var (addPanel, countdown) = CountdownPanel(popups, buttons);
 
         var levelGo = new GameObject(scene, "Level_Panel");
@@ -185,13 +185,13 @@ public static partial class RideScene
         var rain = new GameObject(scene, "Rain");
         rain.Transform.Position = ParkLayout.Spawn;
         rain.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
-        var drops = rain.Add<Rain_Drops>(r => r.OwnHaze = false);
+        var drops = rain.Add<RainDrops>(r => r.OwnHaze = false);
         var bottom = new GameObject(scene, "Rain_Bottom");
         bottom.Transform.Position = ParkLayout.Spawn;
         bottom.Add<MeshRenderer>(r => { r.SharedMaterial = materials["rain"]; r.CastShadows = false; });
-        var rings = bottom.Add<Rain_Splashes>(r => r.WaterSurfaceY = ParkLayout.PoolWaterY);
+        var rings = bottom.Add<RainSplashes>(r => r.WaterSurfaceY = ParkLayout.PoolWaterY);
         // The weather clouds the sky over before the shower and clears it after.
-        new GameObject(scene, "Weather").Add<Weather_Cycle>(w => { w.Rain = drops; w.Splashes = rings; });
+        new GameObject(scene, "Weather").Add<WeatherCycle>(w => { w.Rain = drops; w.Splashes = rings; });
         return (rain, bottom);
     }
 }

@@ -121,7 +121,7 @@ public static class RideSetupScene
 
     public const string LockedFloorText = "Finish slide 12 to open the second floor";
 
-    static Ui_Toast LockedFloorNote(GameObject floorPanel)
+    static UiToast LockedFloorNote(GameObject floorPanel)
     {
         var note = UiKit.Rect(floorPanel, "Locked_Floor_Note", UiKit.Bottom, new Vector2(1100, 110), new Vector2(0, 130));
         var img = UiKit.Image(note, Palette.Navy.WithAlpha(0.92f), ImageShape.Rounded, 55);
@@ -131,7 +131,7 @@ public static class RideSetupScene
         var t = UiKit.Label(note, "Locked_Floor_Note_Text", LockedFloorText, 48, Color32.White, UiKit.Center, new Vector2(1040, 90));
         t.Outline = null;
         note.SetActive(false);
-        return note.Add<Ui_Toast>();
+        return note.Add<UiToast>();
     }
 
     internal static GameObject Panel(GameObject canvas, string name, string title)
@@ -220,7 +220,7 @@ public static class RideSetupScene
         shade.RaycastTarget = true;
         cover.SetActive(false);
         var bubbles = UiKit.Fill(cover, "Bubbles");
-        bubbles.Add<Ui_Bubbles>();
+        bubbles.Add<UiBubbles>();
         for (int i = 0; i < 10; i++)
         {
             float size = 20 + (i * 37 % 50);
@@ -249,7 +249,7 @@ public static class RideSetupScene
             mark.SetActive(false);
             marks[n - 1] = mark;
         }
-        card.Add<Ui_Choice_Marker>(m =>
+        card.Add<UiChoiceMarker>(m =>
         {
             m.Marks = marks;
             m.Current = () => PlayerPrefs.GetInt(PrefKeys.Level_To_Load) - 1;
@@ -259,7 +259,7 @@ public static class RideSetupScene
         UiKit.Image(barBack, Color32.White.WithAlpha(0.25f), ImageShape.Rounded, 20);
         var fill = UiKit.Rect(barBack, "Loading_Fill", new Vector2(0, 0.5f), new Vector2(40, 30), new Vector2(5, 0), new Vector2(0, 0.5f));
         UiKit.Gradient(fill, Palette.Sun, Palette.Orange, ImageShape.Rounded, 15);
-        fill.Add<Ui_Fill_Bar>(f => { f.Seconds = 10f; f.FullWidth = 790f; });
+        fill.Add<UiFillBar>(f => { f.Seconds = 10f; f.FullWidth = 790f; });
         // A tip pops up with the cover each time a slide is chosen.
         var tipPanel = UiKit.Rect(cover, "Tip_Panel", UiKit.Center, new Vector2(1100, 120), new Vector2(0, -300));
         UiKit.Gradient(tipPanel, Color32.White, Color32.Hex(0xDFF6FF), ImageShape.Rounded, 40).ShadowOffset = 8;

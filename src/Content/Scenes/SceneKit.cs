@@ -47,7 +47,7 @@ public static class SceneKit
     {
         var go = new GameObject(scene, "Diagnostics");
         var fps = go.Add<fpsDisplay>(f => f.Enabled = false);
-        go.Add<Fps_Toggle>(t => t.display = fps);
+        go.Add<FpsToggle>(t => t.display = fps);
     }
 
     /// <summary>A band of water along the bottom of its parent whose crests roll sideways.</summary>
@@ -61,7 +61,7 @@ public static class SceneKit
         img.Shape = ImageShape.Wave;
         img.WaveCount = count;
         img.WaveAmplitude = amplitude;
-        go.Add<Ui_Wave>(w => w.Speed = speed);
+        go.Add<UiWave>(w => w.Speed = speed);
     }
 
     /// <summary>

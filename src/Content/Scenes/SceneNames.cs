@@ -11,8 +11,8 @@ public static class SceneNames
     public const string SelectionPosition = "selection position";
     public const string RideLift = Game.Frontend.SlideRoutes.FirstFloorRide;
     public const string RideRamp = Game.Frontend.SlideRoutes.SecondFloorRide;
-    public const string CubePractice = Game.Frontend.Practice_Levels_Script.CubeScene;
-    public const string BallPractice = Game.Frontend.Practice_Levels_Script.BallScene;
+    public const string CubePractice = Game.Frontend.PracticeLevelsScript.CubeScene;
+    public const string BallPractice = Game.Frontend.PracticeLevelsScript.BallScene;
     /// <summary>Where the practice levels' next-level operation goes: straight on to the level selection.</summary>
     public const string LevelSelectionRedirect = "Level_Selection";
 }

@@ -30,7 +30,7 @@ public static class SplashScene
         }
 
         var bubbles = UiKit.Fill(bg, "Bubbles");
-        bubbles.Add<Ui_Bubbles>();
+        bubbles.Add<UiBubbles>();
         for (int i = 0; i < 18; i++)
         {
             float size = 18 + (i * 37 % 60);
@@ -51,7 +51,7 @@ public static class SplashScene
         titleText.Outline = Palette.Navy;
         titleText.OutlineWidth = 10f;
         titleText.ShadowOffset = 12f;
-        title.Add<Ui_Bob>(b => { b.Amplitude = 18f; b.Period = 2.4f; });
+        title.Add<UiBob>(b => { b.Amplitude = 18f; b.Period = 2.4f; });
 
         var tag = UiKit.Label(canvas, "Tagline", "Slide into summer!", 72, Palette.Sun, UiKit.Center, new Vector2(1200, 110), new Vector2(0, -90));
         tag.Outline = Palette.Navy;
@@ -61,7 +61,7 @@ public static class SplashScene
         UiKit.Image(barBack, Palette.Navy.WithAlpha(0.6f), ImageShape.Rounded, 17);
         var fill = UiKit.Rect(barBack, "Loading_Fill", new Vector2(0, 0.5f), new Vector2(34, 26), new Vector2(4, 0), new Vector2(0, 0.5f));
         UiKit.Gradient(fill, Palette.Sun, Palette.Orange, ImageShape.Rounded, 13);
-        fill.Add<Ui_Fill_Bar>(f => { f.Seconds = 3f; f.FullWidth = 632f; });
+        fill.Add<UiFillBar>(f => { f.Seconds = 3f; f.FullWidth = 632f; });
 
         SceneKit.AddDiagnostics(scene);
     }

@@ -89,7 +89,7 @@ internal static class Entrances
         var go = new GameObject(scene, "Goal_Beacon");
         go.Transform.Position = entrance.Point + new Vector3(0, BeaconLift, 0);
         go.Add<MeshRenderer>(r => { r.Mesh = mesh.ToMesh(); r.SharedMaterial = materials["paint"]; r.CastShadows = false; });
-        go.Add<Ui_Bob>(b => { b.Amplitude = 0.3f; b.Period = 1.6f; });
+        go.Add<UiBob>(b => { b.Amplitude = 0.3f; b.Period = 1.6f; });
         // The walking camera keeps out of the arrow, over the whole of its bob.
         var keepOut = new GameObject(scene, "Goal_Beacon_Camera");
         Solids.CameraBox(keepOut, "Goal_Beacon_Box", entrance.Point + new Vector3(0, BeaconLift + 1f, 0), new Vector3(1.7f, 2.6f, 1.7f),

@@ -238,7 +238,7 @@ public static class SlideBuilder
     }
 
     /// <summary>
-    /// The six camera points, each riding along with the rider (<see cref="Ride_Camera_Point"/>) and standing
+    /// The six camera points, each riding along with the rider (<see cref="RideCameraPoint"/>) and standing
     /// where the rider starts until the ride begins. For the back pose (feet first) 1 follows behind the head, 2
     /// looks down from beside the trough, 3 rides ahead looking back; for the belly (head first) 6, 5 and 4 the
     /// same, lower and nearer. Side views stand beyond the rim of an open trough; in a tube the ride cameras'
@@ -251,7 +251,7 @@ public static class SlideBuilder
         void Cam(int number, float along, float side, float height, float lookAhead)
         {
             var go = new GameObject(scene, "Cam_Point_" + number, parent.Transform) { Tag = "Cam_" + number };
-            var point = go.Add<Ride_Camera_Point>(c =>
+            var point = go.Add<RideCameraPoint>(c =>
             {
                 c.Track = track;
                 (c.Along, c.Side, c.Height, c.LookAhead) = (along, side, height, lookAhead);
@@ -265,7 +265,7 @@ public static class SlideBuilder
         return cams;
     }
 
-    /// <summary>The camera points' places against the slide (see <see cref="Ride_Camera_Point"/>), by number.</summary>
+    /// <summary>The camera points' places against the slide (see <see cref="RideCameraPoint"/>), by number.</summary>
     public static readonly (int Number, float Along, float Side, float Height, float LookAhead)[] CameraPointLayout =
     [
         (1, -3.2f, 0f, 1.9f, 2.5f),

@@ -56,11 +56,13 @@ public static class GameTextures
     /// <summary>Generates every texture now, in parallel, so later scene loads do not wait.</summary>
     public static void GenerateAll() => Parallel.ForEach(Names, n => Get(n));
 
-    /// <summary>Writes every texture as "&lt;name&gt;.png" into the folder, creating it if needed.</summary>
-    public static void ExportAll(string folder)
+    /// <summary>Writes every texture as "&lt;name&gt;.png" into the folder, creating it if needed; returns the paths.</summary>
+    public static IReadOnlyList<string> ExportAll(string folder)
     {
         Directory.CreateDirectory(folder);
-        Parallel.ForEach(Names, n => PngWriter.Write(Path.Combine(folder, n + ".png"), Get(n)));
+        var paths = Names.Select(n => Path.Combine(folder, n + ".png")).ToArray();
+        Parallel.For(0, paths.Length, i => PngWriter.Write(paths[i], Get(Names[i])));
+        return paths;
     }
 
     internal static TextureRecipe Recipe(string name) => ByName[name];

@@ -270,6 +270,7 @@ public sealed partial class GameRuntime
         try { BuildList.BuilderOf(load.index)(scene); }
         catch (Exception ex) { Log.Exception(ex, $"building scene {load.name}"); }
         scene.Building = false;
+        SceneWiring.Check(scene, Log);
 
         var objects = scene.Objects.ToArray();
         foreach (var go in objects)

@@ -11,10 +11,10 @@ namespace PlungePark.Game.Frontend;
 /// <summary>The ride's own buttons: pause and resume, restart, home, next level, another slide, quit, OK and the rating page.</summary>
 public sealed class Buttons_Script : Behaviour
 {
-    public GameObject? Pause_Panel;
-    public GameObject? SmallCanvas;
-    public AudioScript? Audio_Object;
-    public GameObject? RCC_Cenvas;
+    [Required] public GameObject Pause_Panel = null!;
+    [Required] public GameObject SmallCanvas = null!;
+    public AudioScript Audio_Object = null!;
+    [Required] public GameObject RCC_Cenvas = null!;
     /// <summary>The slide this ride scene rides (0 where none): a restart rides it again even after the finish set up the next.</summary>
     public int Ride_Level;
     // Resume brings the extra canvas back only if the pause was what hid it.
@@ -23,19 +23,19 @@ public sealed class Buttons_Script : Behaviour
     protected override void Start()
     {
         AudioListener.volume = 1f;
-        Audio_Object = Objects.Find("Script_Holder")!.GetComponent<AudioScript>();
-        Audio_Object!.playLoadingSound();
-        Pause_Panel!.SetActive(false);
+        Audio_Object = AudioScript.OnScriptHolder();
+        Audio_Object.playLoadingSound();
+        Pause_Panel.SetActive(false);
     }
 
     public void Paused_Pressed()
     {
         CustomAnalytics.logLevelStarted("GamePlay_Pause", ToString());
-        Audio_Object!.playButtonClickSound();
+        Audio_Object.playButtonClickSound();
         StartSequence(nameof(Wait_For_Sound));
-        Pause_Panel!.SetActive(true);
-        SmallCanvas!.SetActive(false);
-        if (RCC_Cenvas!.ActiveInHierarchy)
+        Pause_Panel.SetActive(true);
+        SmallCanvas.SetActive(false);
+        if (RCC_Cenvas.ActiveInHierarchy)
         {
             RCC_Cenvas.SetActive(false);
             _pauseHidRcc = true;
@@ -46,25 +46,25 @@ public sealed class Buttons_Script : Behaviour
 
     public void Resume_Pressed()
     {
-        Audio_Object!.playButtonClickSound();
+        Audio_Object.playButtonClickSound();
         StartSequence(nameof(Wait_For_Sound));
         AudioListener.volume = 1f;
         if (_pauseHidRcc)
         {
-            RCC_Cenvas!.SetActive(true);
+            RCC_Cenvas.SetActive(true);
             _pauseHidRcc = false;
         }
-        Pause_Panel!.SetActive(false);
-        SmallCanvas!.SetActive(true);
+        Pause_Panel.SetActive(false);
+        SmallCanvas.SetActive(true);
         Time.TimeScale = 1f;
     }
 
     public void Reload_Pressed()
     {
         CustomAnalytics.logLevelStarted("GamePlay_Restart", ToString());
-        Audio_Object!.playButtonClickSound();
+        Audio_Object.playButtonClickSound();
         StartSequence(nameof(Wait_For_Sound));
-        Pause_Panel!.SetActive(false);
+        Pause_Panel.SetActive(false);
         if (Ride_Level >= 1) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, Ride_Level);
         SceneManager.LoadScene(SceneManager.ActiveSceneBuildIndex);
         Time.TimeScale = 1f;
@@ -75,9 +75,9 @@ public sealed class Buttons_Script : Behaviour
     public void Load_Slide(int num)
     {
         CustomAnalytics.logLevelStarted("GamePlay_Next", ToString());
-        Audio_Object!.playButtonClickSound();
+        Audio_Object.playButtonClickSound();
         StartSequence(nameof(Wait_For_Sound));
-        Pause_Panel!.SetActive(false);
+        Pause_Panel.SetActive(false);
         SlideRoutes.Ride(num);
         Time.TimeScale = 1f;
         AudioListener.volume = 1f;
@@ -86,7 +86,7 @@ public sealed class Buttons_Script : Behaviour
     public void Home_Pressed()
     {
         CustomAnalytics.logLevelStarted("GamePlay_home", ToString());
-        Audio_Object!.playButtonClickSound();
+        Audio_Object.playButtonClickSound();
         StartSequence(nameof(Wait_For_Sound));
         SceneManager.LoadScene("Main_Menu_Scene");
     }
@@ -94,7 +94,7 @@ public sealed class Buttons_Script : Behaviour
     public void Nex_Level_Pressed()
     {
         CustomAnalytics.logLevelStarted("GamePlay_Next", ToString());
-        Audio_Object!.playButtonClickSound();
+        Audio_Object.playButtonClickSound();
         Audio_Object.playButtonClickSound();
         StartSequence(nameof(Wait_For_Sound));
         SceneManager.LoadScene("Player_Selection_Scene");
@@ -102,7 +102,7 @@ public sealed class Buttons_Script : Behaviour
 
     public void Quit_Pressed()
     {
-        Audio_Object!.playButtonClickSound();
+        Audio_Object.playButtonClickSound();
         Audio_Object.playButtonClickSound();
         StartSequence(nameof(Wait_For_Sound));
         Application.Quit();
@@ -110,7 +110,7 @@ public sealed class Buttons_Script : Behaviour
 
     public void OK_Pressed()
     {
-        Audio_Object!.playButtonClickSound();
+        Audio_Object.playButtonClickSound();
         Audio_Object.playButtonClickSound();
         StartSequence(nameof(Wait_For_Sound));
         Time.TimeScale = 1f;
@@ -118,15 +118,15 @@ public sealed class Buttons_Script : Behaviour
 
     public void More_Games_Pressed()
     {
-        Audio_Object!.playButtonClickSound();
+        Audio_Object.playButtonClickSound();
         AdsWrapper.Instance?.RateUs();
         StartSequence(nameof(Wait_For_Sound));
     }
 
     IEnumerator Wait_For_Sound()
     {
-        Audio_Object!.playButtonClickSound();
-        Singleton_Cls.Save_Settings();
+        Audio_Object.playButtonClickSound();
+        Singleton_Cls.SaveSettings();
         yield return Wait.ForSeconds(0.5f);
     }
 }

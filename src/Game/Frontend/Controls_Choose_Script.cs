@@ -8,24 +8,24 @@ namespace PlungePark.Game.Frontend;
 /// <summary>The control scheme panel: tilt, steering wheel or on-screen buttons, stored under "chooser".</summary>
 public sealed class Controls_Choose_Script : Behaviour
 {
-    public GameObject? Option_Chooser_Panel;
-    public AudioScript? Audio_Object;
+    [Required] public GameObject Option_Chooser_Panel = null!;
+    public AudioScript Audio_Object = null!;
 
     protected override void Start()
     {
-        Audio_Object = Objects.Find("Script_Holder")!.GetComponent<AudioScript>();
+        Audio_Object = AudioScript.OnScriptHolder();
     }
 
     public void Options_Pressed()
     {
-        Audio_Object!.playButtonClickSound();
-        Option_Chooser_Panel!.SetActive(true);
+        Audio_Object.playButtonClickSound();
+        Option_Chooser_Panel.SetActive(true);
     }
 
     public void Ok_Pressed()
     {
-        Audio_Object!.playButtonClickSound();
-        Option_Chooser_Panel!.SetActive(false);
+        Audio_Object.playButtonClickSound();
+        Option_Chooser_Panel.SetActive(false);
     }
 
     public void tilt_Controls() => Choose(1, "tilt controls selected");
@@ -34,10 +34,10 @@ public sealed class Controls_Choose_Script : Behaviour
 
     void Choose(int scheme, string line)
     {
-        Audio_Object!.playButtonClickSound();
+        Audio_Object.playButtonClickSound();
         PlayerPrefs.SetInt(PrefKeys.chooser, scheme);
         Log.Info(line);
-        Option_Chooser_Panel!.SetActive(false);
+        Option_Chooser_Panel.SetActive(false);
     }
 
     public void Right_Button_Pressed() { }

@@ -20,19 +20,19 @@ public sealed class Level_Selection_Script : Behaviour
     /// <summary>The lock over each button, in the same order.</summary>
     public GameObject[] Locks = Array.Empty<GameObject>();
 
-    public const int Last_Level = 27;
+    public const int LastLevel = 27;
 
     protected override void Start()
     {
         Time.TimeScale = 1f;
         AudioListener.volume = 1f;
-        Singleton_Cls.Save_Settings();
+        Singleton_Cls.SaveSettings();
         // A quality level chosen in the menu takes effect after a new launch from here.
         QualitySettings.SetQualityLevel(Singleton_Cls.Instance.quality_Integer);
         Log.Info("Level Slection Quality Vlaue" + Singleton_Cls.Instance.quality_Integer);
 
         if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) < 0) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, 0);
-        if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) >= Last_Level) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, Last_Level);
+        if (PlayerPrefs.GetInt(PrefKeys.Level_To_Load) >= LastLevel) PlayerPrefs.SetInt(PrefKeys.Level_To_Load, LastLevel);
         // The locks follow the progress, not the slide chosen last.
         Progress.Keep();
         int open = Progress.Stored;
@@ -52,12 +52,12 @@ public sealed class Level_Selection_Script : Behaviour
     public void LoadLevel(int x)
     {
         StaticVariables.MaxLevels = x;
-        Singleton_Cls.Save_Settings();
+        Singleton_Cls.SaveSettings();
     }
 
     public void Back_Button_Pressed()
     {
-        Singleton_Cls.Save_Settings();
+        Singleton_Cls.SaveSettings();
         SceneManager.LoadScene("Main_Menu_Scene");
     }
 
@@ -67,7 +67,7 @@ public sealed class Level_Selection_Script : Behaviour
 
     void Save_And_Log()
     {
-        Singleton_Cls.Save_Settings();
+        Singleton_Cls.SaveSettings();
         Log.Info("Level Selection Quiting Game");
         Log.Info("Quality_Integer" + Singleton_Cls.Instance.quality_Integer);
         Log.Info("Sound_Value" + Singleton_Cls.Instance.Sound_Mode);

@@ -16,52 +16,52 @@ namespace PlungePark.Game.Frontend;
 /// </summary>
 public sealed class Main_Menu : Behaviour
 {
-    public GameObject? Play_Button;
-    public GameObject? Rate_Us_Button;
-    public GameObject? More_Game_Button;
-    public GameObject? Quit_Button;
-    public GameObject? Privacy_Button;
-    public AudioScript? audio_Obj;
-    public GameObject? Quality_Panel;
-    public GameObject? Exit_Panel;
-    public GameObject? privacy_policy_Panel;
-    public GameObject? No_Button;
+    [Required] public GameObject Play_Button = null!;
+    [Required] public GameObject Rate_Us_Button = null!;
+    [Required] public GameObject More_Game_Button = null!;
+    [Required] public GameObject Quit_Button = null!;
+    [Required] public GameObject Privacy_Button = null!;
+    public AudioScript audio_Obj = null!;
+    [Required] public GameObject Quality_Panel = null!;
+    [Required] public GameObject Exit_Panel = null!;
+    [Required] public GameObject privacy_policy_Panel = null!;
+    [Required] public GameObject No_Button = null!;
 
     static readonly Vector3 PulseScale = new(1.4f, 1.4f, 1.4f);
 
 
     protected override void Start()
     {
-        audio_Obj = Objects.Find("Script_Holder")!.GetComponent<AudioScript>();
-        audio_Obj!.playMusic(-1);
+        audio_Obj = AudioScript.OnScriptHolder();
+        audio_Obj.playMusic(-1);
         // A ride left paused may have frozen the clock; the menu's waits and tweens need it running.
         Time.TimeScale = 1f;
-        Exit_Panel!.SetActive(false);
-        Tweens.Scale(Play_Button!, PulseScale, 0.5f).SetLoopPingPong();
-        Tweens.Scale(No_Button!, PulseScale, 0.5f).SetLoopPingPong();
-        Tweens.MoveLocalX(Rate_Us_Button!, -532f, 2f);
-        Tweens.MoveLocalX(More_Game_Button!, -285f, 2f);
-        Tweens.MoveLocalX(Privacy_Button!, -285f, 2f);
-        Tweens.MoveLocalX(Quit_Button!, 598f, 2f);
-        Tweens.MoveLocalY(Quit_Button!, -36f, 2f);
+        Exit_Panel.SetActive(false);
+        Tweens.Scale(Play_Button, PulseScale, 0.5f).SetLoopPingPong();
+        Tweens.Scale(No_Button, PulseScale, 0.5f).SetLoopPingPong();
+        Tweens.MoveLocalX(Rate_Us_Button, -532f, 2f);
+        Tweens.MoveLocalX(More_Game_Button, -285f, 2f);
+        Tweens.MoveLocalX(Privacy_Button, -285f, 2f);
+        Tweens.MoveLocalX(Quit_Button, 598f, 2f);
+        Tweens.MoveLocalY(Quit_Button, -36f, 2f);
     }
 
     public void Play_Button_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         CustomAnalytics.logLevelStarted("Play ", "MainMenu");
         StartSequence(nameof(Sound_Play_Method));
         SceneManager.LoadScene("Player_Selection_Scene");
-        Tweens.MoveLocalY(Play_Button!, 898f, 2f);
-        Tweens.MoveLocalX(Rate_Us_Button!, -1361f, 2f);
-        Tweens.MoveLocalY(More_Game_Button!, -31f, 2f);
-        Tweens.MoveLocalX(Privacy_Button!, -1000f, 2f);
-        Tweens.Scale(Quit_Button!, PulseScale, 0.5f).SetLoopPingPong();
+        Tweens.MoveLocalY(Play_Button, 898f, 2f);
+        Tweens.MoveLocalX(Rate_Us_Button, -1361f, 2f);
+        Tweens.MoveLocalY(More_Game_Button, -31f, 2f);
+        Tweens.MoveLocalX(Privacy_Button, -1000f, 2f);
+        Tweens.Scale(Quit_Button, PulseScale, 0.5f).SetLoopPingPong();
     }
 
     public void Rate_Us_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         StartSequence(nameof(Sound_Play_Method));
         CustomAnalytics.logLevelStarted("Rate ", "MainMenu");
         AdsWrapper.Instance!.RateUs();
@@ -69,7 +69,7 @@ public sealed class Main_Menu : Behaviour
 
     public void More_Games_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         CustomAnalytics.logLevelStarted("More ", "MainMenu");
         AdsWrapper.Instance!.MoreApps();
         StartSequence(nameof(Sound_Play_Method));
@@ -77,23 +77,23 @@ public sealed class Main_Menu : Behaviour
 
     public void Privacy_Policy_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         StartSequence(nameof(Sound_Play_Method));
-        privacy_policy_Panel!.SetActive(true);
+        privacy_policy_Panel.SetActive(true);
     }
 
     public void Cross_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         StartSequence(nameof(Sound_Play_Method));
-        privacy_policy_Panel!.SetActive(false);
+        privacy_policy_Panel.SetActive(false);
     }
 
     public void Quality_Button_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         StartSequence(nameof(Sound_Play_Method));
-        Quality_Panel!.SetActive(true);
+        Quality_Panel.SetActive(true);
         Tweens.Alpha(Quality_Panel, 1f, 1f);
     }
 
@@ -106,7 +106,7 @@ public sealed class Main_Menu : Behaviour
 
     void Set_Quality(int level)
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         StartSequence(nameof(Sound_Play_Method));
         QualitySettings.SetQualityLevel(level);
         // Only the singleton changes here; the store gets it on pause or quit, or from a later screen's save.
@@ -116,20 +116,20 @@ public sealed class Main_Menu : Behaviour
 
     public void Ok_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         StartSequence(nameof(Sound_Play_Method));
         StartSequence(nameof(Delay));
     }
 
     public void Sound_Button_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         StartSequence(nameof(Sound_Play_Method));
     }
 
     public void Sound_On()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         StartSequence(nameof(Sound_Play_Method));
         Singleton_Cls.Instance.Sound_Mode = 0;
         AudioListener.volume = 1f;
@@ -137,7 +137,7 @@ public sealed class Main_Menu : Behaviour
 
     public void Sound_Off()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         StartSequence(nameof(Sound_Play_Method));
         Singleton_Cls.Instance.Sound_Mode = 1;
         AudioListener.volume = 0f;
@@ -145,14 +145,14 @@ public sealed class Main_Menu : Behaviour
 
     public void Exit_Panel_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         CustomAnalytics.logLevelStarted("Exit ", "MainMenu");
-        Exit_Panel!.SetActive(true);
+        Exit_Panel.SetActive(true);
     }
 
     public void Yes_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         CustomAnalytics.logLevelStarted("Exit_Yes", "MainMenu");
         Application.Quit();
     }
@@ -160,20 +160,20 @@ public sealed class Main_Menu : Behaviour
     public void No_Pressed()
     {
         CustomAnalytics.logLevelStarted("Exit_No", "MainMenu");
-        audio_Obj!.playButtonClickSound();
-        Exit_Panel!.SetActive(false);
+        audio_Obj.playButtonClickSound();
+        Exit_Panel.SetActive(false);
     }
 
     IEnumerator Sound_Play_Method()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         yield return Wait.ForSeconds(0.5f);
     }
 
     IEnumerator Delay()
     {
         Log.Info("delaying");
-        if (!Quality_Panel!.ActiveInHierarchy) yield break;
+        if (!Quality_Panel.ActiveInHierarchy) yield break;
         Tweens.Alpha(Quality_Panel, 0f, 1f);
         yield return Wait.ForSeconds(1f);
         Quality_Panel.SetActive(false);
@@ -181,7 +181,7 @@ public sealed class Main_Menu : Behaviour
 
     protected override void OnApplicationPause(bool paused)
     {
-        Singleton_Cls.Save_Settings();
+        Singleton_Cls.SaveSettings();
         Log.Info("Quality_Integer" + Singleton_Cls.Instance.quality_Integer);
         Log.Info("Sound_Value" + Singleton_Cls.Instance.Sound_Mode);
         Log.Info("Quiting Game");
@@ -189,7 +189,7 @@ public sealed class Main_Menu : Behaviour
 
     protected override void OnApplicationQuit()
     {
-        Singleton_Cls.Save_Settings();
+        Singleton_Cls.SaveSettings();
         Log.Info("Quiting Game");
         Log.Info("Quality_Integer" + Singleton_Cls.Instance.quality_Integer);
         Log.Info("Sound_Value" + Singleton_Cls.Instance.Sound_Mode);

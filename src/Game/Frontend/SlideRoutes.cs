@@ -9,7 +9,7 @@ public static class SlideRoutes
     public const string FirstFloorRide = "Game_Play_Scene_Belly_Animation_Belly";
     public const string SecondFloorRide = "Game_Play_Scene_Belly_Animation_Belly1";
 
-    public static int FloorOf(int level) => level > Progress.First_Floor_Last ? 2 : 1;
+    public static int FloorOf(int level) => level > Progress.FirstFloorLast ? 2 : 1;
 
     public static string RideSceneOf(int floor) => floor == 2 ? SecondFloorRide : FirstFloorRide;
 

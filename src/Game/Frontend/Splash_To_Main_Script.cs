@@ -13,7 +13,7 @@ public sealed class Splash_To_Main_Script : Behaviour
     protected override void Start()
     {
         Log.Info(Text(PlayerPrefs.GetInt(PrefKeys.Quality_Integer)));
-        Singleton_Cls.Load_Stored();
+        Singleton_Cls.LoadStored();
         Log.Info("Quality Integer = " + Text(PlayerPrefs.GetInt(PrefKeys.Quality_Integer)));
         Log.Info("Sound Value = " + Text(PlayerPrefs.GetInt(PrefKeys.Sound_Value)));
         StartSequence(nameof(Move_To_Main_Menu));

@@ -13,19 +13,19 @@ namespace PlungePark.Game.Frontend;
 public sealed class Weapon_Selection_Script : Behaviour
 {
     public GameObject[] Vehicles = Array.Empty<GameObject>();
-    public AudioScript? audio_Obj;
+    public AudioScript audio_Obj = null!;
     public int Checker;
-    public GameObject? RIght_Arrow;
-    public GameObject? Left_Arrow;
+    [Required] public GameObject RIght_Arrow = null!;
+    [Required] public GameObject Left_Arrow = null!;
 
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        Tweens.Scale(RIght_Arrow!, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetLoopPingPong();
-        Tweens.Scale(Left_Arrow!, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetLoopPingPong();
+        Tweens.Scale(RIght_Arrow, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetLoopPingPong();
+        Tweens.Scale(Left_Arrow, new Vector3(0.8f, 0.8f, 0.8f), 0.5f).SetLoopPingPong();
         Vehicles[0].SetActive(true);
-        audio_Obj = Objects.Find("Script_Holder")!.GetComponent<AudioScript>();
-        audio_Obj!.playMusic(-1);
+        audio_Obj = AudioScript.OnScriptHolder();
+        audio_Obj.playMusic(-1);
         AudioListener.volume = 1f;
         Right_Button_Pressed();
         Right_Button_Pressed();
@@ -33,14 +33,14 @@ public sealed class Weapon_Selection_Script : Behaviour
 
     public void Right_Button_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         Checker++;
         Show(Checker % Vehicles.Length);
     }
 
     public void Left_Button_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         Checker--;
         if (Checker <= 0) Checker += Vehicles.Length + Math.Abs(Checker);
         int k = Checker % Vehicles.Length;
@@ -50,7 +50,7 @@ public sealed class Weapon_Selection_Script : Behaviour
 
     public void Select_Button_Pressed()
     {
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         int k = Checker % Vehicles.Length;
         CustomAnalytics.logLevelStarted("Select", "Player_" + k);
         PlayerPrefs.SetInt(PrefKeys.Selected_Gun, k + 1);
@@ -60,7 +60,7 @@ public sealed class Weapon_Selection_Script : Behaviour
     public void Back_Button_Pressed()
     {
         CustomAnalytics.logLevelStarted("Back", "MianMenu");
-        audio_Obj!.playButtonClickSound();
+        audio_Obj.playButtonClickSound();
         SceneManager.LoadScene("Main_Menu_Scene");
     }
 

@@ -1,3 +1,4 @@
+using PlungePark.Engine;
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.State;
@@ -19,6 +20,12 @@ public sealed class AudioScript : Behaviour
     // The ride's own sounds: the rush past a rider, footsteps on two surfaces, the lift's hum, the failure sting.
     public AudioClip? Whoosh_Clip, Step_Tiles_Clip, Step_Deck_Clip, Lift_Hum_Clip, Fail_Clip;
     public AudioSource? WhooshSource, StepTilesSource, StepDeckSource, LiftHumSource, FailSource;
+
+    /// <summary>
+    /// The cues on the scene's "Script_Holder", which the components look up by name when they start; the field
+    /// that keeps them is declared non-null because every hook after that start uses it.
+    /// </summary>
+    public static AudioScript OnScriptHolder() => Objects.Find("Script_Holder")!.GetComponent<AudioScript>()!;
 
     protected override void Awake()
     {
@@ -77,10 +84,10 @@ public sealed class AudioScript : Behaviour
     public void playLoadingSound() => LoadingSoundSource!.Play();
 
     /// <summary>The failure sting, when the failure dialogue shows. No flag is tested, as for the complete cue.</summary>
-    public void playFailSound() => FailSource?.Play();
+    public void PlayFailSound() => FailSource?.Play();
 
     /// <summary>One footstep, on the tower's decks or on the tiles, at a pitch and volume (gated like the ambience).</summary>
-    public void playFootstep(bool deck, float pitch, float volume)
+    public void PlayFootstep(bool deck, float pitch, float volume)
     {
         if (!StaticVariables.soundsEnabled || (deck ? StepDeckSource : StepTilesSource) is not { } source) return;
         source.Pitch = pitch;
@@ -89,10 +96,10 @@ public sealed class AudioScript : Behaviour
     }
 
     /// <summary>The rush past a rider at a level (0 stops it) and pitch; called every frame, so it allocates nothing.</summary>
-    public void setWhoosh(float volume, float pitch) => Level(WhooshSource, volume, pitch);
+    public void SetWhoosh(float volume, float pitch) => Level(WhooshSource, volume, pitch);
 
     /// <summary>The lift's hum at a level (0 stops it) and pitch.</summary>
-    public void setLiftHum(float volume, float pitch) => Level(LiftHumSource, volume, pitch);
+    public void SetLiftHum(float volume, float pitch) => Level(LiftHumSource, volume, pitch);
 
     // A loop held at a level: started (gated) when it rises above silence, stopped when it falls back.
     static void Level(AudioSource? source, float volume, float pitch)

@@ -6,13 +6,13 @@ namespace PlungePark.Game.Services;
 /// <summary>A message panel: each enable shows the panel with the message.</summary>
 public sealed class PopUp : Behaviour
 {
-    public GameObject? pop_up_panel;
+    [Required] public GameObject pop_up_panel = null!;
     public string text_to_show = "";
-    public UiText? pop_up_text;
+    [Required] public UiText pop_up_text = null!;
 
     protected override void OnEnable()
     {
-        pop_up_panel!.SetActive(true);
-        pop_up_text!.Text = text_to_show;
+        pop_up_panel.SetActive(true);
+        pop_up_text.Text = text_to_show;
     }
 }

@@ -11,9 +11,9 @@ namespace PlungePark.Game.State;
 /// </summary>
 public static class Progress
 {
-    public const int Last_Level = 27;
+    public const int LastLevel = 27;
     /// <summary>The last slide of the first floor: the second floor opens once the progress is past it.</summary>
-    public const int First_Floor_Last = 12;
+    public const int FirstFloorLast = 12;
 
     /// <summary>The stored progress, as stored (0 on a first run).</summary>
     public static int Stored =>
@@ -24,19 +24,19 @@ public static class Progress
         prefs.All.TryGetValue(PrefKeys.Levels_Open, out int open) ? open : prefs.GetInt(PrefKeys.Level_To_Load);
 
     /// <summary>The highest open slide: at least 1, at most the last.</summary>
-    public static int Open => Math.Clamp(Stored, 1, Last_Level);
+    public static int Open => Math.Clamp(Stored, 1, LastLevel);
 
     public static bool IsOpen(int level) => level >= 1 && level <= Open;
 
-    public static bool SecondFloorOpen => Stored > First_Floor_Last;
+    public static bool SecondFloorOpen => Stored > FirstFloorLast;
 
     /// <summary>Writes the progress back within 0..27; a store written before the key existed gets it here.</summary>
-    public static void Keep() => PlayerPrefs.SetInt(PrefKeys.Levels_Open, Math.Clamp(Stored, 0, Last_Level));
+    public static void Keep() => PlayerPrefs.SetInt(PrefKeys.Levels_Open, Math.Clamp(Stored, 0, LastLevel));
 
     /// <summary>Opens slides up to <paramref name="level"/>; never closes any.</summary>
     public static void Raise(int level)
     {
-        int to = Math.Min(level, Last_Level);
+        int to = Math.Min(level, LastLevel);
         if (to > Stored) PlayerPrefs.SetInt(PrefKeys.Levels_Open, to);
     }
 

@@ -21,7 +21,7 @@ public sealed class Singleton_Cls
     public static Singleton_Cls Instance => instance ?? new Singleton_Cls();
 
     /// <summary>Writes the quality level, then the sound switch, to the store.</summary>
-    public static void Save_Settings()
+    public static void SaveSettings()
     {
         PlayerPrefs.SetInt(PrefKeys.Quality_Integer, Instance.quality_Integer);
         PlayerPrefs.SetInt(PrefKeys.Sound_Value, Instance.Sound_Mode);
@@ -31,7 +31,7 @@ public sealed class Singleton_Cls
     /// Reads the stored quality level and sound switch, as the splash does; a game started in another scene
     /// would otherwise run on (and save back) the defaults.
     /// </summary>
-    public static void Load_Stored()
+    public static void LoadStored()
     {
         Instance.quality_Integer = PlayerPrefs.GetInt(PrefKeys.Quality_Integer);
         Instance.Sound_Mode = PlayerPrefs.GetInt(PrefKeys.Sound_Value);

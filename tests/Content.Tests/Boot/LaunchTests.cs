@@ -65,6 +65,19 @@ public class LaunchTests
         Assert.Contains("Sound_Value=1", stdout);
     }
 
+    [Fact]
+    public void ExportTextures_WritesOnePngPerTexture_ListsThemAndExits()
+    {
+        using var dir = new TempDir();
+        string folder = dir.File("textures");
+        var (code, stdout, _) = GameProcess.Run("--export-textures", folder);
+
+        Assert.Equal(0, code);
+        var listed = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(Content.Textures.GameTextures.Names.Select(n => Path.Combine(folder, n + ".png")), listed);
+        Assert.All(listed, p => Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(p)[..4]));
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "ten")]
@@ -79,6 +92,7 @@ public class LaunchTests
     [InlineData("--prefs", "")]
     [InlineData("--data-dir", "")]
     [InlineData("--export-audio", "")]
+    [InlineData("--export-textures", "")]
     [InlineData("--screenshot", "")]
     public void CommandLine_BadArgument_ExitsWithCode2AndWritesNothing(params string[] args)
     {

@@ -21,7 +21,7 @@ public class BallViewTests
         using var park = new ParkWalk(1f / 60f, 0, SceneNames.BallPractice);
         var scene = park.Runtime.ActiveScene;
         var ball = scene.Find("Ball")!;
-        var camera = scene.FindComponents<Pivot_Camera>().Single();
+        var camera = scene.FindComponents<PivotCamera>().Single();
         var lens = camera.GameObject.GetComponent<Camera>()!;
         var physics = park.Runtime.GetService<PhysicsSystem>()!;
         float reach = CameraClearance.NearPlaneReach(lens, 16f / 9f);

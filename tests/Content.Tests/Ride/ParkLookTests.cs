@@ -49,7 +49,7 @@ public class ParkLookTests
         Assert.Null(park.Run("wait 0.2"));
         var walker = park.Walker;
         Assert.NotNull(walker.GetComponent<BlobShadow>());
-        var wake = park.Runtime.ActiveScene.FindComponents<Swim_Wake>(includeInactive: true).Single(w => w.Swimmer == walker);
+        var wake = park.Runtime.ActiveScene.FindComponents<SwimWake>(includeInactive: true).Single(w => w.Swimmer == walker);
         var renderer = wake.GetComponent<MeshRenderer>()!;
         Assert.Equal(0, wake.Showing);
         Assert.False(renderer.Enabled);

@@ -160,9 +160,9 @@ public class RideCommandTests
         end.Transform.Position = from + new Vector3(10, 0, 0);
         end.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2, 4, 4); });
         if (win)
-            end.Add<Win_Script>(w => { w.Win_Panel = scene.FindAny("Win_Panel"); w.UI_Controls = Dummy("Fake_Controls"); w.Big_Water = Dummy("Fake_Water"); });
+            end.Add<Win_Script>(w => { w.Win_Panel = scene.FindAny("Win_Panel")!; w.UI_Controls = Dummy("Fake_Controls"); w.Big_Water = Dummy("Fake_Water"); });
         else
-            end.Add<failSciprt>(f => { f.fail_dialogue = scene.FindAny("Fail_Dialogue"); f.Controls = Dummy("Fake_Controls"); });
+            end.Add<failSciprt>(f => { f.fail_dialogue = scene.FindAny("Fail_Dialogue")!; f.Controls = Dummy("Fake_Controls"); });
 
         // In the real slide start's place, on the slide point's ring; the real one is taken out of play.
         foreach (var real in scene.FindComponents<Blue_Slide_Script>()) real.GameObject.SetActive(false);

@@ -26,7 +26,7 @@ public class RideSoundsTests
                 if (v.Clip.Name == "step_tiles") tiles++;
                 if (v.Clip.Name == "step_deck") decks++;
             }
-            var lift = scene.FindComponents<Lift_Hum>().Single();
+            var lift = scene.FindComponents<LiftHum>().Single();
             bool hum = voices.Any(v => v.Clip.Name == "lift_hum");
             if (hum && lift.Moving) humWhileMoving++;
             if (hum && !lift.Moving && lift.Level == 0f) humStill++;

@@ -50,7 +50,7 @@ public class RideTableTests
         // From its own floor a clean ride earns the stars: the animated rider all three, a limp one at least two.
         if (LevelTable.Get(level).Floor == floor)
         {
-            int stars = park.Runtime.ActiveScene.FindComponents<Win_Panel_Stats>().Single().Stars;
+            int stars = park.Runtime.ActiveScene.FindComponents<WinPanelStats>().Single().Stars;
             Assert.InRange(stars, mode == 2 ? 3 : 2, 3);
         }
     }

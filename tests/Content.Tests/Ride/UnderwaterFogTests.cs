@@ -27,7 +27,7 @@ public class UnderwaterFogTests
         var go = new GameObject(rig.Scene, "Ride_Camera");
         go.Transform.Position = rig.Track.Sample(rig.Track.Length - 1f).Position + new Vector3(0, 0, 40);
         var camera = go.Add<Camera>();
-        go.Add<Underwater_Camera_Fog>(f => (f.SurfaceY, f.Track) = (SyntheticSlide.SeaLevel, rig.Track));
+        go.Add<UnderwaterCameraFog>(f => (f.SurfaceY, f.Track) = (SyntheticSlide.SeaLevel, rig.Track));
         rig.Host.Step(2);
         go.Transform.Position = at;
         rig.Host.Step(1);

@@ -42,8 +42,8 @@ public class ProgressRoutesTests
     {
         for (int n = 1; n <= LevelTable.Count; n++)
             Assert.Equal(LevelTable.Get(n).Floor, SlideRoutes.FloorOf(n));
-        Assert.Equal(LevelTable.FirstFloorCount, Progress.First_Floor_Last);
-        Assert.Equal(LevelTable.Count, Progress.Last_Level);
+        Assert.Equal(LevelTable.FirstFloorCount, Progress.FirstFloorLast);
+        Assert.Equal(LevelTable.Count, Progress.LastLevel);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class RideCameraSightTests(ITestOutputHelper output)
             var track = path.NewTrack();
             foreach (var (number, along, side, height, lookAhead) in SlideBuilder.CameraPointLayout)
             {
-                var point = new Ride_Camera_Point { Along = along, Side = side, Height = height, LookAhead = lookAhead };
+                var point = new RideCameraPoint { Along = along, Side = side, Height = height, LookAhead = lookAhead };
                 int misses = 0;
                 string first = "";
                 for (float s = SlidePath.StartDistance + 1f; s < path.PlungeStart; s += 1f)

@@ -68,7 +68,7 @@ public class SlideBuilderTests
         for (int k = 1; k <= 6; k++)
         {
             var cam = Assert.Single(parts.CameraPoints, c => c.Tag == "Cam_" + k);
-            var point = cam.GetComponent<Ride_Camera_Point>()!;
+            var point = cam.GetComponent<RideCameraPoint>()!;
             Assert.Same(track, point.Track);
             Assert.Equal(point.PlaceFor(track, SlidePath.StartDistance, start.Floor + start.Up * 0.25f).Position, cam.Transform.Position);
             Assert.Null(SlideSite.Obstacle(cam.Transform.Position, parts.Path.SlidePoint, 0.3f));

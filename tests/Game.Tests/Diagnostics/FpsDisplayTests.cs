@@ -17,7 +17,7 @@ public sealed class FpsDisplayTests : IDisposable
     public void Dispose()
     {
         CultureInfo.CurrentCulture = _culture;
-        Fps_Toggle.Visible = false;
+        FpsToggle.Visible = false;
     }
 
     static GuiLabel Label(GameRig rig) => Assert.Single(rig.Runtime.Gui.Labels);
@@ -89,7 +89,7 @@ public sealed class FpsDisplayTests : IDisposable
         {
             var go = new GameObject(s, "Diagnostics");
             var fps = go.Add<fpsDisplay>(f => f.Enabled = false);
-            go.Add<Fps_Toggle>(t => t.display = fps);
+            go.Add<FpsToggle>(t => t.display = fps);
         }));
         var input = rig.Runtime.Input;
         void Press(bool shift)

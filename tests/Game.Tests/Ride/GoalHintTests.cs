@@ -20,7 +20,7 @@ public class GoalHintTests
             player = new GameObject(s, "Walker") { Tag = "Player" };
             var label = new GameObject(s, "Hint");
             text = label.Add<UiText>();
-            label.Add<Goal_Hint>(g => { g.hint = text; g.FloorHeight = 5f; });
+            label.Add<GoalHint>(g => { g.hint = text; g.FloorHeight = 5f; });
         });
         var rt = new GameRuntime(list, prefs: PrefsStore.InMemory());
         GameRuntime.Current = rt;
@@ -63,7 +63,7 @@ public class GoalHintTests
             head = Part("Head", new Vector2(-11, 14), -45f);
             var label = new GameObject(s, "Hint");
             var text = label.Add<UiText>();
-            label.Add<Goal_Hint>(g => { g.hint = text; g.FloorHeight = 5f; g.Beacon = beacon; g.Compass = compass; g.CompassParts = [shaft, head]; });
+            label.Add<GoalHint>(g => { g.hint = text; g.FloorHeight = 5f; g.Beacon = beacon; g.Compass = compass; g.CompassParts = [shaft, head]; });
         });
         var rt = new GameRuntime(list, prefs: PrefsStore.InMemory());
         GameRuntime.Current = rt;

@@ -42,7 +42,7 @@ public class LiftAndDoorsTests
                 if (!withPlayer) return;
                 var cam = new GameObject(s, "Dummy1_Camera");
                 Follow = cam.Add<FollowCamera>(f => { f.Target = Dummy.Transform; f.Height = 2.4f; f.Distance = 5.5f; });
-                cam.Add<Lift_View>(v => v.Platform = Platform.Transform);
+                cam.Add<LiftView>(v => v.Platform = Platform.Transform);
             }
             Rig.Step(1);
         }
@@ -136,7 +136,7 @@ public class LiftAndDoorsTests
     public void LiftView_WhileTheLiftCarriesTheSwimmer_RaisesTheCameraAndSettlesBackAfter(int floor, bool rises)
     {
         var t = new Tower(floor);
-        var view = t.Follow!.GetComponent<Lift_View>()!;
+        var view = t.Follow!.GetComponent<LiftView>()!;
         Enter(t.Rig, t.Lift, t.Capsule);
         t.Rig.Step(Frames(4));
         float up = rises ? view.ExtraHeight : 0f, back = rises ? view.ExtraDistance : 0f;
@@ -154,7 +154,7 @@ public class LiftAndDoorsTests
     {
         const int outside = ~0, inside = ~(1 << 9);
         var t = new Tower(0);
-        var view = t.Follow!.GetComponent<Lift_View>()!;
+        var view = t.Follow!.GetComponent<LiftView>()!;
         view.InShaftMask = inside;
         t.Follow.ObstacleMask = outside;
 

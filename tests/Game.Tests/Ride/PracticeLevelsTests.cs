@@ -45,7 +45,7 @@ internal sealed class PracticeRig
                 build(s);
             })
             .Add("Level_Selection_Scene", _ => { })
-            .Add("Level_Selection", s => new GameObject(s, "Redirect").Add<Level_Selection_Redirect>());
+            .Add("Level_Selection", s => new GameObject(s, "Redirect").Add<LevelSelectionRedirect>());
         Runtime = new GameRuntime(list, log, Prefs) { Headless = true };
         GameRuntime.Current = Runtime;
         AudioSystem.Install(Runtime, Audio);
@@ -248,7 +248,7 @@ public class PracticeLevelsTests
     public void Cube_SteppingOffTheFloor_DropsAndComesBackToTheStart()
     {
         PracticeRig rig = null!;
-        Practice_Respawn respawn = null!;
+        PracticeRespawn respawn = null!;
         GameObject cube = null!;
         rig = new PracticeRig(s =>
         {
@@ -259,7 +259,7 @@ public class PracticeLevelsTests
             cube.Transform.Position = new Vector3(0, 0.45f, 0);
             cube.Add<BoxCollider>(c => { c.IsTrigger = true; c.Moving = true; c.Size = new Vector3(0.8f); });
             cube.Add<Cube_Movement>();
-            respawn = cube.Add<Practice_Respawn>(r => { r.DropWhenUnsupported = true; r.KillY = -1f; });
+            respawn = cube.Add<PracticeRespawn>(r => { r.DropWhenUnsupported = true; r.KillY = -1f; });
         });
         rig.Step(30);
         Near(new Vector3(0, 0.45f, 0), cube.Transform.Position);
@@ -446,7 +446,7 @@ public class PracticeLevelsTests
     {
         GameObject goal = null!;
         var b = new BallCourse();
-        b.Ball.GameObject.Add<Ball_Goal>();
+        b.Ball.GameObject.Add<BallGoal>();
         goal = new GameObject(b.Rig.Runtime.ActiveScene, "Goal") { Tag = "Capsule" };
         goal.Transform.Position = new Vector3(0, 0.5f, 3f);
         goal.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2, 2, 1); });
@@ -464,7 +464,7 @@ public class PracticeLevelsTests
     public void Ball_FallenOffTheCourse_ComesBackToTheStartAtRest()
     {
         var b = new BallCourse(height: 0.5f);
-        var respawn = b.Ball.GameObject.Add<Practice_Respawn>(r => r.KillY = -2f);
+        var respawn = b.Ball.GameObject.Add<PracticeRespawn>(r => r.KillY = -2f);
         b.Rig.Step(5);
         b.Ball.Transform.Position = new Vector3(150, 0.5f, 0);
         b.Rig.Step(Frames(1.5));
@@ -486,7 +486,7 @@ public class PracticeLevelsTests
             wall.Transform.Position = new Vector3(0, 2, -3);
             wall.Add<BoxCollider>(c => c.Size = new Vector3(10, 8, 0.4f));
             var camera = new GameObject(s, "Camera");
-            camera.Add<Pivot_Camera>(p => p.Pivot = pivot);
+            camera.Add<PivotCamera>(p => p.Pivot = pivot);
             cam = camera.Transform;
         });
         rig.Step(2);
@@ -503,23 +503,23 @@ public class PracticeLevelsTests
     {
         public readonly BallCourse Course = new();
         public readonly Transform Camera;
-        public readonly Ground_Below Ground;
+        public readonly GroundBelow Ground;
         public readonly BlobShadow Shadow;
-        public readonly Practice_Respawn Respawn;
+        public readonly PracticeRespawn Respawn;
 
         public BallView(Action<Scene>? more = null)
         {
             var s = Course.Rig.Runtime.ActiveScene;
             var ball = Course.Ball.GameObject;
             Shadow = new GameObject(s, "Ball_Shadow", Course.Pivot).Add<BlobShadow>(b => b.EveryLevel = true);
-            Ground = ball.Add<Ground_Below>(g => { g.Mask = ~(1 << 5); g.Shadow = Shadow; });
-            Respawn = ball.Add<Practice_Respawn>(r => r.KillY = -2f);
+            Ground = ball.Add<GroundBelow>(g => { g.Mask = ~(1 << 5); g.Shadow = Shadow; });
+            Respawn = ball.Add<PracticeRespawn>(r => r.KillY = -2f);
             var camera = new GameObject(s, "Camera");
             camera.Add<Camera>(c => { c.FieldOfView = 60f; c.Near = 0.2f; });
             var ground = Ground;
             var respawn = Respawn;
             var pivot = Course.Pivot;
-            camera.Add<Pivot_Camera>(p => { p.Pivot = pivot; p.ObstacleMask = ~(1 << 5); p.Ground = ground; p.Respawn = respawn; });
+            camera.Add<PivotCamera>(p => { p.Pivot = pivot; p.ObstacleMask = ~(1 << 5); p.Ground = ground; p.Respawn = respawn; });
             Camera = camera.Transform;
             more?.Invoke(s);
         }

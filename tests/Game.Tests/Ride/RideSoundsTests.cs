@@ -17,7 +17,7 @@ public class RideSoundsTests
     [InlineData(30f, 1f, 1f)]
     public void Whoosh_LevelFollowsTheRidersSpeed(float speed, float timeScale, float share)
     {
-        var w = new Ride_Whoosh();
+        var w = new RideWhoosh();
         var (level, _) = w.For(speed, timeScale);
         Assert.Equal(share * w.MaxVolume, level, 2);
     }
@@ -25,7 +25,7 @@ public class RideSoundsTests
     [Fact]
     public void Whoosh_PitchRisesWithSpeedAndDropsInTheSlowedStretches()
     {
-        var w = new Ride_Whoosh();
+        var w = new RideWhoosh();
         Assert.True(w.For(14f, 1f).Pitch > w.For(6f, 1f).Pitch);
         Assert.True(w.For(14f, 0.25f).Pitch < w.For(14f, 1f).Pitch);
         Assert.InRange(w.For(16f, 1f).Pitch, 1.2f, 1.4f);
@@ -39,9 +39,9 @@ public class RideSoundsTests
         {
             new GameObject(s, "Script_Holder").Add<AudioScript>(a => a.Lift_Hum_Clip = new AudioClip("lift_hum", 1000, 1, new float[2000]));
             platform = new GameObject(s, "Lift_Platform");
-            platform.Add<Lift_Hum>();
+            platform.Add<LiftHum>();
         });
-        var hum = platform.GetComponent<Lift_Hum>()!;
+        var hum = platform.GetComponent<LiftHum>()!;
         rig.Step(30);
         Assert.False(rig.Sounding("lift_hum"));
 

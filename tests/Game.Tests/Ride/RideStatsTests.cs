@@ -23,10 +23,10 @@ public class RideStatsTests
 
     static readonly Color32 Earned = Color32.Hex(0xFFCC00), Missed = Color32.Hex(0x999999);
 
-    static (RideRig rig, FakeRider rider, Win_Panel_Stats panel, GameObject panelGo) Ride(int level, Dictionary<string, int> stored)
+    static (RideRig rig, FakeRider rider, WinPanelStats panel, GameObject panelGo) Ride(int level, Dictionary<string, int> stored)
     {
         FakeRider rider = null!;
-        Win_Panel_Stats panel = null!;
+        WinPanelStats panel = null!;
         GameObject panelGo = null!;
         stored[PrefKeys.Rag_Doll_Mode] = 2;
         var rig = new RideRig(stored, s =>
@@ -36,7 +36,7 @@ public class RideStatsTests
             rider = new GameObject(s, "Rider").Add<FakeRider>();
             var track = new GameObject(s, "Slide").Add<SlideTrack>(t => t.Level = level);
             panelGo = new GameObject(s, "Win_Panel");
-            panel = panelGo.Add<Win_Panel_Stats>(p =>
+            panel = panelGo.Add<WinPanelStats>(p =>
             {
                 p.Track = track;
                 p.Time_Text = new GameObject(s, "Time", panelGo.Transform).Add<UiText>();
@@ -61,7 +61,7 @@ public class RideStatsTests
     [InlineData(12000, false, "12.0 s")]  // slower: the old best stands
     public void WinPanel_ShowsTheFiguresAndKeepsTheBestTimePerSlideAndMode(int storedMs, bool newBest, string bestText)
     {
-        var (rig, rider, panel, panelGo) = Ride(9, new Dictionary<string, int> { [Best_Times.Key(9, 2)] = storedMs });
+        var (rig, rider, panel, panelGo) = Ride(9, new Dictionary<string, int> { [BestTimes.Key(9, 2)] = storedMs });
         rider.Stats.Begin();
         for (int i = 0; i < 1500; i++) rider.Stats.Step(1f / 120f, 5f, airborne: i < 240);
         rider.Stats.Stop();
@@ -71,8 +71,8 @@ public class RideStatsTests
         Assert.Equal("2.0 s", panel.Air_Text!.Text);
         Assert.Equal(bestText, panel.Best_Text!.Text);
         Assert.Equal(newBest, panel.New_Best_Badge!.ActiveSelf);
-        Assert.Equal(newBest ? 12500 : storedMs, rig.Prefs.GetInt(Best_Times.Key(9, 2)));
-        Assert.Equal(0, rig.Prefs.GetInt(Best_Times.Key(9, 1)));
+        Assert.Equal(newBest ? 12500 : storedMs, rig.Prefs.GetInt(BestTimes.Key(9, 2)));
+        Assert.Equal(0, rig.Prefs.GetInt(BestTimes.Key(9, 1)));
         // 12.5 s against an 11 s target: within 1.25 times it, two stars, and the third's time to beat.
         Assert.Equal(2, panel.Stars);
         Assert.Equal([Earned, Earned, Missed], panel.Star_Icons.Select(t => t.Color));
@@ -124,11 +124,11 @@ public class RideStatsTests
     public void BestTimes_RefuseNonsense()
     {
         var (rig, _, _, _) = Ride(3, new Dictionary<string, int>());
-        Assert.False(Best_Times.Record(3, 1, float.NaN));
-        Assert.False(Best_Times.Record(3, 1, -2f));
-        Assert.Null(Best_Times.Get(3, 1));
-        Assert.True(Best_Times.Record(3, 1, 20.25f));
-        Assert.Equal(20.25f, Best_Times.Get(3, 1)!.Value, 3);
+        Assert.False(BestTimes.Record(3, 1, float.NaN));
+        Assert.False(BestTimes.Record(3, 1, -2f));
+        Assert.Null(BestTimes.Get(3, 1));
+        Assert.True(BestTimes.Record(3, 1, 20.25f));
+        Assert.Equal(20.25f, BestTimes.Get(3, 1)!.Value, 3);
         _ = rig;
     }
 }

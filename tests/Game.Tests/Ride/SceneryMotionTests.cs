@@ -125,15 +125,15 @@ public class SceneryMotionTests
         {
             var rain = new GameObject(s, "Rain");
             drops = rain.Add<MeshRenderer>();
-            rain.Add<Rain_Drops>();
+            rain.Add<RainDrops>();
             var bottom = new GameObject(s, "Rain_Bottom");
             rings = bottom.Add<MeshRenderer>();
-            bottom.Add<Rain_Splashes>();
+            bottom.Add<RainSplashes>();
         }));
         QualitySettings.SetQualityLevel(2);
         rig.Step(1);
-        var rain = drops.GetComponent<Rain_Drops>()!;
-        var splashes = rings.GetComponent<Rain_Splashes>()!;
+        var rain = drops.GetComponent<RainDrops>()!;
+        var splashes = rings.GetComponent<RainSplashes>()!;
         Assert.Equal(QualityLevel.For(2).RainParticles, rain.DropCount);
         Assert.Equal(QualityLevel.For(2).RainParticles * 8, drops.Mesh!.VertexCount);
         Assert.All(drops.Mesh.Positions, p => Assert.InRange(p.Y, 0f, rain.Height + rain.Length));
@@ -172,7 +172,7 @@ public class SceneryMotionTests
             RenderSettings.For(s).Skybox = sky;
             var rain = new GameObject(s, "Rain");
             drops = rain.Add<MeshRenderer>();
-            rain.Add<Rain_Drops>();
+            rain.Add<RainDrops>();
             var eye = new GameObject(s, "Camera");
             eye.Transform.Position = new Vector3(0, 1.6f, 0);
             camera = eye.Add<Camera>();
@@ -186,7 +186,7 @@ public class SceneryMotionTests
         Assert.NotEqual(sunny.Color, sky.Color);
 
         // Every drop within the clear sphere round the lens is collapsed to a point, and none near it is bright.
-        var rain = drops.GetComponent<Rain_Drops>()!;
+        var rain = drops.GetComponent<RainDrops>()!;
         var eyeAt = camera.Transform.Position;
         for (int frame = 0; frame < 30; frame++)
         {
@@ -214,7 +214,7 @@ public class SceneryMotionTests
     [InlineData(5f, 2.2f, 0.3f)]  // fading in beyond it
     public void RainDrop_Visibility_FadesAtTheCloudTheGroundAndTheLens(float y, float cameraDistance, float atMost)
     {
-        float v = Rain_Drops.Visibility(y, 11f, cameraDistance, 0.9f, 2.6f);
+        float v = RainDrops.Visibility(y, 11f, cameraDistance, 0.9f, 2.6f);
         Assert.InRange(v, 0f, atMost);
         if (atMost == 1f) Assert.Equal(1f, v);
     }
@@ -223,7 +223,7 @@ public class SceneryMotionTests
     public void Weather_TheShowerFallsOnlyUnderAFullyCloudedSky_AndTheSkyClearsAfterIt()
     {
         MeshRenderer drops = null!, rings = null!;
-        Weather_Cycle weather = null!;
+        WeatherCycle weather = null!;
         Scene scene = null!;
         var sky = new Material("Sky");
         var rig = new GameRig(null, ("Park", s =>
@@ -232,11 +232,11 @@ public class SceneryMotionTests
             RenderSettings.For(s).Skybox = sky;
             var rain = new GameObject(s, "Rain");
             drops = rain.Add<MeshRenderer>();
-            var d = rain.Add<Rain_Drops>(r => r.OwnHaze = false);
+            var d = rain.Add<RainDrops>(r => r.OwnHaze = false);
             var bottom = new GameObject(s, "Rain_Bottom");
             rings = bottom.Add<MeshRenderer>();
-            var r = bottom.Add<Rain_Splashes>();
-            weather = new GameObject(s, "Weather").Add<Weather_Cycle>(w =>
+            var r = bottom.Add<RainSplashes>();
+            weather = new GameObject(s, "Weather").Add<WeatherCycle>(w =>
             {
                 w.Rain = d; w.Splashes = r;
                 w.ClearSeconds = 4f; w.CloudingSeconds = 2f; w.RainSeconds = 4f; w.ClearingSeconds = 2f; w.RainFade = 1f;
@@ -277,7 +277,7 @@ public class SceneryMotionTests
     [InlineData(104f, 0f, 0f)]   // round again
     public void Weather_At_EasesCoverAndRainThroughTheCycle(float t, float cover, float rain)
     {
-        var w = new Weather_Cycle();
+        var w = new WeatherCycle();
         var (c, r) = w.At(t);
         Assert.Equal(cover, c, 2);
         Assert.Equal(rain, r, 1);

@@ -133,7 +133,7 @@ public class AudioScriptTests
     [InlineData("playCompleteSound", "complete", false, true)]
     [InlineData("playMailBoxSound", "mailbox", false, true)]
     [InlineData("playLoadingSound", "loading", false, true)]
-    [InlineData("playFailSound", "fail", false, true)]
+    [InlineData("PlayFailSound", "fail", false, true)]
     public void OneShotCue_SoundsUnlessGated(string operation, string clip, bool soundsEnabled, bool sounds)
     {
         var rig = new Rig();
@@ -189,19 +189,19 @@ public class AudioScriptTests
     public void Footstep_SoundsTheSurfacesTimbreAtItsPitchAndLevel_UnlessGated(bool deck, string clip)
     {
         var rig = new Rig();
-        rig.Cues.playFootstep(deck, 1.08f, 0.6f);
+        rig.Cues.PlayFootstep(deck, 1.08f, 0.6f);
         var voice = Assert.Single(rig.Device.Voices);
         Assert.Equal((clip, 1.08f, 0.6f), (voice.Clip.Name, voice.Pitch, voice.Volume));
 
         rig.Host.Step(30);
         StaticVariables.soundsEnabled = false;
-        rig.Cues.playFootstep(deck, 1f, 1f);
+        rig.Cues.PlayFootstep(deck, 1f, 1f);
         Assert.Empty(rig.Sounding);
     }
 
     [Theory]
-    [InlineData("setWhoosh", "whoosh")]
-    [InlineData("setLiftHum", "lift_hum")]
+    [InlineData("SetWhoosh", "whoosh")]
+    [InlineData("SetLiftHum", "lift_hum")]
     public void HeldLoop_StartsAboveSilenceFollowsItsLevelAndStopsAtZero(string operation, string clip)
     {
         var rig = new Rig();
@@ -230,7 +230,7 @@ public class AudioScriptTests
         var rig = new Rig();
         var dialogue = new GameObject(rig.Runtime.ActiveScene, "Fail_Dialogue");
         dialogue.SetActive(false);
-        dialogue.Add<PlungePark.Game.Ride.Finish.Fail_Sting>();
+        dialogue.Add<PlungePark.Game.Ride.Finish.FailSting>();
         rig.Host.Step(5);
         Assert.Empty(rig.Sounding);
 

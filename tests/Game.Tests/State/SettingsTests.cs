@@ -27,7 +27,7 @@ public sealed class SettingsTests
         Singleton_Cls.Instance.quality_Integer = quality;
         Singleton_Cls.Instance.Sound_Mode = sound;
 
-        Singleton_Cls.Save_Settings();
+        Singleton_Cls.SaveSettings();
 
         Assert.Equal(quality, rig.Prefs.GetInt(PrefKeys.Quality_Integer));
         Assert.Equal(sound, rig.Prefs.GetInt(PrefKeys.Sound_Value));

@@ -17,15 +17,15 @@ namespace PlungePark.Game.Ride.Cameras;
 /// </summary>
 public sealed class Flower_Triggering_Script : Behaviour
 {
-    public AudioScript? audio_Obj;
-    public Game_Play_Script? GP_Obj;
+    public AudioScript audio_Obj = null!;
+    [Required] public Game_Play_Script GP_Obj = null!;
     public GameObject? Sliding_Player;
     public GameObject? Red_Camera;
     public AnimationController? Anim;
     public GameObject? Car_Camera;
-    public GameObject? JoyStick_Controls;
-    public GameObject? Cam_Switch_Button_1;
-    public GameObject? Cam_Switcher_Button;
+    [Required] public GameObject JoyStick_Controls = null!;
+    [Required] public GameObject Cam_Switch_Button_1 = null!;
+    [Required] public GameObject Cam_Switcher_Button = null!;
     public GameObject? stunt_point_One;
     public GameObject? Stunt_Point_Two;
     public GameObject? Stunt_Point_Three;
@@ -39,7 +39,7 @@ public sealed class Flower_Triggering_Script : Behaviour
 
     protected override void Start()
     {
-        audio_Obj = Objects.Find("Script_Holder")!.GetComponent<AudioScript>();
+        audio_Obj = AudioScript.OnScriptHolder();
         if (Mode() != 1) Anim!.SetBool("Decision", true);
         Car_Camera = Objects.FindWithTag("Effects_Camera");
         Red_Camera = Objects.FindWithTag("Red_Cam");
@@ -55,20 +55,20 @@ public sealed class Flower_Triggering_Script : Behaviour
         {
             Anim = rider.GetComponent<AnimationController>();
             Anim!.SetBool("First_Trigger", true);
-            audio_Obj!.playWaterSwiming(-2);
+            audio_Obj.playWaterSwiming(-2);
             audio_Obj.playHooting(-1);
-            Cam_Switcher_Button!.SetActive(true);
+            Cam_Switcher_Button.SetActive(true);
             Time.TimeScale = 0.25f;
         }
         Log.Info("Player has triggered222");
-        GP_Obj!.Motion_Button_One!.SetActive(true);
+        GP_Obj.Motion_Button_One.SetActive(true);
         Red_Camera!.SetActive(false);
         Car_Camera!.SetActive(true);
-        JoyStick_Controls!.SetActive(false);
+        JoyStick_Controls.SetActive(false);
         int pose = PlayerPrefs.GetInt(PrefKeys.Back_Pose);
         if (pose == 1) TakeStuntPoints(rider, 0);
         else if (pose == 2) TakeStuntPoints(rider, 3);
-        Cam_Switch_Button_1!.SetActive(false);
+        Cam_Switch_Button_1.SetActive(false);
         checker = true;
         switcher %= 3;
         Attach();

@@ -15,18 +15,18 @@ namespace PlungePark.Game.Ride.Cameras;
 /// </summary>
 public sealed class New_panga : Behaviour
 {
-    public AudioScript? audio_Obj;
+    public AudioScript audio_Obj = null!;
     public AnimationController? Anim;
-    public GameObject? Look_At_Obj;
-    public GameObject? Under_Water_World;
-    public Material? Under_Water_Skybox;
+    [Required] public GameObject Look_At_Obj = null!;
+    [Required] public GameObject Under_Water_World = null!;
+    [Required] public Material Under_Water_Skybox = null!;
     public Material? Real_Skybox;
-    public GameObject? Real_Water;
+    [Required] public GameObject Real_Water = null!;
 
     protected override void Start()
     {
-        audio_Obj = Objects.Find("Script_Holder")!.GetComponent<AudioScript>();
-        Under_Water_World!.SetActive(false);
+        audio_Obj = AudioScript.OnScriptHolder();
+        Under_Water_World.SetActive(false);
     }
 
     protected override void Update()
@@ -38,9 +38,9 @@ public sealed class New_panga : Behaviour
     {
         var rider = other.GameObject;
         if (!rider.CompareTag("Following_Camera")) return;
-        audio_Obj!.playHooting(-2);
+        audio_Obj.playHooting(-2);
         audio_Obj.playMailBoxSound();
-        Under_Water_World!.SetActive(true);
+        Under_Water_World.SetActive(true);
         Log.Info("Collided gameobject name" + rider.Name);
         if (PlayerPrefs.GetInt(PrefKeys.Rag_Doll_Mode) != 1)
         {
@@ -48,7 +48,7 @@ public sealed class New_panga : Behaviour
             Anim!.SetBool("Second_Trigger", true);
         }
         RenderSettings.Current.Skybox = Under_Water_Skybox;
-        rider.Transform.LookAt(Look_At_Obj!.Transform.Position, Vector3.UnitY);
+        rider.Transform.LookAt(Look_At_Obj.Transform.Position, Vector3.UnitY);
         Log.Info("Player has triggere444444");
         Time.TimeScale = 0.75f;
     }

@@ -14,9 +14,9 @@ namespace PlungePark.Game.Ride.Finish;
 /// </summary>
 public sealed class Win_Script : Behaviour
 {
-    public GameObject? Win_Panel;
-    public GameObject? UI_Controls;
-    public GameObject? Big_Water;
+    [Required] public GameObject Win_Panel = null!;
+    [Required] public GameObject UI_Controls = null!;
+    [Required] public GameObject Big_Water = null!;
     public GameObject? sound;
 
     protected override void OnTriggerEnter(Collider other)
@@ -26,19 +26,19 @@ public sealed class Win_Script : Behaviour
         {
             if (PlayerPrefs.GetInt(PrefKeys.Rag_Doll_Mode) != 1)
                 rider.GetComponent<AnimationController>()!.SetBool("start_Swimming", false);
-            Big_Water!.SetActive(false);
+            Big_Water.SetActive(false);
             GameObject.Tag = GameObject.Untagged;
             rider.Tag = GameObject.Untagged;
             Invoke(nameof(Win_Func), 5f);
         }
-        UI_Controls!.SetActive(false);
+        UI_Controls.SetActive(false);
     }
 
     void Win_Func()
     {
         int level = PlayerPrefs.GetInt(PrefKeys.Level_To_Load);
         CustomAnalytics.logLevelStarted("GamePlay_Success", level.ToString(CultureInfo.InvariantCulture));
-        Win_Panel!.SetActive(true);
+        Win_Panel.SetActive(true);
         if (sound != null && !sound.Destroyed) sound.SetActive(false);
         int next = level + 1;
         PlayerPrefs.SetInt(PrefKeys.Level_To_Load, next);

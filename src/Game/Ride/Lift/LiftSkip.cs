@@ -10,13 +10,13 @@ namespace PlungePark.Game.Ride.Lift;
 public sealed class LiftSkip : Behaviour
 {
     public Lift_Up_Taker? Lift;
-    public GameObject? Skip_Button;
+    [Required] public GameObject Skip_Button = null!;
 
     protected override void Update()
     {
         bool show = StaticVariables.LiftRidden && Lift != null && Lift.Rising;
-        if (Skip_Button!.ActiveSelf != show) Skip_Button.SetActive(show);
+        if (Skip_Button.ActiveSelf != show) Skip_Button.SetActive(show);
     }
 
-    public void Skip_Lift_Pressed() => Lift?.Skip_Rise();
+    public void Skip_Lift_Pressed() => Lift?.SkipRise();
 }

@@ -15,7 +15,7 @@ public sealed class Lift_Up_Taker : Behaviour
     /// <summary>What is left of a skipped ride up: short, so the doors and the arrival's jolt run as ever.</summary>
     public const float SkipSeconds = 0.4f;
 
-    public GameObject? Up_Taker;
+    [Required] public GameObject Up_Taker = null!;
     public float First_Floor_Value;
     public float Second_Floor_Value;
     public float Down_Max_Value;
@@ -32,13 +32,13 @@ public sealed class Lift_Up_Taker : Behaviour
         {
             Log.Info("Move_Up");
             Rise(First_Floor_Value, First_Floor_Seconds);
-            Players!.Transform.SetParent(Up_Taker!.Transform, keepWorldPose: true);
+            Players!.Transform.SetParent(Up_Taker.Transform, keepWorldPose: true);
         }
         if (other.GameObject.Tag == "Player" && PlayerPrefs.GetInt(PrefKeys.Floor_Number) == 2)
         {
             Log.Info("Move_Up");
             Rise(Second_Floor_Value, Second_Floor_Seconds);
-            Players!.Transform.SetParent(Up_Taker!.Transform, keepWorldPose: true);
+            Players!.Transform.SetParent(Up_Taker.Transform, keepWorldPose: true);
         }
     }
 
@@ -48,14 +48,14 @@ public sealed class Lift_Up_Taker : Behaviour
     void Rise(float to, float seconds)
     {
         _riseTo = to;
-        _rise = Tweens.MoveLocalY(Up_Taker!, to, seconds).OnComplete(() => StaticVariables.LiftRidden = true);
+        _rise = Tweens.MoveLocalY(Up_Taker, to, seconds).OnComplete(() => StaticVariables.LiftRidden = true);
     }
 
     /// <summary>True while a ride up is under way.</summary>
     public bool Rising => _rise is { Running: true };
 
     /// <summary>Brings a ride up that is under way to its floor at once; nothing while none is.</summary>
-    public void Skip_Rise()
+    public void SkipRise()
     {
         if (!Rising) return;
         _rise!.Cancel();
@@ -63,5 +63,5 @@ public sealed class Lift_Up_Taker : Behaviour
     }
 
     /// <summary>Sends the platform back down; a rise still running is not stopped.</summary>
-    public void Down_Taker() => Tweens.MoveLocalY(Up_Taker!, Down_Max_Value, DownSeconds);
+    public void Down_Taker() => Tweens.MoveLocalY(Up_Taker, Down_Max_Value, DownSeconds);
 }

@@ -17,8 +17,8 @@ public sealed class Second_Floor : Behaviour
     public const float Raise = 0.5f;
 
     public GameObject? Player1;
-    public GameObject? Right_Door;
-    public GameObject? Left_Door;
+    [Required] public GameObject Right_Door = null!;
+    [Required] public GameObject Left_Door = null!;
     public float left_Door_Value;
     public float right_Door_Value;
     public float left_Door_Closing_Value;
@@ -34,7 +34,7 @@ public sealed class Second_Floor : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != "Player" || PlayerPrefs.GetInt(PrefKeys.Floor_Number) != 2) return;
-        DoorPair.Slide(Right_Door!, Left_Door!, right_Door_Value, left_Door_Value);
+        DoorPair.Slide(Right_Door, Left_Door, right_Door_Value, left_Door_Value);
         other.GameObject.Transform.Position += new Vector3(0, Raise, 0);
         Log.Info("col working in Y");
         StartSequence(nameof(jhatka));
@@ -42,7 +42,7 @@ public sealed class Second_Floor : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.Tag == "Player") DoorPair.Slide(Right_Door!, Left_Door!, right_Door_Closing_Value, left_Door_Closing_Value);
+        if (other.GameObject.Tag == "Player") DoorPair.Slide(Right_Door, Left_Door, right_Door_Closing_Value, left_Door_Closing_Value);
     }
 
     IEnumerator jhatka()

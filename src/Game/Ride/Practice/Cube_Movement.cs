@@ -7,9 +7,9 @@ namespace PlungePark.Game.Ride.Practice;
 /// <summary>
 /// The keyboard cube: one press, one step of one unit along its own axes (W forward, S back, D right, A left).
 /// Holding a key steps once. The arrow keys, the gamepad's D-pad and a flick of its left stick step the same way.
-/// Touching the goal completes the level (<see cref="Practice_Goal"/>).
+/// Touching the goal completes the level (<see cref="PracticeGoal"/>).
 /// </summary>
-public sealed class Cube_Movement : Practice_Goal
+public sealed class Cube_Movement : PracticeGoal
 {
     /// <summary>How far the left stick must lean before it counts as a press.</summary>
     public float StickPress = 0.6f;

@@ -17,31 +17,31 @@ public sealed class Blue_Slide_Script : Behaviour
 {
     public AudioScript? audio_Obj;
     public GameObject? Script_Holder;
-    public GameObject? Remy_Ragdoll;
-    public GameObject? Malcolm_Ragdoll;
-    public GameObject? Strange_1_Ragdoll;
-    public GameObject? Strange_2_Ragdoll;
-    public GameObject? Remy_Belly_AC;
-    public GameObject? Malcolm_Belly_AC;
-    public GameObject? Strange_1_Belly_AC;
-    public GameObject? Strange_2_Belly_AC;
-    public GameObject? this_Slide_Initial_Back_Point;
-    public GameObject? this_Slide_Initaial_Animation_Belly_Point;
-    public GameObject? this_Slide_Initial_Belly_Point;
-    public GameObject? Player_Cam_1;
-    public GameObject? Player_Cam_2;
-    public GameObject? Player_Cam_3;
-    public GameObject? Player_Cam_4;
-    public GameObject? Camera;
-    public GameObject? Slide_Cmaera_button;
-    public GameObject? Slide_Cmaera_button2;
+    [Required] public GameObject Remy_Ragdoll = null!;
+    [Required] public GameObject Malcolm_Ragdoll = null!;
+    [Required] public GameObject Strange_1_Ragdoll = null!;
+    [Required] public GameObject Strange_2_Ragdoll = null!;
+    [Required] public GameObject Remy_Belly_AC = null!;
+    [Required] public GameObject Malcolm_Belly_AC = null!;
+    [Required] public GameObject Strange_1_Belly_AC = null!;
+    [Required] public GameObject Strange_2_Belly_AC = null!;
+    [Required] public GameObject this_Slide_Initial_Back_Point = null!;
+    [Required] public GameObject this_Slide_Initaial_Animation_Belly_Point = null!;
+    [Required] public GameObject this_Slide_Initial_Belly_Point = null!;
+    [Required] public GameObject Player_Cam_1 = null!;
+    [Required] public GameObject Player_Cam_2 = null!;
+    [Required] public GameObject Player_Cam_3 = null!;
+    [Required] public GameObject Player_Cam_4 = null!;
+    [Required] public GameObject Camera = null!;
+    [Required] public GameObject Slide_Cmaera_button = null!;
+    [Required] public GameObject Slide_Cmaera_button2 = null!;
 
     protected override void Start()
     {
         Script_Holder = Objects.Find("Script_Holder");
         audio_Obj = Script_Holder!.GetComponent<AudioScript>();
-        Slide_Cmaera_button!.SetActive(false);
-        Slide_Cmaera_button2!.SetActive(false);
+        Slide_Cmaera_button.SetActive(false);
+        Slide_Cmaera_button2.SetActive(false);
     }
 
     static int Mode() => PlayerPrefs.GetInt(PrefKeys.Rag_Doll_Mode);
@@ -75,22 +75,22 @@ public sealed class Blue_Slide_Script : Behaviour
         if (Mode() == 1 && Pose() == 1)
         {
             if (k != 1) Log.Info("Should be on Back");
-            RagdollPlacement(k, ragdoll!, this_Slide_Initial_Back_Point!, walker);
+            RagdollPlacement(k, ragdoll, this_Slide_Initial_Back_Point, walker);
         }
         else if (Mode() == 1 && Pose() == 2)
         {
             if (k != 1) Log.Info("Should be on Back");
-            RagdollPlacement(k, ragdoll!, this_Slide_Initial_Belly_Point!, walker);
+            RagdollPlacement(k, ragdoll, this_Slide_Initial_Belly_Point, walker);
         }
         else if (Mode() == 2 && Pose() == 1)
         {
             if (k != 1) Log.Info("Should be on Belly");
-            AnimatedPlacement(animated!, this_Slide_Initial_Back_Point!, true, readBackFromCopy: k == 1, walker);
+            AnimatedPlacement(animated, this_Slide_Initial_Back_Point, true, readBackFromCopy: k == 1, walker);
         }
         else if (Mode() == 2 && Pose() == 2)
         {
             if (k != 1) Log.Info("Should be on Belly");
-            AnimatedPlacement(animated!, this_Slide_Initaial_Animation_Belly_Point!, false, readBackFromCopy: false, walker);
+            AnimatedPlacement(animated, this_Slide_Initaial_Animation_Belly_Point, false, readBackFromCopy: false, walker);
         }
     }
 
@@ -103,9 +103,9 @@ public sealed class Blue_Slide_Script : Behaviour
         GameObject.Tag = GameObject.Untagged;
         walker.SetActive(false);
         WalkingCamerasOff();
-        Camera!.SetActive(true);
+        Camera.SetActive(true);
         Camera.GetComponent<FollowCamera>()!.Enabled = true;
-        if (k != 1) Slide_Cmaera_button!.SetActive(true);
+        if (k != 1) Slide_Cmaera_button.SetActive(true);
     }
 
     void AnimatedPlacement(GameObject template, GameObject point, bool decision, bool readBackFromCopy, GameObject walker)
@@ -120,16 +120,16 @@ public sealed class Blue_Slide_Script : Behaviour
         Log.Info("animator value = " + (readFrom.GetComponent<AnimationController>()!.GetBool("Decision") ? "True" : "False"));
         walker.SetActive(false);
         WalkingCamerasOff();
-        Camera!.SetActive(true);
+        Camera.SetActive(true);
         Script_Holder!.GetComponent<Flower_Triggering_Script_Real>()!.Enabled = true;
-        Slide_Cmaera_button!.SetActive(true);
+        Slide_Cmaera_button.SetActive(true);
     }
 
     void WalkingCamerasOff()
     {
-        Player_Cam_1!.SetActive(false);
-        Player_Cam_2!.SetActive(false);
-        Player_Cam_3!.SetActive(false);
-        Player_Cam_4!.SetActive(false);
+        Player_Cam_1.SetActive(false);
+        Player_Cam_2.SetActive(false);
+        Player_Cam_3.SetActive(false);
+        Player_Cam_4.SetActive(false);
     }
 }

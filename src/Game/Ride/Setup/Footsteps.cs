@@ -70,7 +70,7 @@ public sealed class Footsteps : Behaviour
         float volume = Math.Clamp(0.45f + 0.25f * speed / 2.2f, 0.3f, 0.8f) * (0.85f + 0.15f * r);
         Steps++;
         LastOnDeck = _deck;
-        _audio?.playFootstep(_deck, pitch, volume);
+        _audio?.PlayFootstep(_deck, pitch, volume);
     }
 
     bool IsDeck(string name)

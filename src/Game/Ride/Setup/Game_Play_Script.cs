@@ -14,29 +14,29 @@ namespace PlungePark.Game.Ride.Setup;
 /// </summary>
 public sealed class Game_Play_Script : Behaviour
 {
-    public GameObject? Mission_Stament;
-    public GameObject? Joystick_Controls;
-    public Level_Selection_Script? L_S_Obj;
-    public AudioScript? audio_Obj;
+    [Required] public GameObject Mission_Stament = null!;
+    [Required] public GameObject Joystick_Controls = null!;
+    [Required] public Level_Selection_Script L_S_Obj = null!;
+    public AudioScript audio_Obj = null!;
     public GameObject? Missions;
     /// <summary>The missions of levels 1, 2, 3... in child order of <see cref="Missions"/>.</summary>
     public List<GameObject> Missions_Holder = new();
     public int level_Number;
-    public GameObject? Rain;
-    public GameObject? Rain_Bottom;
-    public GameObject? Arrow;
-    public GameObject? Dummy1;
-    public GameObject? Dummy2;
-    public GameObject? Dummy3;
-    public GameObject? Dummy4;
-    public GameObject? Dummy1_Camera;
-    public GameObject? Dummy2_Camera;
-    public GameObject? Dummy3_Camera;
-    public GameObject? Dummy4_Camera;
-    public GameObject? Motion_Button_One;
-    public GameObject? Motion_Button_Seven;
-    public GameObject? Motion_Button_five;
-    public GameObject? Motion_Button_twofive;
+    [Required] public GameObject Rain = null!;
+    [Required] public GameObject Rain_Bottom = null!;
+    [Required] public GameObject Arrow = null!;
+    [Required] public GameObject Dummy1 = null!;
+    [Required] public GameObject Dummy2 = null!;
+    [Required] public GameObject Dummy3 = null!;
+    [Required] public GameObject Dummy4 = null!;
+    [Required] public GameObject Dummy1_Camera = null!;
+    [Required] public GameObject Dummy2_Camera = null!;
+    [Required] public GameObject Dummy3_Camera = null!;
+    [Required] public GameObject Dummy4_Camera = null!;
+    [Required] public GameObject Motion_Button_One = null!;
+    [Required] public GameObject Motion_Button_Seven = null!;
+    [Required] public GameObject Motion_Button_five = null!;
+    [Required] public GameObject Motion_Button_twofive = null!;
 
     protected override void Start()
     {
@@ -46,22 +46,22 @@ public sealed class Game_Play_Script : Behaviour
 
         int level = PlayerPrefs.GetInt(PrefKeys.Level_To_Load);
         Log.Info("player pref value at gameplay" + level.ToString(CultureInfo.InvariantCulture));
-        L_S_Obj!.LoadLevel(level);
+        L_S_Obj.LoadLevel(level);
         // The panel has an entry for every level a ride can start with; beyond it there is nothing to mark.
         if (level >= 0 && level < L_S_Obj.Locks.Length) L_S_Obj.Locks[level].SetActive(false);
-        if (level >= 0 && level < L_S_Obj.Level_Buttons.Length) Arrow!.Transform.Position = L_S_Obj.Level_Buttons[level].Transform.Position;
+        if (level >= 0 && level < L_S_Obj.Level_Buttons.Length) Arrow.Transform.Position = L_S_Obj.Level_Buttons[level].Transform.Position;
 
         if (Gun() is < 1 or > 4)
         {
-            Dummy1!.SetActive(true);
-            Dummy1_Camera!.SetActive(true);
-            Dummy2_Camera!.SetActive(false);
-            Dummy3_Camera!.SetActive(false);
-            Dummy4_Camera!.SetActive(false);
+            Dummy1.SetActive(true);
+            Dummy1_Camera.SetActive(true);
+            Dummy2_Camera.SetActive(false);
+            Dummy3_Camera.SetActive(false);
+            Dummy4_Camera.SetActive(false);
         }
 
-        audio_Obj = Objects.Find("Script_Holder")!.GetComponent<AudioScript>();
-        audio_Obj!.playMusic(-1);
+        audio_Obj = AudioScript.OnScriptHolder();
+        audio_Obj.playMusic(-1);
         Missions = Objects.FindWithTag("Missions_Holder");
         level_Number = StaticVariables.MaxLevels - 1;
         Log.Info("gameplay loaded level =" + level_Number.ToString(CultureInfo.InvariantCulture));
@@ -88,8 +88,8 @@ public sealed class Game_Play_Script : Behaviour
     public void Active_Player_Check()
     {
         if (!ShowChosen(out var dummy)) return;
-        Rain!.Transform.SetParent(dummy!.Transform, keepWorldPose: true);
-        Rain_Bottom!.Transform.SetParent(dummy.Transform, keepWorldPose: true);
+        Rain.Transform.SetParent(dummy!.Transform, keepWorldPose: true);
+        Rain_Bottom.Transform.SetParent(dummy.Transform, keepWorldPose: true);
     }
 
     /// <summary>The chosen swimmer and its camera on, the other cameras off; false (and nothing done) for no valid choice.</summary>
@@ -107,8 +107,8 @@ public sealed class Game_Play_Script : Behaviour
 
     public void Mission_Stment_Deactivator()
     {
-        Mission_Stament!.SetActive(false);
-        Joystick_Controls!.SetActive(true);
+        Mission_Stament.SetActive(false);
+        Joystick_Controls.SetActive(true);
         AdsWrapper.Instance?.HideBanner();
         AdsWrapper.Instance?.ShowSmartBanner();
     }
@@ -137,6 +137,6 @@ public sealed class Game_Play_Script : Behaviour
     {
         Time.TimeScale = scale;
         foreach (var b in new[] { Motion_Button_One, Motion_Button_Seven, Motion_Button_five, Motion_Button_twofive })
-            b!.SetActive(b == next);
+            b.SetActive(b == next);
     }
 }

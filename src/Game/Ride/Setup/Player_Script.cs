@@ -23,15 +23,15 @@ public sealed class Player_Script : Behaviour
 
     public AnimationController? anim;
     public ThirdPersonController? tp_obj;
-    public UiText? Appreciation_Text;
-    public GameObject? Add_Panel;
-    public GameObject? Right_Env;
-    public GameObject? Left_Env;
-    public GameObject? Upper_Env;
-    public GameObject? Lower_Env;
-    public AudioScript? Audio_Obj;
-    public Lift_Up_Taker? Lift_Up_Taker_Obj;
-    public GameObject? Fail_Dialogue;
+    [Required] public UiText Appreciation_Text = null!;
+    [Required] public GameObject Add_Panel = null!;
+    [Required] public GameObject Right_Env = null!;
+    [Required] public GameObject Left_Env = null!;
+    [Required] public GameObject Upper_Env = null!;
+    [Required] public GameObject Lower_Env = null!;
+    public AudioScript Audio_Obj = null!;
+    [Required] public Lift_Up_Taker Lift_Up_Taker_Obj = null!;
+    [Required] public GameObject Fail_Dialogue = null!;
     public bool imout;
     public float counter;
 
@@ -39,21 +39,21 @@ public sealed class Player_Script : Behaviour
     {
         anim = GetComponent<AnimationController>();
         tp_obj = GetComponent<ThirdPersonController>();
-        Right_Env!.SetActive(false);
-        Left_Env!.SetActive(false);
-        Upper_Env!.SetActive(false);
-        Lower_Env!.SetActive(false);
-        Appreciation_Text!.Enabled = false;
-        Add_Panel!.SetActive(false);
+        Right_Env.SetActive(false);
+        Left_Env.SetActive(false);
+        Upper_Env.SetActive(false);
+        Lower_Env.SetActive(false);
+        Appreciation_Text.Enabled = false;
+        Add_Panel.SetActive(false);
         imout = false;
-        Audio_Obj = Objects.Find("Script_Holder")!.GetComponent<AudioScript>();
+        Audio_Obj = AudioScript.OnScriptHolder();
     }
 
     protected override void Update()
     {
         if (!imout || counter < 1.0f) return;
         counter -= Time.DeltaTime;
-        Appreciation_Text!.Text = ((int)counter).ToString(CultureInfo.InvariantCulture);
+        Appreciation_Text.Text = ((int)counter).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -61,7 +61,7 @@ public sealed class Player_Script : Behaviour
         var tag = other.GameObject.Tag;
         if (tag == "Swim_Area")
         {
-            Audio_Obj!.playWaterSwiming(-1);
+            Audio_Obj.playWaterSwiming(-1);
             Log.Info("In to swim area");
             anim!.SetBool("Swim_Area", true);
             tp_obj!.MoveSpeedMultiplier = WalkMultiplier;
@@ -70,22 +70,22 @@ public sealed class Player_Script : Behaviour
         if (tag == "Game_End_Collider")
         {
             Time.TimeScale = 0f;
-            Fail_Dialogue!.SetActive(true);
+            Fail_Dialogue.SetActive(true);
         }
         if (tag == "Slide_Point_One")
         {
-            Lift_Up_Taker_Obj!.Down_Taker();
-            Audio_Obj!.playHooting(-1);
+            Lift_Up_Taker_Obj.Down_Taker();
+            Audio_Obj.playHooting(-1);
         }
         if (tag == "Slide_Point_Two")
         {
-            Audio_Obj!.playHooting(-1);
-            Lift_Up_Taker_Obj!.Down_Taker();
+            Audio_Obj.playHooting(-1);
+            Lift_Up_Taker_Obj.Down_Taker();
         }
         if (tag == "Slide_Point_Three")
         {
-            Audio_Obj!.playHooting(-1);
-            Lift_Up_Taker_Obj!.Down_Taker();
+            Audio_Obj.playHooting(-1);
+            Lift_Up_Taker_Obj.Down_Taker();
         }
     }
 
@@ -94,9 +94,9 @@ public sealed class Player_Script : Behaviour
         if (other.GameObject.Tag != "Swim_Area") return;
         imout = true;
         counter = 4f;
-        Audio_Obj!.playWaterSwiming(-2);
-        Appreciation_Text!.Enabled = true;
-        Add_Panel!.SetActive(true);
+        Audio_Obj.playWaterSwiming(-2);
+        Appreciation_Text.Enabled = true;
+        Add_Panel.SetActive(true);
         StartSequence(nameof(Add__Delay_Coroutine));
         Log.Info("Out Of swim area");
         anim!.SetBool("Swim_Area", false);
@@ -121,8 +121,8 @@ public sealed class Player_Script : Behaviour
     IEnumerator Add__Delay_Coroutine()
     {
         yield return Wait.ForSeconds(2.5f);
-        Appreciation_Text!.Enabled = false;
+        Appreciation_Text.Enabled = false;
         imout = false;
-        Add_Panel!.SetActive(false);
+        Add_Panel.SetActive(false);
     }
 }

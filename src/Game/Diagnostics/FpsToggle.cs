@@ -1,0 +1,29 @@
+using PlungePark.Engine;
+using PlungePark.Engine.Input;
+using PlungePark.Engine.Scenes;
+
+namespace PlungePark.Game.Diagnostics;
+
+/// <summary>
+/// Shift+F3 shows or hides the scene's <see cref="fpsDisplay"/>; the choice holds across scenes for the session.
+/// F3 alone is the engine's own readout.
+/// </summary>
+public sealed class FpsToggle : Behaviour
+{
+    public static bool Visible;
+
+    public fpsDisplay? display;
+
+    protected override void Start()
+    {
+        display?.Enabled = Visible;
+    }
+
+    protected override void Update()
+    {
+        if (!GameInput.GetKeyDown(Controls.SceneFrameRate.Key) || display == null) return;
+        if (!GameInput.GetKey(Key.LeftShift) && !GameInput.GetKey(Key.RightShift)) return;
+        Visible = !Visible;
+        display.Enabled = Visible;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Diagnostics.CodeAnalysis;
+
+// The names that other code and stored data hold the game to, kept as written (underscores, lower case and the odd
+// misspelling included); everything else in this assembly follows the naming rules. Kept in this one file so that
+// a name is exempt only where it is listed.
+
+// The game's behaviour components and shared state under the names they have always had. A type's entry covers its
+// members too (the analyzers know no narrower scope for a type), which these need: their operations and delayed
+// sequences keep their names as well (Play_Button_Pressed, liftbtn, jhatka, playMusic, Singleton_Cls.instance), as
+// scene data binds them and the script's click command presses the handlers by name. Members these classes gain
+// are named by the rules all the same.
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Diagnostics.fpsDisplay")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Diagnostics.fpsDisplay")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Arrow_Script1")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Arrow_Script1")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Buttons_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Buttons_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Controls_Choose_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Controls_Choose_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Level_Selection_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Level_Selection_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Main_Menu")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Main_Menu")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Ragdoll_Tube_Selection_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Ragdoll_Tube_Selection_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Splash_To_Main_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Splash_To_Main_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Weapon_Selection_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Frontend.Weapon_Selection_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Setup.Blue_Slide_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Setup.Blue_Slide_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Practice.Cube_Movement")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Practice.Cube_Movement")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Scenery.Cube_Totator")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Scenery.Cube_Totator")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Finish.failSciprt")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Finish.failSciprt")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Cameras.Flower_Triggering_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Cameras.Flower_Triggering_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Cameras.Flower_Triggering_Script_Real")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Cameras.Flower_Triggering_Script_Real")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Setup.Game_Play_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Setup.Game_Play_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Finish.Ghora_Point_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Finish.Ghora_Point_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Setup.Just_A_Check")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Setup.Just_A_Check")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Lift.Lift_Lower_Door_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Lift.Lift_Lower_Door_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Lift.Lift_Up_Taker")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Lift.Lift_Up_Taker")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Cameras.LookAt_First_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Cameras.LookAt_First_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Cameras.New_panga")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Cameras.New_panga")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Setup.Player_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Setup.Player_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Cameras.Points_Fixer")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Cameras.Points_Fixer")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Lift.Second_Floor")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Lift.Second_Floor")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Scenery.Texture_Mover_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Scenery.Texture_Mover_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Lift.Upper_Destination_Collider")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Lift.Upper_Destination_Collider")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Scenery.Water_Texture_movement_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Scenery.Water_Texture_movement_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Scenery.Water_Texture_movement_Script1")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Scenery.Water_Texture_movement_Script1")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Scenery.Water_Texture_movement_Script_1")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Scenery.Water_Texture_movement_Script_1")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Ride.Finish.Win_Script")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Ride.Finish.Win_Script")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.Services.AudioScript")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.Services.AudioScript")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.State.Singleton_Cls")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:PlungePark.Game.State.Singleton_Cls")]
+[assembly: SuppressMessage("Naming", "CA1708", Scope = "type", Target = "~T:PlungePark.Game.State.Singleton_Cls")]
+
+// The preference keys' constants carry the stored key texts as their names ("Level_To_Load", "Levels_Open").
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:PlungePark.Game.State.PrefKeys")]
+
+// Operations of the written behaviour that live on a shared base or gateway of this game's own.
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:PlungePark.Game.Ride.Practice.PracticeGoal.load_Next_Leve")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:PlungePark.Game.Ride.Practice.PracticeGoal.Wait_For_Sound")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:PlungePark.Game.Ride.Practice.PracticeGoal.Load_Level_Selection")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:PlungePark.Game.Ride.Practice.PracticeGoal.load_Next_Leve")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:PlungePark.Game.Services.CustomAnalytics.logLevelStarted(System.String,System.String)")]
+
+// Button handlers of the game's own screens, named after their buttons as every handler is: scripts click them by
+// name ("click Open_Slide_Pressed 3").
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:PlungePark.Game.Frontend.OpenSlideButtons.Open_Slide_Pressed(System.Int32)")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:PlungePark.Game.Frontend.PracticeLevelsScript.Cube_Practice_Pressed")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:PlungePark.Game.Frontend.PracticeLevelsScript.Ball_Practice_Pressed")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:PlungePark.Game.Frontend.PracticeLevelsScript.Back_To_Levels_Pressed")]
+[assembly: SuppressMessage("Naming", "CA1707", Scope = "member", Target = "~M:PlungePark.Game.Ride.Lift.LiftSkip.Skip_Lift_Pressed")]
