@@ -1,3 +1,21 @@
-// The engine's facades (Time, SceneManager, Log...) talk to the one static GameRuntime.Current, so tests that
-// run a game must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+namespace PlungePark.Engine.Tests;
+
+// Every test runs its own GameRuntime, entered on its own flow of control, so tests run side by side. What stays
+// one per process is kept apart by the collections below.
+
+/// <summary>
+/// Tests that touch what is one per process by the game's design (the settings singleton, the static variables)
+/// or by the platform's (console, environment, working folder): they run one at a time, after all the others.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string Name = "process-wide state";
+}
+
+/// <summary>Tests that open raylib's window or audio device in this process, which has one of each: one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class RaylibDevice
+{
+    public const string Name = "raylib device";
+}

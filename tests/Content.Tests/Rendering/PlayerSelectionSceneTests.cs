@@ -8,6 +8,7 @@ using PlungePark.Game.frontend;
 
 namespace PlungePark.Content.Tests.Rendering;
 
+[Collection(ProcessWide.Name)]
 public class PlayerSelectionSceneTests
 {
     sealed class Carousel

@@ -16,6 +16,7 @@ using PlungePark.Game.state;
 
 namespace PlungePark.Content.Tests.Ride;
 
+[Collection(ProcessWide.Name)]
 public class RideSceneTests
 {
     sealed class Loaded

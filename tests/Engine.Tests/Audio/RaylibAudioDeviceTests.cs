@@ -16,7 +16,7 @@ public sealed class AudioOutputFactAttribute : FactAttribute
     }
 }
 
-[Collection("audio")]
+[Collection(RaylibDevice.Name)]
 public class RaylibAudioDeviceTests
 {
     static (EngineLog Log, MemoryLogSink Lines) NewLog()

@@ -9,6 +9,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace PlungePark.Engine.Tests.Rendering;
 
+[Collection(RaylibDevice.Name)]
 public class DetailDistanceWindowTests
 {
     // The drawer's own cell test, as the window draws: a detail mesh spread along the view sends only the

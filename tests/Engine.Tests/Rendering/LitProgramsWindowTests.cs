@@ -4,6 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace PlungePark.Engine.Tests.Rendering;
 
+[Collection(RaylibDevice.Name)]
 public class LitProgramsWindowTests
 {
     // raylib hands back its default program when a source fails to compile, and only logs it: a feature set

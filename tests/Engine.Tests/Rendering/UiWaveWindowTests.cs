@@ -8,6 +8,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace PlungePark.Engine.Tests.Rendering;
 
+[Collection(RaylibDevice.Name)]
 public class UiWaveWindowTests
 {
     const int W = 384, H = 216;

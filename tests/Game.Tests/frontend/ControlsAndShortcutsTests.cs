@@ -5,6 +5,7 @@ using PlungePark.Game.state;
 
 namespace PlungePark.Game.Tests.frontend;
 
+[Collection(ProcessWide.Name)]
 public sealed class ControlsAndShortcutsTests : IDisposable
 {
     readonly FrontendRig _rig = new();

@@ -8,6 +8,7 @@ using PlungePark.Game.state;
 
 namespace PlungePark.Game.Tests.frontend;
 
+[Collection(ProcessWide.Name)]
 public sealed class LevelSelectionTests : IDisposable
 {
     readonly FrontendRig _rig = new();

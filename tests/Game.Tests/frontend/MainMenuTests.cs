@@ -10,6 +10,7 @@ using PlungePark.Game.state;
 
 namespace PlungePark.Game.Tests.frontend;
 
+[Collection(ProcessWide.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     readonly FrontendRig _rig = new();

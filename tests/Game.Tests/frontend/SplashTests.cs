@@ -7,6 +7,7 @@ using PlungePark.Game.state;
 
 namespace PlungePark.Game.Tests.frontend;
 
+[Collection(ProcessWide.Name)]
 public sealed class SplashTests : IDisposable
 {
     readonly CultureInfo _culture = CultureInfo.CurrentCulture;

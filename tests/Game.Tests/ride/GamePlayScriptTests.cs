@@ -11,6 +11,7 @@ using static PlungePark.Game.Tests.ride.RideFixtures;
 
 namespace PlungePark.Game.Tests.ride;
 
+[Collection(ProcessWide.Name)]
 public class GamePlayScriptTests
 {
     sealed class Ride

@@ -8,6 +8,7 @@ using static PlungePark.Game.Tests.ride.RideFixtures;
 
 namespace PlungePark.Game.Tests.ride;
 
+[Collection(ProcessWide.Name)]
 public class LiftAndDoorsTests
 {
     const float Open = 2.35f, Closed = 0.8f;

@@ -99,6 +99,7 @@ internal sealed class NextFrameInput
     }
 }
 
+[Collection(ProcessWide.Name)]
 public class PracticeLevelsTests
 {
     // --- the cube ---

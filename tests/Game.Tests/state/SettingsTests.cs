@@ -2,6 +2,7 @@ using PlungePark.Game.state;
 
 namespace PlungePark.Game.Tests.state;
 
+[Collection(ProcessWide.Name)]
 public sealed class SettingsTests
 {
     [Fact]
