@@ -15,11 +15,13 @@ public class UiLayerWindowTests
     [WindowTheory]
     [InlineData("Game_Play_Scene_Belly_Animation_Belly", "1")]
     [InlineData("Main_Menu_Scene", "3")]
-    public void Window_UiFromItsKeptImages_LooksAsDrawnAfresh(string scene, string seconds)
+    public async Task Window_UiFromItsKeptImages_LooksAsDrawnAfresh(string scene, string seconds)
     {
         using var dir = new TempDir();
-        var cached = Shoot(dir, "cached", scene, seconds, cache: true);
+        // Two game processes, each with its own window and data folder: they may run at once.
+        var cachedShot = Task.Run(() => Shoot(dir, "cached", scene, seconds, cache: true));
         var fresh = Shoot(dir, "fresh", scene, seconds, cache: false);
+        var cached = await cachedShot;
 
         var (a, w, h) = Pixels(cached);
         var (b, w2, h2) = Pixels(fresh);
