@@ -12,10 +12,3 @@ public sealed class ProcessWide
 {
     public const string Name = "process-wide state";
 }
-
-/// <summary>Tests that open raylib's window or audio device in this process, which has one of each: one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class RaylibDevice
-{
-    public const string Name = "raylib device";
-}

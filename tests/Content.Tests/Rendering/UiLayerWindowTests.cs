@@ -1,5 +1,4 @@
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
+using Color = PlungePark.TestSupport.PngPixels.Rgba;
 
 namespace PlungePark.Content.Tests.Rendering;
 
@@ -73,15 +72,5 @@ public class UiLayerWindowTests
         return png;
     }
 
-    static unsafe (Color[] Pixels, int Width, int Height) Pixels(string png)
-    {
-        var image = RL.LoadImage(png);
-        Assert.True(image.Width > 0, $"{png} could not be read");
-        var colors = RL.LoadImageColors(image);
-        var copy = new Color[image.Width * image.Height];
-        for (int i = 0; i < copy.Length; i++) copy[i] = colors[i];
-        RL.UnloadImageColors(colors);
-        RL.UnloadImage(image);
-        return (copy, image.Width, image.Height);
-    }
+    static (Color[] Pixels, int Width, int Height) Pixels(string png) => PngPixels.Read(png);
 }

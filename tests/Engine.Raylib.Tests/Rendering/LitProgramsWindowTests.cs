@@ -1,8 +1,7 @@
-using PlungePark.Engine.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace PlungePark.Engine.Tests.Rendering;
+namespace PlungePark.Engine.Raylib.Tests.Rendering;
 
 [Collection(RaylibDevice.Name)]
 public class LitProgramsWindowTests
