@@ -81,8 +81,10 @@ public sealed class HeadlessGameBuilder
     PrefsStore? _prefs;
     readonly Dictionary<string, int> _stored = new();
     float _frameTime = 1f / 60f;
-    bool _launchState;
+    bool _launchState, _loadNothing;
     string? _first;
+    (int Width, int Height)? _screen;
+    readonly List<ILogSink> _sinks = new();
 
     public HeadlessGameBuilder Scene(string name, Action<Scene> build)
     {
@@ -120,6 +122,27 @@ public sealed class HeadlessGameBuilder
     public HeadlessGameBuilder Prefs(PrefsStore prefs)
     {
         _prefs = prefs;
+        return this;
+    }
+
+    /// <summary>No scene loads at the start: the test loads one when it is ready.</summary>
+    public HeadlessGameBuilder LoadNothing()
+    {
+        _loadNothing = true;
+        return this;
+    }
+
+    /// <summary>The virtual screen's size (1280x720 unless told).</summary>
+    public HeadlessGameBuilder Screen(int width, int height)
+    {
+        _screen = (width, height);
+        return this;
+    }
+
+    /// <summary>One more place the log goes, beside the game's memory log.</summary>
+    public HeadlessGameBuilder LogTo(ILogSink sink)
+    {
+        _sinks.Add(sink);
         return this;
     }
 
@@ -165,10 +188,12 @@ public sealed class HeadlessGameBuilder
         var memory = new MemoryLogSink();
         var log = new EngineLog();
         log.AddSink(memory);
+        foreach (var sink in _sinks) log.AddSink(sink);
         var runtime = new GameRuntime(_scenes, log, prefs) { Headless = true };
+        if (_screen is { } screen) (runtime.ScreenWidth, runtime.ScreenHeight) = screen;
         var game = new HeadlessGame(runtime, memory, _frameTime);
         foreach (var setup in _setup) setup(runtime);
-        string? first = _first ?? (_scenes.Count > 0 ? _scenes.NameOf(0) : null);
+        string? first = _loadNothing ? null : _first ?? (_scenes.Count > 0 ? _scenes.NameOf(0) : null);
         if (first != null) runtime.LoadSceneNow(first);
         return game;
     }
