@@ -160,10 +160,8 @@ public static class Program
 
     static void Measure(string label, Action<Scene> build)
     {
-        var rt = new GameRuntime(new BuildList().Add("Bench", build), prefs: PrefsStore.InMemory()) { Headless = true };
-        GameRuntime.Current = rt;
-        rt.LoadSceneNow("Bench");
-        var host = new HeadlessHost(rt);
+        using var game = new TestSupport.HeadlessGameBuilder().Scene("Bench", build).Start();
+        var host = game.Host;
         host.Step(600); // warm-up: JIT, list growth, first starts
 
         const int frames = 3000;

@@ -1,3 +1,20 @@
+// The longest classes first (by their time alone, longest first), so none of them starts near the end of the run.
+[assembly: TestCollectionOrderer("PlungePark.TestSupport.LongFirstOrderer", "PlungePark.TestSupport")]
+[assembly: StartFirst(
+    typeof(PlungePark.Content.Tests.Rendering.UiLayerWindowTests),
+    typeof(PlungePark.Content.Tests.Boot.DataFolderTests),
+    typeof(PlungePark.Content.Tests.Ride.WalkToParkTests),
+    typeof(PlungePark.Content.Tests.Ride.RideWalkTests),
+    typeof(PlungePark.Content.Tests.Rendering.SceneRendererWindowTests),
+    typeof(PlungePark.Content.Tests.Boot.WindowTests),
+    typeof(PlungePark.Content.Tests.Ride.SlideStartTests),
+    typeof(PlungePark.Content.Tests.Ride.RideTableTests),
+    typeof(PlungePark.Content.Tests.Ride.WalkingCameraTests),
+    typeof(PlungePark.Content.Tests.Ride.ParkLookTests),
+    typeof(PlungePark.Content.Tests.Ride.RideEndTests),
+    typeof(PlungePark.Content.Tests.Ride.RagdollRiderTests),
+    typeof(PlungePark.Content.Tests.Practice.BallViewTests))]
+
 namespace PlungePark.Content.Tests;
 
 // Every test runs its own GameRuntime, entered on its own flow of control, so tests run side by side. What stays

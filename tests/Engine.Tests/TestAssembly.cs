@@ -1,3 +1,7 @@
+// The crash test kills a writing process again and again: it starts first, so it does not end the run late.
+[assembly: TestCollectionOrderer("PlungePark.TestSupport.LongFirstOrderer", "PlungePark.TestSupport")]
+[assembly: StartFirst(typeof(PlungePark.Engine.Tests.Prefs.PrefsCrashTests))]
+
 namespace PlungePark.Engine.Tests;
 
 // Every test runs its own GameRuntime, entered on its own flow of control, so tests run side by side. What stays
