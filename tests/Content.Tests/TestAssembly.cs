@@ -3,7 +3,9 @@
 [assembly: StartFirst(
     typeof(PlungePark.Content.Tests.Rendering.UiLayerWindowTests),
     typeof(PlungePark.Content.Tests.Boot.DataFolderTests),
-    typeof(PlungePark.Content.Tests.Ride.WalkToParkTests),
+    typeof(PlungePark.Content.Tests.Ride.WalkToParkTests.AtSixtyFramesASecond),
+    typeof(PlungePark.Content.Tests.Ride.WalkToParkTests.AtTheLongestFrame),
+    typeof(PlungePark.Content.Tests.Ride.WalkToParkTests.AfterRandomWalks),
     typeof(PlungePark.Content.Tests.Ride.RideWalkTests),
     typeof(PlungePark.Content.Tests.Rendering.SceneRendererWindowTests),
     typeof(PlungePark.Content.Tests.Boot.WindowTests),
