@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        bool render = false, menus = false, help = false, audio = false, rideBodies = false, rides = false, rideSpeed = false, rideViews = false, worker = false;
+        bool render = false, menus = false, help = false, audio = false, rideBodies = false, rides = false, rideSpeed = false, rideViews = false, worker = false, processes = false;
         float frameTime = 1f / 60f;
         int jobs = 1;
         int? rideLevel = null;
@@ -43,8 +43,9 @@ public static class Program
             .Flag("--ride", "with --render: a ride in progress in a tube, at the effects camera and under water,\ninstead of the scene as it opens", () => { renderOnly ??= "--ride"; rideViews = true; })
             .Flag("--ride-bodies", "the cost of a limp and an animated rider on a synthetic slide", () => rideBodies = true)
             .Flag("--rides", "every level in both modes and poses through the ride command, headless: each ride's\nresult and wall time, then the totals; exits 1 if any ride did not win", () => rides = true)
-            .Value("--jobs", "N", "with --rides: that many worker processes ride at once (default 1: one after another)",
+            .Value("--jobs", "N", "with --rides: that many rides at once, each in a thread of its own (default 1: one after another)",
                 Noted("--jobs", n => ridesOnly ??= n, v => CommandLine.Whole(v, 1, 256, out jobs)))
+            .Flag("--processes", "with --rides --jobs: ride in worker processes of this program instead of threads", () => { ridesOnly ??= "--processes"; processes = true; })
             .Value("--ride-levels", "1,27", "with --rides: only those levels",
                 Noted("--ride-levels", n => ridesOnly ??= n, v => ParseRideLevels(v, out rideLevels)))
             .Value("--frame-time", "S", "with --rides or --ride-speed: seconds a frame (default 1/60; 0.1 is the longest frame)",
@@ -74,7 +75,7 @@ public static class Program
         }
         if (worker) return RideRuns.Work(frameTime);
         if (rideBodies) return RideBodyBench.Run();
-        if (rides) return RideRuns.RunAll(frameTime, jobs, rideLevels);
+        if (rides) return RideRuns.RunAll(frameTime, jobs, rideLevels, processes);
         // A ride's slide takes ~150 ms: the best of a few more of them is steadier on a shared machine.
         if (rideSpeed) return RideSpeedBench.Run(rideLevel ?? 1, frameTime, roundsGiven != null ? rounds : 8);
         if (render)
@@ -159,10 +160,8 @@ public static class Program
 
     static void Measure(string label, Action<Scene> build)
     {
-        var rt = new GameRuntime(new BuildList().Add("Bench", build), prefs: PrefsStore.InMemory()) { Headless = true };
-        GameRuntime.Current = rt;
-        rt.LoadSceneNow("Bench");
-        var host = new HeadlessHost(rt);
+        using var game = new TestSupport.HeadlessGameBuilder().Scene("Bench", build).Start();
+        var host = game.Host;
         host.Step(600); // warm-up: JIT, list growth, first starts
 
         const int frames = 3000;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using PlungePark.Content.Tests.Ride;
+using PlungePark.TestSupport;
 using PlungePark.Engine.Physics;
 using PlungePark.Game.Ride.Bodies;
 

@@ -80,9 +80,10 @@ internal sealed class RideWatch
 /// the level's floor through the script command <c>ride LEVEL</c>, as the game runs <c>--headless --script</c>.
 /// </summary>
 /// <remarks>
-/// The game's facades talk to <see cref="GameRuntime.Current"/>, and <see cref="Singleton_Cls"/> and
-/// <see cref="StaticVariables"/> are process-wide, so two rides never run at once in one process: parallel rides
-/// run in worker processes of this program (<c>--jobs</c>), each riding one at a time.
+/// Each ride enters its own runtime, so rides run side by side in threads of this process (<c>--jobs</c>). What
+/// stays one per process (<see cref="Singleton_Cls"/>, <see cref="StaticVariables"/>) a ride starts from the
+/// defaults and leaves so, but for the lift's ridden mark, which only shows the lift's skip button. Worker
+/// processes (<c>--processes</c>) share nothing at all.
 /// </remarks>
 internal static class RideRuns
 {
@@ -109,7 +110,7 @@ internal static class RideRuns
 
         var clock = Stopwatch.StartNew();
         var rt = new GameRuntime(GameContent.CreateBuildList(), log, prefs) { Headless = true };
-        GameRuntime.Current = rt;
+        using var entered = rt.Enter();
         GameContent.Install(rt, data);
         var script = new ScriptRunner(rt, [$"ride {ride.Level}"], frameTime);
         rt.LoadSceneNow(floor == 2 ? SceneNames.RideRamp : SceneNames.RideLift);
@@ -189,11 +190,12 @@ internal static class RideRuns
     }
 
     /// <summary>Every ride (or those of <paramref name="onlyLevels"/>), one line each as it ends, then the totals.</summary>
-    public static int RunAll(float frameTime, int jobs, int[]? onlyLevels)
+    public static int RunAll(float frameTime, int jobs, int[]? onlyLevels, bool processes = false)
     {
         var cases = RideCase.All().Where(s => onlyLevels == null || onlyLevels.Contains(s.Level)).ToList();
+        string how = jobs == 1 ? "one after another in this process" : processes ? $"{jobs} worker processes" : $"{jobs} threads of this process";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Plunge Park rides: {cases.Count} rides headless, {FrameLabel(frameTime)} frames, {(jobs == 1 ? "one after another in this process" : $"{jobs} worker processes")}; load average {LoadAverage()}"));
+            $"Plunge Park rides: {cases.Count} rides headless, {FrameLabel(frameTime)} frames, {how}; load average {LoadAverage()}"));
         var all = new List<RideOutcome>();
         var clock = Stopwatch.StartNew();
         if (jobs == 1)
@@ -205,7 +207,8 @@ internal static class RideRuns
                 Console.WriteLine(outcome.Describe());
             }
         }
-        else all.AddRange(RunInWorkers(cases, frameTime, jobs));
+        else if (processes) all.AddRange(RunInWorkers(cases, frameTime, jobs));
+        else all.AddRange(RunInThreads(cases, frameTime, jobs));
         clock.Stop();
 
         var failed = all.Where(o => !o.Won).ToList();
@@ -226,6 +229,41 @@ internal static class RideRuns
         foreach (var o in failed) Console.WriteLine("  FAILED" + o.Describe()[1..]);
         foreach (var s in missing) Console.WriteLine($"  NOT RUN level {s.Level} {s.ModeName} {s.PoseName} character {s.Character}");
         return failed.Count == 0 && missing.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Rides in that many threads of this process, each taking the next ride as it finishes its last; prints them as they end.</summary>
+    static List<RideOutcome> RunInThreads(List<RideCase> cases, float frameTime, int jobs)
+    {
+        var queue = new Queue<RideCase>(cases);
+        var results = new List<RideOutcome>();
+        var gate = new object();
+        var threads = new List<Thread>();
+        for (int j = 0; j < Math.Min(jobs, cases.Count); j++)
+        {
+            // The main thread's stack, not a pool thread's smaller one: a ride runs the whole game.
+            var thread = new Thread(() =>
+            {
+                while (true)
+                {
+                    RideCase ride;
+                    lock (gate)
+                    {
+                        if (queue.Count == 0) break;
+                        ride = queue.Dequeue();
+                    }
+                    var outcome = Ride(ride, frameTime);
+                    lock (gate)
+                    {
+                        results.Add(outcome);
+                        Console.WriteLine(outcome.Describe());
+                    }
+                }
+            }, 8 << 20) { Name = $"ride {j + 1}" };
+            threads.Add(thread);
+            thread.Start();
+        }
+        foreach (var t in threads) t.Join();
+        return results;
     }
 
     /// <summary>Hands the rides to worker processes one at a time as each finishes its last, and prints them as they end.</summary>

@@ -11,7 +11,7 @@ namespace PlungePark.Engine;
 
 static class Engine
 {
-    public static GameRuntime Rt => GameRuntime.Current ?? throw new InvalidOperationException("no game runtime is running");
+    public static GameRuntime Rt => GameRuntime.Require("the engine's static facades");
 }
 
 /// <summary>Tweens in game time; they end with their target's scene.</summary>

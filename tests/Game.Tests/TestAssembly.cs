@@ -1,3 +1,14 @@
-// The engine's facades talk to the one static GameRuntime.Current, and the settings singleton and the static
-// variables are process-wide: tests that touch them must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+namespace PlungePark.Game.Tests;
+
+// Every test runs its own GameRuntime, entered on its own flow of control, so tests run side by side. What stays
+// one per process is kept apart by the collections below.
+
+/// <summary>
+/// Tests that touch what is one per process by the game's design (the settings singleton, the static variables)
+/// or by the platform's (console, environment, working folder): they run one at a time, after all the others.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string Name = "process-wide state";
+}

@@ -14,5 +14,5 @@ public static class AudioListener
         set => AudioSystem.For(Runtime).MasterVolume = value;
     }
 
-    static GameRuntime Runtime => GameRuntime.Current ?? throw new InvalidOperationException("no game runtime is running");
+    static GameRuntime Runtime => GameRuntime.Require("AudioListener.volume");
 }

@@ -9,13 +9,16 @@ public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vecto
     public Scenes.Transform Transform => Collider.Transform;
 }
 
-/// <summary>Scene queries on the running scene's physics, for game code. Nothing is hit when there is no physics.</summary>
+/// <summary>
+/// Scene queries on the running scene's physics, for game code. Nothing is hit when the runtime has no physics;
+/// a query with no runtime entered at all is a mistake, and throws.
+/// </summary>
 public static class Physics
 {
     /// <summary>A layer mask that takes every layer.</summary>
     public const int AllLayers = PhysicsWorld.AllLayers;
 
-    static PhysicsSystem? System => GameRuntime.Current?.GetService<PhysicsSystem>();
+    static PhysicsSystem? System => GameRuntime.Require("Physics").GetService<PhysicsSystem>();
 
     /// <summary>The nearest solid collider along the ray within <paramref name="maxDistance"/>, on a layer of the mask.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit,

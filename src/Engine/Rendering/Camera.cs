@@ -9,8 +9,6 @@ namespace PlungePark.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    static int _enableCounter;
-
     public float Depth;
     /// <summary>Vertical field of view, degrees.</summary>
     public float FieldOfView = 60f;
@@ -27,7 +25,7 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
-        EnableStamp = ++_enableCounter;
+        EnableStamp = Runtime.NextCameraStamp();
         RenderRegistry.For(Runtime).Add(this);
     }
 

@@ -13,13 +13,12 @@ namespace PlungePark.Engine.Rendering;
 public sealed class RenderSettings
 {
     static readonly ConditionalWeakTable<Scene, RenderSettings> PerScene = new();
-    static readonly RenderSettings Detached = new();
 
     /// <summary>The settings of that scene.</summary>
     public static RenderSettings For(Scene scene) => PerScene.GetValue(scene, static _ => new RenderSettings());
 
-    /// <summary>The settings of the running scene (a shared default when nothing runs).</summary>
-    public static RenderSettings Current => GameRuntime.Current is { } rt ? For(rt.ActiveScene) : Detached;
+    /// <summary>The settings of the running scene.</summary>
+    public static RenderSettings Current => For(GameRuntime.Require("RenderSettings.Current").ActiveScene);
 
     /// <summary>Drawn behind everything: an unlit material whose main texture is an equirectangular panorama.</summary>
     public Material? Skybox { get; set; }

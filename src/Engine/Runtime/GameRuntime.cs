@@ -16,8 +16,57 @@ namespace PlungePark.Engine.Runtime;
 /// </summary>
 public sealed partial class GameRuntime
 {
-    /// <summary>The runtime the game's static facades talk to.</summary>
-    public static GameRuntime? Current { get; set; }
+    static readonly AsyncLocal<GameRuntime?> CurrentOnThisFlow = new();
+
+    /// <summary>
+    /// The runtime the game's static facades talk to: the one entered on this flow of control (it follows the call
+    /// into awaits and <see cref="Task.Run(Action)"/>, not into a thread started beforehand), so several runtimes can
+    /// run side by side in one process. Null outside any.
+    /// </summary>
+    public static GameRuntime? Current
+    {
+        get => CurrentOnThisFlow.Value;
+        set => CurrentOnThisFlow.Value = value;
+    }
+
+    /// <summary>The current runtime, or a clear failure naming what the caller asked for.</summary>
+    public static GameRuntime Require(string what) => CurrentOnThisFlow.Value ?? throw new InvalidOperationException(
+        $"{what} needs a running game, and no game runtime is entered on this thread (`using var _ = runtime.Enter();`)");
+
+    /// <summary>Makes this the current runtime until the returned scope ends; the one before is current again then.</summary>
+    public EnteredScope Enter()
+    {
+        var previous = CurrentOnThisFlow.Value;
+        CurrentOnThisFlow.Value = this;
+        return new EnteredScope(this, previous);
+    }
+
+    public readonly struct EnteredScope : IDisposable
+    {
+        readonly GameRuntime? _entered, _previous;
+        internal EnteredScope(GameRuntime entered, GameRuntime? previous) { _entered = entered; _previous = previous; }
+
+        public void Dispose()
+        {
+            if (_entered != null && CurrentOnThisFlow.Value == _entered) CurrentOnThisFlow.Value = _previous;
+        }
+    }
+
+    /// <summary>Values of this run that outlive its scenes (the engine's and the game's own, one per type).</summary>
+    public T Session<T>() where T : class, new()
+    {
+        lock (_session)
+        {
+            if (!_session.TryGetValue(typeof(T), out var value)) _session[typeof(T)] = value = new T();
+            return (T)value;
+        }
+    }
+
+    readonly Dictionary<Type, object> _session = new();
+    int _cameraStamps;
+
+    /// <summary>Orders cameras of equal depth by when they were enabled (the latest draws last).</summary>
+    internal int NextCameraStamp() => ++_cameraStamps;
 
     readonly List<Component> _updates = new();
     readonly List<Component> _fixed = new();

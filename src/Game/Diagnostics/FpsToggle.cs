@@ -1,5 +1,6 @@
 using PlungePark.Engine;
 using PlungePark.Engine.Input;
+using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 
 namespace PlungePark.Game.Diagnostics;
@@ -10,7 +11,14 @@ namespace PlungePark.Game.Diagnostics;
 /// </summary>
 public sealed class FpsToggle : Behaviour
 {
-    public static bool Visible;
+    /// <summary>Whether the overlay shows, for the running game; it starts hidden.</summary>
+    public static bool Visible
+    {
+        get => GameRuntime.Require("Fps_Toggle.Visible").Session<Choice>().Visible;
+        set => GameRuntime.Require("Fps_Toggle.Visible").Session<Choice>().Visible = value;
+    }
+
+    sealed class Choice { public bool Visible; }
 
     public fpsDisplay? display;
 

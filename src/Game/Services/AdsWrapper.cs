@@ -1,4 +1,5 @@
 using PlungePark.Engine;
+using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Services;
 
@@ -17,42 +18,49 @@ public sealed class AdsWrapper : Behaviour
     /// <summary>Build index of the active scene, taken at start and again by every ShowSmartBanner.</summary>
     public int SceneIndex;
 
-    static AdsWrapper? _instance;
+    // The stored instance belongs to the running game, not to the process; with no game running none is stored.
+    sealed class Stored { public AdsWrapper? Wrapper; }
+
+    static AdsWrapper? Kept
+    {
+        get => GameRuntime.Current?.Session<Stored>().Wrapper;
+        set => GameRuntime.Current?.Session<Stored>().Wrapper = value;
+    }
 
     /// <summary>The stored instance, or the one AdsWrapper of the loaded scene, then stored. Null (logged) if there is none.</summary>
     public static AdsWrapper? Instance
     {
         get
         {
-            if (IsLive(_instance)) return _instance;
-            _instance = null;
+            if (IsLive(Kept)) return Kept;
+            Kept = null;
             try
             {
                 var scene = SceneManager.ActiveScene;
-                _instance = scene.FindComponents<AdsWrapper>().FirstOrDefault(w => IsLive(w))
+                Kept = scene.FindComponents<AdsWrapper>().FirstOrDefault(w => IsLive(w))
                     ?? throw new InvalidOperationException($"AdsWrapper: there is no AdsWrapper in the scene {scene.Name}");
             }
             catch (Exception e)
             {
                 Report(e);
             }
-            return _instance;
+            return Kept;
         }
     }
 
     /// <summary>A wrapper whose object was destroyed, or whose scene has gone, counts as absent.</summary>
     static bool IsLive(AdsWrapper? w) => w is { GameObject: { Destroyed: false, Scene.Unloaded: false } };
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests() => Kept = null;
 
     protected override void Awake()
     {
-        if (IsLive(_instance) && _instance != this)
+        if (IsLive(Kept) && Kept != this)
         {
             GameObject.Destroy();
             return;
         }
-        _instance = this;
+        Kept = this;
     }
 
     protected override void Start()

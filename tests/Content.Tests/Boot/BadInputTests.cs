@@ -5,6 +5,7 @@ using PlungePark.Game.State;
 namespace PlungePark.Content.Tests.Boot;
 
 /// <summary>Bad values on the command line and in scripts: one short, printable line and exit 2, before anything is written.</summary>
+[Collection(ProcessWide.Name)]
 public class BadInputTests
 {
     static void AssertRefusedUpFront(int code, string stdout, string stderr, string data)

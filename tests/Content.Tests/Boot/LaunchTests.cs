@@ -4,6 +4,7 @@ using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Boot;
 
+[Collection(ProcessWide.Name)]
 public class LaunchTests
 {
     static (int code, string stdout, MemoryLogSink log) RunHeadless(params string[] args)

@@ -7,6 +7,7 @@ using PlungePark.Game.State;
 namespace PlungePark.Content.Tests.Practice;
 
 /// <summary>The practice levels played through from the level selection, as a player's keys and stick would.</summary>
+[Collection(ProcessWide.Name)]
 public class PracticeScenesTests
 {
     /// <summary>The cube's way over the stones, found on the course's own map: W a row further, D a column right.</summary>

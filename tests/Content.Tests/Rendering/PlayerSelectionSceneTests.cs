@@ -8,6 +8,7 @@ using PlungePark.Game.Frontend;
 
 namespace PlungePark.Content.Tests.Rendering;
 
+[Collection(ProcessWide.Name)]
 public class PlayerSelectionSceneTests
 {
     sealed class Carousel

@@ -1,5 +1,4 @@
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
+using Color = PlungePark.TestSupport.PngPixels.Rgba;
 
 namespace PlungePark.Content.Tests.Rendering;
 
@@ -15,11 +14,13 @@ public class UiLayerWindowTests
     [WindowTheory]
     [InlineData("Game_Play_Scene_Belly_Animation_Belly", "1")]
     [InlineData("Main_Menu_Scene", "3")]
-    public void Window_UiFromItsKeptImages_LooksAsDrawnAfresh(string scene, string seconds)
+    public async Task Window_UiFromItsKeptImages_LooksAsDrawnAfresh(string scene, string seconds)
     {
         using var dir = new TempDir();
-        var cached = Shoot(dir, "cached", scene, seconds, cache: true);
+        // Two game processes, each with its own window and data folder: they may run at once.
+        var cachedShot = Task.Run(() => Shoot(dir, "cached", scene, seconds, cache: true));
         var fresh = Shoot(dir, "fresh", scene, seconds, cache: false);
+        var cached = await cachedShot;
 
         var (a, w, h) = Pixels(cached);
         var (b, w2, h2) = Pixels(fresh);
@@ -71,15 +72,5 @@ public class UiLayerWindowTests
         return png;
     }
 
-    static unsafe (Color[] Pixels, int Width, int Height) Pixels(string png)
-    {
-        var image = RL.LoadImage(png);
-        Assert.True(image.Width > 0, $"{png} could not be read");
-        var colors = RL.LoadImageColors(image);
-        var copy = new Color[image.Width * image.Height];
-        for (int i = 0; i < copy.Length; i++) copy[i] = colors[i];
-        RL.UnloadImageColors(colors);
-        RL.UnloadImage(image);
-        return (copy, image.Width, image.Height);
-    }
+    static (Color[] Pixels, int Width, int Height) Pixels(string png) => PngPixels.Read(png);
 }

@@ -19,6 +19,7 @@ using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Ride;
 
+[Collection(ProcessWide.Name)]
 public class RideSceneTests
 {
     sealed class Loaded

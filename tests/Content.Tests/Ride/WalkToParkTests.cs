@@ -3,11 +3,34 @@ using static PlungePark.Content.Tests.Ride.RideRun;
 
 namespace PlungePark.Content.Tests.Ride;
 
-/// <summary>walk-to finding its way to the lift from all over the park, round the tower, the pool and the props.</summary>
-public class WalkToParkTests
+/// <summary>
+/// walk-to finding its way to the lift from all over the park, round the tower, the pool and the props. Three
+/// classes of the walks (at each frame time, and the random walks), so they run side by side.
+/// </summary>
+public static class WalkToParkTests
 {
+    public sealed class AtSixtyFramesASecond
+    {
+        public static TheoryData<string, float, float, float, float> Spots() => WalkToParkTests.Spots(Frame60);
+
+        [Theory]
+        [MemberData(nameof(Spots))]
+        public void WalkTo_FromAnySpotInThePark_ReachesTheLift(string spot, float x, float y, float z, float frameTime) =>
+            WalkFrom(spot, x, y, z, frameTime);
+    }
+
+    public sealed class AtTheLongestFrame
+    {
+        public static TheoryData<string, float, float, float, float> Spots() => WalkToParkTests.Spots(LongFrame);
+
+        [Theory]
+        [MemberData(nameof(Spots))]
+        public void WalkTo_FromAnySpotInThePark_ReachesTheLift(string spot, float x, float y, float z, float frameTime) =>
+            WalkFrom(spot, x, y, z, frameTime);
+    }
+
     /// <summary>Spots a straight walk at the lift does not leave.</summary>
-    public static TheoryData<string, float, float, float, float> Spots()
+    static TheoryData<string, float, float, float, float> Spots(float frame)
     {
         var data = new TheoryData<string, float, float, float, float>();
         var spots = new (string Name, Vector3 Feet)[]
@@ -32,14 +55,11 @@ public class WalkToParkTests
             ("east of the pool", new(27f, 0f, 3f)),
         };
         foreach (var (name, feet) in spots)
-            foreach (var frame in new[] { Frame60, LongFrame })
-                data.Add(name, feet.X, feet.Y, feet.Z, frame);
+            data.Add(name, feet.X, feet.Y, feet.Z, frame);
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Spots))]
-    public void WalkTo_FromAnySpotInThePark_ReachesTheLift(string spot, float x, float y, float z, float frameTime)
+    static void WalkFrom(string spot, float x, float y, float z, float frameTime)
     {
         using var park = new ParkWalk(frameTime);
         Assert.Null(park.Run("wait 0.5", "click Mission_Stment_Deactivator"));
@@ -51,23 +71,26 @@ public class WalkToParkTests
         Assert.Equal("", park.Errors);
     }
 
-    [Theory]
-    [InlineData(LongFrame)]
-    public void WalkTo_AfterRandomWalks_ReachesTheLiftEveryTime(float frameTime)
+    public sealed class AfterRandomWalks
     {
-        using var park = new ParkWalk(frameTime);
-        Assert.Null(park.Run("wait 0.5", "click Mission_Stment_Deactivator"));
-        var random = new Random(9);
-        var failures = new List<string>();
-        const int tries = 60;
-        for (int i = 0; i < tries; i++)
+        [Theory]
+        [InlineData(LongFrame)]
+        public void WalkTo_AfterRandomWalks_ReachesTheLiftEveryTime(float frameTime)
         {
-            park.Run(ParkWalk.RandomWalk(random, 25f));
-            var from = park.Walker.Transform.Position;
-            var failure = park.Run("walk-to Lift_Up_Taker 60");
-            if (failure != null) failures.Add($"try {i} from {from}: {failure} at {park.Walker.Transform.Position}");
-        }
+            using var park = new ParkWalk(frameTime);
+            Assert.Null(park.Run("wait 0.5", "click Mission_Stment_Deactivator"));
+            var random = new Random(9);
+            var failures = new List<string>();
+            const int tries = 60;
+            for (int i = 0; i < tries; i++)
+            {
+                park.Run(ParkWalk.RandomWalk(random, 25f));
+                var from = park.Walker.Transform.Position;
+                var failure = park.Run("walk-to Lift_Up_Taker 60");
+                if (failure != null) failures.Add($"try {i} from {from}: {failure} at {park.Walker.Transform.Position}");
+            }
 
-        Assert.True(failures.Count == 0, $"{tries - failures.Count} of {tries} reached the lift:\n{string.Join("\n", failures)}");
+            Assert.True(failures.Count == 0, $"{tries - failures.Count} of {tries} reached the lift:\n{string.Join("\n", failures)}");
+        }
     }
 }

@@ -7,6 +7,7 @@ using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Screens;
 
+[Collection(ProcessWide.Name)]
 public class BackKeyTests
 {
     public static TheoryData<string, bool, string> Scenes()

@@ -6,6 +6,7 @@ using PlungePark.Engine.UI;
 namespace PlungePark.Content.Tests.Screens;
 
 /// <summary>The options panel's controls screen, the table the input reads, and the README's controls table.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ControlsScreenTests
 {
     static string[] RowTexts(Transform row) =>

@@ -7,6 +7,7 @@ using PlungePark.Game.State;
 namespace PlungePark.Content.Tests.Screens;
 
 /// <summary>A player's way through every screen before a ride, pressed button by button.</summary>
+[Collection(ProcessWide.Name)]
 public class FrontEndFlowTests
 {
     static readonly string[] Script =

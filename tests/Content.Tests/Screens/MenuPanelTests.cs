@@ -10,6 +10,7 @@ using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
 namespace PlungePark.Content.Tests.Screens;
 
 /// <summary>The menus' panels as a player meets them: closing, fading, asking first.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class MenuPanelTests
 {
     static GameObject Named(Screen s, string name) =>

@@ -8,6 +8,7 @@ using PlungePark.Game.State;
 
 namespace PlungePark.Content.Tests.Screens;
 
+[Collection(ProcessWide.Name)]
 public class MenuScreenTests
 {
     static (int code, string stdout, List<string> log) Run(params string[] args)

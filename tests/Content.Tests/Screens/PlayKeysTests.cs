@@ -10,6 +10,7 @@ using PlungePark.Game.State;
 namespace PlungePark.Content.Tests.Screens;
 
 /// <summary>The keys a desktop player uses in the ride and on the options panel, on the real scenes.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class PlayKeysTests
 {
     sealed class Game : IDisposable

@@ -9,6 +9,7 @@ using PlungePark.Game.State;
 namespace PlungePark.Content.Tests.Screens;
 
 /// <summary>The player's progress kept across choices, and every way to a slide leading to its own floor.</summary>
+[Collection(ProcessWide.Name)]
 public class ProgressRoutesTests
 {
     sealed record Run(int Code, string[] Prefs, List<string> Log)

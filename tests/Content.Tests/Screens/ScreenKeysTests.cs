@@ -7,6 +7,7 @@ using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
 namespace PlungePark.Content.Tests.Screens;
 
 /// <summary>The screens played with the keyboard and the gamepad alone.</summary>
+[Collection(ProcessWide.Name)]
 public class ScreenKeysTests
 {
     /// <summary>A key or pad button pressed in one frame and released in the next.</summary>

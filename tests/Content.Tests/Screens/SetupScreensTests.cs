@@ -12,6 +12,7 @@ using Screen = PlungePark.Content.Tests.Screens.MenuScreenTests.Screen;
 namespace PlungePark.Content.Tests.Screens;
 
 /// <summary>The screens between the character and the ride, and the markers that show the player's place.</summary>
+[Collection(ProcessWide.Name)]
 public class SetupScreensTests
 {
     static GameObject Named(Screen s, string name) =>

@@ -1,12 +1,11 @@
 using PlungePark.Engine.IO;
-using PlungePark.Engine.Tests.Prefs;
 
 namespace PlungePark.Engine.Tests.IO;
 
 /// <summary>Screenshots and exported sounds: written as files of their own, never through a link or into a FIFO.</summary>
 public sealed class OutputFileTests : IDisposable
 {
-    private readonly PrefsTestFolder _folder = new();
+    private readonly TempDir _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
@@ -47,6 +46,6 @@ public sealed class OutputFileTests : IDisposable
         Assert.Equal("someone else's", File.ReadAllText(target));
         Assert.False(File.Exists(_folder.File("nowhere")));
         // No half-written file is left beside it.
-        Assert.DoesNotContain(Directory.GetFiles(_folder.Root), f => f.EndsWith(".part", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(_folder.Path), f => f.EndsWith(".part", StringComparison.Ordinal));
     }
 }

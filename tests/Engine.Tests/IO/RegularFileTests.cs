@@ -1,11 +1,10 @@
 using PlungePark.Engine.IO;
-using PlungePark.Engine.Tests.Prefs;
 
 namespace PlungePark.Engine.Tests.IO;
 
 public sealed class RegularFileTests : IDisposable
 {
-    private readonly PrefsTestFolder _folder = new();
+    private readonly TempDir _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
@@ -67,7 +66,7 @@ public sealed class RegularFileTests : IDisposable
     public void Special_NothingOrAFolder_IsLeftToTheCaller()
     {
         Assert.Null(RegularFile.Special(_folder.File("missing")));
-        Assert.Null(RegularFile.Special(_folder.Root));
-        Assert.False(RegularFile.Exists(_folder.Root));
+        Assert.Null(RegularFile.Special(_folder.Path));
+        Assert.False(RegularFile.Exists(_folder.Path));
     }
 }

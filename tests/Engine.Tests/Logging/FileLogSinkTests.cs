@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Tests.IO;
-using PlungePark.Engine.Tests.Prefs;
 
 namespace PlungePark.Engine.Tests.Logging;
 
@@ -35,7 +34,7 @@ public sealed class FileLogSinkTests : IDisposable
         }
     }
 
-    private readonly PrefsTestFolder _folder = new();
+    private readonly TempDir _folder = new();
     private readonly EngineLog _log = new();
     private readonly MemoryLogSink _memory = new();
 

@@ -7,7 +7,7 @@ namespace PlungePark.Engine.Tests.Prefs;
 /// <summary>What the store does with a preference path that is not a plain writable file of its own.</summary>
 public sealed class PrefsFileKindsTests : IDisposable
 {
-    private readonly PrefsTestFolder _folder = new();
+    private readonly TempDir _folder = new();
     private readonly List<string> _warnings = [];
     private readonly string _path;
 
@@ -52,7 +52,7 @@ public sealed class PrefsFileKindsTests : IDisposable
         Assert.Empty(_warnings);
         Assert.Equal(target, new FileInfo(_path).LinkTarget);
         Assert.Equal(2, PrefsStore.Open(target, _warnings.Add).GetInt("Level_To_Load"));
-        Assert.Equal(["prefs.txt"], Directory.GetFileSystemEntries(_folder.Root).Select(Path.GetFileName).Where(n => n != "elsewhere"));
+        Assert.Equal(["prefs.txt"], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName).Where(n => n != "elsewhere"));
         Assert.Equal(["real-prefs.txt"], Directory.GetFiles(_folder.File("elsewhere")).Select(Path.GetFileName));
     }
 
@@ -95,7 +95,7 @@ public sealed class PrefsFileKindsTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(_path));
         Assert.True(File.GetAttributes(_path).HasFlag(FileAttributes.ReadOnly));
         Assert.Equal(3, store.GetInt("Level_To_Load"));
-        Assert.Empty(Directory.GetFiles(_folder.Root, "prefs.txt.tmp*"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "prefs.txt.tmp*"));
 
         // Its owner makes it writable: the values of the run reach it, without another word.
         File.SetAttributes(_path, FileAttributes.Normal);
@@ -123,7 +123,7 @@ public sealed class PrefsFileKindsTests : IDisposable
         Assert.Empty(_warnings);
         Assert.Equal(5, PrefsStore.Open(_path, _warnings.Add).GetInt("Level_To_Load"));
         Assert.Equal("kept", File.ReadAllText(Path.Combine(stale, "someone's.txt")));
-        Assert.Equal(["prefs.txt", "prefs.txt.tmp"], Directory.GetFileSystemEntries(_folder.Root).Select(Path.GetFileName).Order());
+        Assert.Equal(["prefs.txt", "prefs.txt.tmp"], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName).Order());
     }
 
     [Theory]
@@ -148,14 +148,14 @@ public sealed class PrefsFileKindsTests : IDisposable
         Assert.Equal(299, store.GetInt("Level_To_Load"));
         Assert.Equal("a FIFO", RegularFile.Special(fifo));
         if (throughALink) Assert.Equal(fifo, new FileInfo(_path).LinkTarget);
-        Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder.Root), e => Path.GetFileName(e).StartsWith("prefs.txt.", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder.Path), e => Path.GetFileName(e).StartsWith("prefs.txt.", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Open_BrokenFileInAFolderThatRefusesChanges_OneWarning_AndMovedAsideOnceItCan()
     {
         File.WriteAllText(_path, "not a prefs file");
-        using (var refusing = SpecialFiles.RefuseChanges(_folder.Root))
+        using (var refusing = SpecialFiles.RefuseChanges(_folder.Path))
         {
             if (refusing is null) return;
             var store = Open();
@@ -175,7 +175,7 @@ public sealed class PrefsFileKindsTests : IDisposable
 
         Assert.Single(_warnings);
         Assert.Equal(299, PrefsStore.Open(_path, _warnings.Add).GetInt("Level_To_Load"));
-        string aside = Assert.Single(Directory.GetFiles(_folder.Root, "prefs.txt.corrupt-*"));
+        string aside = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.txt.corrupt-*"));
         Assert.Equal("not a prefs file", File.ReadAllText(aside));
     }
 }

@@ -21,7 +21,7 @@ public sealed class PrefsFormatTests : IDisposable
         ["Vague_Ünïcødé_🌊"] = 7,
     };
 
-    readonly PrefsTestFolder _folder = new();
+    readonly TempDir _folder = new();
 
     public void Dispose() => _folder.Dispose();
 

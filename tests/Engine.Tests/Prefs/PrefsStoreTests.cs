@@ -4,7 +4,7 @@ namespace PlungePark.Engine.Tests.Prefs;
 
 public sealed class PrefsStoreTests : IDisposable
 {
-    private readonly PrefsTestFolder _folder = new();
+    private readonly TempDir _folder = new();
     private readonly List<string> _warnings = [];
 
     public void Dispose() => _folder.Dispose();

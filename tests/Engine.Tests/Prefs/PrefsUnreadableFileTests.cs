@@ -7,7 +7,7 @@ public sealed class PrefsUnreadableFileTests : IDisposable
 {
     private static readonly DateTime Clock = new(2026, 1, 2, 3, 4, 5);
 
-    private readonly PrefsTestFolder _folder = new();
+    private readonly TempDir _folder = new();
     private readonly List<string> _warnings = [];
     private readonly string _path;
 
@@ -143,6 +143,6 @@ public sealed class PrefsUnreadableFileTests : IDisposable
         Assert.Equal(storePresent ? 1 : 0, opened.GetInt("Level_To_Load"));
         Assert.Equal(0, opened.GetInt("Quality_Integer"));
         Assert.False(File.Exists(_path + ".tmp"));
-        Assert.Empty(Directory.GetFiles(_folder.Root, "prefs.txt.corrupt*"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "prefs.txt.corrupt*"));
     }
 }

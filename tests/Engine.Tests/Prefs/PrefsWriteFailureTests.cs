@@ -4,13 +4,13 @@ namespace PlungePark.Engine.Tests.Prefs;
 
 public sealed class PrefsWriteFailureTests : IDisposable
 {
-    private readonly PrefsTestFolder _folder = new();
+    private readonly TempDir _folder = new();
     private readonly List<string> _warnings = [];
 
     public void Dispose() => _folder.Dispose();
 
     /// <summary>Ways to make a write fail that hold even for root and on every OS.</summary>
-    private static (string Path, Action Block, Action Unblock) Obstacle(PrefsTestFolder folder, string kind)
+    private static (string Path, Action Block, Action Unblock) Obstacle(TempDir folder, string kind)
     {
         switch (kind)
         {

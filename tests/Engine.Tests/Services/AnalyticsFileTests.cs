@@ -11,7 +11,7 @@ public sealed class AnalyticsFileTests : IDisposable
         public override DateTimeOffset GetUtcNow() => now;
     }
 
-    readonly ServiceTestFolder _dir = new();
+    readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();
 

@@ -14,11 +14,8 @@ public sealed class FpsDisplayTests : IDisposable
 
     public FpsDisplayTests() => CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-    public void Dispose()
-    {
-        CultureInfo.CurrentCulture = _culture;
-        FpsToggle.Visible = false;
-    }
+    // The overlay's choice belongs to each rig's runtime, so nothing of it is left to undo.
+    public void Dispose() => CultureInfo.CurrentCulture = _culture;
 
     static GuiLabel Label(GameRig rig) => Assert.Single(rig.Runtime.Gui.Labels);
 

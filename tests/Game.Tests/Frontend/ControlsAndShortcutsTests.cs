@@ -5,6 +5,7 @@ using PlungePark.Game.State;
 
 namespace PlungePark.Game.Tests.Frontend;
 
+[Collection(ProcessWide.Name)]
 public sealed class ControlsAndShortcutsTests : IDisposable
 {
     readonly FrontendRig _rig = new();

@@ -3,7 +3,6 @@ using PlungePark.Engine.Logging;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.Services;
-using PlungePark.Game.State;
 
 namespace PlungePark.Game.Tests.Frontend;
 
@@ -18,24 +17,20 @@ public sealed class FrontendRig : IDisposable
         "Splash_Scene", "Main_Menu_Scene", "Player_Selection_Scene", "Ragdoll_Tube_Selection_Scene", "Level_Selection_Scene",
     };
 
-    public GameRuntime Runtime { get; }
-    public HeadlessHost Host { get; }
-    public MemoryLogSink Log { get; } = new();
+    public HeadlessGame Game { get; }
+    public GameRuntime Runtime => Game.Runtime;
+    public HeadlessHost Host => Game.Host;
+    public MemoryLogSink Log => Game.Log;
     readonly Dictionary<string, Action<Scene>> _builders = new();
 
     public FrontendRig()
     {
-        Singleton_Cls.ResetForTests();
-        StaticVariables.ResetForTests();
-        var list = new BuildList();
-        foreach (var name in SceneOrder)
-            list.Add(name, scene => { if (_builders.TryGetValue(name, out var b)) b(scene); });
-        var log = new EngineLog();
-        log.AddSink(Log);
-        Runtime = new GameRuntime(list, log) { Headless = true };
-        GameRuntime.Current = Runtime;
+        Game = new HeadlessGameBuilder()
+            .Scenes(SceneOrder.Select(name => (name, (Action<Scene>)(scene => { if (_builders.TryGetValue(name, out var b)) b(scene); }))))
+            .LaunchState()
+            .LoadNothing()
+            .Start();
         AudioListener.volume = 1f;
-        Host = new HeadlessHost(Runtime);
     }
 
     /// <summary>Loads a scene made by the builder and runs its first frame, so every start has run.</summary>
@@ -71,8 +66,5 @@ public sealed class FrontendRig : IDisposable
     /// <summary>The "Script_Holder" with its sound cues, as every scene with sound has it.</summary>
     public static void AddScriptHolder(Scene scene) => new GameObject(scene, "Script_Holder").Add<AudioScript>();
 
-    public void Dispose()
-    {
-        if (GameRuntime.Current == Runtime) GameRuntime.Current = null;
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -8,6 +8,7 @@ using PlungePark.Game.State;
 
 namespace PlungePark.Game.Tests.Frontend;
 
+[Collection(ProcessWide.Name)]
 public sealed class LevelSelectionTests : IDisposable
 {
     readonly FrontendRig _rig = new();

@@ -10,6 +10,7 @@ using PlungePark.Game.State;
 
 namespace PlungePark.Game.Tests.Frontend;
 
+[Collection(ProcessWide.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     readonly FrontendRig _rig = new();

@@ -7,6 +7,7 @@ using PlungePark.Game.State;
 
 namespace PlungePark.Game.Tests.Frontend;
 
+[Collection(ProcessWide.Name)]
 public sealed class SplashTests : IDisposable
 {
     readonly CultureInfo _culture = CultureInfo.CurrentCulture;

@@ -8,10 +8,9 @@ using static PlungePark.Game.Tests.Ride.RideFixtures;
 
 namespace PlungePark.Game.Tests.Ride;
 
-public sealed class ButtonsScriptTests : IDisposable
+[Collection(ProcessWide.Name)]
+public sealed class ButtonsScriptTests
 {
-    // The listener's volume outlives the runtime; leave it as a launch would.
-    public void Dispose() => AudioListener.volume = 1f;
 
     sealed class Panel
     {

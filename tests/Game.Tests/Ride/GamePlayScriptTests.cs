@@ -11,6 +11,7 @@ using static PlungePark.Game.Tests.Ride.RideFixtures;
 
 namespace PlungePark.Game.Tests.Ride;
 
+[Collection(ProcessWide.Name)]
 public class GamePlayScriptTests
 {
     sealed class Ride

@@ -8,6 +8,7 @@ using static PlungePark.Game.Tests.Ride.RideFixtures;
 
 namespace PlungePark.Game.Tests.Ride;
 
+[Collection(ProcessWide.Name)]
 public class LiftAndDoorsTests
 {
     const float Open = 2.35f, Closed = 0.8f;

@@ -100,6 +100,7 @@ internal sealed class NextFrameInput
     }
 }
 
+[Collection(ProcessWide.Name)]
 public class PracticeLevelsTests
 {
     // --- the cube ---

@@ -6,7 +6,7 @@ namespace PlungePark.Game.Tests.Services;
 
 public sealed class AdsConfigTests : IDisposable
 {
-    readonly ServiceTestFolder _dir = new();
+    readonly TempDir _dir = new();
     readonly EngineLog _log = new();
     readonly MemoryLogSink _sink = new();
 

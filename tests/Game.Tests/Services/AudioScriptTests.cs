@@ -6,7 +6,7 @@ using PlungePark.Game.State;
 
 namespace PlungePark.Game.Tests.Services;
 
-[Collection("audio")]
+[Collection(ProcessWide.Name)]
 public class AudioScriptTests
 {
     // Loops of 2 s, one-shots of a quarter second, at 60 frames a second.

@@ -19,7 +19,7 @@ public sealed class ServiceSetupTests : IDisposable
         public void Launch(string address) => Opened.Add(address);
     }
 
-    readonly ServiceTestFolder _dir = new();
+    readonly TempDir _dir = new();
     readonly MemoryLogSink _sink = new();
     readonly GameRuntime _rt;
 
@@ -35,7 +35,7 @@ public sealed class ServiceSetupTests : IDisposable
     [Fact]
     public void Install_HeadlessRun_RegistersTheServicesOverTheDataFolderAndOpensNothing()
     {
-        ServiceSetup.Install(_rt, _dir.Root, new NoArt());
+        ServiceSetup.Install(_rt, _dir.Path, new NoArt());
 
         Assert.IsType<BannerAdService>(_rt.GetService<IAdService>());
         var analytics = Assert.IsType<AnalyticsFile>(_rt.GetService<IAnalyticsService>());
@@ -60,7 +60,7 @@ public sealed class ServiceSetupTests : IDisposable
         File.WriteAllText(_dir.File(AdsConfig.FileName), json);
         var launcher = new RecordingLauncher();
 
-        var (ads, _, opener) = ServiceSetup.Install(_rt, _dir.Root, new NoArt(), launcher);
+        var (ads, _, opener) = ServiceSetup.Install(_rt, _dir.Path, new NoArt(), launcher);
         opener.Open(ads.RateUsUrl);
 
         Assert.Equal(new[] { opened }, launcher.Opened);

@@ -18,29 +18,31 @@ internal sealed class ServicesWorld : IDisposable
     public const string MoreUrl = "market://search?q=pub:Test Studio";
 
     public readonly List<string> Journal = new();
-    public readonly GameRuntime Runtime;
-    public readonly HeadlessHost Host;
+    public readonly HeadlessGame Game;
+    public GameRuntime Runtime => Game.Runtime;
+    public HeadlessHost Host => Game.Host;
     public readonly RecordingAds Ads;
     public readonly RecordingOpener Opener;
-    public readonly UiSystem Ui;
+    public UiSystem Ui => Runtime.GetService<UiSystem>()!;
     Action<Scene>? _build;
 
     public ServicesWorld()
     {
         AdsWrapper.ResetForTests();
-        var list = new BuildList();
-        for (int i = 0; i < 8; i++) list.Add($"Scene_{i}", s => _build?.Invoke(s));
-        var log = new EngineLog();
-        log.AddSink(new JournalSink(Journal));
-        Runtime = new GameRuntime(list, log) { ScreenWidth = 1920, ScreenHeight = 1080, Headless = true };
-        GameRuntime.Current = Runtime;
-        Ui = new UiSystem(Runtime);
-        Runtime.AddSystem(Ui);
         Ads = new RecordingAds(Journal);
         Opener = new RecordingOpener(Journal);
-        Runtime.SetService<IAdService>(Ads);
-        Runtime.SetService<IUrlOpener>(Opener);
-        Host = new HeadlessHost(Runtime);
+        Game = new HeadlessGameBuilder()
+            .Scenes(Enumerable.Range(0, 8).Select(i => ($"Scene_{i}", (Action<Scene>)(s => _build?.Invoke(s)))))
+            .LogTo(new JournalSink(Journal))
+            .Screen(1920, 1080)
+            .Setup(rt =>
+            {
+                rt.AddSystem(new UiSystem(rt));
+                rt.SetService<IAdService>(Ads);
+                rt.SetService<IUrlOpener>(Opener);
+            })
+            .LoadNothing()
+            .Start();
     }
 
     /// <summary>Loads the scene of that build index with the given content and runs one frame (starts included).</summary>
@@ -61,7 +63,7 @@ internal sealed class ServicesWorld : IDisposable
     public void Dispose()
     {
         AdsWrapper.ResetForTests();
-        GameRuntime.Current = null;
+        Game.Dispose();
     }
 
     sealed class JournalSink(List<string> journal) : ILogSink

@@ -2,6 +2,7 @@ using PlungePark.Game.State;
 
 namespace PlungePark.Game.Tests.State;
 
+[Collection(ProcessWide.Name)]
 public sealed class SettingsTests
 {
     [Fact]

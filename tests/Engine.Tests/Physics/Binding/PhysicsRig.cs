@@ -2,7 +2,6 @@ using System.Numerics;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Physics;
-using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 
@@ -11,42 +10,26 @@ namespace PlungePark.Engine.Tests.Physics.Binding;
 /// <summary>A headless game with the physics system installed, over a scene "Test" built by the test and an empty "Other".</summary>
 internal sealed class PhysicsRig
 {
-    public GameRuntime Runtime { get; }
-    public HeadlessHost Host { get; }
-    public PhysicsSystem Physics { get; }
-    public MemoryLogSink Log { get; } = new();
-    public float FrameTime { get; }
+    public HeadlessGame Game { get; }
+    public GameRuntime Runtime => Game.Runtime;
+    public HeadlessHost Host => Game.Host;
+    public PhysicsSystem Physics => Runtime.GetService<PhysicsSystem>()!;
+    public MemoryLogSink Log => Game.Log;
+    public float FrameTime => Game.FrameTime;
 
-    public PhysicsRig(Action<Scene> build, float frameTime = 1f / 60f)
-    {
-        var list = new BuildList().Add("Test", build).Add("Other", static _ => { });
-        var log = new EngineLog();
-        log.AddSink(Log);
-        Runtime = new GameRuntime(list, log, PrefsStore.InMemory()) { Headless = true };
-        GameRuntime.Current = Runtime;
-        Physics = new PhysicsSystem(Runtime);
-        Runtime.AddSystem(Physics);
-        FrameTime = frameTime;
-        Host = new HeadlessHost(Runtime, frameTime);
-        Runtime.LoadSceneNow("Test");
-    }
+    public PhysicsRig(Action<Scene> build, float frameTime = 1f / 60f) =>
+        Game = new HeadlessGameBuilder().Scene("Test", build).Scene("Other", static _ => { }).FrameTime(frameTime).Physics().Start();
 
     public Scene Scene => Runtime.ActiveScene;
 
-    public void Step(int frames = 1) => Host.Step(frames);
+    public void Step(int frames = 1) => Game.Step(frames);
 
-    public void Run(float seconds) => Host.Step((int)MathF.Round(seconds / FrameTime));
+    public void Run(float seconds) => Game.Run(seconds);
 
     /// <summary>One frame whose input is set after the frame's input turnover, as a host does.</summary>
-    public void StepWith(Action<InputState> input)
-    {
-        GameRuntime.Current = Runtime;
-        Runtime.Input.BeginFrame();
-        input(Runtime.Input);
-        Runtime.RunFrame(FrameTime);
-    }
+    public void StepWith(Action<InputState> input) => Game.StepWith(input);
 
-    public IEnumerable<string> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    public IEnumerable<string> Errors => Game.Errors;
 
     public GameObject Find(string name) => Scene.FindAny(name) ?? throw new InvalidOperationException($"no {name}");
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using PlungePark.Engine.Raylib;
 
-namespace PlungePark.Engine.Tests.Rendering;
+namespace PlungePark.Engine.Raylib.Tests.Rendering;
 
 public class SkySphereTests
 {

@@ -1,13 +1,13 @@
 using System.Numerics;
-using PlungePark.Engine.Raylib;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace PlungePark.Engine.Tests.Rendering;
+namespace PlungePark.Engine.Raylib.Tests.Rendering;
 
+[Collection(RaylibDevice.Name)]
 public class UiWaveWindowTests
 {
     const int W = 384, H = 216;
@@ -26,7 +26,7 @@ public class UiWaveWindowTests
         try
         {
             UiImage? wave = null;
-            var game = TestGame.Of(s =>
+            var game = HeadlessGame.Of(s =>
             {
                 var canvas = new GameObject(s, "Canvas");
                 canvas.Add<Canvas>();

@@ -4,14 +4,14 @@ using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.Ride.Bodies;
 
-namespace PlungePark.Content.Tests.Ride;
+namespace PlungePark.TestSupport;
 
 /// <summary>
 /// A slide made in test code: a Catmull-Rom spline through control points, sampled into a <see cref="SlideTrack"/>,
 /// with a trough or tube of triangles facing its axis as the collision mesh, over a sea whose surface is y = 0 and
 /// whose floor is a box at y = -6.
 /// </summary>
-internal static class SyntheticSlide
+public static class SyntheticSlide
 {
     public const float Step = 0.5f;
     public const float SeaLevel = 0f;

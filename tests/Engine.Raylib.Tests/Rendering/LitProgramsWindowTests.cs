@@ -1,9 +1,9 @@
-using PlungePark.Engine.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace PlungePark.Engine.Tests.Rendering;
+namespace PlungePark.Engine.Raylib.Tests.Rendering;
 
+[Collection(RaylibDevice.Name)]
 public class LitProgramsWindowTests
 {
     // raylib hands back its default program when a source fails to compile, and only logs it: a feature set

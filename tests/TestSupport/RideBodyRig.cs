@@ -2,18 +2,17 @@ using System.Numerics;
 using PlungePark.Content.Characters;
 using PlungePark.Engine.Logging;
 using PlungePark.Engine.Physics;
-using PlungePark.Engine.Prefs;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Game.Ride.Bodies;
 using PlungePark.Game.State;
 
-namespace PlungePark.Content.Tests.Ride;
+namespace PlungePark.TestSupport;
 
 /// <summary>Remembers what entered its trigger volume (a stand-in for the slide's triggers).</summary>
-internal sealed class TriggerProbe : Behaviour
+public sealed class TriggerProbe : Behaviour
 {
-    public readonly List<(string Name, string Tag)> Entered = new();
+    public List<(string Name, string Tag)> Entered { get; } = new();
 
     protected override void OnTriggerEnter(Collider other) => Entered.Add((other.GameObject.Name, other.GameObject.Tag));
 }
@@ -22,45 +21,40 @@ internal sealed class TriggerProbe : Behaviour
 /// A headless game over one scene: a synthetic slide, its sea, the four characters' ride bodies, and whatever the
 /// test adds. Fixed frame time; the ride bodies' physics steps at the engine's 1/120 s whatever the frame.
 /// </summary>
-internal sealed class RideBodyRig
+public sealed class RideBodyRig
 {
-    public GameRuntime Runtime { get; }
-    public HeadlessHost Host { get; }
-    public MemoryLogSink Log { get; } = new();
-    public float FrameTime { get; }
+    public HeadlessGame Game { get; }
+    public GameRuntime Runtime => Game.Runtime;
+    public HeadlessHost Host => Game.Host;
+    public MemoryLogSink Log => Game.Log;
+    public float FrameTime => Game.FrameTime;
     public SlideTrack Track { get; private set; } = null!;
     public RideBodies.Bodies[] Bodies { get; private set; } = null!;
-    public PhysicsSystem Physics { get; }
+    public PhysicsSystem Physics => Runtime.GetService<PhysicsSystem>()!;
 
     public RideBodyRig(Vector3[] course, float frameTime, int backPose = 1, SlideSection section = SlideSection.Tube,
         float wallDegrees = 150f, Action<Scene, SlideTrack>? extra = null, Func<Scene, GameObject[]>? catchers = null,
         ISlideSpeedModel? speedModel = null)
     {
-        var prefs = PrefsStore.InMemory();
-        prefs.SetInt(PrefKeys.Back_Pose, backPose);
-        var list = new BuildList().Add("Ride", scene =>
-        {
-            Track = SyntheticSlide.Build(scene, course, section, wallDegrees: wallDegrees);
-            extra?.Invoke(scene, Track);
-            Bodies = RideBodies.Build(scene, Track, SyntheticSlide.Water, catchers: catchers?.Invoke(scene));
-            if (speedModel != null)
-                foreach (var b in Bodies) b.AnimatedRider.SpeedModel = speedModel;
-        });
-        var log = new EngineLog();
-        log.AddSink(Log);
-        Runtime = new GameRuntime(list, log, prefs) { Headless = true };
-        GameRuntime.Current = Runtime;
-        Physics = new PhysicsSystem(Runtime);
-        Runtime.AddSystem(Physics);
-        FrameTime = frameTime;
-        Host = new HeadlessHost(Runtime, frameTime);
-        Runtime.LoadSceneNow("Ride");
+        Game = new HeadlessGameBuilder()
+            .Scene("Ride", scene =>
+            {
+                Track = SyntheticSlide.Build(scene, course, section, wallDegrees: wallDegrees);
+                extra?.Invoke(scene, Track);
+                Bodies = RideBodies.Build(scene, Track, SyntheticSlide.Water, catchers: catchers?.Invoke(scene));
+                if (speedModel != null)
+                    foreach (var b in Bodies) b.AnimatedRider.SpeedModel = speedModel;
+            })
+            .Stored(PrefKeys.Back_Pose, backPose)
+            .FrameTime(frameTime)
+            .Physics()
+            .Start();
         Host.Step(1);
     }
 
     public Scene Scene => Runtime.ActiveScene;
     public PhysicsWorld World => Physics.World;
-    public float Time => (float)Runtime.Clock.Time;
+    public float Time => Game.Time;
 
     /// <summary>Where a slide start would put a rider: a little down the first straight, on the axis.</summary>
     public (Vector3 Position, Quaternion Rotation) StartPoint(float distance = 2f)
@@ -96,17 +90,7 @@ internal sealed class RideBodyRig
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Steps frames until the condition holds or the game time runs out; true if it held.</summary>
-    public bool RunUntil(Func<bool> done, float seconds, Action? eachFrame = null)
-    {
-        float end = Time + seconds;
-        while (Time < end)
-        {
-            Host.Step(1);
-            eachFrame?.Invoke();
-            if (done()) return true;
-        }
-        return false;
-    }
+    public bool RunUntil(Func<bool> done, float seconds, Action? eachFrame = null) => Game.RunUntil(done, seconds, eachFrame);
 
     public string Problems => string.Join(" | ", Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
 }

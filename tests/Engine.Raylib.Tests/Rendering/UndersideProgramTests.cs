@@ -1,8 +1,7 @@
 using System.Numerics;
-using PlungePark.Engine.Raylib;
 using PlungePark.Engine.Rendering;
 
-namespace PlungePark.Engine.Tests.Rendering;
+namespace PlungePark.Engine.Raylib.Tests.Rendering;
 
 // The features travel as numbers: the enum is the renderer's own.
 public class UndersideProgramTests

@@ -1,6 +1,5 @@
-using PlungePark.Engine.Raylib;
 
-namespace PlungePark.Engine.Tests.Rendering;
+namespace PlungePark.Engine.Raylib.Tests.Rendering;
 
 public sealed class MouseTapsTests
 {

@@ -1,9 +1,8 @@
 using PlungePark.Engine.Audio;
 using PlungePark.Engine.Logging;
-using PlungePark.Engine.Raylib;
 using RL = Raylib_cs.Raylib;
 
-namespace PlungePark.Engine.Tests.Audio;
+namespace PlungePark.Engine.Raylib.Tests.Audio;
 
 /// <summary>Runs where an audio output can open: a sound card, or ALSA's null device from ~/.asoundrc (CI).</summary>
 public sealed class AudioOutputFactAttribute : FactAttribute
@@ -16,7 +15,7 @@ public sealed class AudioOutputFactAttribute : FactAttribute
     }
 }
 
-[Collection("audio")]
+[Collection(RaylibDevice.Name)]
 public class RaylibAudioDeviceTests
 {
     static (EngineLog Log, MemoryLogSink Lines) NewLog()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlungePark.Engine.Raylib;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Scenes;
 using Raylib_cs;
@@ -7,8 +6,9 @@ using Material = PlungePark.Engine.Rendering.Material;
 using Camera = PlungePark.Engine.Rendering.Camera;
 using RL = Raylib_cs.Raylib;
 
-namespace PlungePark.Engine.Tests.Rendering;
+namespace PlungePark.Engine.Raylib.Tests.Rendering;
 
+[Collection(RaylibDevice.Name)]
 public class DetailDistanceWindowTests
 {
     // The drawer's own cell test, as the window draws: a detail mesh spread along the view sends only the
@@ -26,7 +26,7 @@ public class DetailDistanceWindowTests
             var row = MeshMerge.Combine(Enumerable.Range(0, 6).Select(i => (prop, Matrix4x4.CreateTranslation(5, 0, 10 + 20 * i))));
             foreach (var (detail, drawn) in new[] { (40f, 2), (0f, 6) })
             {
-                var game = TestGame.Of(s =>
+                var game = HeadlessGame.Of(s =>
                 {
                     new GameObject(s, "Cam").Add<Camera>();
                     new GameObject(s, "Props").Add<MeshRenderer>(r =>
