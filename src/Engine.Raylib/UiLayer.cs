@@ -85,7 +85,8 @@ internal sealed class UiLayer : IDisposable
     public bool Enabled { get; set; } = true;
 
     /// <param name="under">A 3D image to stretch over the window beneath the UI, or null.</param>
-    public void Draw(List<UiCommand> commands, List<UiCommand> previous, UiReplay replay, Texture2D? under)
+    /// <param name="clear">The colour the window is to be cleared to first, or null when it already holds a picture to draw over.</param>
+    public void Draw(List<UiCommand> commands, List<UiCommand> previous, UiReplay replay, Texture2D? under, Color? clear = null)
     {
         var now = CollectionsMarshal.AsSpan(commands);
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
@@ -99,7 +100,8 @@ internal sealed class UiLayer : IDisposable
         }
         if (!images)
         {
-            _base.Painted = _top.Painted = false;
+            if (clear is { } colour) RL.ClearBackground(colour);
+            _base.Painted = _top.Painted = _still.Painted = false;
             if (under is { } image) Stretch(image, w, h);
             foreach (ref readonly var c in now) replay(in c);
             return;
@@ -118,13 +120,72 @@ internal sealed class UiLayer : IDisposable
         }
         Array.Copy(_layer, _lastLayer, now.Length);
 
-        if (baseCount > 0 && (baseChanged || !_base.Painted)) _base.Paint(now, _layer, Base, replay);
-        if (topCount > 0 && (topChanged || !_top.Painted)) _top.Paint(now, _layer, Top, replay);
+        // Without a 3D image the base is painted over the window's background and the still picture (base and
+        // top) is kept whole: a frame copies it over the window, then draws again only inside what moves.
+        bool still = under == null && clear != null && StillEnabled && _still.Ensure(w, h);
+        if (still != _opaque)
+        {
+            _opaque = still;
+            _base.Painted = _still.Painted = false;
+        }
+        if (!still && clear is { } cleared) RL.ClearBackground(cleared);
+        var background = clear ?? default;
+        bool repaint = false;
+        if (baseCount > 0 && (baseChanged || !_base.Painted)) { _base.Paint(now, _layer, Base, replay, still ? background : null); repaint = true; }
+        if (topCount > 0 && (topChanged || !_top.Painted)) { _top.Paint(now, _layer, Top, replay); repaint = true; }
+        if (still)
+        {
+            if (repaint || !_still.Painted || baseChanged || topChanged) _still.PaintStill(now, _layer, replay, background);
+            DrawOverStill(now, previous, reshaped, replay, w, h, baseCount > 0, topCount > 0, background);
+            return;
+        }
 
         if (baseCount > 0) ComposeBase(under, w, h);
         else if (under is { } image) Stretch(image, w, h);
         DrawMoving(now, CollectionsMarshal.AsSpan(previous), reshaped, replay);
         if (topCount > 0) _top.Lay(w, h);
+    }
+
+    /// <summary>Off lays the base and top images apart over a cleared window (for comparing the two).</summary>
+    public bool StillEnabled { get; set; } = true;
+
+    readonly Image _still = new();
+    bool _opaque;
+    readonly List<Box> _repair = new();
+
+    /// <summary>
+    /// The frame of a UI without a 3D image under it: the still picture copied over the whole window (no blending,
+    /// so the window needs no clear), then, inside the boxes of what moves, the base copied back, the moving
+    /// commands drawn and the top laid over them.
+    /// </summary>
+    void DrawOverStill(ReadOnlySpan<UiCommand> now, List<UiCommand> previous, bool reshaped, UiReplay replay, int w, int h,
+        bool hasBase, bool hasTop, Color background)
+    {
+        _repair.Clear();
+        for (int i = 0; i < now.Length; i++)
+            if (_layer[i] == Moving) Image.Cover(_repair, Box.Of(in now[i]));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        _still.Copy(new Box(0, 0, w, h), w, h);
+        Rlgl.DrawRenderBatchActive();
+        if (hasBase)
+            foreach (var part in _repair) _base.Copy(part, w, h);
+        else
+            foreach (var part in _repair)
+                if (Pixels(part, w, h, out var r)) RL.DrawRectangleRec(r, background);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        DrawMoving(now, CollectionsMarshal.AsSpan(previous), reshaped, replay);
+        if (hasTop) _top.LayWithin(_repair, w, h);
+    }
+
+    /// <summary>A box on whole pixels inside the window; false when nothing of it is.</summary>
+    static bool Pixels(in Box part, int w, int h, out Rectangle r)
+    {
+        float x0 = MathF.Max(0, MathF.Floor(part.X0)), y0 = MathF.Max(0, MathF.Floor(part.Y0));
+        float x1 = MathF.Min(w, MathF.Ceiling(part.X1)), y1 = MathF.Min(h, MathF.Ceiling(part.Y1));
+        r = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return x1 > x0 && y1 > y0;
     }
 
     // --- pieces that move as a whole, kept as sprites ---
@@ -401,6 +462,7 @@ internal sealed class UiLayer : IDisposable
         DropSprites();
         _base.Dispose();
         _top.Dispose();
+        _still.Dispose();
         if (_compose.Id != 0) RL.UnloadShader(_compose);
     }
 
@@ -425,10 +487,11 @@ internal sealed class UiLayer : IDisposable
             return _has;
         }
 
-        public void Paint(ReadOnlySpan<UiCommand> commands, byte[] layers, byte layer, UiReplay replay)
+        /// <param name="background">An opaque colour to paint over (the image is then the window's picture), or null for none.</param>
+        public void Paint(ReadOnlySpan<UiCommand> commands, byte[] layers, byte layer, UiReplay replay, Color? background = null)
         {
             RL.BeginTextureMode(_target);
-            RL.ClearBackground(new Color(0, 0, 0, 0));
+            RL.ClearBackground(background ?? new Color(0, 0, 0, 0));
             // Colour blends as usual; alpha accumulates coverage, so the image holds premultiplied colour.
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             RL.BeginBlendMode(BlendMode.CustomSeparate);
@@ -437,28 +500,66 @@ internal sealed class UiLayer : IDisposable
             {
                 if (layers[i] != layer) continue;
                 replay(in commands[i]);
-                Cover(Box.Of(in commands[i]));
+                Cover(_covered, Box.Of(in commands[i]));
             }
             RL.EndBlendMode();
             RL.EndTextureMode();
             Painted = true;
         }
 
+        /// <summary>The base and the top commands in their order over the background: the picture where nothing moves.</summary>
+        public void PaintStill(ReadOnlySpan<UiCommand> commands, byte[] layers, UiReplay replay, Color background)
+        {
+            RL.BeginTextureMode(_target);
+            RL.ClearBackground(background);
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            RL.BeginBlendMode(BlendMode.CustomSeparate);
+            for (int i = 0; i < commands.Length; i++)
+                if (layers[i] == Base) replay(in commands[i]);
+            for (int i = 0; i < commands.Length; i++)
+                if (layers[i] == Top) replay(in commands[i]);
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+            Painted = true;
+        }
+
+        /// <summary>Draws the image's pixels inside the box as they are, with blending as the caller set it.</summary>
+        public void Copy(in Box part, int w, int h)
+        {
+            if (!Pixels(part, w, h, out var r)) return;
+            // Render textures are stored bottom up.
+            var source = new Rectangle(r.X, h - r.Y - r.Height, r.Width, -r.Height);
+            RL.DrawTextureRec(_target.Texture, source, new System.Numerics.Vector2(r.X, r.Y), Color.White);
+        }
+
+        /// <summary>Lays the image over the window where its commands drew, only inside the given boxes.</summary>
+        public void LayWithin(List<Box> boxes, int w, int h)
+        {
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var box in boxes)
+                foreach (var part in _covered)
+                {
+                    var cut = new Box(MathF.Max(box.X0, part.X0), MathF.Max(box.Y0, part.Y0), MathF.Min(box.X1, part.X1), MathF.Min(box.Y1, part.Y1));
+                    if (cut.X1 > cut.X0 && cut.Y1 > cut.Y0) Copy(cut, w, h);
+                }
+            RL.EndBlendMode();
+        }
+
         /// <summary>
         /// Adds a command's box to the covered parts, merging the parts it touches: they stay apart, so laying
         /// them blends no pixel twice, and a few buttons far apart cost their own areas, not the window.
         /// </summary>
-        void Cover(Box box)
+        public static void Cover(List<Box> covered, Box box)
         {
-            for (int i = 0; i < _covered.Count; i++)
+            for (int i = 0; i < covered.Count; i++)
             {
                 // Within a pixel counts as touching: the parts are laid on whole pixels.
-                if (!_covered[i].Overlaps(box.Grow(1f))) continue;
-                box = box.Union(_covered[i]);
-                _covered.RemoveAt(i);
+                if (!covered[i].Overlaps(box.Grow(1f))) continue;
+                box = box.Union(covered[i]);
+                covered.RemoveAt(i);
                 i = -1;
             }
-            _covered.Add(box);
+            covered.Add(box);
         }
 
         /// <summary>Lays the image over the window, only where its commands drew.</summary>

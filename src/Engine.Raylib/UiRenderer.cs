@@ -45,7 +45,8 @@ internal sealed class UiRenderer : IDisposable
     /// blended shapes and outlined text, which costs the software rasterizer several milliseconds a frame.
     /// </summary>
     /// <param name="under">A 3D image still to be stretched over the window beneath the UI, or null.</param>
-    public void DrawCanvases(GameRuntime rt, Texture2D? under = null)
+    /// <param name="clear">The colour to clear the window to first, or null to draw over what it holds.</param>
+    public void DrawCanvases(GameRuntime rt, Texture2D? under = null, Color? clear = null)
     {
         var placed = Walked(rt).Placed;
         (_last, _next) = (_next, _last);
@@ -71,7 +72,7 @@ internal sealed class UiRenderer : IDisposable
         while (_focusRings.Count > 0) DrawFocus(_focusRings);
         if (_frame % 600 == 0 || !ReferenceEquals(rt.ActiveScene, _scene)) ForgetUnusedText();
         _scene = rt.ActiveScene;
-        _layer.Draw(_next, _last, _replay, under);
+        _layer.Draw(_next, _last, _replay, under, clear);
     }
 
     /// <summary>This frame's layout: the UI system's, or a walk of our own where there is none.</summary>
