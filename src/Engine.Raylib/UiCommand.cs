@@ -19,6 +19,12 @@ internal struct UiCommand
     public uint C1, C2;
     public TextLine? Text;
     public Texture2D Texture;
+    /// <summary>
+    /// The element scaled on its own (a pulse) whose subtree drew this command, numbered in the frame's order (0:
+    /// none), with that element's pivot on the screen and its scale: the group grows and shrinks about the pivot.
+    /// </summary>
+    public short Group;
+    public float GX, GY, GS;
 
     public static UiCommand Of(UiOp op, Rectangle r, Color c, float a = 0, float b = 0, float cc = 0, float d = 0) => new()
     {

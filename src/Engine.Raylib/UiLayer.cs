@@ -177,6 +177,11 @@ internal sealed class UiLayer : IDisposable
                 i++;
                 continue;
             }
+            if (!reshaped && PulsesEnabled && now[i].Group != 0 && DrawPulse(now, previous, i, replay, out int past))
+            {
+                i = past;
+                continue;
+            }
             int end = i + 1;
             if (!reshaped && SpritesEnabled)
             {
@@ -194,10 +199,61 @@ internal sealed class UiLayer : IDisposable
                 _sprites[k].Dispose();
                 _sprites.RemoveAt(k);
             }
+        for (int k = _pulses.Count - 1; k >= 0; k--)
+            if (_frame - _pulses[k].UsedFrame > 120)
+            {
+                _pulses[k].Dispose();
+                _pulses.RemoveAt(k);
+            }
     }
 
     /// <summary>Off draws every moving command on its own (for comparing the two).</summary>
     public bool SpritesEnabled { get; set; } = true;
+
+    /// <summary>Off draws a group that grows and shrinks command by command (for comparing the two).</summary>
+    public bool PulsesEnabled { get; set; } = true;
+
+    /// <summary>Groups kept at most: the screens pulse a button or two.</summary>
+    const int MaxPulses = 4;
+    readonly List<PulseSprite> _pulses = new();
+    int _pulsePainted;
+
+    /// <summary>
+    /// Draws the group that starts at <paramref name="start"/> from its images when all of it moves and it has
+    /// changed its scale since the last frame; false leaves it to be drawn as any other moving commands.
+    /// </summary>
+    bool DrawPulse(ReadOnlySpan<UiCommand> now, ReadOnlySpan<UiCommand> previous, int start, UiReplay replay, out int past)
+    {
+        short group = now[start].Group;
+        past = start + 1;
+        while (past < now.Length && now[past].Group == group) past++;
+        int count = past - start;
+        if (count < 2 || (start > 0 && now[start - 1].Group == group) || now[start].GS == previous[start].GS) return false;
+        for (int k = start; k < past; k++) if (_layer[k] != Moving) return false;
+        PulseSprite? pulse = null;
+        foreach (var p in _pulses)
+            if (p.Start == start && p.Count == count) pulse = p;
+        if (pulse == null)
+        {
+            if (_pulses.Count >= MaxPulses)
+            {
+                int oldest = 0;
+                for (int k = 1; k < _pulses.Count; k++) if (_pulses[k].UsedFrame < _pulses[oldest].UsedFrame) oldest = k;
+                _pulses[oldest].Dispose();
+                _pulses.RemoveAt(oldest);
+            }
+            _pulses.Add(pulse = new PulseSprite { Start = start, Count = count });
+        }
+        pulse.UsedFrame = _frame;
+        var run = now.Slice(start, count);
+        if (pulse.TryLay(run, _frame)) return true;
+        // A new step only for a group that looked the same a frame ago (not in the middle of a fade or a new
+        // text), and one a frame at most: each paint holds the frame up while its image is filled.
+        if (_pulsePainted == _frame || !PulseSprite.SameLook(previous.Slice(start, count), run)) return false;
+        if (!pulse.PaintAndLay(run, replay, _frame)) return false;
+        _pulsePainted = _frame;
+        return true;
+    }
 
     bool DrawSprite(ReadOnlySpan<UiCommand> now, int start, int count, UiReplay replay)
     {
@@ -259,6 +315,8 @@ internal sealed class UiLayer : IDisposable
     {
         foreach (var sp in _sprites) sp.Dispose();
         _sprites.Clear();
+        foreach (var p in _pulses) p.Dispose();
+        _pulses.Clear();
         _runs.Clear();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
@@ -53,10 +54,23 @@ internal sealed class UiRenderer : IDisposable
         (_last, _next) = (_next, _last);
         _next.Clear();
         _frame++;
+        _group = 0;
+        short groups = 0;
+        int groupEnd = 0;
         for (int i = 0; i < placed.Count; i++)
         {
             while (_focusRings.Count > 0 && _focusRings[^1].End <= i) DrawFocus(_focusRings);
             var e = placed[i];
+            if (i >= groupEnd) _group = 0;
+            var local = e.Object.Transform.LocalScale;
+            if (_group == 0 && (local.X != 1f || local.Y != 1f) && groups < short.MaxValue)
+            {
+                // Its subtree grows and shrinks about its pivot as one.
+                _group = ++groups;
+                groupEnd = e.End;
+                _groupPivot = e.Placement.Pivot;
+                _groupScale = MathF.Abs(e.Placement.Scale.Y);
+            }
             var button = e.Button;
             _tint = button == null ? Color32.White : button.CurrentTint(button.Enabled && button.Interactable);
             var components = e.Object.AllComponents;
@@ -70,6 +84,7 @@ internal sealed class UiRenderer : IDisposable
             _tint = Color32.White;
             if (button is { Focused: true }) _focusRings.Add(e);
         }
+        _group = 0;
         while (_focusRings.Count > 0) DrawFocus(_focusRings);
         if (_frame % 600 == 0 || !ReferenceEquals(rt.ActiveScene, _scene)) ForgetUnusedText();
         _scene = rt.ActiveScene;
@@ -109,7 +124,20 @@ internal sealed class UiRenderer : IDisposable
     readonly UiReplay _replay;
     readonly MeasureText _measure;
 
-    void Emit(in UiCommand c) => _next.Add(c);
+    short _group;
+    Vector2 _groupPivot;
+    float _groupScale;
+
+    void Emit(in UiCommand c)
+    {
+        _next.Add(c);
+        if (_group == 0) return;
+        ref var added = ref CollectionsMarshal.AsSpan(_next)[^1];
+        added.Group = _group;
+        added.GX = _groupPivot.X;
+        added.GY = _groupPivot.Y;
+        added.GS = _groupScale;
+    }
 
     void Replay(in UiCommand c)
     {
