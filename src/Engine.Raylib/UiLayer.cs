@@ -122,6 +122,7 @@ internal sealed class UiLayer : IDisposable
     readonly LayerImage _still = new();
     bool _opaque;
     readonly List<Box> _repair = new();
+    readonly TileCover _tiles = new();
 
     /// <summary>
     /// The frame of a UI without a 3D image under it: the still picture copied over the whole window (no blending,
@@ -131,9 +132,10 @@ internal sealed class UiLayer : IDisposable
     void DrawOverStill(ReadOnlySpan<UiCommand> now, List<UiCommand> previous, bool reshaped, UiReplay replay, int w, int h,
         bool hasBase, bool hasTop, Color background)
     {
-        _repair.Clear();
+        _tiles.Clear(w, h);
         for (int i = 0; i < now.Length; i++)
-            if (_layer[i] == Moving) LayerImage.Cover(_repair, Box.Of(in now[i]));
+            if (_layer[i] == Moving) _tiles.Add(Box.Of(in now[i]));
+        _tiles.Rectangles(_repair);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         _still.Copy(new Box(0, 0, w, h), w, h);
