@@ -1,41 +1,9 @@
 using System.Runtime.InteropServices;
+using PlungePark.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace PlungePark.Engine.Raylib;
-
-internal enum UiOp : byte
-{
-    Text, Texture, Rect, RectRotated, GradientH, GradientV, Rounded, RoundedGradient, RoundedLines, RectLines,
-    Circle, CircleGradient, Ring, Wave,
-}
-
-/// <summary>One drawing call of the UI, kept so two frames can be compared before anything is drawn.</summary>
-internal struct UiCommand
-{
-    public UiOp Op;
-    public float X, Y, W, H;
-    // What the operation needs beyond its rectangle: font size and spacing, roundness, radii, source rectangle...
-    public float A, B, C, D;
-    public uint C1, C2;
-    public TextLine? Text;
-    public Texture2D Texture;
-
-    public static UiCommand Of(UiOp op, Rectangle r, Color c, float a = 0, float b = 0, float cc = 0, float d = 0) => new()
-    {
-        Op = op, X = r.X, Y = r.Y, W = r.Width, H = r.Height, A = a, B = b, C = cc, D = d,
-        C1 = Pack(c),
-    };
-
-    public static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
-    public static Color Unpack(uint v) => new((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
-
-    public readonly bool Same(in UiCommand o) =>
-        Op == o.Op && X == o.X && Y == o.Y && W == o.W && H == o.H && A == o.A && B == o.B && C == o.C && D == o.D &&
-        C1 == o.C1 && C2 == o.C2 && Texture.Id == o.Texture.Id && TextLine.Same(Text, o.Text);
-}
-
-internal delegate void UiReplay(in UiCommand command);
 
 /// <summary>
 /// Keeps what holds still of the UI as images and draws only what moves. Each command is sorted into one of three
@@ -43,7 +11,9 @@ internal delegate void UiReplay(in UiCommand command);
 /// drawn straight to the window every frame; and the top, still commands that must stay above something moving,
 /// painted into a second image laid over the moving ones. A still command joins the base only if it overlaps no
 /// moving one drawn before it, and the top only if it overlaps none drawn after it, so the picture is the one the
-/// commands draw in their own order. A UI that holds still entirely is one pass over the window.
+/// commands draw in their own order. A UI that holds still entirely is one pass over the window. Without a 3D
+/// image under it, base and top are also kept together as one still picture over the window's colour: a frame
+/// copies that over the window and draws again only inside the boxes of what moves.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
@@ -67,12 +37,12 @@ internal sealed class UiLayer : IDisposable
     /// </summary>
     public const int StillFrames = 30;
 
-    const byte Base = 0, Moving = 1, Top = 2;
+    internal const byte Base = 0, Moving = 1, Top = 2;
 
     Shader _compose;
     int _composeScene = -1;
     bool _composeTried;
-    readonly Image _base = new(), _top = new();
+    readonly LayerImage _base = new(), _top = new();
 
     // Per command index, while the list keeps its shape from frame to frame.
     int[] _changed = new int[64];
@@ -85,7 +55,8 @@ internal sealed class UiLayer : IDisposable
     public bool Enabled { get; set; } = true;
 
     /// <param name="under">A 3D image to stretch over the window beneath the UI, or null.</param>
-    public void Draw(List<UiCommand> commands, List<UiCommand> previous, UiReplay replay, Texture2D? under)
+    /// <param name="clear">The colour the window is to be cleared to first, or null when it already holds a picture to draw over.</param>
+    public void Draw(List<UiCommand> commands, List<UiCommand> previous, UiReplay replay, Texture2D? under, Color? clear = null)
     {
         var now = CollectionsMarshal.AsSpan(commands);
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
@@ -99,7 +70,8 @@ internal sealed class UiLayer : IDisposable
         }
         if (!images)
         {
-            _base.Painted = _top.Painted = false;
+            if (clear is { } colour) RL.ClearBackground(colour);
+            _base.Painted = _top.Painted = _still.Painted = false;
             if (under is { } image) Stretch(image, w, h);
             foreach (ref readonly var c in now) replay(in c);
             return;
@@ -118,8 +90,25 @@ internal sealed class UiLayer : IDisposable
         }
         Array.Copy(_layer, _lastLayer, now.Length);
 
-        if (baseCount > 0 && (baseChanged || !_base.Painted)) _base.Paint(now, _layer, Base, replay);
-        if (topCount > 0 && (topChanged || !_top.Painted)) _top.Paint(now, _layer, Top, replay);
+        // Without a 3D image the base is painted over the window's background and the still picture (base and
+        // top) is kept whole: a frame copies it over the window, then draws again only inside what moves.
+        bool still = under == null && clear != null && StillEnabled && _still.Ensure(w, h);
+        if (still != _opaque)
+        {
+            _opaque = still;
+            _base.Painted = _still.Painted = false;
+        }
+        if (!still && clear is { } cleared) RL.ClearBackground(cleared);
+        var background = clear ?? default;
+        bool repaint = false;
+        if (baseCount > 0 && (baseChanged || !_base.Painted)) { _base.Paint(now, _layer, Base, replay, still ? background : null); repaint = true; }
+        if (topCount > 0 && (topChanged || !_top.Painted)) { _top.Paint(now, _layer, Top, replay); repaint = true; }
+        if (still)
+        {
+            if (repaint || !_still.Painted || baseChanged || topChanged) _still.PaintStill(now, _layer, replay, background);
+            DrawOverStill(now, previous, reshaped, replay, w, h, baseCount > 0, topCount > 0, background);
+            return;
+        }
 
         if (baseCount > 0) ComposeBase(under, w, h);
         else if (under is { } image) Stretch(image, w, h);
@@ -127,12 +116,47 @@ internal sealed class UiLayer : IDisposable
         if (topCount > 0) _top.Lay(w, h);
     }
 
+    /// <summary>Off lays the base and top images apart over a cleared window (for comparing the two).</summary>
+    public bool StillEnabled { get; set; } = true;
+
+    readonly LayerImage _still = new();
+    bool _opaque;
+    readonly List<Box> _repair = new();
+    readonly TileCover _tiles = new();
+
+    /// <summary>
+    /// The frame of a UI without a 3D image under it: the still picture copied over the whole window (no blending,
+    /// so the window needs no clear), then, inside the boxes of what moves, the base copied back, the moving
+    /// commands drawn and the top laid over them.
+    /// </summary>
+    void DrawOverStill(ReadOnlySpan<UiCommand> now, List<UiCommand> previous, bool reshaped, UiReplay replay, int w, int h,
+        bool hasBase, bool hasTop, Color background)
+    {
+        _tiles.Clear(w, h);
+        for (int i = 0; i < now.Length; i++)
+            if (_layer[i] == Moving) _tiles.Add(Box.Of(in now[i]));
+        _tiles.Rectangles(_repair);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        _still.Copy(new Box(0, 0, w, h), w, h);
+        Rlgl.DrawRenderBatchActive();
+        if (hasBase)
+            foreach (var part in _repair) _base.Copy(part, w, h);
+        else
+            foreach (var part in _repair)
+                if (part.Pixels(w, h, out var r)) RL.DrawRectangleRec(r, background);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        DrawMoving(now, CollectionsMarshal.AsSpan(previous), reshaped, replay);
+        if (hasTop) _top.LayWithin(_repair, w, h);
+    }
+
     // --- pieces that move as a whole, kept as sprites ---
 
     /// <summary>Sprites kept at most; a screen has a few things that bob or slide.</summary>
     const int MaxSprites = 8;
 
-    readonly List<Sprite> _sprites = new();
+    readonly List<LayerSprite> _sprites = new();
     /// <summary>The runs of this frame and of the last (start, count).</summary>
     HashSet<(int, int)> _runs = new(), _lastRuns = new();
 
@@ -155,6 +179,11 @@ internal sealed class UiLayer : IDisposable
                 i++;
                 continue;
             }
+            if (!reshaped && PulsesEnabled && now[i].Group != 0 && DrawPulse(now, previous, i, replay, out int past))
+            {
+                i = past;
+                continue;
+            }
             int end = i + 1;
             if (!reshaped && SpritesEnabled)
             {
@@ -172,15 +201,66 @@ internal sealed class UiLayer : IDisposable
                 _sprites[k].Dispose();
                 _sprites.RemoveAt(k);
             }
+        for (int k = _pulses.Count - 1; k >= 0; k--)
+            if (_frame - _pulses[k].UsedFrame > 120)
+            {
+                _pulses[k].Dispose();
+                _pulses.RemoveAt(k);
+            }
     }
 
     /// <summary>Off draws every moving command on its own (for comparing the two).</summary>
     public bool SpritesEnabled { get; set; } = true;
 
+    /// <summary>Off draws a group that grows and shrinks command by command (for comparing the two).</summary>
+    public bool PulsesEnabled { get; set; } = true;
+
+    /// <summary>Groups kept at most: the screens pulse a button or two.</summary>
+    const int MaxPulses = 4;
+    readonly List<PulseSprite> _pulses = new();
+    int _pulsePainted;
+
+    /// <summary>
+    /// Draws the group that starts at <paramref name="start"/> from its images when all of it moves and it has
+    /// changed its scale since the last frame; false leaves it to be drawn as any other moving commands.
+    /// </summary>
+    bool DrawPulse(ReadOnlySpan<UiCommand> now, ReadOnlySpan<UiCommand> previous, int start, UiReplay replay, out int past)
+    {
+        short group = now[start].Group;
+        past = start + 1;
+        while (past < now.Length && now[past].Group == group) past++;
+        int count = past - start;
+        if (count < 2 || (start > 0 && now[start - 1].Group == group) || now[start].GS == previous[start].GS) return false;
+        for (int k = start; k < past; k++) if (_layer[k] != Moving) return false;
+        PulseSprite? pulse = null;
+        foreach (var p in _pulses)
+            if (p.Start == start && p.Count == count) pulse = p;
+        if (pulse == null)
+        {
+            if (_pulses.Count >= MaxPulses)
+            {
+                int oldest = 0;
+                for (int k = 1; k < _pulses.Count; k++) if (_pulses[k].UsedFrame < _pulses[oldest].UsedFrame) oldest = k;
+                _pulses[oldest].Dispose();
+                _pulses.RemoveAt(oldest);
+            }
+            _pulses.Add(pulse = new PulseSprite { Start = start, Count = count });
+        }
+        pulse.UsedFrame = _frame;
+        var run = now.Slice(start, count);
+        if (pulse.TryLay(run, _frame)) return true;
+        // A new step only for a group that looked the same a frame ago (not in the middle of a fade or a new
+        // text), and one a frame at most: each paint holds the frame up while its image is filled.
+        if (_pulsePainted == _frame || !PulseSprite.SameLook(previous.Slice(start, count), run)) return false;
+        if (!pulse.PaintAndLay(run, replay, _frame)) return false;
+        _pulsePainted = _frame;
+        return true;
+    }
+
     bool DrawSprite(ReadOnlySpan<UiCommand> now, int start, int count, UiReplay replay)
     {
         _runs.Add((start, count));
-        Sprite? sprite = null;
+        LayerSprite? sprite = null;
         foreach (var sp in _sprites)
             if (sp.Start == start && sp.Count == count) sprite = sp;
         if (sprite == null)
@@ -204,7 +284,7 @@ internal sealed class UiLayer : IDisposable
                 _sprites[oldest].Dispose();
                 _sprites.RemoveAt(oldest);
             }
-            _sprites.Add(sprite = new Sprite { Start = start, Count = count });
+            _sprites.Add(sprite = new LayerSprite { Start = start, Count = count });
         }
         sprite.UsedFrame = _frame;
         var painted = sprite.Painted;
@@ -237,63 +317,9 @@ internal sealed class UiLayer : IDisposable
     {
         foreach (var sp in _sprites) sp.Dispose();
         _sprites.Clear();
+        foreach (var p in _pulses) p.Dispose();
+        _pulses.Clear();
         _runs.Clear();
-    }
-
-    /// <summary>An image of a run of commands, painted where they were; laid shifted by whole pixels.</summary>
-    sealed class Sprite : IDisposable
-    {
-        public int Start, Count, UsedFrame, PaintedFrame = int.MinValue / 2;
-        public UiCommand[] Painted = Array.Empty<UiCommand>();
-        RenderTexture2D _target;
-        bool _has;
-        float _x, _y;
-        int _w, _h;
-
-        public bool Paint(ReadOnlySpan<UiCommand> commands, UiReplay replay)
-        {
-            var box = Box.Empty;
-            foreach (ref readonly var c in commands) box = box.Union(Box.Of(in c));
-            _x = MathF.Floor(box.X0);
-            _y = MathF.Floor(box.Y0);
-            int w = (int)MathF.Ceiling(box.X1 - _x), h = (int)MathF.Ceiling(box.Y1 - _y);
-            if (w <= 0 || h <= 0) return false;
-            if (!_has || _target.Texture.Width < w || _target.Texture.Height < h)
-            {
-                if (_has) RL.UnloadRenderTexture(_target);
-                _target = RL.LoadRenderTexture(w, h);
-                _has = _target.Id != 0;
-                if (!_has) return false;
-            }
-            _w = w;
-            _h = h;
-            RL.BeginTextureMode(_target);
-            RL.ClearBackground(new Color(0, 0, 0, 0));
-            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-            RL.BeginBlendMode(BlendMode.CustomSeparate);
-            RL.BeginMode2D(new Camera2D { Offset = new System.Numerics.Vector2(-_x, -_y), Zoom = 1f });
-            foreach (ref readonly var c in commands) replay(in c);
-            RL.EndMode2D();
-            RL.EndBlendMode();
-            RL.EndTextureMode();
-            Painted = commands.ToArray();
-            return true;
-        }
-
-        public void Lay(float dx, float dy)
-        {
-            // Render textures are stored bottom up; the picture is in the top-left corner.
-            var source = new Rectangle(0, _target.Texture.Height - _h, _w, -_h);
-            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-            RL.DrawTextureRec(_target.Texture, source, new System.Numerics.Vector2(_x + dx, _y + dy), Color.White);
-            RL.EndBlendMode();
-        }
-
-        public void Dispose()
-        {
-            if (_has) RL.UnloadRenderTexture(_target);
-            _has = false;
-        }
     }
 
     /// <summary>Notes which commands changed since the last frame; true when the list changed its shape.</summary>
@@ -401,136 +427,7 @@ internal sealed class UiLayer : IDisposable
         DropSprites();
         _base.Dispose();
         _top.Dispose();
+        _still.Dispose();
         if (_compose.Id != 0) RL.UnloadShader(_compose);
     }
-
-    /// <summary>A window-sized image of some of the commands, premultiplied, and the part of it they cover.</summary>
-    sealed class Image : IDisposable
-    {
-        RenderTexture2D _target;
-        bool _has;
-        readonly List<Box> _covered = new();
-
-        public bool Painted;
-        public bool Valid => _has;
-        public Texture2D Texture => _target.Texture;
-
-        public bool Ensure(int w, int h)
-        {
-            if (_has && _target.Texture.Width == w && _target.Texture.Height == h) return true;
-            if (_has) RL.UnloadRenderTexture(_target);
-            _target = RL.LoadRenderTexture(w, h);
-            _has = _target.Id != 0;
-            Painted = false;
-            return _has;
-        }
-
-        public void Paint(ReadOnlySpan<UiCommand> commands, byte[] layers, byte layer, UiReplay replay)
-        {
-            RL.BeginTextureMode(_target);
-            RL.ClearBackground(new Color(0, 0, 0, 0));
-            // Colour blends as usual; alpha accumulates coverage, so the image holds premultiplied colour.
-            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-            RL.BeginBlendMode(BlendMode.CustomSeparate);
-            _covered.Clear();
-            for (int i = 0; i < commands.Length; i++)
-            {
-                if (layers[i] != layer) continue;
-                replay(in commands[i]);
-                Cover(Box.Of(in commands[i]));
-            }
-            RL.EndBlendMode();
-            RL.EndTextureMode();
-            Painted = true;
-        }
-
-        /// <summary>
-        /// Adds a command's box to the covered parts, merging the parts it touches: they stay apart, so laying
-        /// them blends no pixel twice, and a few buttons far apart cost their own areas, not the window.
-        /// </summary>
-        void Cover(Box box)
-        {
-            for (int i = 0; i < _covered.Count; i++)
-            {
-                // Within a pixel counts as touching: the parts are laid on whole pixels.
-                if (!_covered[i].Overlaps(box.Grow(1f))) continue;
-                box = box.Union(_covered[i]);
-                _covered.RemoveAt(i);
-                i = -1;
-            }
-            _covered.Add(box);
-        }
-
-        /// <summary>Lays the image over the window, only where its commands drew.</summary>
-        public void Lay(int w, int h)
-        {
-            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-            foreach (var part in _covered)
-            {
-                float x0 = MathF.Max(0, MathF.Floor(part.X0)), y0 = MathF.Max(0, MathF.Floor(part.Y0));
-                float x1 = MathF.Min(w, MathF.Ceiling(part.X1)), y1 = MathF.Min(h, MathF.Ceiling(part.Y1));
-                if (x1 <= x0 || y1 <= y0) continue;
-                // Render textures are stored bottom up.
-                var source = new Rectangle(x0, h - y1, x1 - x0, -(y1 - y0));
-                RL.DrawTextureRec(_target.Texture, source, new System.Numerics.Vector2(x0, y0), Color.White);
-            }
-            RL.EndBlendMode();
-        }
-
-        public void Dispose()
-        {
-            if (_has) RL.UnloadRenderTexture(_target);
-            _has = false;
-        }
-    }
-}
-
-/// <summary>A screen rectangle that holds all a command may touch.</summary>
-internal readonly record struct Box(float X0, float Y0, float X1, float Y1)
-{
-    public static readonly Box Empty = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-
-    // Antialiased edges and glyphs that reach past their advance.
-    const float Margin = 2f;
-
-    public static Box Of(in UiCommand c)
-    {
-        switch (c.Op)
-        {
-            case UiOp.Circle:
-            case UiOp.CircleGradient:
-                return Around(c.X, c.Y, c.A);
-            case UiOp.Ring:
-                return Around(c.X, c.Y, MathF.Max(c.A, c.B));
-            case UiOp.RectRotated:
-            {
-                // X, Y is the centre, C the turn in degrees.
-                var (sin, cos) = MathF.SinCos(c.C * MathF.PI / 180f);
-                float hw = MathF.Abs(c.W / 2f * cos) + MathF.Abs(c.H / 2f * sin);
-                float hh = MathF.Abs(c.W / 2f * sin) + MathF.Abs(c.H / 2f * cos);
-                return new Box(c.X - hw - Margin, c.Y - hh - Margin, c.X + hw + Margin, c.Y + hh + Margin);
-            }
-            case UiOp.Text:
-                // W is the line's width, H the font size; glyphs may overhang by a fraction of the size.
-                float over = c.H * 0.25f;
-                return new Box(c.X - over - Margin, c.Y - over - Margin, c.X + c.W + over + Margin, c.Y + c.H * 1.25f + over + Margin);
-            case UiOp.RoundedLines:
-                // raylib draws rounded outlines outside the rectangle.
-                return new Box(c.X - c.C - Margin, c.Y - c.C - Margin, c.X + c.W + c.C + Margin, c.Y + c.H + c.C + Margin);
-            case UiOp.Wave:
-                // The crests run from the top of the rect down to twice the amplitude.
-                return new Box(c.X - Margin, c.Y - Margin, c.X + c.W + Margin, MathF.Max(c.Y + c.H, c.Y + 2f * c.A) + Margin);
-            default:
-                return new Box(MathF.Min(c.X, c.X + c.W) - Margin, MathF.Min(c.Y, c.Y + c.H) - Margin,
-                    MathF.Max(c.X, c.X + c.W) + Margin, MathF.Max(c.Y, c.Y + c.H) + Margin);
-        }
-    }
-
-    static Box Around(float x, float y, float r) => new(x - r - Margin, y - r - Margin, x + r + Margin, y + r + Margin);
-
-    public Box Union(in Box o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
-
-    public Box Grow(float d) => new(X0 - d, Y0 - d, X1 + d, Y1 + d);
-
-    public bool Overlaps(in Box o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
 }

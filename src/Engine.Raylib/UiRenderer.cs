@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
@@ -14,7 +15,7 @@ internal sealed class UiRenderer : IDisposable
     readonly Font _font;
     readonly bool _ownFont;
     readonly TextureCache _textures = new();
-    Vector2[] _strip = new Vector2[256];
+    readonly UiShapes _shapes = new();
 
     public UiRenderer(string? fontPath)
     {
@@ -32,6 +33,7 @@ internal sealed class UiRenderer : IDisposable
         }
         else _font = RL.GetFontDefault();
         _replay = Replay;
+        _measure = (text, px) => Measure(text, px).X;
     }
 
     public Font Font => _font;
@@ -45,16 +47,30 @@ internal sealed class UiRenderer : IDisposable
     /// blended shapes and outlined text, which costs the software rasterizer several milliseconds a frame.
     /// </summary>
     /// <param name="under">A 3D image still to be stretched over the window beneath the UI, or null.</param>
-    public void DrawCanvases(GameRuntime rt, Texture2D? under = null)
+    /// <param name="clear">The colour to clear the window to first, or null to draw over what it holds.</param>
+    public void DrawCanvases(GameRuntime rt, Texture2D? under = null, Color? clear = null)
     {
         var placed = Walked(rt).Placed;
         (_last, _next) = (_next, _last);
         _next.Clear();
         _frame++;
+        _group = 0;
+        short groups = 0;
+        int groupEnd = 0;
         for (int i = 0; i < placed.Count; i++)
         {
             while (_focusRings.Count > 0 && _focusRings[^1].End <= i) DrawFocus(_focusRings);
             var e = placed[i];
+            if (i >= groupEnd) _group = 0;
+            var local = e.Object.Transform.LocalScale;
+            if (_group == 0 && (local.X != 1f || local.Y != 1f) && groups < short.MaxValue)
+            {
+                // Its subtree grows and shrinks about its pivot as one.
+                _group = ++groups;
+                groupEnd = e.End;
+                _groupPivot = e.Placement.Pivot;
+                _groupScale = MathF.Abs(e.Placement.Scale.Y);
+            }
             var button = e.Button;
             _tint = button == null ? Color32.White : button.CurrentTint(button.Enabled && button.Interactable);
             var components = e.Object.AllComponents;
@@ -68,10 +84,11 @@ internal sealed class UiRenderer : IDisposable
             _tint = Color32.White;
             if (button is { Focused: true }) _focusRings.Add(e);
         }
+        _group = 0;
         while (_focusRings.Count > 0) DrawFocus(_focusRings);
         if (_frame % 600 == 0 || !ReferenceEquals(rt.ActiveScene, _scene)) ForgetUnusedText();
         _scene = rt.ActiveScene;
-        _layer.Draw(_next, _last, _replay, under);
+        _layer.Draw(_next, _last, _replay, under, clear);
     }
 
     /// <summary>This frame's layout: the UI system's, or a walk of our own where there is none.</summary>
@@ -105,8 +122,22 @@ internal sealed class UiRenderer : IDisposable
     public bool CacheUi { get => _layer.Enabled; init => _layer.Enabled = value; }
     List<UiCommand> _next = new(), _last = new();
     readonly UiReplay _replay;
+    readonly MeasureText _measure;
 
-    void Emit(in UiCommand c) => _next.Add(c);
+    short _group;
+    Vector2 _groupPivot;
+    float _groupScale;
+
+    void Emit(in UiCommand c)
+    {
+        _next.Add(c);
+        if (_group == 0) return;
+        ref var added = ref CollectionsMarshal.AsSpan(_next)[^1];
+        added.Group = _group;
+        added.GX = _groupPivot.X;
+        added.GY = _groupPivot.Y;
+        added.GS = _groupScale;
+    }
 
     void Replay(in UiCommand c)
     {
@@ -139,7 +170,7 @@ internal sealed class UiRenderer : IDisposable
                 RL.DrawRectangleRounded(rect, c.A, (int)c.B, col);
                 break;
             case UiOp.RoundedGradient:
-                RoundedGradient(rect, c.A, col, Unpack(c.C2));
+                _shapes.RoundedGradient(rect, c.A, col, Unpack(c.C2));
                 break;
             case UiOp.RoundedLines:
                 RL.DrawRectangleRoundedLinesEx(rect, c.A, (int)c.B, c.C, col);
@@ -157,7 +188,7 @@ internal sealed class UiRenderer : IDisposable
                 RL.DrawRing(new Vector2(c.X, c.Y), c.A, c.B, 0, 360, 48, col);
                 break;
             case UiOp.Wave:
-                DrawWave(rect, c.A, c.B, c.C, col);
+                _shapes.Wave(rect, c.A, c.B, c.C, col);
                 break;
         }
     }
@@ -294,80 +325,6 @@ internal sealed class UiRenderer : IDisposable
     void EmitRoundedGradient(Rectangle r, float radius, Color top, Color bottom) =>
         Emit(UiCommand.Of(UiOp.RoundedGradient, r, top, radius) with { C2 = Pack(bottom) });
 
-    /// <summary>A rounded rectangle whose colour runs from top to bottom, as one fan of triangles.</summary>
-    void RoundedGradient(Rectangle r, float radius, Color top, Color bottom)
-    {
-        radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
-        const int seg = 8;
-        int n = 4 * (seg + 1);
-        if (_outline.Length < n) _outline = new Vector2[n];
-        Span<Vector2> centers =
-        [
-            new Vector2(r.X + r.Width - radius, r.Y + radius),            // top right
-            new Vector2(r.X + radius, r.Y + radius),                      // top left
-            new Vector2(r.X + radius, r.Y + r.Height - radius),           // bottom left
-            new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius), // bottom right
-        ];
-        int k = 0;
-        for (int c = 0; c < 4; c++)
-            for (int i = 0; i <= seg; i++)
-            {
-                // Screen y points down: walk the corners counter-clockwise as seen on screen.
-                float ang = (c * 90f + i * 90f / seg) * MathF.PI / 180f;
-                _outline[k++] = centers[c] + new Vector2(MathF.Cos(ang), -MathF.Sin(ang)) * radius;
-            }
-        var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Color At(float y)
-        {
-            float t = r.Height <= 0 ? 0 : Math.Clamp((y - r.Y) / r.Height, 0, 1);
-            return new Color((byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),
-                (byte)(top.B + (bottom.B - top.B) * t), (byte)(top.A + (bottom.A - top.A) * t));
-        }
-        // As raylib's own shapes are drawn: its white texture, whatever the batch held before.
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < n; i++)
-        {
-            var p0 = _outline[i];
-            var p1 = _outline[(i + 1) % n];
-            Vertex(mid, At(mid.Y));
-            Vertex(p0, At(p0.Y));
-            Vertex(p1, At(p1.Y));
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    static void Vertex(Vector2 p, Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    Vector2[] _outline = new Vector2[40];
-
-    void DrawWave(Rectangle rect, float amp, float waveCount, float wavePhase, Color color)
-    {
-        int segments = Math.Clamp((int)(rect.Width / 12), 16, 120);
-        int needed = (segments + 1) * 2;
-        if (_strip.Length < needed) _strip = new Vector2[needed];
-        float bottomY = rect.Y + rect.Height;
-        for (int i = 0; i <= segments; i++)
-        {
-            float u = (float)i / segments;
-            float x = rect.X + u * rect.Width;
-            float y = rect.Y + amp + MathF.Sin((u * waveCount + wavePhase) * MathF.Tau) * amp;
-            // Strip order for a front face in screen space: top then bottom.
-            _strip[i * 2] = new Vector2(x, y);
-            _strip[i * 2 + 1] = new Vector2(x, bottomY);
-        }
-        unsafe
-        {
-            fixed (Vector2* pts = _strip) RL.DrawTriangleStrip(pts, needed, color);
-        }
-    }
-
     static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, r.Width - 2 * d, r.Height - 2 * d);
 
     static float Roundness(float radius, Rectangle r)
@@ -430,27 +387,8 @@ internal sealed class UiRenderer : IDisposable
     {
         if (!_layouts.TryGetValue(t, out var layout)) _layouts[t] = layout = new TextLayout();
         layout.UsedFrame = _frame;
-        if (!layout.Matches(t, width, height)) Lay(layout, t, width, height);
+        if (!layout.Matches(t, width, height)) layout.Lay(t, width, height, _measure);
         return layout;
-    }
-
-    // Apart from Layout, whose every call would otherwise make the closure of the measuring lambda.
-    void Lay(TextLayout layout, UiText t, float width, float height)
-    {
-        layout.Key(t, width, height);
-        float px = t.FontSize;
-        var lines = t.Wrap ? WrapLines(t.Text, px, width) : t.Text.Split('\n');
-        layout.Set(lines, l => Measure(l, px).X);
-        float k = 1f;
-        if (t.BestFit)
-        {
-            float widest = 0;
-            for (int i = 0; i < layout.Count; i++) widest = Math.Max(widest, layout.Lines[i].Width);
-            if (widest > width && widest > 0) k = width / widest;
-            float totalH = px * t.LineSpacing * layout.Count;
-            if (!t.Wrap && totalH * k > height * 1.05f && totalH > 0) k = Math.Min(k, height * 1.05f / totalH);
-        }
-        layout.Fit = Math.Min(k, 1f);
     }
 
     /// <summary>
@@ -461,28 +399,6 @@ internal sealed class UiRenderer : IDisposable
     {
         foreach (var (label, layout) in _layouts)
             if (_frame - layout.UsedFrame > 600 || label.GameObject.Scene.Unloaded) _layouts.Remove(label);
-    }
-
-    string[] WrapLines(string text, float px, float width)
-    {
-        var result = new List<string>();
-        foreach (var para in text.Split('\n'))
-        {
-            var words = para.Split(' ');
-            var line = "";
-            foreach (var w in words)
-            {
-                var candidate = line.Length == 0 ? w : line + " " + w;
-                if (Measure(candidate, px).X > width && line.Length > 0)
-                {
-                    result.Add(line);
-                    line = w;
-                }
-                else line = candidate;
-            }
-            result.Add(line);
-        }
-        return result.ToArray();
     }
 
     public void DrawGui(Gui gui)
@@ -513,101 +429,4 @@ internal sealed class UiRenderer : IDisposable
         _layer.Dispose();
         if (_ownFont) RL.UnloadFont(_font);
     }
-}
-
-/// <summary>GPU copies of our generated textures, made on first use.</summary>
-internal sealed class TextureCache : IDisposable
-{
-    readonly Dictionary<TextureData, Texture2D> _cache = new(ReferenceEqualityComparer.Instance);
-
-    public Texture2D Get(TextureData data)
-    {
-        if (_cache.TryGetValue(data, out var t)) return t;
-        unsafe
-        {
-            fixed (byte* px = data.Pixels)
-            {
-                var image = new Image
-                {
-                    Data = px,
-                    Width = data.Width,
-                    Height = data.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                t = RL.LoadTextureFromImage(image);
-            }
-        }
-        if (data.Mipmaps) RL.GenTextureMipmaps(ref t);
-        RL.SetTextureFilter(t, data.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        RL.SetTextureWrap(t, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _cache[data] = t;
-        return t;
-    }
-
-    public void Dispose()
-    {
-        foreach (var t in _cache.Values) RL.UnloadTexture(t);
-        _cache.Clear();
-    }
-}
-
-/// <summary>One line of a label as drawn: its text, the same as zero-terminated UTF-8 for raylib, its width.</summary>
-internal sealed class TextLine
-{
-    public readonly string Text;
-    public readonly byte[] Utf8;
-    /// <summary>In canvas units at the label's font size.</summary>
-    public readonly float Width;
-
-    public TextLine(string text, float width)
-    {
-        Text = text;
-        Width = width;
-        Utf8 = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
-        System.Text.Encoding.UTF8.GetBytes(text, Utf8);
-    }
-
-    public static bool Same(TextLine? a, TextLine? b) =>
-        ReferenceEquals(a, b) || (a != null && b != null && string.Equals(a.Text, b.Text, StringComparison.Ordinal));
-}
-
-/// <summary>A label's lines and best fit for the text, font size and rect it was laid out for.</summary>
-internal sealed class TextLayout
-{
-    public TextLine[] Lines = Array.Empty<TextLine>();
-    public int Count;
-    /// <summary>How much best fit shrinks the font (1 for not at all).</summary>
-    public float Fit = 1f;
-    public int UsedFrame;
-
-    string? _text;
-    float _fontSize, _width, _height, _lineSpacing;
-    bool _wrap, _bestFit;
-
-    public bool Matches(UiText t, float width, float height) =>
-        (ReferenceEquals(_text, t.Text) || string.Equals(_text, t.Text, StringComparison.Ordinal))
-            && _fontSize == t.FontSize && _wrap == t.Wrap && _bestFit == t.BestFit && _lineSpacing == t.LineSpacing
-            && Near(_width, width) && Near(_height, height);
-
-    public void Key(UiText t, float width, float height)
-    {
-        _text = t.Text;
-        _fontSize = t.FontSize;
-        _wrap = t.Wrap;
-        _bestFit = t.BestFit;
-        _lineSpacing = t.LineSpacing;
-        _width = width;
-        _height = height;
-    }
-
-    public void Set(string[] lines, Func<string, float> measure)
-    {
-        Lines = new TextLine[lines.Length];
-        for (int i = 0; i < lines.Length; i++) Lines[i] = new TextLine(lines[i], measure(lines[i]));
-        Count = lines.Length;
-    }
-
-    // A rect scaled about its pivot (a pulsing button) gives the same size in canvas units up to rounding.
-    static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-4f * MathF.Max(1f, MathF.Abs(a));
 }

@@ -228,9 +228,9 @@ public sealed class WindowHost : IScreenshots
         if (!early) _scene!.Draw(rt);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         _sceneTicks = (t1 - t0) + (t3 - t2);
-        // A full-window pass of its own under a software renderer: only where no 3D image covers the window.
-        if (!_scene!.CoversWindow) RL.ClearBackground(new Color(24, 120, 200, 255));
-        _ui!.DrawCanvases(rt, _scene.PendingImage);
+        // A full-window pass of its own under a software renderer: only where no 3D image covers the window, and
+        // left to the UI, whose still picture may cover it instead.
+        _ui!.DrawCanvases(rt, _scene!.PendingImage, _scene.CoversWindow ? null : new Color(24, 120, 200, 255));
         rt.DrawOverlay();
         _ui.DrawGui(rt.Gui);
 

@@ -13,7 +13,7 @@ public static class LevelSelectionRedirectScene
     public static void Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "Redirect_Canvas");
-        MainMenuScene.AddParkBackground(canvas);
+        ParkBackdrop.Add(canvas);
         new GameObject(scene, "Redirect").Add<LevelSelectionRedirect>();
     }
 }

@@ -35,7 +35,7 @@ public static class LevelSelectionScene
     public static void Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "Level_Selection_Canvas");
-        MainMenuScene.AddParkBackground(canvas);
+        ParkBackdrop.Add(canvas);
 
         var title = UiKit.Label(canvas, "Title", "SLIDE MAP", 110, Color32.White, UiKit.Top, new Vector2(900, 120), new Vector2(0, -80));
         title.Outline = Palette.Navy;

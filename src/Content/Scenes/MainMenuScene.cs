@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlungePark.Content.Ui;
+using static PlungePark.Content.Ui.MenuWidgets;
 using PlungePark.Engine.Input;
 using PlungePark.Engine.Rendering;
 using PlungePark.Engine.Runtime;
@@ -35,7 +36,7 @@ public static class MainMenuScene
         SlideArt.Prepare();
 
         var canvas = UiKit.Canvas(scene, "Main_Menu_Canvas");
-        AddParkBackground(canvas);
+        ParkBackdrop.Add(canvas);
 
         // --- logo ---
         var logo = UiKit.Rect(canvas, "Logo", UiKit.Center, new Vector2(1000, 300), new Vector2(0, 290));
@@ -155,155 +156,7 @@ public static class MainMenuScene
         SceneKit.AddDiagnostics(scene);
     }
 
-    // --- the park behind the menus ---
-
-    /// <summary>A sunny sky over the pool: sun, clouds, a slide tower, rolling waves and rising bubbles.</summary>
-    public static GameObject AddParkBackground(GameObject canvas)
-    {
-        var bg = UiKit.Fill(canvas, "Background");
-        UiKit.Gradient(bg, Color32.Hex(0x38C8FF), Color32.Hex(0xB8F3FF));
-
-        var glow = UiKit.Rect(bg, "Sun_Glow", UiKit.TopLeft, new Vector2(420, 420), new Vector2(250, -190));
-        UiKit.Image(glow, Color32.Hex(0xFFF4B0).WithAlpha(0.35f), ImageShape.Circle);
-        var sun = UiKit.Rect(bg, "Sun", UiKit.TopLeft, new Vector2(250, 250), new Vector2(250, -190));
-        var sunImg = UiKit.Gradient(sun, Color32.Hex(0xFFF07A), Palette.Sun, ImageShape.Circle);
-        sunImg.Outline = Color32.Hex(0xFFFBE0);
-        sunImg.OutlineWidth = 8f;
-
-        Cloud(bg, "Cloud_1", new Vector2(-560, 300), 0.9f, 2.8f);
-        Cloud(bg, "Cloud_2", new Vector2(330, 470), 0.75f, 3.6f);
-
-        SlideTower(bg);
-
-        Wave(bg, "Wave_Back", 420, Color32.Hex(0x5AD4F5).WithAlpha(0.9f), 2.2f, 0.10f, 26f);
-        Wave(bg, "Wave_Mid", 320, Palette.Water.WithAlpha(0.92f), 3f, -0.16f, 22f);
-        Wave(bg, "Wave_Front", 200, Color32.Hex(0x0E86D0), 4f, 0.22f, 18f);
-
-        var bubbles = UiKit.Fill(bg, "Bubbles");
-        bubbles.Add<UiBubbles>(b => b.Speed = 60f);
-        for (int i = 0; i < 16; i++)
-        {
-            float size = 16 + (i * 37 % 44);
-            float x = -900 + (i * 223 % 1800);
-            float y = -540 + (i * 149 % 1080);
-            var b = UiKit.Rect(bubbles, $"Bubble_{i}", UiKit.Center, new Vector2(size, size), new Vector2(x, y));
-            var img = UiKit.Image(b, Color32.White.WithAlpha(0.22f), ImageShape.Circle);
-            img.Outline = Color32.White.WithAlpha(0.7f);
-            img.OutlineWidth = 3f;
-        }
-        return bg;
-    }
-
-    static void Cloud(GameObject parent, string name, Vector2 at, float scale, float period)
-    {
-        var c = UiKit.Rect(parent, name, UiKit.Center, new Vector2(360, 140), at);
-        c.Transform.LocalScale = new Vector3(scale, scale, 1);
-        c.Add<UiBob>(b => { b.Amplitude = 8f; b.Period = period; });
-        var white = Color32.White.WithAlpha(0.9f);
-        UiKit.Image(UiKit.Rect(c, "Base", UiKit.Center, new Vector2(340, 80), new Vector2(0, -25)), white, ImageShape.Rounded, 40);
-        UiKit.Image(UiKit.Rect(c, "Puff_1", UiKit.Center, new Vector2(140, 140), new Vector2(-60, 10)), white, ImageShape.Circle);
-        UiKit.Image(UiKit.Rect(c, "Puff_2", UiKit.Center, new Vector2(110, 110), new Vector2(60, 0)), white, ImageShape.Circle);
-    }
-
-    /// <summary>A candy-red tower on the right with two slides running down into the pool.</summary>
-    static void SlideTower(GameObject parent)
-    {
-        var corner = new Vector2(1f, 0f);
-        // Slides first, so the tower's decks sit on their tops.
-        Slide(parent, "Slide_Purple", corner, new Vector2(-560, 570), 880, -47f, Palette.Purple);
-        Slide(parent, "Slide_Yellow", corner, new Vector2(-430, 480), 560, -50f, Palette.Sun);
-        var tower = UiKit.Rect(parent, "Slide_Tower", corner, new Vector2(170, 620), new Vector2(-170, 300), new Vector2(0.5f, 0f));
-        UiKit.Gradient(tower, Color32.Hex(0xFF8A7A), Palette.Coral, ImageShape.Rounded, 20).ShadowOffset = 10f;
-        for (int i = 0; i < 3; i++)
-        {
-            var deck = UiKit.Rect(tower, $"Deck_{i}", new Vector2(0.5f, 0f), new Vector2(230, 30), new Vector2(0, 190 + 200 * i), new Vector2(0.5f, 0f));
-            UiKit.Image(deck, Color32.White, ImageShape.Rounded, 15);
-        }
-    }
-
-    static void Slide(GameObject parent, string name, Vector2 anchor, Vector2 at, float length, float degrees, Color32 color)
-    {
-        var rail = UiKit.Rect(parent, name, anchor, new Vector2(length, 60), at);
-        UiKit.Image(rail, color.WithAlpha(0.85f)).Rotation = degrees;
-        var inner = UiKit.Rect(rail, name + "_Water", UiKit.Center, new Vector2(length - 20, 22), Vector2.Zero);
-        UiKit.Image(inner, Color32.White.WithAlpha(0.5f)).Rotation = degrees;
-    }
-
-    static void Wave(GameObject parent, string name, float height, Color32 color, float count, float speed, float amplitude)
-    {
-        var go = UiKit.Rect(parent, name, UiKit.Bottom, new Vector2(0, height), Vector2.Zero, new Vector2(0.5f, 0f));
-        var r = go.GetComponent<UiRect>()!;
-        r.AnchorMin = new Vector2(0, 0);
-        r.AnchorMax = new Vector2(1, 0);
-        var img = UiKit.Image(go, color);
-        img.Shape = ImageShape.Wave;
-        img.WaveCount = count;
-        img.WaveAmplitude = amplitude;
-        go.Add<UiWave>(w => w.Speed = speed);
-    }
-
-    // --- icons drawn with shapes ---
-
-    static void MusicNote(GameObject parent, Color32 color)
-    {
-        var icon = UiKit.Rect(parent, "Icon_Note", UiKit.Center, new Vector2(80, 80), Vector2.Zero);
-        UiKit.Image(UiKit.Rect(icon, "Head", UiKit.Center, new Vector2(36, 30), new Vector2(-12, -22)), color, ImageShape.Circle);
-        UiKit.Image(UiKit.Rect(icon, "Stem", UiKit.Center, new Vector2(9, 58), new Vector2(2, 6)), color);
-        UiKit.Image(UiKit.Rect(icon, "Flag", UiKit.Center, new Vector2(30, 11), new Vector2(15, 30)), color).Rotation = 25f;
-    }
-
-    static GameObject Mark(GameObject button, Vector2 size)
-    {
-        // A golden frame around the choice in force.
-        var mark = UiKit.Rect(button, button.Name + "_Mark", UiKit.Center, size + new Vector2(26, 26), Vector2.Zero);
-        var img = UiKit.Image(mark, Color32.Clear, ImageShape.Rounded, Math.Min(size.X, size.Y) * 0.36f);
-        img.Outline = Palette.Sun;
-        img.OutlineWidth = 9f;
-        // The NOW badge sits on the frame's corner, where a focus ring round the button would cross it: it is the
-        // button's next sibling, so it draws after the ring, and it shows while the frame does.
-        var at = button.Transform.LocalPosition;
-        var badge = UiKit.Rect(button.Transform.Parent!.GameObject, button.Name + "_Mark_Badge", UiKit.Center, new Vector2(96, 44),
-            new Vector2(at.X + size.X / 2 - 17, at.Y + size.Y / 2 + 11));
-        var b = UiKit.Image(badge, Palette.Sun, ImageShape.Rounded, 22);
-        b.Outline = Color32.White;
-        b.OutlineWidth = 4f;
-        var now = UiKit.Text(UiKit.Fill(badge, "Badge_Text", 6, 2, 6, 2), "NOW", 26, Palette.Navy);
-        now.Outline = null;
-        button.Add<UiActiveMirror>(m => { m.Source = mark; m.Target = badge; });
-        return mark;
-    }
-
     // --- panels ---
-
-    /// <summary>A full-screen panel: a dimmer that takes the clicks, and a card in the middle with a title.</summary>
-    static (GameObject root, GameObject card) Panel(GameObject canvas, string name, Vector2 size, string title, Color32 titleColor)
-    {
-        var root = UiKit.Fill(canvas, name);
-        root.Add<UiGroup>();
-        UiKit.Blocker(root, name + "_Dimmer", 0.5f);
-        var card = UiKit.Rect(root, name + "_Card", UiKit.Center, size, Vector2.Zero);
-        var img = UiKit.Gradient(card, Color32.White, Color32.Hex(0xD7F4FF), ImageShape.Rounded, 56);
-        img.Outline = Palette.Navy.WithAlpha(0.25f);
-        img.OutlineWidth = 6f;
-        img.ShadowOffset = 18f;
-        img.RaycastTarget = true;
-        var ribbon = UiKit.Rect(card, name + "_Ribbon", UiKit.Top, new Vector2(Math.Min(640, size.X - 200), 110), new Vector2(0, 10));
-        var rimg = UiKit.Gradient(ribbon, Color32.Lerp(titleColor, Color32.White, 0.2f), titleColor, ImageShape.Rounded, 55);
-        rimg.Outline = Color32.White;
-        rimg.OutlineWidth = 6f;
-        rimg.ShadowOffset = 8f;
-        var t = UiKit.Text(UiKit.Fill(ribbon, name + "_Title", 20, 8, 20, 8), title, 64, Color32.White);
-        t.Outline = Color32.Lerp(titleColor, Palette.Navy, 0.6f);
-        t.OutlineWidth = 4f;
-        return (root, card);
-    }
-
-    static UiText Body(GameObject parent, string name, string text, float size, Vector2 anchor, Vector2 rectSize, Vector2 pos)
-    {
-        var t = UiKit.Label(parent, name, text, size, Palette.Navy, anchor, rectSize, pos);
-        t.Bold = false;
-        return t;
-    }
 
     static GameObject SoundPopover(GameObject canvas, out UiButton on, out UiButton off, out UiButton close)
     {
@@ -333,15 +186,6 @@ public static class MainMenuScene
         off = offBtn;
         close = closeBtn;
         return pop;
-    }
-
-    static GameObject SoundMark(GameObject button)
-    {
-        var mark = UiKit.Rect(button, button.Name + "_Mark", UiKit.Center, new Vector2(164, 114), Vector2.Zero);
-        var img = UiKit.Image(mark, Color32.Clear, ImageShape.Rounded, 34);
-        img.Outline = Palette.Sun;
-        img.OutlineWidth = 8f;
-        return mark;
     }
 
     static GameObject QualityPanel(GameObject canvas, out UiButton[] levelButtons, out UiButton ok)
@@ -475,47 +319,6 @@ public static class MainMenuScene
     }
 
     static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
-
-    static void TileLabel(GameObject tile, string text, string detail)
-    {
-        var t = UiKit.Label(tile, tile.Name + "_Label", text, 38, Color32.White, UiKit.Bottom, new Vector2(280, 50), new Vector2(0, 58));
-        t.Outline = Palette.Navy.WithAlpha(0.7f);
-        var d = UiKit.Label(tile, tile.Name + "_Detail", detail, 26, Color32.White, UiKit.Bottom, new Vector2(280, 34), new Vector2(0, 22));
-        d.Outline = Palette.Navy.WithAlpha(0.6f);
-        d.Bold = false;
-    }
-
-    static void StickIcon(GameObject tile)
-    {
-        var stick = UiKit.Rect(tile, "Icon_Stick", UiKit.Center, new Vector2(96, 96), new Vector2(0, 38));
-        var ring = UiKit.Image(stick, Color32.White.WithAlpha(0.35f), ImageShape.Circle);
-        ring.Outline = Palette.Navy;
-        ring.OutlineWidth = 8f;
-        UiKit.Image(UiKit.Rect(stick, "Icon_Knob", UiKit.Center, new Vector2(44, 44), new Vector2(14, 10)), Palette.Navy, ImageShape.Circle);
-    }
-
-    static void KeyboardIcon(GameObject tile)
-    {
-        // W over A S D, as the keys sit under the left hand.
-        var keys = UiKit.Rect(tile, "Icon_Keys", UiKit.Center, new Vector2(150, 96), new Vector2(0, 38));
-        (string Name, Vector2 At)[] caps = { ("W", new Vector2(0, 24)), ("A", new Vector2(-50, -24)), ("S", new Vector2(0, -24)), ("D", new Vector2(50, -24)) };
-        foreach (var (name, at) in caps)
-        {
-            var cap = UiKit.Rect(keys, "Key_" + name, UiKit.Center, new Vector2(44, 42), at);
-            UiKit.Image(cap, Palette.Navy, ImageShape.Rounded, 8);
-            var t = UiKit.Text(cap, name, 26, Color32.White);
-            t.Outline = null;
-        }
-    }
-
-    static void PadIcon(GameObject tile)
-    {
-        var pad = UiKit.Rect(tile, "Icon_Pad", UiKit.Center, new Vector2(150, 90), new Vector2(0, 38));
-        UiKit.Image(UiKit.Rect(pad, "Pad_Left", UiKit.Center, new Vector2(56, 56), new Vector2(-46, 0)), Palette.Navy, ImageShape.Circle);
-        UiKit.Image(UiKit.Rect(pad, "Pad_Right", UiKit.Center, new Vector2(56, 56), new Vector2(46, 0)), Palette.Navy, ImageShape.Circle);
-        UiKit.Image(UiKit.Rect(pad, "Pad_Dot_L", UiKit.Center, new Vector2(20, 20), new Vector2(-46, 0)), Palette.Sun, ImageShape.Circle);
-        UiKit.Image(UiKit.Rect(pad, "Pad_Dot_R", UiKit.Center, new Vector2(20, 20), new Vector2(46, 0)), Palette.Sun, ImageShape.Circle);
-    }
 
     public const string PrivacyText =
         "Plunge Park keeps everything on this computer. The game has no account and no online service, "

@@ -9,11 +9,18 @@ public class UiLayerWindowTests
     /// its mission card up holds still: its UI is one image, laid over the half-size 3D image in the same pass.
     /// The main menu never holds still (waves, bubbles, a bobbing logo, a pulsing play button): the still sky
     /// goes into the base image, the side buttons that rest above the bubbles into the top image, and what moves
-    /// is drawn between them every frame, the bobbing logo from an image of itself laid on whole pixels.
+    /// is drawn between them every frame, the bobbing logo from an image of itself laid on whole pixels. Without
+    /// a 3D image the still picture is kept whole and only the boxes of what moves are drawn again: the level
+    /// selection's rising bubbles pass under most of its top image. A button that pulses is laid from the image of
+    /// the step of scale nearest its own, resampled by what is left: the play button half way through a pulse, the
+    /// carousel's arrows over its 3D image.
     /// </summary>
     [WindowTheory]
     [InlineData("Game_Play_Scene_Belly_Animation_Belly", "1")]
     [InlineData("Main_Menu_Scene", "3")]
+    [InlineData("Main_Menu_Scene", "3.1")]
+    [InlineData("Level_Selection_Scene", "2.5")]
+    [InlineData("Player_Selection_Scene", "2.1")]
     public async Task Window_UiFromItsKeptImages_LooksAsDrawnAfresh(string scene, string seconds)
     {
         using var dir = new TempDir();
