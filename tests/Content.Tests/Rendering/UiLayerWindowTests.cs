@@ -2,26 +2,47 @@ using Color = PlungePark.TestSupport.PngPixels.Rgba;
 
 namespace PlungePark.Content.Tests.Rendering;
 
+/// <summary>
+/// The picture drawn from the kept UI images must match the one drawn shape by shape. The ride at Worst with
+/// its mission card up holds still: its UI is one image, laid over the half-size 3D image in the same pass.
+/// The main menu never holds still (waves, bubbles, a bobbing logo, a pulsing play button): the still sky
+/// goes into the base image, the side buttons that rest above the bubbles into the top image, and what moves
+/// is drawn between them every frame, the bobbing logo from an image of itself laid on whole pixels. Without
+/// a 3D image the still picture is kept whole and only the boxes of what moves are drawn again: the level
+/// selection's rising bubbles pass under most of its top image. A button that pulses is laid from the image of
+/// the step of scale nearest its own, resampled by what is left: the play button half way through a pulse, the
+/// carousel's arrows over its 3D image.
+/// </summary>
 public class UiLayerWindowTests
 {
-    /// <summary>
-    /// The picture drawn from the kept UI images must match the one drawn shape by shape. The ride at Worst with
-    /// its mission card up holds still: its UI is one image, laid over the half-size 3D image in the same pass.
-    /// The main menu never holds still (waves, bubbles, a bobbing logo, a pulsing play button): the still sky
-    /// goes into the base image, the side buttons that rest above the bubbles into the top image, and what moves
-    /// is drawn between them every frame, the bobbing logo from an image of itself laid on whole pixels. Without
-    /// a 3D image the still picture is kept whole and only the boxes of what moves are drawn again: the level
-    /// selection's rising bubbles pass under most of its top image. A button that pulses is laid from the image of
-    /// the step of scale nearest its own, resampled by what is left: the play button half way through a pulse, the
-    /// carousel's arrows over its 3D image.
-    /// </summary>
-    [WindowTheory]
-    [InlineData("Game_Play_Scene_Belly_Animation_Belly", "1")]
-    [InlineData("Main_Menu_Scene", "3")]
-    [InlineData("Main_Menu_Scene", "3.1")]
-    [InlineData("Level_Selection_Scene", "2.5")]
-    [InlineData("Player_Selection_Scene", "2.1")]
-    public async Task Window_UiFromItsKeptImages_LooksAsDrawnAfresh(string scene, string seconds)
+    // One class a screen, so the screens' pairs of windows run beside each other.
+    public sealed class RideScene
+    {
+        [WindowFact]
+        public Task Window_UiFromItsKeptImages_LooksAsDrawnAfresh() => Check("Game_Play_Scene_Belly_Animation_Belly", "1");
+    }
+
+    public sealed class MainMenu
+    {
+        [WindowTheory]
+        [InlineData("3")]
+        [InlineData("3.1")]
+        public Task Window_UiFromItsKeptImages_LooksAsDrawnAfresh(string seconds) => Check("Main_Menu_Scene", seconds);
+    }
+
+    public sealed class LevelSelection
+    {
+        [WindowFact]
+        public Task Window_UiFromItsKeptImages_LooksAsDrawnAfresh() => Check("Level_Selection_Scene", "2.5");
+    }
+
+    public sealed class Carousel
+    {
+        [WindowFact]
+        public Task Window_UiFromItsKeptImages_LooksAsDrawnAfresh() => Check("Player_Selection_Scene", "2.1");
+    }
+
+    static async Task Check(string scene, string seconds)
     {
         using var dir = new TempDir();
         // Two game processes, each with its own window and data folder: they may run at once.
