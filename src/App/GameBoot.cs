@@ -121,5 +121,13 @@ public sealed class GameBoot : IDisposable
     }
 
     /// <summary>Closes the log file; never throws, so a quit on a full disk still ends with its closing line.</summary>
-    public void Dispose() => _fileLog?.Dispose();
+    public void Dispose() => Dispose(null);
+
+    /// <summary>Closes the log with its last line, naming the exit code.</summary>
+    public void Dispose(int? code)
+    {
+        if (_fileLog == null) return;
+        if (code != null) _fileLog.Close($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Plunge Park ended, exit code {code} ---");
+        _fileLog.Dispose();
+    }
 }

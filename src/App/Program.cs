@@ -38,10 +38,11 @@ public static class Program
                 return 2;
             }
         }
-        return Run(options, Console.Out);
+        using var signals = QuitSignals.Register();
+        return Run(options, Console.Out, signals: signals);
     }
 
-    public static int Run(Options options, TextWriter stdout, MemoryLogSink? memory = null)
+    public static int Run(Options options, TextWriter stdout, MemoryLogSink? memory = null, QuitSignals? signals = null)
     {
         // Before anything is written: a second copy on the same files would undo the first one's saves.
         using var instance = InstanceLock.Acquire(GameBoot.DataDirOf(options), GameBoot.PrefsPathOf(options), out string? busy);
@@ -52,20 +53,24 @@ public static class Program
         }
 
         var boot = GameBoot.Create(options, memory);
-        int code;
+        signals?.Attach(boot.Runtime);
+        int code = 1;
         try
         {
             code = options.Headless ? RunHeadless(boot, options) : RunWindow(boot, options);
+            if (signals?.Received is { } signal) boot.Runtime.Log.Info($"{QuitSignals.NameOf(signal)}: quit as the system asked");
         }
         finally
         {
-            boot.Dispose();
+            boot.Dispose(code);
         }
 
         if (options.PrintPrefs)
             foreach (var (key, value) in boot.Runtime.Prefs.All.OrderBy(kv => kv.Key, StringComparer.Ordinal))
                 stdout.WriteLine($"{Engine.Prefs.PrefsText.Key(key)}={value}");
         stdout.WriteLine($"scene: {boot.Runtime.ActiveScene.Name}");
+        stdout.Flush();
+        signals?.Finished();
         return code;
     }
 
