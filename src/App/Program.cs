@@ -25,6 +25,8 @@ public static class Program
             return GameBoot.ExportAudio(options.ExportAudio);
         if (options.ExportTextures != null)
             return GameBoot.ExportTextures(options.ExportTextures);
+        if (options.ExportIcons != null)
+            return GameBoot.ExportIcons(options.ExportIcons);
         if (options.ScriptPath != null)
         {
             var commands = new ScriptCommands();
@@ -115,6 +117,8 @@ public static class Program
             RememberFullscreen = RemembersFullscreen(options, boot.Script != null),
             // For comparing pictures and frame rates with and without the cached UI image.
             CacheUi = GameEnvironment.CacheUi,
+            Icons = [.. Content.Ui.GameIcon.WindowSizes.AsParallel().Select(Content.Ui.GameIcon.Draw)],
+            OpeningColors = Content.Scenes.SplashScene.Background,
         });
         return host.Run();
     }
