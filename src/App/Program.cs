@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         TerminalWriter.Install();
         var options = Options.Parse(args, out var error);
         if (options == null)
