@@ -201,8 +201,11 @@ public sealed class WindowHost : IScreenshots
                 pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
                 images[i] = new Image
                 {
-                    Data = (void*)pins[i].AddrOfPinnedObject(), Width = icons[i].Width, Height = icons[i].Height,
-                    Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
                 };
             }
             // GLFW copies the pixels; Wayland and macOS take no window icon (the desktop entry and the bundle give it).

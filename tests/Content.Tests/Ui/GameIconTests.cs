@@ -84,12 +84,12 @@ public class GameIconTests
             at += length;
             Assert.True(at <= icns.Length);
         }
-        var expected = new Dictionary<string, int>
-        {
-            ["icp4"] = 16, ["icp5"] = 32, ["ic11"] = 32, ["icp6"] = 64, ["ic12"] = 64,
-            ["ic07"] = 128, ["ic08"] = 256, ["ic13"] = 256, ["ic09"] = 512, ["ic14"] = 512,
-        };
-        Assert.Equal(expected.OrderBy(kv => kv.Key), types.OrderBy(kv => kv.Key));
+        (string, int)[] expected =
+        [
+            ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic11", 32), ("ic12", 64),
+            ("ic13", 256), ("ic14", 512), ("icp4", 16), ("icp5", 32), ("icp6", 64),
+        ];
+        Assert.Equal(expected, types.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value)));
     }
 
     [Fact]
