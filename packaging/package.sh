@@ -19,11 +19,10 @@ icons=$out/icons
 rm -rf "$work"
 mkdir -p "$work"
 
-# The icon files, from the game's own drawing code.
-if [ ! -f "$icons/plunge-park.icns" ]; then
-  dotnet build src/App -c Release -nologo -v q
-  dotnet src/App/bin/Release/net10.0/PlungePark.dll --export-icons "$icons" >/dev/null
-fi
+# The icon files, from the game's own drawing code, as this source draws it.
+dotnet build src/App -c Release -nologo -v q >/dev/null
+rm -rf "$icons"
+dotnet src/App/bin/Release/net10.0/PlungePark.dll --export-icons "$icons" >/dev/null
 
 publish=$work/publish
 # ReadyToRun: the start to the first splash frame is shorter with it (README, "Packages").
