@@ -24,6 +24,9 @@ public static class Program
         int[]? levels = null;
         int reloads = 0;
         string? renderOnly = null;
+        bool start = false;
+        string? startGame = null;
+        int starts = 5;
         CommandLine.Apply ForRender(string name, CommandLine.Apply apply) => v => { renderOnly ??= name; return apply(v); };
         CommandLine.Apply Noted(string name, Action<string> note, CommandLine.Apply apply) => v => { note(name); return apply(v); };
         var commandLine = new CommandLine()
@@ -54,6 +57,9 @@ public static class Program
             .Value("--ride-level", "N", "the level of --ride-speed (default 1) and of --render --ride (default 9, a long tube)",
                 Noted("--ride-level", n => rideLevelGiven ??= n, v => CommandLine.Whole(v, 1, Content.Slides.LevelTable.Count, out int n) is { } bad ? bad : (rideLevel = n) > 0 ? null : null))
             .Flag(RideRuns.WorkerFlag, "a worker of --rides --jobs", () => worker = true, hidden: true)
+            .Flag("--start", "in a window: the milliseconds from the game's start to the window painted in the splash's\ncolours and to the first splash frame (needs a display)", () => start = true)
+            .Value("--game", "PATH", "with --start: a package's executable instead of the build beside the benchmark", v => { startGame = Path.GetFullPath(v); return null; })
+            .Value("--starts", "N", "with --start: how many starts (default 5; the best and the median are printed)", v => CommandLine.Whole(v, 1, 100, out starts))
             .Flag("--help", "this text", () => help = true);
         string? error = commandLine.Parse(args);
         if (error == null && !render && renderOnly != null) error = $"{renderOnly} needs --render";
@@ -74,6 +80,7 @@ public static class Program
             return 0;
         }
         if (worker) return RideRuns.Work(frameTime);
+        if (start) return StartBench.Run(startGame, starts);
         if (rideBodies) return RideBodyBench.Run();
         if (rides) return RideRuns.RunAll(frameTime, jobs, rideLevels, processes);
         // A ride's slide takes ~150 ms: the best of a few more of them is steadier on a shared machine.

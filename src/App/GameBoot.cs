@@ -120,6 +120,29 @@ public sealed class GameBoot : IDisposable
         }
     }
 
+    /// <summary>Writes the game's icon in every size, as PNG, .ico and .icns files, for the packages.</summary>
+    public static int ExportIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in Content.Ui.GameIcon.ExportAll(folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"PlungePark: cannot write the icons to {folder}: {ex.Message}");
+            return 1;
+        }
+    }
+
     /// <summary>Closes the log file; never throws, so a quit on a full disk still ends with its closing line.</summary>
-    public void Dispose() => _fileLog?.Dispose();
+    public void Dispose() => Dispose(null);
+
+    /// <summary>Closes the log with its last line, naming the exit code.</summary>
+    public void Dispose(int? code)
+    {
+        if (_fileLog == null) return;
+        if (code != null) _fileLog.Close($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} Plunge Park ended, exit code {code} ---");
+        _fileLog.Dispose();
+    }
 }

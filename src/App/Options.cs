@@ -24,6 +24,7 @@ public sealed class Options
     public bool Help;
     public string? ExportAudio;
     public string? ExportTextures;
+    public string? ExportIcons;
     public bool Benchmark;
 
     public bool LogConsole;
@@ -60,6 +61,7 @@ public sealed class Options
         .Value("--screenshot-frame", "N", "the frame of --screenshot (default 60)", v => CommandLine.Whole(v, 1, int.MaxValue, out o.ScreenshotFrame))
         .Value("--export-audio", "FOLDER", "write the game's synthesized sounds as WAV files and exit", v => PathValue(o.ExportAudio = v))
         .Value("--export-textures", "FOLDER", "write the game's generated textures as PNG files and exit", v => PathValue(o.ExportTextures = v))
+        .Value("--export-icons", "FOLDER", "write the game's icon as PNG files (16 to 512 pixels), an .ico and an .icns file and exit", v => PathValue(o.ExportIcons = v))
         .Flag("--log-console", "print every engine log line on the terminal, as --headless does\n(a window prints only warnings, errors and what the script prints)", () => o.LogConsole = true)
         .Flag("--bench", "no frame-rate cap and no vsync in a window, for measuring", () => o.Benchmark = true)
         .Flag("--help", "this text", () => o.Help = true)

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         TerminalWriter.Install();
         var options = Options.Parse(args, out var error);
         if (options == null)
@@ -25,6 +26,8 @@ public static class Program
             return GameBoot.ExportAudio(options.ExportAudio);
         if (options.ExportTextures != null)
             return GameBoot.ExportTextures(options.ExportTextures);
+        if (options.ExportIcons != null)
+            return GameBoot.ExportIcons(options.ExportIcons);
         if (options.ScriptPath != null)
         {
             var commands = new ScriptCommands();
@@ -38,10 +41,11 @@ public static class Program
                 return 2;
             }
         }
-        return Run(options, Console.Out);
+        using var signals = QuitSignals.Register();
+        return Run(options, Console.Out, signals: signals);
     }
 
-    public static int Run(Options options, TextWriter stdout, MemoryLogSink? memory = null)
+    public static int Run(Options options, TextWriter stdout, MemoryLogSink? memory = null, QuitSignals? signals = null)
     {
         // Before anything is written: a second copy on the same files would undo the first one's saves.
         using var instance = InstanceLock.Acquire(GameBoot.DataDirOf(options), GameBoot.PrefsPathOf(options), out string? busy);
@@ -52,20 +56,24 @@ public static class Program
         }
 
         var boot = GameBoot.Create(options, memory);
-        int code;
+        signals?.Attach(boot.Runtime);
+        int code = 1;
         try
         {
             code = options.Headless ? RunHeadless(boot, options) : RunWindow(boot, options);
+            if (signals?.Received is { } signal) boot.Runtime.Log.Info($"{QuitSignals.NameOf(signal)}: quit as the system asked");
         }
         finally
         {
-            boot.Dispose();
+            boot.Dispose(code);
         }
 
         if (options.PrintPrefs)
             foreach (var (key, value) in boot.Runtime.Prefs.All.OrderBy(kv => kv.Key, StringComparer.Ordinal))
                 stdout.WriteLine($"{Engine.Prefs.PrefsText.Key(key)}={value}");
         stdout.WriteLine($"scene: {boot.Runtime.ActiveScene.Name}");
+        stdout.Flush();
+        signals?.Finished();
         return code;
     }
 
@@ -110,6 +118,8 @@ public static class Program
             RememberFullscreen = RemembersFullscreen(options, boot.Script != null),
             // For comparing pictures and frame rates with and without the cached UI image.
             CacheUi = GameEnvironment.CacheUi,
+            Icons = [.. Content.Ui.GameIcon.WindowSizes.AsParallel().Select(Content.Ui.GameIcon.Draw)],
+            OpeningColors = Content.Scenes.SplashScene.Background,
         });
         return host.Run();
     }

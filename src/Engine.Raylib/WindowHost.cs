@@ -37,6 +37,13 @@ public sealed class WindowSettings
     public bool Audio { get; init; } = true;
     /// <summary>F11's choice is kept in the preference store, and the next start opens fullscreen if it was left so.</summary>
     public bool RememberFullscreen { get; init; }
+    /// <summary>The window's icons (square, straight alpha), the sizes a desktop picks from.</summary>
+    public IReadOnlyList<TextureData>? Icons { get; init; }
+    /// <summary>
+    /// The colours (top, bottom) painted into the window the moment it opens, while the sound, the font and the
+    /// shaders load: the first scene's own background, so the start never shows a black window.
+    /// </summary>
+    public (Color32 Top, Color32 Bottom)? OpeningColors { get; init; }
 }
 
 /// <summary>
@@ -102,6 +109,8 @@ public sealed class WindowHost : IScreenshots
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        PaintOpening();
+        SetIcons();
         // Sources of the first scene may already hold voices on the silent device: they move over.
         var audio = AudioSystem.For(_rt);
         IAudioDevice speakers = _settings.Audio ? RaylibAudioDevice.Open(_rt.Log, TraceLogLevel.Warning) : new SilentAudioDevice();
@@ -158,6 +167,54 @@ public sealed class WindowHost : IScreenshots
             RL.CloseWindow();
         }
         return code;
+    }
+
+    /// <summary>The opening colours, swapped into the window before anything else loads.</summary>
+    void PaintOpening()
+    {
+        if (_settings.OpeningColors is not var (top, bottom)) return;
+        RL.BeginDrawing();
+        RL.DrawRectangleGradientV(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), ToRaylib(top), ToRaylib(bottom));
+        RL.EndDrawing();
+        LogSinceStart("window painted");
+    }
+
+    static Color ToRaylib(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>Milliseconds since the process started, for the start-up figures (the benchmark reads these lines).</summary>
+    void LogSinceStart(string what)
+    {
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        _rt.Log.Info($"{what} {ms:0} ms after the start");
+    }
+
+    unsafe void SetIcons()
+    {
+        var icons = _settings.Icons;
+        if (icons == null || icons.Count == 0) return;
+        var pins = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // GLFW copies the pixels; Wayland and macOS take no window icon (the desktop entry and the bundle give it).
+            fixed (Image* first = images) RL.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins) if (pin.IsAllocated) pin.Free();
+        }
     }
 
     /// <summary>
@@ -282,6 +339,7 @@ public sealed class WindowHost : IScreenshots
         if (!_presentPending) return;
         _presentPending = false;
         RL.SwapScreenBuffer();
+        if (_lastSwap == 0) LogSinceStart("first frame shown");
         double cap = FrameSeconds(_frameSeconds, _idle);
         if (_lastSwap != 0 && cap > 0)
         {

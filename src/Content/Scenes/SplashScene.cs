@@ -12,6 +12,9 @@ public static class SplashScene
 {
     public const string Name = SceneNames.Splash;
 
+    /// <summary>The background's colours, top and bottom: the window opens in them.</summary>
+    public static (Color32 Top, Color32 Bottom) Background => (Palette.SkyTop, Palette.DeepWater);
+
     public static void Build(Scene scene)
     {
         var holder = new GameObject(scene, "Splash_Holder");
@@ -19,7 +22,7 @@ public static class SplashScene
 
         var canvas = UiKit.Canvas(scene, "Splash_Canvas");
         var bg = UiKit.Fill(canvas, "Background");
-        UiKit.Gradient(bg, Palette.SkyTop, Palette.DeepWater);
+        UiKit.Gradient(bg, Background.Top, Background.Bottom);
 
         // Light shafts from the surface.
         for (int i = 0; i < 4; i++)

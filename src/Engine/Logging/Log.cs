@@ -195,6 +195,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Writes the file's last line as it stands (no frame or level) and closes it.</summary>
+    public void Close(string lastLine)
+    {
+        WriteLine(lastLine);
+        Dispose();
+    }
+
     public void Dispose()
     {
         var stream = _stream;
