@@ -258,7 +258,8 @@ internal static class RideRuns
                         Console.WriteLine(outcome.Describe());
                     }
                 }
-            }, 8 << 20) { Name = $"ride {j + 1}" };
+            }, 8 << 20)
+            { Name = $"ride {j + 1}" };
             threads.Add(thread);
             thread.Start();
         }

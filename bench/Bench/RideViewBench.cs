@@ -62,9 +62,10 @@ internal static class RideViewBench
         {
             var build = game.BuilderOf(i);
             string name = game.NameOf(i);
-            list.Add(name, name is SceneNames.RideLift or SceneNames.RideRamp
-                ? s => { build(s); new GameObject(s, "Bench").Add<Driver>(d => d.Plan = plan); }
-                : build);
+            if (name is SceneNames.RideLift or SceneNames.RideRamp)
+                list.Add(name, s => { build(s); new GameObject(s, "Bench").Add<Driver>(d => d.Plan = plan); });
+            else
+                list.Add(name, build);
         }
         int floor = LevelTable.Get(level).Floor;
         var prefs = PrefsStore.InMemory();

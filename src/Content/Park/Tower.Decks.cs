@@ -169,8 +169,16 @@ public static partial class Tower
         // Segments a (top), b, c (right), d (bottom), e, f (left), g (middle).
         int[] lit = digit switch
         {
-            0 => [0, 1, 2, 3, 4, 5], 1 => [1, 2], 2 => [0, 1, 6, 4, 3], 3 => [0, 1, 6, 2, 3], 4 => [5, 6, 1, 2],
-            5 => [0, 5, 6, 2, 3], 6 => [0, 5, 6, 4, 3, 2], 7 => [0, 1, 2], 8 => [0, 1, 2, 3, 4, 5, 6], _ => [0, 1, 2, 3, 5, 6],
+            0 => [0, 1, 2, 3, 4, 5],
+            1 => [1, 2],
+            2 => [0, 1, 6, 4, 3],
+            3 => [0, 1, 6, 2, 3],
+            4 => [5, 6, 1, 2],
+            5 => [0, 5, 6, 2, 3],
+            6 => [0, 5, 6, 4, 3, 2],
+            7 => [0, 1, 2],
+            8 => [0, 1, 2, 3, 4, 5, 6],
+            _ => [0, 1, 2, 3, 5, 6],
         };
         // Strokes a sixth of the height: thinner ones thin out to nothing at the park's distances.
         float h = height / 2, w = height * 0.3f, t = height * 0.17f;
