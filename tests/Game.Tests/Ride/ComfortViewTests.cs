@@ -13,30 +13,38 @@ public class ComfortViewTests
     {
         public float RollDegrees = 30f;
         public float JoltDegrees;
+        /// <summary>Degrees of heading; a test changes it (and the position) to cut to another view.</summary>
+        public float Heading;
+        public Vector3 At;
         int _frame;
 
         protected override void Update()
         {
-            float jolt = (_frame++ % 2 == 0 ? 1f : -1f) * JoltDegrees * MathF.PI / 180f;
+            float jolt = ((_frame++ % 2 == 0 ? 1f : -1f) * JoltDegrees + Heading) * MathF.PI / 180f;
             var forward = new Vector3(MathF.Sin(jolt), 0f, MathF.Cos(jolt));
+            Transform.Position = At;
             var up = Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(forward, RollDegrees * MathF.PI / 180f));
             Transform.Rotation = Engine.Scenes.Transform.LookRotation(forward, up);
         }
     }
 
-    static (PhysicsSceneRig Rig, Camera Ride, Camera Effects) Cameras(Action<RolledPlacer>? placer = null)
+    static (PhysicsSceneRig Rig, Camera Ride, Camera Effects) Cameras(Action<RolledPlacer>? placer = null) => Cameras(placer, out _);
+
+    static (PhysicsSceneRig Rig, Camera Ride, Camera Effects) Cameras(Action<RolledPlacer>? placer, out RolledPlacer placed)
     {
         Camera ride = null!, effects = null!;
+        RolledPlacer p = null!;
         var rig = new PhysicsSceneRig(s =>
         {
             var a = new GameObject(s, "Ride_Camera");
             ride = a.Add<Camera>(c => c.FieldOfView = 66f);
-            a.Add(placer);
+            p = a.Add(placer);
             a.Add<ComfortView>();
             var b = new GameObject(s, "Effects_Camera");
             effects = b.Add<Camera>(c => c.FieldOfView = 60f);
             b.Add<ComfortView>();
         });
+        placed = p;
         return (rig, ride, effects);
     }
 
@@ -103,6 +111,22 @@ public class ComfortViewTests
             last = now;
         }
         Assert.InRange(swing, least, most);
+    }
+
+    [Fact]
+    public void Shake_Off_StillCutsAtOnceToAnotherView()
+    {
+        var (rig, ride, _) = Cameras(p => p.RollDegrees = 0f, out var placer);
+        rig.Runtime.Prefs.SetInt(PrefKeys.Comfort_Shake, 0);
+        rig.Step(10);
+        // The next camera point: metres away, facing across.
+        (placer.At, placer.Heading) = (new Vector3(6f, 0f, 0f), 90f);
+        rig.Step(1);
+        Assert.True(Vector3.Dot(ride.Transform.Forward, Vector3.UnitX) > 0.9999f);
+        // A turn in place is eased.
+        placer.Heading = 0f;
+        rig.Step(1);
+        Assert.True(Vector3.Dot(ride.Transform.Forward, Vector3.UnitX) > 0.95f);
     }
 
     [Theory]

@@ -19,7 +19,11 @@ public sealed class ComfortView : CameraConstraint
 
     Camera? _camera;
     float _ownFov = float.NaN;
+    /// <summary>A move of the eye farther than this in a frame is a cut to another view: the aim follows it at once.</summary>
+    public float CutDistance = 2f;
+
     Quaternion _aim;
+    Vector3 _lastEye;
     bool _aimed;
 
     protected override void OnEnable() => _aimed = false;
@@ -35,7 +39,9 @@ public sealed class ComfortView : CameraConstraint
 
         var rotation = Transform.Rotation;
         float calm = CalmTime * (1f - ComfortSettings.ShakePercent / 100f);
-        if (calm > 0f && _aimed && dt > 0f)
+        bool cut = Vector3.DistanceSquared(placed, _lastEye) > CutDistance * CutDistance;
+        _lastEye = placed;
+        if (calm > 0f && _aimed && !cut && dt > 0f)
             rotation = Quaternion.Normalize(Quaternion.Slerp(_aim, rotation, 1f - MathF.Exp(-dt / calm)));
         _aim = rotation;
         _aimed = true;
