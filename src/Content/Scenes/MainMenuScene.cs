@@ -333,7 +333,7 @@ public static class MainMenuScene
         "Plunge Park keeps everything on this computer. The game has no account and no online service, "
         + "and nothing it stores leaves the machine.\n\n"
         + "What it keeps, in its data folder (~/.local/share/plunge-park on Linux):\n"
-        + "\u00B7  prefs.txt: your settings (quality level, sound on or off, control scheme) and your progress "
+        + "\u00B7  prefs.txt: your settings (quality level, sound on or off and its volumes, comfort, control scheme) and your progress "
         + "(the levels you have opened, your last swimmer, riding mode, pose and floor).\n"
         + "\u00B7  analytics.jsonl: a local diary of game events, such as a level started or the play button "
         + "pressed. It stays on this computer and is never uploaded.\n"
