@@ -91,8 +91,10 @@ public static class MainMenuScene
 
         // --- panels, above everything else ---
         var qualityPanel = QualityPanel(canvas, out var qualityButtons, out var qualityOk);
-        var optionsPanel = OptionsPanel(canvas, out var controls, out var shortcuts, out var allControlsBtn);
+        var optionsPanel = OptionsPanel(canvas, out var controls, out var shortcuts, out var allControlsBtn, out var comfortBtn);
         var controlsPanel = ControlsPanel(canvas, out var controlsBackBtn);
+        Main_Menu? clicks = null;
+        var comfortPanel = ComfortPanel.Build(canvas, () => clicks?.Sound_Button_Pressed(), out var comfortBackBtn);
         var privacyPanel = PrivacyPanel(canvas, out var crossBtn);
         // The exit question dims everything, the banner it brings included: its canvas lies above the banner's.
         var exitCanvas = UiKit.Canvas(scene, "Exit_Canvas", BannerAdService.SortOrder + 10);
@@ -111,6 +113,7 @@ public static class MainMenuScene
             m.privacy_policy_Panel = privacyPanel;
             m.No_Button = noGo;
         });
+        clicks = menu;
         var loaderGo = new GameObject(scene, "Scene_Loader");
         var loader = loaderGo.Add<SceneLoader>();
         var miniGame = loaderGo.Add<MiniGameIndex>();
@@ -144,6 +147,10 @@ public static class MainMenuScene
         controls[3].Bind(chooser.Ok_Pressed);
         allControlsBtn.Bind(menu.Sound_Button_Pressed);
         allControlsBtn.AddListener("Show_Controls", () => controlsPanel.SetActive(true));
+        comfortBtn.Bind(menu.Sound_Button_Pressed);
+        comfortBtn.AddListener("Show_Comfort", () => comfortPanel.SetActive(true));
+        comfortBackBtn.Bind(menu.Sound_Button_Pressed);
+        comfortBackBtn.AddListener("Hide_Comfort", () => comfortPanel.SetActive(false));
         controlsBackBtn.Bind(menu.Sound_Button_Pressed);
         controlsBackBtn.AddListener("Hide_Controls", () => controlsPanel.SetActive(false));
         Action[] jumps = { loader.LoadScene0, loader.LoadScene1, loader.LoadScene2, loader.LoadScene3, loader.LoadScene4, miniGame.LoadScene };
@@ -224,7 +231,7 @@ public static class MainMenuScene
         return root;
     }
 
-    static GameObject OptionsPanel(GameObject canvas, out UiButton[] controls, out UiButton[] shortcuts, out UiButton allControls)
+    static GameObject OptionsPanel(GameObject canvas, out UiButton[] controls, out UiButton[] shortcuts, out UiButton allControls, out UiButton comfort)
     {
         var (root, card) = Panel(canvas, "Option_Chooser_Panel", new Vector2(1500, 920), "OPTIONS", Palette.Pink);
         var heading = UiKit.Label(card, "Controls_Heading", "CONTROLS", 44, Palette.DeepWater, UiKit.Center, new Vector2(600, 60), new Vector2(0, 320));
@@ -272,9 +279,11 @@ public static class MainMenuScene
             shortcuts[i] = b;
         }
 
-        var (_, keysBtn) = UiKit.Button(card, "All_Controls_Button", "ALL CONTROLS", UiKit.Center, new Vector2(420, 120), new Vector2(-200, -360), Palette.Water, fontSize: 48);
+        var (_, comfortBtn) = UiKit.Button(card, "Comfort_Button", "COMFORT", UiKit.Center, new Vector2(340, 120), new Vector2(-440, -360), Palette.Orange, fontSize: 48);
+        comfort = comfortBtn;
+        var (_, keysBtn) = UiKit.Button(card, "All_Controls_Button", "ALL CONTROLS", UiKit.Center, new Vector2(420, 120), new Vector2(-20, -360), Palette.Water, fontSize: 48);
         allControls = keysBtn;
-        var (_, okBtn) = UiKit.Button(card, "Options_Ok", "OK", UiKit.Center, new Vector2(280, 120), new Vector2(190, -360), Color32.Hex(0x3CC95B), fontSize: 60);
+        var (_, okBtn) = UiKit.Button(card, "Options_Ok", "OK", UiKit.Center, new Vector2(280, 120), new Vector2(370, -360), Color32.Hex(0x3CC95B), fontSize: 60);
         okBtn.IsBack = true;
         controls = new[] { tiltBtn, wheelBtn, padBtn, okBtn };
         root.SetActive(false);
@@ -324,7 +333,7 @@ public static class MainMenuScene
         "Plunge Park keeps everything on this computer. The game has no account and no online service, "
         + "and nothing it stores leaves the machine.\n\n"
         + "What it keeps, in its data folder (~/.local/share/plunge-park on Linux):\n"
-        + "\u00B7  prefs.txt: your settings (quality level, sound on or off, control scheme) and your progress "
+        + "\u00B7  prefs.txt: your settings (quality level, sound on or off and its volumes, comfort, control scheme) and your progress "
         + "(the levels you have opened, your last swimmer, riding mode, pose and floor).\n"
         + "\u00B7  analytics.jsonl: a local diary of game events, such as a level started or the play button "
         + "pressed. It stays on this computer and is never uploaded.\n"

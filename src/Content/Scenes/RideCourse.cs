@@ -206,6 +206,8 @@ public static class RideCourse
             (g.RiderAxis, g.RiderHalfLength, g.MinDistance) = (Vector3.UnitZ, 0.55f, 1.2f);
         });
         camera.Add<UnderwaterCameraFog>(f => (f.SurfaceY, f.Track, f.Sea) = (ParkLayout.SeaLevel, track, sea));
+        // After the guard: the player's field of view, shake and horizon on the view it leaves.
+        camera.Add<ComfortView>();
     }
 
     /// <summary>

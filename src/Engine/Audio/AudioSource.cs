@@ -6,13 +6,14 @@ namespace PlungePark.Engine.Audio;
 /// A sound source on a scene object: one clip, one voice at a time. <see cref="Play"/> starts the clip from its
 /// beginning (a source already playing starts over); <see cref="PlayOnAwake"/> plays it each time the source
 /// becomes enabled on an active object with a clip set; disabling, deactivating or unloading stops it. What
-/// reaches the speaker is <see cref="Volume"/> times the master volume (<see cref="AudioListener.volume"/>).
+/// reaches the speaker is <see cref="Volume"/> times the master volume (<see cref="AudioListener.volume"/>) times its bus's volume (music or effects).
 /// Outside a running game (a detached scene) the source stays silent.
 /// </summary>
 public sealed class AudioSource : Component
 {
     float _volume = 1f;
     float _pitch = 1f;
+    bool _isMusic;
 
     /// <summary>The device voice while playing, 0 otherwise.</summary>
     internal int Voice;
@@ -21,6 +22,18 @@ public sealed class AudioSource : Component
 
     /// <summary>Read when the source starts playing.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>Music rather than an effect: scaled by the music volume instead of the effects volume.</summary>
+    public bool IsMusic
+    {
+        get => _isMusic;
+        set
+        {
+            if (_isMusic == value) return;
+            _isMusic = value;
+            if (Voice != 0) System?.Refresh(this);
+        }
+    }
 
     /// <summary>Plays when the source becomes enabled and active. Off by default.</summary>
     public bool PlayOnAwake { get; set; }

@@ -5,7 +5,7 @@ namespace PlungePark.Engine.Audio;
 
 /// <summary>
 /// Drives the sound sources of the running scene on one device: starts and stops their voices, applies the
-/// master volume to each (the device only ever sees source volume times master volume), advances the device
+/// master volume and the source's bus (music or effects) to each (the device only ever sees their product), advances the device
 /// once a frame with unscaled time, and ends every voice of a scene when it unloads. One per runtime; the
 /// headless host keeps the silent device, the window host swaps in its own with <see cref="UseDevice"/>.
 /// </summary>
@@ -15,6 +15,8 @@ public sealed class AudioSystem : ISceneSystem
     readonly List<AudioSource> _playing = new();
     IAudioDevice _device;
     float _master = 1f;
+    float _music = 1f;
+    float _effects = 1f;
 
     AudioSystem(GameRuntime runtime, IAudioDevice device)
     {
@@ -52,6 +54,28 @@ public sealed class AudioSystem : ISceneSystem
         }
     }
 
+    /// <summary>The player's music volume, 0..1, over the sources marked as music; kept across scene loads.</summary>
+    public float MusicVolume
+    {
+        get => _music;
+        set => SetBus(ref _music, value);
+    }
+
+    /// <summary>The player's volume, 0..1, over every other source.</summary>
+    public float EffectsVolume
+    {
+        get => _effects;
+        set => SetBus(ref _effects, value);
+    }
+
+    void SetBus(ref float bus, float value)
+    {
+        float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        if (v == bus) return;
+        bus = v;
+        foreach (var s in _playing) _device.SetVolume(s.Voice, Effective(s));
+    }
+
     /// <summary>
     /// Moves to another device: voices end on the old one and the sources that were playing start again on the
     /// new one. The caller keeps ownership of both devices.
@@ -69,7 +93,7 @@ public sealed class AudioSystem : ISceneSystem
         _playing.RemoveAll(static s => s.Voice == 0);
     }
 
-    float Effective(AudioSource s) => s.Volume * _master;
+    internal float Effective(AudioSource s) => s.Volume * _master * (s.IsMusic ? _music : _effects);
 
     internal void Play(AudioSource s)
     {

@@ -34,6 +34,7 @@ public sealed class AudioScript : Behaviour
         // it is added. It would act only if Script_Holder were switched off and on again; the cues are started
         // by their operations, so -1 with the gate off starts nothing.
         bgMusicAudioSource = getAudioSource(bgMusic, true, true, 0.2f);
+        bgMusicAudioSource.IsMusic = true;
         bgWater_Source = getAudioSource(bgWater, true, true, 1f);
         bgHooting_Source = getAudioSource(bghooting, true, true, 1f);
         buttonClickSource = getAudioSource(buttonClick, false, false, 1f);

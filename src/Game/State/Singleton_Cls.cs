@@ -35,6 +35,7 @@ public sealed class Singleton_Cls
     {
         Instance.quality_Integer = PlayerPrefs.GetInt(PrefKeys.Quality_Integer);
         Instance.Sound_Mode = PlayerPrefs.GetInt(PrefKeys.Sound_Value);
+        ComfortSettings.ApplyVolumes();
     }
 
     internal static void ResetForTests() => instance = null;

@@ -98,6 +98,21 @@ public class RideSceneTests
     }
 
     [Fact]
+    public void RideCameras_TakeThePlayersFieldOfView_AtOnce_FromTheirOwn()
+    {
+        var r = new Loaded(1);
+        var ride = r.Named("Ride_Camera");
+        var effects = r.Named("Effects_Camera");
+        Assert.NotNull(ride.GetComponent<ComfortView>());
+        Assert.NotNull(effects.GetComponent<ComfortView>());
+        Assert.Equal(66f, ride.GetComponent<Camera>()!.FieldOfView);
+
+        r.Rt.Prefs.SetInt(PrefKeys.Comfort_Fov, 80);
+        new HeadlessHost(r.Rt).Step(1);
+        Assert.Equal(80f, ride.GetComponent<Camera>()!.FieldOfView, 3);
+    }
+
+    [Fact]
     public void SpeedButton_ShowsTheSpeedInForceAndWhatAPressSets_WhoeverChangedIt()
     {
         var r = new Loaded(1);

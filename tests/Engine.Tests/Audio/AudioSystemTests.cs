@@ -131,6 +131,36 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void MusicAndEffectsVolumes_EachScaleOnlyTheirOwnSources_UnderTheMasterVolume()
+    {
+        AudioSource music = null!, splash = null!;
+        var rig = new AudioRig(("A", s =>
+        {
+            music = AddSource(s, "music", Loop, loop: true, playOnAwake: true, volume: 0.2f);
+            music.IsMusic = true;
+            splash = AddSource(s, "splash", Loop, loop: true, playOnAwake: true, volume: 0.8f);
+        }));
+        rig.Step(2);
+        Assert.Equal(0.2f, rig.VoiceOf(music).Volume, 5);
+        Assert.Equal(0.8f, rig.VoiceOf(splash).Volume, 5);
+
+        rig.Audio.MusicVolume = 0.5f;
+        rig.Step(1);
+        Assert.Equal(0.1f, rig.VoiceOf(music).Volume, 5);
+        Assert.Equal(0.8f, rig.VoiceOf(splash).Volume, 5);
+
+        rig.Audio.EffectsVolume = 0f;
+        AudioListener.volume = 0.5f;
+        rig.Step(1);
+        Assert.Equal(0.05f, rig.VoiceOf(music).Volume, 5);
+        Assert.Equal(0f, rig.VoiceOf(splash).Volume, 5);
+
+        // A source moved to the other bus takes its volume at once.
+        splash.IsMusic = true;
+        Assert.Equal(0.2f, rig.VoiceOf(splash).Volume, 5);
+    }
+
+    [Fact]
     public void MasterVolume_OutlivesASceneLoad()
     {
         AudioSource b = null!;

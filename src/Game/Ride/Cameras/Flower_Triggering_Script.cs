@@ -58,7 +58,7 @@ public sealed class Flower_Triggering_Script : Behaviour
             audio_Obj.playWaterSwiming(-2);
             audio_Obj.playHooting(-1);
             Cam_Switcher_Button.SetActive(true);
-            Time.TimeScale = 0.25f;
+            Time.TimeScale = ComfortSettings.SlowMotion(0.25f);
         }
         Log.Info("Player has triggered222");
         GP_Obj.Motion_Button_One.SetActive(true);

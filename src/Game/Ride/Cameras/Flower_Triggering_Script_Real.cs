@@ -68,7 +68,7 @@ public sealed class Flower_Triggering_Script_Real : Behaviour
     {
         if (!other.GameObject.CompareTag("Yellow_Trigger_Point")) return;
         Log.Info("Triggering Yellow True");
-        Time.TimeScale = 0.3f;
+        Time.TimeScale = ComfortSettings.SlowMotion(0.3f);
         Transform.GetChild(0).GameObject.SetActive(true);
         Transform.Rotate(System.Numerics.Vector3.UnitX, 900f * Time.DeltaTime);
     }

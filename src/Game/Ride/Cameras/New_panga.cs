@@ -50,6 +50,6 @@ public sealed class New_panga : Behaviour
         RenderSettings.Current.Skybox = Under_Water_Skybox;
         rider.Transform.LookAt(Look_At_Obj.Transform.Position, Vector3.UnitY);
         Log.Info("Player has triggere444444");
-        Time.TimeScale = 0.75f;
+        Time.TimeScale = ComfortSettings.SlowMotion(0.75f);
     }
 }
