@@ -126,7 +126,9 @@ public sealed class FileLogSinkTests : IDisposable
     {
         using var sink = new FileLogSink(_folder.File("plunge-park.log"), _log.Warning);
         var entry = new LogEntry(LogLevel.Info, "Cam point 3", 17.25, 1035);
-        for (int i = 0; i < 10; i++) sink.Write(entry);
+        // The warm-up writes numbers of the same shapes: the runtime's number formatting fills caches of its own
+        // the first time it meets some of them, once per process, whichever test gets there first.
+        for (int i = 0; i < 200; i++) sink.Write(entry with { Frame = 835 + i, GameTime = 14.25 + i / 60.0 });
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) sink.Write(entry with { Frame = 1035 + i, GameTime = 17.25 + i / 60.0 });
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
