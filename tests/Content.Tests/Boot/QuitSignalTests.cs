@@ -31,6 +31,14 @@ public class QuitSignalTests
         return game;
     }
 
+    /// <summary>True when this process was started with SIGINT ignored (bit 2 of SigIgn in /proc/self/status).</summary>
+    static bool InterruptIgnoredHere()
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 0x2) != 0;
+    }
+
     static void Send(Process game, string signal)
     {
         using var kill = Process.Start("kill", ["-s", signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
@@ -41,16 +49,20 @@ public class QuitSignalTests
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
-    public void Signal_EndsTheGameAsItsOwnQuitDoes(string signal)
+    public async Task Signal_EndsTheGameAsItsOwnQuitDoes(string signal)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        // A job started in the background by a shell without job control inherits SIGINT ignored, and so does the
+        // game started from it, as a shell's background jobs should: Ctrl+C is not theirs. Nothing to check then.
+        if (signal == "INT" && InterruptIgnoredHere()) return;
         using var dir = new TempDir();
         using var game = StartOnTheMenu(dir, out var stdout);
         try
         {
+            var rest = game.StandardOutput.ReadToEndAsync();
             Send(game, signal);
-            stdout.AddRange(game.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.True(game.WaitForExit(60_000), "the game did not quit");
+            stdout.AddRange((await rest).Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         finally
         {
