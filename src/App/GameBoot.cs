@@ -91,46 +91,25 @@ public sealed class GameBoot : IDisposable
     }
 
     /// <summary>Writes the game's sounds as WAV files, for listening outside the game.</summary>
-    public static int ExportAudio(string folder)
-    {
-        try
-        {
-            foreach (var path in Content.Audio.GameClips.ExportAll(folder)) Console.WriteLine(path);
-            return 0;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"PlungePark: cannot write the sounds to {folder}: {ex.Message}");
-            return 1;
-        }
-    }
+    public static int ExportAudio(string folder) => Export(folder, "sounds", Content.Audio.GameClips.ExportAll);
 
     /// <summary>Writes the game's textures as PNG files, for looking at outside the game.</summary>
-    public static int ExportTextures(string folder)
-    {
-        try
-        {
-            foreach (var path in Content.Textures.GameTextures.ExportAll(folder)) Console.WriteLine(path);
-            return 0;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"PlungePark: cannot write the textures to {folder}: {ex.Message}");
-            return 1;
-        }
-    }
+    public static int ExportTextures(string folder) => Export(folder, "textures", Content.Textures.GameTextures.ExportAll);
 
     /// <summary>Writes the game's icon in every size, as PNG, .ico and .icns files, for the packages.</summary>
-    public static int ExportIcons(string folder)
+    public static int ExportIcons(string folder) => Export(folder, "icons", Content.Ui.GameIcon.ExportAll);
+
+    /// <summary>Runs an export into <paramref name="folder"/>: each path written on a line, or one line saying why not.</summary>
+    static int Export(string folder, string what, Func<string, IReadOnlyList<string>> export)
     {
         try
         {
-            foreach (var path in Content.Ui.GameIcon.ExportAll(folder)) Console.WriteLine(path);
+            foreach (var path in export(folder)) Console.WriteLine(path);
             return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"PlungePark: cannot write the icons to {folder}: {ex.Message}");
+            Console.Error.WriteLine($"PlungePark: cannot write the {what} to {folder}: {ex.Message}");
             return 1;
         }
     }

@@ -14,7 +14,8 @@ public static class PngWriter
 {
     static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    public static void Write(string path, TextureData tex) => File.WriteAllBytes(path, Encode(tex));
+    /// <summary>As a file of its own: never through a link nor into a FIFO (see <see cref="Engine.IO.OutputFile"/>).</summary>
+    public static void Write(string path, TextureData tex) => Engine.IO.OutputFile.Write(path, Encode(tex));
 
     public static byte[] Encode(TextureData tex)
     {

@@ -266,7 +266,7 @@ public static class GameIcon
         foreach (int size in Sizes)
         {
             string path = Path.Combine(folder, $"{FileStem}-{size}.png");
-            OutputFile.Write(path, PngWriter.Encode(images[size]));
+            PngWriter.Write(path, images[size]);
             paths.Add(path);
         }
         string ico = Path.Combine(folder, FileStem + ".ico");
