@@ -4,6 +4,7 @@ using PlungePark.Content.Slides;
 using PlungePark.Engine.Runtime;
 using PlungePark.Engine.Scenes;
 using PlungePark.Engine.Scripting;
+using PlungePark.Game.Frontend;
 using PlungePark.Game.Ride.Bodies;
 using PlungePark.Game.Ride.Finish;
 using PlungePark.Game.Ride.Lift;
@@ -109,9 +110,9 @@ public sealed class RideCommand
             if (rt.FramesInScene == 0) return false;
             // With no swimmer chosen the scene walks the first one; the slide start reads the choice on contact.
             if (rt.Prefs.GetInt(PrefKeys.Selected_Gun) is < 1 or > 4) rt.Prefs.SetInt(PrefKeys.Selected_Gun, 1);
-            // The scene has already taken mode 1 and pose 1 for values outside 1..2; kept here for scenes without it.
-            if (rt.Prefs.GetInt(PrefKeys.Rag_Doll_Mode) is not (1 or 2)) rt.Prefs.SetInt(PrefKeys.Rag_Doll_Mode, 1);
-            if (rt.Prefs.GetInt(PrefKeys.Back_Pose) is not (1 or 2)) rt.Prefs.SetInt(PrefKeys.Back_Pose, 1);
+            // The ride scene has already taken the set-up's first choices for a mode or pose outside 1..2; the same
+            // rule here, for a scene without it.
+            using (rt.Enter()) RideChoiceDefaults.Apply();
             ride.Floor = rt.Prefs.GetInt(PrefKeys.Floor_Number);
             if (ride.Floor is not (1 or 2))
                 throw new ScriptFailure($"\"Floor_Number\" holds {ride.Floor}: the lift goes to floor 1 or 2 only");
